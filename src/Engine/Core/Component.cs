@@ -1,0 +1,93 @@
+namespace Stuntline.Engine;
+
+/// <summary>
+/// A piece of state or behaviour attached to a <see cref="SceneObject"/>. Concrete components need a
+/// public parameterless constructor so that templates and scenes can create them.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private SceneObject? owner;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"Component {GetType().Name} is not attached to a scene object.");
+
+    /// <summary>The owner's transform.</summary>
+    public Transform Transform => SceneObject.Transform;
+
+    /// <summary>The owner's name.</summary>
+    public override string Name
+    {
+        get => owner?.Name ?? GetType().Name;
+        set => SceneObject.Name = value;
+    }
+
+    /// <summary>The world the owner lives in, or null for a template object.</summary>
+    public World? World => owner?.World;
+
+    /// <summary>The owner's tag.</summary>
+    public string Tag => SceneObject.Tag;
+
+    internal bool IsAttached => owner is not null;
+
+    internal void Attach(SceneObject target) => owner = target;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    /// <summary>Called when the owner (or this component) is about to become live for the first time.</summary>
+    internal virtual void OnAttachedToWorld()
+    {
+    }
+
+    /// <summary>Called when the live state (owner active in hierarchy and component enabled) changes.</summary>
+    internal virtual void OnLiveChanged(bool live)
+    {
+    }
+
+    /// <summary>Called once, when the component is destroyed, after it stopped being live.</summary>
+    internal virtual void OnComponentDestroyed()
+    {
+    }
+
+    /// <summary>
+    /// Copies this component's state from <paramref name="source"/> while an object is being cloned.
+    /// The default copies the serialized fields, remapping references into the cloned subtree.
+    /// </summary>
+    protected internal virtual void CopyStateFrom(Component source, CloneContext context)
+    {
+        SerializedFields.Copy(source, this, context);
+    }
+
+    internal override void RequestDestroy()
+    {
+        if (owner?.World is { } world)
+        {
+            IsPendingDestroy = true;
+            world.QueueDestroy(this);
+        }
+        else
+        {
+            DestroyNow();
+        }
+    }
+
+    internal override void DestroyNow()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (this is Transform)
+        {
+            throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its scene object.");
+        }
+
+        owner?.RemoveComponentNow(this);
+    }
+}

@@ -1,0 +1,95 @@
+namespace Stuntline.Engine;
+
+/// <summary>
+/// The world's time: scaled and unscaled frame deltas (seconds, the unscaled delta capped at
+/// <see cref="MaxDeltaTime"/>), the fixed step length, the time scale and the frame count.
+/// Inside a fixed step <see cref="DeltaTime"/> is the fixed step length.
+/// </summary>
+public sealed class FrameClock
+{
+    /// <summary>The longest frame the loop accounts for; a longer stall counts as this much.</summary>
+    public const float MaxDeltaTime = 1f / 3f;
+
+    /// <summary>The default fixed step length, in seconds.</summary>
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    private float timeScale = 1f;
+    private float fixedDeltaTime = DefaultFixedDeltaTime;
+    private float deltaTime;
+    private float unscaledDeltaTime;
+
+    /// <summary>Scaled seconds of this frame, or the fixed step length inside a fixed step.</summary>
+    public float DeltaTime => InFixedStep ? fixedDeltaTime : deltaTime;
+
+    /// <summary>Real seconds of this frame (capped), whatever the time scale.</summary>
+    public float UnscaledDeltaTime => InFixedStep ? FixedUnscaledDeltaTime : unscaledDeltaTime;
+
+    /// <summary>Scaled seconds per fixed step; may change between steps.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Not a positive finite number.</exception>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step length must be a positive number of seconds.");
+            }
+
+            fixedDeltaTime = value;
+        }
+    }
+
+    /// <summary>Real seconds that one fixed step stands for at the current time scale.</summary>
+    public float FixedUnscaledDeltaTime => timeScale > 0f ? fixedDeltaTime / timeScale : fixedDeltaTime;
+
+    /// <summary>Game speed: 1 normal, 0 paused, 0.3 slow motion.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Negative or not finite.</exception>
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be zero or a positive number.");
+            }
+
+            timeScale = value;
+        }
+    }
+
+    /// <summary>Scaled seconds since the world started, at the start of this frame.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the world started.</summary>
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Scaled time of the current (or last) fixed step.</summary>
+    public double FixedTime { get; private set; }
+
+    /// <summary>Frames begun so far; the first frame is frame 1.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>True while fixed-update callbacks and the physics step run.</summary>
+    public bool InFixedStep { get; internal set; }
+
+    internal double Accumulator { get; set; }
+
+    internal void BeginFrame(float unscaledSeconds)
+    {
+        if (!(unscaledSeconds >= 0f) || !float.IsFinite(unscaledSeconds))
+        {
+            unscaledSeconds = 0f;
+        }
+
+        unscaledDeltaTime = MathF.Min(unscaledSeconds, MaxDeltaTime);
+        deltaTime = unscaledDeltaTime * timeScale;
+        FrameCount++;
+        Time += deltaTime;
+        UnscaledTime += unscaledDeltaTime;
+        Accumulator += deltaTime;
+    }
+
+    internal void AdvanceFixed(float step) => FixedTime += step;
+}

@@ -1,0 +1,201 @@
+namespace Stuntline.Engine;
+
+public sealed partial class World
+{
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledSeconds"/> real time: platform events, fixed steps,
+    /// updates, the update point, tweens, late updates, the before-render point, deferred destruction.
+    /// The host draws after this returns.
+    /// </summary>
+    public void Step(float unscaledSeconds)
+    {
+        World? previous = current;
+        current = this;
+        try
+        {
+            Clock.BeginFrame(unscaledSeconds);
+
+            for (int i = 0; i < modules.Count; i++)
+            {
+                RunModule(modules[i], FramePoint.PlatformEvents, 0f);
+            }
+
+            Callbacks.FlushStarts(this);
+            RunFixedSteps();
+
+            Callbacks.FlushStarts(this);
+            Dispatch(BehaviourCallback.Update);
+
+            for (int i = 0; i < modules.Count; i++)
+            {
+                RunModule(modules[i], FramePoint.UpdatePoint, 0f);
+            }
+
+            for (int i = 0; i < modules.Count; i++)
+            {
+                RunModule(modules[i], FramePoint.TweenPoint, 0f);
+            }
+
+            Dispatch(BehaviourCallback.LateUpdate);
+
+            for (int i = 0; i < modules.Count; i++)
+            {
+                RunModule(modules[i], FramePoint.BeforeRender, 0f);
+            }
+
+            FlushDestroyed();
+
+            for (int i = 0; i < modules.Count; i++)
+            {
+                RunModule(modules[i], FramePoint.EndOfFrame, 0f);
+            }
+        }
+        finally
+        {
+            current = previous ?? this;
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        // A tiny tolerance keeps 0.02 s steps from slipping a frame through rounding.
+        const double tolerance = 1e-7;
+        while (Clock.Accumulator + tolerance >= Clock.FixedDeltaTime)
+        {
+            float step = Clock.FixedDeltaTime;
+            Clock.Accumulator -= step;
+            Clock.AdvanceFixed(step);
+            Clock.InFixedStep = true;
+            try
+            {
+                Dispatch(BehaviourCallback.FixedUpdate);
+                for (int i = 0; i < modules.Count; i++)
+                {
+                    RunModule(modules[i], FramePoint.FixedStep, step);
+                }
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+
+            Callbacks.FlushStarts(this);
+        }
+
+        if (Clock.Accumulator < 0)
+        {
+            Clock.Accumulator = 0;
+        }
+    }
+
+    /// <summary>Delivers a focus change to every live behaviour, in enable order (host: frame phase 1).</summary>
+    public void NotifyFocusChanged(bool hasFocus)
+    {
+        Platform.HasFocus = hasFocus;
+        DispatchWith(BehaviourCallback.FocusChanged, hasFocus);
+    }
+
+    /// <summary>Delivers the quitting callback to every live behaviour, once.</summary>
+    public void NotifyQuitting()
+    {
+        if (quittingDelivered)
+        {
+            return;
+        }
+
+        quittingDelivered = true;
+        DispatchWith(BehaviourCallback.Quitting, false);
+    }
+
+    private bool quittingDelivered;
+
+    private void Dispatch(BehaviourCallback callback) => DispatchWith(callback, false);
+
+    private void DispatchWith(BehaviourCallback callback, bool argument)
+    {
+        World? previous = current;
+        current = this;
+        BehaviourList list = Callbacks[callback];
+        int end = list.BeginIteration();
+        try
+        {
+            for (int i = 0; i < end; i++)
+            {
+                Behaviour? b = list.At(i);
+                if (b is null || !b.live || !b.started && callback is not (BehaviourCallback.FocusChanged or BehaviourCallback.Quitting))
+                {
+                    continue;
+                }
+
+                Invoke(b, callback, argument);
+            }
+        }
+        finally
+        {
+            list.EndIteration();
+            current = previous ?? this;
+        }
+    }
+
+    /// <summary>Calls one callback, logging (not throwing) what it throws.</summary>
+    internal void Invoke(Behaviour behaviour, BehaviourCallback callback, bool argument = false)
+    {
+        try
+        {
+            switch (callback)
+            {
+                case BehaviourCallback.Update: behaviour.OnUpdate(); break;
+                case BehaviourCallback.LateUpdate: behaviour.OnLateUpdate(); break;
+                case BehaviourCallback.FixedUpdate: behaviour.OnFixedUpdate(); break;
+                case BehaviourCallback.FocusChanged: behaviour.OnFocusChanged(argument); break;
+                case BehaviourCallback.Quitting: behaviour.OnQuitting(); break;
+                case BehaviourCallback.Created: behaviour.OnCreated(); break;
+                case BehaviourCallback.Enabled: behaviour.OnEnabled(); break;
+                case BehaviourCallback.Disabled: behaviour.OnDisabled(); break;
+                case BehaviourCallback.Started: behaviour.OnStarted(); break;
+                case BehaviourCallback.Destroyed: behaviour.OnDestroyed(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            ReportCallbackException(behaviour, callback.ToString(), ex);
+        }
+    }
+
+    /// <summary>Logs an exception that escaped a callback, naming the object and the behaviour.</summary>
+    public void ReportCallbackException(Component component, string callbackName, Exception exception)
+    {
+        string objectName = component.IsAttached ? component.SceneObject.Name : "(detached)";
+        Log.Error($"Exception in {objectName}/{component.GetType().Name}.{callbackName}: {exception}");
+    }
+
+    private void RunModule(WorldModule module, FramePoint point, float step)
+    {
+        try
+        {
+            switch (point)
+            {
+                case FramePoint.PlatformEvents: module.OnPlatformEvents(); break;
+                case FramePoint.FixedStep: module.OnFixedStep(step); break;
+                case FramePoint.UpdatePoint: module.OnUpdatePoint(); break;
+                case FramePoint.TweenPoint: module.OnTweenPoint(); break;
+                case FramePoint.BeforeRender: module.OnBeforeRender(); break;
+                case FramePoint.EndOfFrame: module.OnEndOfFrame(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Exception in engine module {module.GetType().Name} at {point}: {ex}");
+        }
+    }
+
+    private enum FramePoint
+    {
+        PlatformEvents,
+        FixedStep,
+        UpdatePoint,
+        TweenPoint,
+        BeforeRender,
+        EndOfFrame,
+    }
+}

@@ -1,0 +1,309 @@
+using Stuntline.Engine.Logging;
+using Stuntline.Engine.Platform;
+
+namespace Stuntline.Engine;
+
+/// <summary>
+/// Everything that runs: scenes and their objects, the clock, the log, the random source, platform
+/// services and the engine modules, driven one frame at a time by a host. The world a host runs is
+/// <see cref="Current"/> on the host's thread. Main thread only.
+/// </summary>
+public sealed partial class World
+{
+    [ThreadStatic]
+    private static World? current;
+
+    private readonly List<Scene> scenes = new(4);
+    private readonly List<WorldModule> modules = new(8);
+    private readonly List<EngineObject> destroyQueue = new(32);
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new Logger();
+        Random = new SeededRandom(options.Seed);
+        Platform = options.Platform ?? new PlatformServices(PlatformOptions.ForTests());
+        ActiveScene = CreateScene("Main");
+        ProjectSettings = options.ProjectSettings ?? new ProjectSettings();
+    }
+
+    /// <summary>The world running on this thread, or null.</summary>
+    public static World? Current => current;
+
+    /// <exception cref="InvalidOperationException">No world runs on this thread.</exception>
+    public static World RequireCurrent() => current ?? throw new InvalidOperationException("No world is running on this thread.");
+
+    /// <summary>Makes this world current on the calling thread (hosts do this).</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Clears <see cref="Current"/> if it is this world.</summary>
+    public void ReleaseCurrent()
+    {
+        if (ReferenceEquals(current, this))
+        {
+            current = null;
+        }
+    }
+
+    public FrameClock Clock { get; } = new();
+
+    public Logger Log { get; }
+
+    public SeededRandom Random { get; }
+
+    public PlatformServices Platform { get; }
+
+    /// <summary>Project-wide data such as the physics layer collision matrix.</summary>
+    public ProjectSettings ProjectSettings { get; set; }
+
+    /// <summary>Where objects created in code go.</summary>
+    public Scene ActiveScene { get; set; }
+
+    public IReadOnlyList<Scene> Scenes => scenes;
+
+    internal BehaviourCallbacks Callbacks { get; } = new();
+
+    /// <summary>True after <see cref="Shutdown"/>.</summary>
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>Adds an empty scene.</summary>
+    public Scene CreateScene(string name, string? path = null)
+    {
+        var scene = new Scene(this, name, path);
+        scenes.Add(scene);
+        return scene;
+    }
+
+    /// <summary>Destroys every object of the scene at once and removes it from the world.</summary>
+    public void UnloadSceneNow(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!scene.IsLoaded)
+        {
+            return;
+        }
+
+        for (int i = scene.Roots.Count - 1; i >= 0; i--)
+        {
+            scene.Roots[i].DestroyNow();
+        }
+
+        scene.IsLoaded = false;
+        scenes.Remove(scene);
+        if (ReferenceEquals(ActiveScene, scene))
+        {
+            ActiveScene = scenes.Count > 0 ? scenes[0] : CreateScene("Main");
+        }
+    }
+
+    public Scene? FindScene(string nameOrPath)
+    {
+        foreach (Scene s in scenes)
+        {
+            if (s.Name == nameOrPath || s.Path == nameOrPath)
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The module of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetModule<T>() where T : WorldModule
+    {
+        for (int i = 0; i < modules.Count; i++)
+        {
+            if (modules[i] is T m)
+            {
+                return m;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The module of type <typeparamref name="T"/>, added (and set up) first if missing.</summary>
+    public T GetOrAddModule<T>() where T : WorldModule, new() => GetModule<T>() ?? AddModule(new T());
+
+    /// <exception cref="InvalidOperationException">A module of the same type is already there.</exception>
+    public T AddModule<T>(T module) where T : WorldModule
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        foreach (WorldModule m in modules)
+        {
+            if (m.GetType() == module.GetType())
+            {
+                throw new InvalidOperationException($"The world already has a {module.GetType().Name}.");
+            }
+        }
+
+        module.World = this;
+        modules.Add(module);
+        module.OnAdded();
+        return module;
+    }
+
+    /// <summary>First active object with this name, searched depth first over every scene; '/' separates a path.</summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        string first = nameOrPath;
+        string? rest = null;
+        int slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
+        if (slash >= 0)
+        {
+            first = nameOrPath[..slash];
+            rest = nameOrPath[(slash + 1)..];
+        }
+
+        foreach (Scene s in scenes)
+        {
+            foreach (SceneObject root in s.Roots)
+            {
+                if (rest is not null)
+                {
+                    if (root.Name == first && root.ActiveInHierarchy && root.Transform.Find(rest) is { } t && t.SceneObject.ActiveInHierarchy)
+                    {
+                        return t.SceneObject;
+                    }
+
+                    continue;
+                }
+
+                SceneObject? found = FindInTree(root, first);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+
+        static SceneObject? FindInTree(SceneObject o, string name)
+        {
+            if (!o.ActiveInHierarchy)
+            {
+                return null;
+            }
+
+            if (o.Name == name)
+            {
+                return o;
+            }
+
+            for (int i = 0; i < o.Transform.ChildCount; i++)
+            {
+                SceneObject? f = FindInTree(o.Transform.GetChild(i).SceneObject, name);
+                if (f is not null)
+                {
+                    return f;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>Every live component of type <typeparamref name="T"/> in every scene, appended to <paramref name="results"/>.</summary>
+    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (Scene s in scenes)
+        {
+            foreach (SceneObject root in s.Roots)
+            {
+                root.GetComponentsInChildren(results, includeInactive);
+            }
+        }
+    }
+
+    internal void AdoptRoot(SceneObject obj, Scene scene)
+    {
+        obj.Scene?.Roots.Remove(obj);
+        if (!scene.Roots.Contains(obj))
+        {
+            scene.Roots.Add(obj);
+        }
+
+        obj.SetScene(scene);
+    }
+
+    internal void ForgetRoot(SceneObject obj)
+    {
+        foreach (Scene s in scenes)
+        {
+            if (s.Roots.Remove(obj))
+            {
+                break;
+            }
+        }
+
+        obj.SetScene(null);
+    }
+
+    internal int RootIndexOf(SceneObject obj) => obj.Scene?.Roots.IndexOf(obj) ?? -1;
+
+    internal void SetRootIndex(SceneObject obj, int index)
+    {
+        List<SceneObject>? roots = obj.Scene?.Roots;
+        if (roots is null || !roots.Remove(obj))
+        {
+            return;
+        }
+
+        roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
+    }
+
+    internal void QueueDestroy(EngineObject obj) => destroyQueue.Add(obj);
+
+    /// <summary>Runs the destruction queued this frame (frame phase 8).</summary>
+    internal void FlushDestroyed()
+    {
+        // Destroying may queue more (a behaviour destroying another in its destroyed callback).
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            EngineObject obj = destroyQueue[i];
+            if (!obj.IsDestroyed)
+            {
+                obj.DestroyNow();
+            }
+        }
+
+        destroyQueue.Clear();
+    }
+
+    internal IReadOnlyList<WorldModule> Modules => modules;
+
+    /// <summary>Ends the world: quitting callbacks must have been delivered by the host; destroys everything.</summary>
+    public void Shutdown()
+    {
+        if (IsShutDown)
+        {
+            return;
+        }
+
+        IsShutDown = true;
+        for (int i = scenes.Count - 1; i >= 0; i--)
+        {
+            Scene s = scenes[i];
+            for (int r = s.Roots.Count - 1; r >= 0; r--)
+            {
+                s.Roots[r].DestroyNow();
+            }
+        }
+
+        for (int i = modules.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                modules[i].OnShutdown();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{modules[i].GetType().Name} failed to shut down: {ex}");
+            }
+        }
+
+        ReleaseCurrent();
+    }
+}

@@ -1,0 +1,99 @@
+using Stuntline.Engine.Logging;
+using Stuntline.Engine.Platform;
+
+namespace Stuntline.Engine.Hosting;
+
+/// <summary>
+/// Runs a world on a virtual clock: every <see cref="Step"/> is one frame of
+/// <see cref="HostOptions.FrameTime"/> seconds. No window, no sound. Deterministic for a seed.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly FileLogSink? fileSink;
+    private bool disposed;
+
+    public HeadlessHost(HostOptions? options = null, Logger? log = null)
+    {
+        Options = options ?? new HostOptions { LogToConsole = false, LogToFile = false };
+        if (!(Options.FrameTime > 0f) || !float.IsFinite(Options.FrameTime))
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), Options.FrameTime, "The frame time must be a positive number of seconds.");
+        }
+
+        Logger logger = log ?? new Logger();
+        var platform = new PlatformServices(new PlatformOptions
+        {
+            DataDirectory = Options.DataDirectory ?? PlatformOptions.ForTests().DataDirectory,
+            ScreenWidth = Options.Width,
+            ScreenHeight = Options.Height,
+            Platform = RuntimePlatform.Headless,
+            IsDevelopment = Options.IsDevelopment,
+            DeviceUniqueIdentifier = Options.DataDirectory is null ? "headless-device" : null,
+        });
+        if (Options.LogToConsole)
+        {
+            logger.AddSink(new ConsoleLogSink());
+        }
+
+        if (Options.LogToFile)
+        {
+            fileSink = new FileLogSink(Path.Combine(platform.PersistentDataPath, HostOptions.LogFileName));
+            logger.AddSink(fileSink);
+        }
+
+        World = new World(new WorldOptions { Seed = Options.Seed, Log = logger, Platform = platform });
+        World.MakeCurrent();
+    }
+
+    public HostOptions Options { get; }
+
+    public World World { get; }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        World.MakeCurrent();
+        World.Step(Options.FrameTime);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames, stopping early if the game asks to quit.</summary>
+    public void Run(long frames)
+    {
+        for (long i = 0; i < frames && !World.Platform.QuitRequested; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Runs until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, long maxFrames)
+    {
+        for (long i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
+    /// <summary>Delivers focus loss and quitting, then shuts the world down and closes the log file.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        World.MakeCurrent();
+        World.NotifyFocusChanged(false);
+        World.NotifyQuitting();
+        World.Shutdown();
+        fileSink?.Dispose();
+    }
+}

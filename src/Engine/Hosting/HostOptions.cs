@@ -1,0 +1,34 @@
+namespace Stuntline.Engine.Hosting;
+
+/// <summary>What both hosts are started with (the command line fills it in).</summary>
+public sealed class HostOptions
+{
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Quit after this many frames; run until asked to quit when null.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Virtual seconds per frame in the headless host.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    public string? DataDirectory { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Write a PNG of the last frame here (window host).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool IsDevelopment { get; init; }
+
+    /// <summary>Log to the console as well as to the log file.</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Write a log file in the data folder.</summary>
+    public bool LogToFile { get; init; } = true;
+
+    public const string LogFileName = "stuntline.log";
+}

@@ -1,0 +1,8 @@
+namespace Stuntline.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

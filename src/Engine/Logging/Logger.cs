@@ -1,0 +1,39 @@
+namespace Stuntline.Engine.Logging;
+
+/// <summary>The engine's log front: info, warning and error lines to every sink added.</summary>
+public sealed class Logger
+{
+    private ILogSink[] sinks = [];
+
+    public void AddSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        sinks = [.. sinks, sink];
+    }
+
+    public void RemoveSink(ILogSink sink) => sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
+
+    public IReadOnlyList<ILogSink> Sinks => sinks;
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        ILogSink[] current = sinks;
+        for (int i = 0; i < current.Length; i++)
+        {
+            try
+            {
+                current[i].Write(level, message);
+            }
+            catch (IOException)
+            {
+                // A full disk or a closed console must not take the game down with it.
+            }
+        }
+    }
+}

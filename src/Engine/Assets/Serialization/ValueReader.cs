@@ -221,7 +221,7 @@ internal sealed class ValueReader
                 "-Infinity" => double.NegativeInfinity,
                 _ => throw Expected(place, "a number", e),
             };
-            return type == typeof(float) ? (float)special : special;
+            return type == typeof(float) ? (object)(float)special : special;
         }
 
         if (e.ValueKind != JsonValueKind.Number)

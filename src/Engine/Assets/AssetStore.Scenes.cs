@@ -14,10 +14,25 @@ public sealed partial class AssetStore
 
     /// <summary>Starts loading a scene file additively; work begins at this frame's update point.</summary>
     /// <exception cref="ArgumentException">The path is unsafe.</exception>
+    /// <exception cref="InvalidOperationException">The store is not part of a world.</exception>
     public SceneLoadOperation LoadSceneAsync(string path)
     {
         AssetPaths.Validate(path);
+        RequireWorld();
         var operation = new SceneLoadOperation(this, path);
+        operations.Add(operation);
+        return operation;
+    }
+
+    /// <summary>Starts loading an asset; it arrives at this frame's (or the next) update point.</summary>
+    /// <exception cref="ArgumentException">The path is unsafe.</exception>
+    /// <exception cref="InvalidOperationException">The store is not part of a world.</exception>
+    public AssetLoadOperation LoadAsync(string path, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        AssetPaths.Validate(path);
+        RequireWorld();
+        var operation = new AssetLoadOperation(this, path, type);
         operations.Add(operation);
         return operation;
     }
@@ -27,6 +42,7 @@ public sealed partial class AssetStore
     public Scene LoadScene(string path)
     {
         AssetPaths.Validate(path);
+        RequireWorld();
         var operation = new SceneLoadOperation(this, path);
         while (!operation.Advance(World))
         {
@@ -40,6 +56,7 @@ public sealed partial class AssetStore
     public SceneUnloadOperation UnloadSceneAsync(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        RequireWorld();
         if (scene.World != World)
         {
             throw new ArgumentException($"Scene {scene.Name} belongs to another world.", nameof(scene));
@@ -48,6 +65,14 @@ public sealed partial class AssetStore
         var operation = new SceneUnloadOperation(scene);
         operations.Add(operation);
         return operation;
+    }
+
+    private void RequireWorld()
+    {
+        if (World is null)
+        {
+            throw new InvalidOperationException("This asset store is not part of a world; use world.GetOrAddModule<AssetStore>().");
+        }
     }
 
     protected internal override void OnUpdatePoint()

@@ -118,6 +118,7 @@ public sealed partial class AssetStore : WorldModule
     /// <exception cref="AssetException">The file is missing or broken.</exception>
     public ProjectSettingsAsset ApplyProjectSettings(string path = ProjectSettingsAsset.DefaultPath)
     {
+        RequireWorld();
         var asset = Load<ProjectSettingsAsset>(path);
         try
         {

@@ -117,4 +117,45 @@ public class SceneLoadingTests
         Assert.Contains(sink.Messages(Logging.LogLevel.Error), m => m.Contains("Assets/Test/Nowhere.scene: no such asset", StringComparison.Ordinal));
         Assert.Equal(0, t.Store.PendingOperations);
     }
+
+    [Fact]
+    public void AThrowingCompletionHandlerDoesNotStopTheOthers()
+    {
+        using var t = new AssetTestHost();
+        t.Store.AddFile(Path, LevelWith(1));
+        SceneLoadOperation op = t.Store.LoadSceneAsync(Path);
+        bool second = false;
+        op.Completed += _ => throw new InvalidOperationException("listener fault");
+        op.Completed += _ => second = true;
+        t.Host.RunUntil(() => op.IsDone, 10);
+
+        Assert.True(op.Succeeded);
+        Assert.True(second);
+        bool late = false;
+        op.Completed += _ => late = true;
+        Assert.True(late);
+    }
+
+    [Fact]
+    public void AStoreOutsideAWorldCannotLoadScenes()
+    {
+        var store = new AssetStore();
+        var ex = Assert.Throws<InvalidOperationException>(() => store.LoadSceneAsync(Path));
+        Assert.Contains("not part of a world", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AssetsLoadAtTheUpdatePoint()
+    {
+        using var t = new AssetTestHost();
+        t.Store.AddFile("Assets/Test/T.bytes", [1, 2]);
+        AssetLoadOperation good = t.Store.LoadAsync("Assets/Test/T.bytes", typeof(BinaryAsset));
+        AssetLoadOperation bad = t.Store.LoadAsync("Assets/Test/T.bytes", typeof(SoundClip));
+        Assert.False(good.IsDone);
+        t.Host.Step();
+
+        Assert.Equal([1, 2], Assert.IsType<BinaryAsset>(good.Asset).Bytes);
+        Assert.Equal("Assets/Test/T.bytes: is a BinaryAsset, not a SoundClip", bad.Error?.Message);
+        Assert.Null(bad.Asset);
+    }
 }

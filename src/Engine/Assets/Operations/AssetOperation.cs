@@ -39,6 +39,9 @@ public abstract class AssetOperation
 
     private Action<AssetOperation>? completed;
 
+    /// <summary>A short description for the log.</summary>
+    protected abstract string Describe();
+
     /// <summary>Does the work of one frame; returns true when done.</summary>
     internal abstract bool Step();
 
@@ -72,7 +75,21 @@ public abstract class AssetOperation
 
             Action<AssetOperation>? handlers = completed;
             completed = null;
-            handlers?.Invoke(this);
+            if (handlers is not null)
+            {
+                foreach (Delegate handler in handlers.GetInvocationList())
+                {
+                    try
+                    {
+                        ((Action<AssetOperation>)handler)(this);
+                    }
+                    catch (Exception ex)
+                    {
+                        // One failing listener must not stop the others or the frame.
+                        world.Log.Error($"A completion handler of {Describe()} failed: {ex}");
+                    }
+                }
+            }
         }
 
         return done;

@@ -28,6 +28,8 @@ public sealed class SceneLoadOperation : AssetOperation
     /// <summary>The loaded scene, once the operation succeeded.</summary>
     public Scene? Scene { get; private set; }
 
+    protected override string Describe() => $"loading {Path}";
+
     internal override bool Step()
     {
         if (builder is null)

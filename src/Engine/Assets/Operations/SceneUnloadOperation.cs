@@ -8,6 +8,8 @@ public sealed class SceneUnloadOperation : AssetOperation
     /// <summary>The scene being unloaded.</summary>
     public Scene Scene { get; }
 
+    protected override string Describe() => $"unloading {Scene.Name}";
+
     internal override bool Step()
     {
         Scene.World.UnloadSceneNow(Scene);

@@ -57,6 +57,13 @@ internal sealed class BehaviourCallbacks
         {
             lists[i].Remove(behaviour);
         }
+
+        // Disabled before it started: it queues again, at the back, when it is enabled again.
+        if (behaviour.startSlot >= 0)
+        {
+            pendingStart[behaviour.startSlot] = null;
+            behaviour.startSlot = -1;
+        }
     }
 
     /// <summary>Starts every live behaviour still waiting, in enable order, including ones enabled meanwhile.</summary>
@@ -72,7 +79,6 @@ internal sealed class BehaviourCallbacks
 
             if (!b.live)
             {
-                // Disabled before it started: it starts when it is live again.
                 continue;
             }
 

@@ -104,9 +104,14 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Delivers a focus change to every live behaviour, in enable order (host: frame phase 1).</summary>
+    /// <summary>Delivers a focus change to every live behaviour, in enable order (host: frame phase 1); nothing when focus did not change.</summary>
     public void NotifyFocusChanged(bool hasFocus)
     {
+        if (Platform.HasFocus == hasFocus)
+        {
+            return;
+        }
+
         Platform.HasFocus = hasFocus;
         DispatchWith(BehaviourCallback.FocusChanged, hasFocus);
     }

@@ -69,6 +69,34 @@ public class BrokenFileTests
         Assert.Empty(t.AllObjects());
     }
 
+    [Theory]
+    [InlineData("\"intValue\": 0", "\"intValue\": \"x\"", "\"x\"", "field intValue: expected a number")]
+    [InlineData("\"v2\": [0, 0]", "\"v2\": [0, false]", "false", "field v2[1]: expected a number")]
+    [InlineData("\"hidden\": 0", "\"hiddn\": 0", "0", "field hiddn: AllKinds has no serialized field")]
+    [InlineData("\"name\": \"Second\"", "\"name\": \"Second\", \"parent\": 77", "77", "parent: dangling reference")]
+    public void ErrorsFoundAfterParsingGiveTheLineAndPosition(string good, string bad, string marker, string expected)
+    {
+        using var t = new AssetTestHost();
+        SceneObject first = SceneObject.CreateDetached("First");
+        first.AddComponent<AllKinds>();
+        SceneObject second = SceneObject.CreateDetached("Second");
+        second.AddComponent<AllKinds>();
+        string text = AssetJson.WriteScene([first, second], Path);
+        int at = text.LastIndexOf(good, StringComparison.Ordinal);
+        string broken = text[..at] + bad + text[(at + good.Length)..];
+        int offending = at + bad.LastIndexOf(marker, StringComparison.Ordinal);
+        string before = broken[..offending];
+        int line = before.Count(c => c == '\n') + 1;
+        int position = offending - before.LastIndexOf('\n');
+
+        t.Store.AddFile(Path, broken);
+        var ex = Assert.Throws<AssetException>(() => t.Store.LoadScene(Path));
+
+        Assert.Contains("object 1 \"Second\"", ex.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
+        Assert.EndsWith($"(line {line}, position {position})", ex.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void BrokenTemplateFailsAndGoodOneInstantiatesWithRemappedReferences()
     {

@@ -46,6 +46,13 @@ public sealed class ContentOutput
         store.Register(path, settings);
     }
 
+    /// <summary>Adds an asset of a kind marked [AssetKind] (a material) and registers it under its path.</summary>
+    public void AddAsset(string path, Asset asset)
+    {
+        AddText(path, AssetJson.WriteAsset(asset, path));
+        store.Register(path, asset);
+    }
+
     /// <summary>Adds a scene made of detached root objects.</summary>
     public void AddScene(string path, IReadOnlyList<SceneObject> roots) => AddText(path, AssetJson.WriteScene(roots, path));
 

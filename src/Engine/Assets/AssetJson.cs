@@ -53,6 +53,25 @@ public static class AssetJson
         });
     }
 
+    /// <summary>A file of an asset kind marked <see cref="AssetKindAttribute"/>: {"fields": {…}}.</summary>
+    /// <exception cref="ArgumentException">The asset's class is not marked with a kind.</exception>
+    public static string WriteAsset(Asset asset, string path)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        if (!asset.GetType().IsDefined(typeof(AssetKindAttribute), inherit: false))
+        {
+            throw new ArgumentException($"{asset.GetType().Name} has no [AssetKind]; settings use WriteSettings.", nameof(asset));
+        }
+
+        return Write(path, json =>
+        {
+            json.WriteStartObject();
+            json.WritePropertyName("fields");
+            new ValueWriter(json, path, null).WriteFields(asset, asset.GetType().Name);
+            json.WriteEndObject();
+        });
+    }
+
     private static string WriteObjects(IReadOnlyList<SceneObject> roots, string path)
     {
         var order = new List<SceneObject>();

@@ -37,6 +37,8 @@ public class BrokenFileTests
         { "missing asset", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"table\": \"Assets/Test/Missing.bytes\" } }")), "field table: the asset reference failed: Assets/Test/Missing.bytes: no such asset" },
         { "duplicate id", SceneWith("{ \"id\": 2, \"name\": \"Bad\" }"), "object 1 \"Bad\": id 2 is used twice" },
         { "layer out of range", SceneWith("{ \"id\": 3, \"name\": \"Bad\", \"layer\": 32 }"), "object 1 \"Bad\", layer: 32 is not a layer from 0 to 31" },
+        { "newer format", "{ \"version\": 2, \"objects\": [] }", "version: format version 2 is not one this build reads (1 to 1) (line 1, position 14)" },
+        { "no objects", "{ \"things\": [] }", "expected an object with an \"objects\" array" },
         { "unknown object entry", SceneWith("{ \"id\": 3, \"name\": \"Bad\", \"colour\": 1 }"), "object 1 \"Bad\", colour: unknown entry" },
     };
 

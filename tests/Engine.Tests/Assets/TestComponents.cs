@@ -100,6 +100,15 @@ public sealed class TestSettings : SettingsAsset
     public BinaryAsset? table;
 }
 
+/// <summary>An asset kind of its own, as a material would be.</summary>
+[AssetKind(".testmat")]
+public sealed class TestMaterial : Asset
+{
+    public Color color = Color.White;
+    public BinaryAsset? picture;
+    public bool grayscale;
+}
+
 /// <summary>A type that exists but is never registered.</summary>
 public sealed class Unregistered : Behaviour
 {

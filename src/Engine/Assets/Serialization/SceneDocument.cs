@@ -54,6 +54,16 @@ internal sealed class SceneDocument
             {
                 throw new AssetException(path, $"unknown entry \"{top.Name}\" at the top level");
             }
+
+            if (top.Name == "version")
+            {
+                reader.At("version");
+                int version = (int)reader.Read(top.Value, typeof(int), "version")!;
+                if (version < 1 || version > AssetJson.Version)
+                {
+                    throw reader.Fail("version", $"format version {version} is not one this build reads (1 to {AssetJson.Version})");
+                }
+            }
         }
 
         var ids = new Dictionary<int, ObjectRecord?>();

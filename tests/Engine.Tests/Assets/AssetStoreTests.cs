@@ -113,6 +113,7 @@ public sealed class AssetStoreTests : IDisposable
     [InlineData("{ \"type\": \"Stuntline.Engine.Tests.Assets.TestSettings\", \"fields\": { \"sped\": 1 } }", "TestSettings, field sped: TestSettings has no serialized field")]
     [InlineData("{ \"type\": \"Stuntline.Engine.Tests.Assets.TestSettings\", \"extra\": 1 }", "unknown entry \"extra\"")]
     [InlineData("{ \"type\": ", "bad JSON at line 1")]
+    [InlineData("{ \"type\": \"Stuntline.Engine.Tests.Assets.TestSettings\", \"fields\": { \"next\": \"Assets/Test/Bad.asset\" } }", "field next: the asset reference failed: Assets/Test/Bad.asset: refers back to itself while loading")]
     public void BrokenSettingsFailNamingFileAndPlace(string json, string expected)
     {
         using AssetTestHost t = HostOnDisk();

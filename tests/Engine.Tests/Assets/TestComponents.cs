@@ -98,6 +98,7 @@ public sealed class TestSettings : SettingsAsset
     public Mood mood;
     public List<Inner> items = [];
     public BinaryAsset? table;
+    public TestSettings? next;
 }
 
 /// <summary>An asset kind of its own, as a material would be.</summary>

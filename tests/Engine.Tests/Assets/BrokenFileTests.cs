@@ -29,6 +29,7 @@ public class BrokenFileTests
         { "unknown enum name", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"mood\": \"Sad\" } }")), "field mood: \"Sad\" is not a value of Mood" },
         { "null for a value", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"flag\": null } }")), "field flag: null is not a Boolean" },
         { "nested wrong type", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"inners\": [ { \"label\": \"a\" }, { \"numbers\": [1, true] } ] } }")), "field inners[1], field numbers[1]: expected a number, found true" },
+        { "converter refuses", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"shapes\": [\"Box\", \"Cone\"] } }")), "field shapes[1]: \"Cone\" is not a shape" },
         { "unknown field", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"speed\": 1 } }")), "object 1 \"Bad\", component 0 AllKinds, field speed: AllKinds has no serialized field of that name" },
         { "unknown nested field", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"inner\": { \"colour\": 1 } } }")), "field inner, field colour: Inner has no serialized field" },
         { "dangling reference", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"objectRef\": { \"ref\": 99 } } }")), "field objectRef: dangling reference: no object or component with id 99" },

@@ -160,6 +160,18 @@ internal sealed class ValueReader
             return new Color(v[0], v[1], v[2], v[3]);
         }
 
+        if (FieldConverters.Find(type) is { } converter)
+        {
+            try
+            {
+                return converter.Read(e, type);
+            }
+            catch (FormatException ex)
+            {
+                throw Fail(place, ex.Message, ex);
+            }
+        }
+
         if (typeof(Asset).IsAssignableFrom(type))
         {
             return ReadAsset(e, type, place);

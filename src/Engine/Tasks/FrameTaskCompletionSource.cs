@@ -1,0 +1,26 @@
+namespace Stuntline.Engine.Tasks;
+
+/// <summary>
+/// A task completed by hand. The first completion wins and later ones are ignored (they return
+/// false). Awaiters never resume inside the call that completes it: they are posted to the frame
+/// loop and resume at an update point (the current one if it is already running). Any thread.
+/// </summary>
+public sealed class FrameTaskCompletionSource
+{
+    private readonly TaskCompletionSource source = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>The task the awaiting side holds.</summary>
+    public Task Task => source.Task;
+
+    /// <summary>True once completed in any way.</summary>
+    public bool IsCompleted => source.Task.IsCompleted;
+
+    /// <summary>Completes successfully; false when already completed.</summary>
+    public bool TrySetResult() => source.TrySetResult();
+
+    /// <summary>Completes with a failure; false when already completed.</summary>
+    public bool TrySetException(Exception exception) => source.TrySetException(exception);
+
+    /// <summary>Completes as cancelled; false when already completed.</summary>
+    public bool TrySetCanceled(CancellationToken cancellationToken = default) => source.TrySetCanceled(cancellationToken);
+}

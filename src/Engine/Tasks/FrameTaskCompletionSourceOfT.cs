@@ -1,0 +1,25 @@
+namespace Stuntline.Engine.Tasks;
+
+/// <summary>
+/// A task with a result completed by hand; the first completion wins, later ones are ignored (they
+/// return false). Awaiters resume at an update point, never inside the completing call. Any thread.
+/// </summary>
+public sealed class FrameTaskCompletionSource<T>
+{
+    private readonly TaskCompletionSource<T> source = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>The task the awaiting side holds.</summary>
+    public Task<T> Task => source.Task;
+
+    /// <summary>True once completed in any way.</summary>
+    public bool IsCompleted => source.Task.IsCompleted;
+
+    /// <summary>Completes with <paramref name="result"/>; false when already completed.</summary>
+    public bool TrySetResult(T result) => source.TrySetResult(result);
+
+    /// <summary>Completes with a failure; false when already completed.</summary>
+    public bool TrySetException(Exception exception) => source.TrySetException(exception);
+
+    /// <summary>Completes as cancelled; false when already completed.</summary>
+    public bool TrySetCanceled(CancellationToken cancellationToken = default) => source.TrySetCanceled(cancellationToken);
+}

@@ -1,0 +1,248 @@
+namespace Stuntline.Engine.Tasks;
+
+/// <summary>
+/// Frame-loop tasks of one world: waits for frames, scaled or real seconds and conditions, resolved
+/// once per frame at the update point, and the main-thread synchronization context whose queue the
+/// update point runs. Adding the module installs that context on the main thread, so awaits made on
+/// the main thread resume there, at an update point. Main thread only, except
+/// <see cref="FrameSynchronizationContext.Post"/>.
+/// </summary>
+/// <remarks>
+/// Timing: a wait never ends in the frame it began in. Waits are checked at the update point of every
+/// later frame, in the order they began; the continuations of the waits that end (and everything else
+/// posted to the context since the last update point) then run, still in that update point. In the
+/// headless host both clocks are virtual, so tests can count the frames exactly.
+/// </remarks>
+public sealed class FrameTaskModule : WorldModule
+{
+    // Delays compare summed float frame times; this keeps 60 frames of 1/60 s equal to one second.
+    private const double TimeTolerance = 1e-5;
+
+    private readonly List<FrameWait> waits = new(1024);
+    private readonly Stack<FrameWait> freeWaits = new(1024);
+    private SynchronizationContext? previousContext;
+    private Action<Exception>? unobservedExceptionHandler;
+
+    /// <summary>The context that runs continuations at the update point.</summary>
+    public FrameSynchronizationContext Context { get; private set; } = null!;
+
+    /// <summary>Waits that have not ended yet.</summary>
+    public int PendingWaitCount => waits.Count;
+
+    /// <summary>
+    /// Receives exceptions nobody awaited: faults of forgotten tasks and exceptions thrown by posted
+    /// callbacks (async void methods). Null restores the default, which logs the exception with its
+    /// stack trace as an error on the world's log.
+    /// </summary>
+    public Action<Exception>? UnobservedExceptionHandler
+    {
+        get => unobservedExceptionHandler;
+        set => unobservedExceptionHandler = value;
+    }
+
+    protected internal override void OnAdded()
+    {
+        Context = new FrameSynchronizationContext(ReportUnobserved);
+        previousContext = SynchronizationContext.Current;
+        InstallContext();
+    }
+
+    protected internal override void OnPlatformEvents() => InstallContext();
+
+    protected internal override void OnUpdatePoint()
+    {
+        InstallContext();
+        ResolveWaits();
+        Context.Pump();
+    }
+
+    protected internal override void OnShutdown()
+    {
+        for (int i = 0; i < waits.Count; i++)
+        {
+            waits[i].Completion!.TrySetCanceled();
+            waits[i].Clear();
+        }
+
+        waits.Clear();
+        if (ReferenceEquals(SynchronizationContext.Current, Context))
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Hands <paramref name="exception"/> to the unobserved-exception handler (or logs it).</summary>
+    public void ReportUnobserved(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Action<Exception>? handler = unobservedExceptionHandler;
+        if (handler is null)
+        {
+            World.Log.Error($"Unobserved exception in a frame-loop task: {exception}");
+            return;
+        }
+
+        try
+        {
+            handler(exception);
+        }
+        catch (Exception inner)
+        {
+            World.Log.Error($"The unobserved-exception handler failed: {inner}; it was handling: {exception}");
+        }
+    }
+
+    /// <summary>Ends at the update point of the next frame.</summary>
+    public Task NextFrame(CancellationToken cancellationToken = default) => DelayFrames(1, cancellationToken);
+
+    /// <summary>Ends at the update point <paramref name="frames"/> frames after this one; 0 is already ended.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="frames"/> is negative.</exception>
+    public Task DelayFrames(int frames, CancellationToken cancellationToken = default)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        if (cancellationToken.IsCancellationRequested)
+        {
+            return Task.FromCanceled(cancellationToken);
+        }
+
+        if (frames == 0)
+        {
+            return Task.CompletedTask;
+        }
+
+        FrameWait wait = Begin(FrameWaitKind.Frames, cancellationToken);
+        wait.TargetFrame = wait.StartFrame + frames;
+        return wait.Completion!.Task;
+    }
+
+    /// <summary>
+    /// Ends at the first update point, in a later frame, at which <paramref name="seconds"/> have passed:
+    /// scaled game time, or real (unscaled) time when <paramref name="ignoreTimeScale"/> is set.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="seconds"/> is negative or not a number.</exception>
+    public Task Delay(float seconds, bool ignoreTimeScale = false, CancellationToken cancellationToken = default)
+    {
+        if (!(seconds >= 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay is zero or more seconds.");
+        }
+
+        if (cancellationToken.IsCancellationRequested)
+        {
+            return Task.FromCanceled(cancellationToken);
+        }
+
+        FrameWait wait = Begin(ignoreTimeScale ? FrameWaitKind.RealSeconds : FrameWaitKind.ScaledSeconds, cancellationToken);
+        FrameClock clock = World.Clock;
+        wait.TargetTime = (ignoreTimeScale ? clock.UnscaledTime : clock.Time) + seconds;
+        return wait.Completion!.Task;
+    }
+
+    /// <summary>
+    /// Ends at the first update point, in a later frame, at which <paramref name="condition"/> returns
+    /// true (it is called once per frame). If the condition throws, the task fails with that exception.
+    /// </summary>
+    public Task WaitUntil(Func<bool> condition, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        if (cancellationToken.IsCancellationRequested)
+        {
+            return Task.FromCanceled(cancellationToken);
+        }
+
+        FrameWait wait = Begin(FrameWaitKind.Until, cancellationToken);
+        wait.Condition = condition;
+        return wait.Completion!.Task;
+    }
+
+    private FrameWait Begin(FrameWaitKind kind, CancellationToken cancellationToken)
+    {
+        FrameWait wait = freeWaits.Count > 0 ? freeWaits.Pop() : new FrameWait();
+        wait.Kind = kind;
+        wait.StartFrame = World.Clock.FrameCount;
+        wait.Token = cancellationToken;
+        wait.Completion = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        waits.Add(wait);
+        return wait;
+    }
+
+    private void ResolveWaits()
+    {
+        FrameClock clock = World.Clock;
+        long frame = clock.FrameCount;
+        int write = 0;
+        int count = waits.Count;
+        for (int read = 0; read < count; read++)
+        {
+            FrameWait wait = waits[read];
+            bool ended = true;
+            if (wait.Token.IsCancellationRequested)
+            {
+                wait.Completion!.TrySetCanceled(wait.Token);
+            }
+            else if (frame <= wait.StartFrame)
+            {
+                ended = false;
+            }
+            else
+            {
+                switch (wait.Kind)
+                {
+                    case FrameWaitKind.Frames:
+                        ended = frame >= wait.TargetFrame;
+                        break;
+                    case FrameWaitKind.ScaledSeconds:
+                        ended = clock.Time + TimeTolerance >= wait.TargetTime;
+                        break;
+                    case FrameWaitKind.RealSeconds:
+                        ended = clock.UnscaledTime + TimeTolerance >= wait.TargetTime;
+                        break;
+                    default:
+                        try
+                        {
+                            ended = wait.Condition!();
+                        }
+                        catch (Exception ex)
+                        {
+                            wait.Completion!.TrySetException(ex);
+                            ended = true;
+                            break;
+                        }
+
+                        break;
+                }
+
+                if (ended)
+                {
+                    wait.Completion!.TrySetResult();
+                }
+            }
+
+            if (ended)
+            {
+                wait.Clear();
+                freeWaits.Push(wait);
+            }
+            else
+            {
+                waits[write++] = wait;
+            }
+        }
+
+        // Waits begun by a condition above were appended behind the ones just checked.
+        for (int read = count; read < waits.Count; read++)
+        {
+            waits[write++] = waits[read];
+        }
+
+        waits.RemoveRange(write, waits.Count - write);
+    }
+
+    private void InstallContext()
+    {
+        if (!ReferenceEquals(SynchronizationContext.Current, Context) && Context.IsMainThread)
+        {
+            SynchronizationContext.SetSynchronizationContext(Context);
+        }
+    }
+}

@@ -11,7 +11,15 @@ namespace Stuntline.Engine.Tasks;
 public static class FrameTask
 {
     /// <summary>The current world's task module, added on first use.</summary>
-    public static FrameTaskModule Module => World.RequireCurrent().GetOrAddModule<FrameTaskModule>();
+    public static FrameTaskModule Module
+    {
+        get
+        {
+            FrameTaskModule module = World.RequireCurrent().GetOrAddModule<FrameTaskModule>();
+            module.InstallContext();
+            return module;
+        }
+    }
 
     /// <summary>Ends at the update point of the next frame.</summary>
     public static Task NextFrame(CancellationToken cancellationToken = default) => Module.NextFrame(cancellationToken);

@@ -8,6 +8,12 @@ public sealed class FrameTaskCompletionSource<T>
 {
     private readonly TaskCompletionSource<T> source = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    /// <summary>
+    /// Made on the main thread, it makes sure the current world's task module (and with it the
+    /// frame-loop synchronization context) exists, so that awaiting the task resumes on the frame loop.
+    /// </summary>
+    public FrameTaskCompletionSource() => World.Current?.GetOrAddModule<FrameTaskModule>().InstallContext();
+
     /// <summary>The task the awaiting side holds.</summary>
     public Task<T> Task => source.Task;
 

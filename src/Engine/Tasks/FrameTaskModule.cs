@@ -238,7 +238,12 @@ public sealed class FrameTaskModule : WorldModule
         waits.RemoveRange(write, waits.Count - write);
     }
 
-    private void InstallContext()
+    /// <summary>
+    /// Makes the frame-loop context current on the main thread. The module does this at every frame;
+    /// the facades call it too, because an async method undoes a context change made inside it when it
+    /// first yields.
+    /// </summary>
+    internal void InstallContext()
     {
         if (!ReferenceEquals(SynchronizationContext.Current, Context) && Context.IsMainThread)
         {

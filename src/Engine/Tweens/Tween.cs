@@ -18,17 +18,18 @@ namespace Stuntline.Engine.Tweens;
 /// </remarks>
 public abstract partial class Tween
 {
-    private const float Unset = -1f;
+    // Summed frame times fall a hair short of round durations (60 frames of 1/60 s).
+    private const double TimeTolerance = 1e-6;
 
     private Action? onUpdate;
     private Action? onComplete;
     private FrameTaskCompletionSource? completion;
     private EngineObject? engineTarget;
     private float delay;
-    private float delayElapsed;
+    private double delayElapsed;
     private int loops = 1;
     private int loopIndex;
-    private float loopTime;
+    private double loopTime;
     private bool started;
 
     /// <summary>What the tween animates, for <see cref="Kill(object, bool)"/>; may be null.</summary>
@@ -221,15 +222,16 @@ public abstract partial class Tween
             return;
         }
 
+        double step = dt;
         if (delayElapsed < delay)
         {
-            delayElapsed += dt;
-            if (delayElapsed < delay)
+            delayElapsed += step;
+            if (delayElapsed + TimeTolerance < delay)
             {
                 return;
             }
 
-            dt = delayElapsed - delay;
+            step = Math.Max(delayElapsed - delay, 0.0);
             delayElapsed = delay;
         }
 
@@ -257,8 +259,8 @@ public abstract partial class Tween
             return;
         }
 
-        loopTime += dt;
-        while (loopTime >= duration)
+        loopTime += step;
+        while (loopTime + TimeTolerance >= duration)
         {
             if (loops >= 0 && loopIndex >= loops - 1)
             {
@@ -272,12 +274,12 @@ public abstract partial class Tween
                 return;
             }
 
-            loopTime -= duration;
+            loopTime = Math.Max(loopTime - duration, 0.0);
             loopIndex++;
             OnLoopRestart();
         }
 
-        ApplyAt(loopIndex, loopTime);
+        ApplyAt(loopIndex, (float)loopTime);
         RaiseUpdate();
     }
 

@@ -21,6 +21,12 @@ public static class FrameTask
         }
     }
 
+    /// <summary>
+    /// Resumes at the next frame's update point without allocating; for loops that run once per frame.
+    /// Not a task: use <see cref="NextFrame"/> to cancel, combine or store the wait.
+    /// </summary>
+    public static FrameYieldAwaitable Yield() => Module.Yield();
+
     /// <summary>Ends at the update point of the next frame.</summary>
     public static Task NextFrame(CancellationToken cancellationToken = default) => Module.NextFrame(cancellationToken);
 

@@ -20,6 +20,7 @@ public sealed class FrameTaskModule : WorldModule
 
     private readonly List<FrameWait> waits = new(1024);
     private readonly Stack<FrameWait> freeWaits = new(1024);
+    private readonly List<(Action Continuation, long Frame)> yields = new(1024);
     private SynchronizationContext? previousContext;
     private Action<Exception>? unobservedExceptionHandler;
 
@@ -53,6 +54,7 @@ public sealed class FrameTaskModule : WorldModule
     {
         InstallContext();
         ResolveWaits();
+        RunYields();
         Context.Pump();
     }
 
@@ -65,6 +67,7 @@ public sealed class FrameTaskModule : WorldModule
         }
 
         waits.Clear();
+        yields.Clear();
         if (ReferenceEquals(SynchronizationContext.Current, Context))
         {
             SynchronizationContext.SetSynchronizationContext(previousContext);
@@ -91,6 +94,9 @@ public sealed class FrameTaskModule : WorldModule
             World.Log.Error($"The unobserved-exception handler failed: {inner}; it was handling: {exception}");
         }
     }
+
+    /// <summary>Resumes at the next frame's update point, allocating nothing (see <see cref="FrameYieldAwaitable"/>).</summary>
+    public FrameYieldAwaitable Yield() => new(this);
 
     /// <summary>Ends at the update point of the next frame.</summary>
     public Task NextFrame(CancellationToken cancellationToken = default) => DelayFrames(1, cancellationToken);
@@ -153,6 +159,46 @@ public sealed class FrameTaskModule : WorldModule
         FrameWait wait = Begin(FrameWaitKind.Until, cancellationToken);
         wait.Condition = condition;
         return wait.Completion!.Task;
+    }
+
+    /// <summary>Runs <paramref name="continuation"/> at the update point of the next frame. Main thread only.</summary>
+    internal void ScheduleNextFrame(Action continuation)
+    {
+        ArgumentNullException.ThrowIfNull(continuation);
+        yields.Add((continuation, World.Clock.FrameCount));
+    }
+
+    private void RunYields()
+    {
+        long frame = World.Clock.FrameCount;
+        int count = yields.Count;
+        int write = 0;
+        for (int read = 0; read < count; read++)
+        {
+            (Action continuation, long since) = yields[read];
+            if (since >= frame)
+            {
+                yields[write++] = yields[read];
+                continue;
+            }
+
+            try
+            {
+                continuation();
+            }
+            catch (Exception ex)
+            {
+                ReportUnobserved(ex);
+            }
+        }
+
+        // Continuations above that yielded again were appended behind the ones just run.
+        for (int read = count; read < yields.Count; read++)
+        {
+            yields[write++] = yields[read];
+        }
+
+        yields.RemoveRange(write, yields.Count - write);
     }
 
     private FrameWait Begin(FrameWaitKind kind, CancellationToken cancellationToken)

@@ -59,6 +59,25 @@ public sealed class FrameTaskTests : IDisposable
     }
 
     [Fact]
+    public void YieldResumesOncePerFrame()
+    {
+        var frames = new List<long>();
+        Loop().Forget();
+
+        host.Run(5);
+        Assert.Equal([1, 2, 3], frames);
+
+        async Task Loop()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                await FrameTask.Yield();
+                frames.Add(Time.FrameCount);
+            }
+        }
+    }
+
+    [Fact]
     public void ContinuationsRunOnTheMainThreadInsideTheUpdatePoint()
     {
         var probe = new SceneObject("probe").AddComponent<PhaseProbe>();

@@ -10,14 +10,15 @@ public abstract partial class Behaviour
     /// <summary>
     /// Starts <paramref name="body"/> as a routine of this behaviour. Its first step runs at once when
     /// the behaviour is live (otherwise at the first update point at which it is); later steps run at
-    /// update points, as what it yields decides (see <see cref="Routine"/>). Main thread only.
+    /// update points, as what it yields decides (see <see cref="Routine"/>). A behaviour waiting for
+    /// destruction may start routines; they end with it at the end of the frame. Main thread only.
     /// </summary>
     /// <returns>The running routine, to stop it or to yield it from another routine.</returns>
     /// <exception cref="InvalidOperationException">The behaviour is destroyed or belongs to no world.</exception>
     public Routine StartRoutine(IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        if (IsDestroyed || IsPendingDestroy || World is not { } world)
+        if (IsDestroyed || World is not { } world)
         {
             throw new InvalidOperationException($"Cannot start a routine on {GetType().Name}: it is destroyed or not in a world.");
         }

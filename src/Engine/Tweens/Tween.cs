@@ -9,9 +9,10 @@ namespace Stuntline.Engine.Tweens;
 /// at once. Main thread only.
 /// </summary>
 /// <remarks>
-/// Timing: a tween takes its start value at the tween point of the frame it was created in (after its
-/// delay, if any) and advances by the frame's scaled delta (or unscaled, see <see cref="SetUnscaledTime"/>)
-/// from the next frame on. A killed tween never calls back again. A tween whose target is an
+/// Timing: a tween's time counts from the frame after the one it was created in, by each frame's
+/// scaled delta (or unscaled, see <see cref="SetUnscaledTime"/>). Created before the tween point, it
+/// takes its start value at that frame's tween point; created after it, at the next one. A delay
+/// passes before the start value is taken. A killed tween never calls back again. A tween whose target is an
 /// <see cref="EngineObject"/> that has been destroyed ends quietly, without callbacks. An exception
 /// from a setter or callback is logged and ends the tween. Finished tweens are not reused, so a kept
 /// reference stays safe to kill or query.

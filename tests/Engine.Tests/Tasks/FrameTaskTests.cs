@@ -105,6 +105,25 @@ public sealed class FrameTaskTests : IDisposable
     }
 
     [Fact]
+    public void AWaitBegunInAnUpdateNeverEndsInThatFrame()
+    {
+        var completer = new SceneObject("starter").AddComponent<Completer>();
+        long resumedAt = -1;
+        completer.OnFrame = 2;
+        completer.Complete = () => Run().Forget();
+        host.Run(2);
+        Assert.Equal(-1, resumedAt);
+        host.Step();
+        Assert.Equal(3, resumedAt);
+
+        async Task Run()
+        {
+            await FrameTask.WaitUntil(() => true);
+            resumedAt = Time.FrameCount;
+        }
+    }
+
+    [Fact]
     public void WaitUntilChecksOncePerFrameAndResumesInTheFrameTheConditionHolds()
     {
         bool open = false;

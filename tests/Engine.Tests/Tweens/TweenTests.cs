@@ -33,6 +33,18 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void ATweenMadeInAnUpdateTakesItsStartThatFrameAndCountsTimeFromTheNext()
+    {
+        var starter = new SceneObject("starter").AddComponent<TweenStarter>();
+        starter.Value = 2f;
+        host.Step();
+        Assert.Equal(2f, starter.Value);
+        starter.Value = 5f;
+        host.Run(15);
+        Assert.Equal(2f + 8f * 0.25f, starter.Value, Precision);
+    }
+
+    [Fact]
     public void TheDefaultEaseIsOutQuad()
     {
         float value = 0f;
@@ -332,6 +344,19 @@ public sealed class TweenTests : IDisposable
         var owned = Tween.To(() => value, v => value = v, 1f, 1f);
         Tween.Sequence().Append(owned);
         Assert.Throws<InvalidOperationException>(() => Tween.Sequence().Append(owned));
+    }
+
+    private sealed class TweenStarter : Behaviour
+    {
+        public float Value;
+
+        protected override void OnUpdate()
+        {
+            if (Time.FrameCount == 1)
+            {
+                Tween.To(() => Value, v => Value = v, 10f, 1f).SetEase(Ease.Linear);
+            }
+        }
     }
 
     private sealed class ToleranceComparer : IEqualityComparer<Vector3>, IEqualityComparer<Vector2>

@@ -3,15 +3,17 @@ namespace Stuntline.Engine.Tasks;
 /// <summary>
 /// Frame-loop tasks of one world: waits for frames, scaled or real seconds and conditions, resolved
 /// once per frame at the update point, and the main-thread synchronization context whose queue the
-/// update point runs. Adding the module installs that context on the main thread, so awaits made on
-/// the main thread resume there, at an update point. Main thread only, except
-/// <see cref="FrameSynchronizationContext.Post"/>.
+/// update point runs. Adding the module makes that context current on the main thread, so awaits made
+/// there resume there, at an update point. Add it when the world is made, before anything awaits,
+/// so that awaits of plain tasks resume on the frame loop too (the facades and completion sources add
+/// it on first use). Main thread only, except <see cref="FrameSynchronizationContext.Post"/>.
 /// </summary>
 /// <remarks>
-/// Timing: a wait never ends in the frame it began in. Waits are checked at the update point of every
-/// later frame, in the order they began; the continuations of the waits that end (and everything else
-/// posted to the context since the last update point) then run, still in that update point. In the
-/// headless host both clocks are virtual, so tests can count the frames exactly.
+/// Timing: a wait never ends in the frame it began in. At the update point of every later frame the
+/// waits are checked in the order they began, then the <see cref="Yield"/> continuations run, then
+/// everything posted to the context (the continuations of the waits just ended, of completion sources
+/// completed since, and of tasks those complete, all in this update point). In the headless host both
+/// clocks are virtual, so tests can count the frames exactly.
 /// </remarks>
 public sealed class FrameTaskModule : WorldModule
 {

@@ -9,12 +9,24 @@ namespace Stuntline.Engine.Tweens;
 public sealed class Sequence : Tween
 {
     private readonly List<SequenceEntry> entries = new(4);
-    private float duration;
     private int entryIndex;
     private float entryTime;
     private float position;
 
-    public override float LoopDuration => duration;
+    /// <summary>Seconds of one loop: the steps' lengths, read now (a step's tween may still change its delay or loops).</summary>
+    public override float LoopDuration
+    {
+        get
+        {
+            float sum = 0f;
+            for (int i = 0; i < entries.Count; i++)
+            {
+                sum += Seconds(entries[i]);
+            }
+
+            return sum;
+        }
+    }
 
     /// <summary>Number of steps.</summary>
     public int Count => entries.Count;
@@ -35,7 +47,7 @@ public sealed class Sequence : Tween
         }
 
         tween.Parent = this;
-        Add(new SequenceEntry(SequenceEntryKind.Tween, tween, tween.TotalDuration, null));
+        Add(new SequenceEntry(SequenceEntryKind.Tween, tween, 0f, null));
         return this;
     }
 
@@ -66,6 +78,7 @@ public sealed class Sequence : Tween
 
     protected override void ApplyAt(int loop, float time)
     {
+        float duration = LoopDuration;
         float delta = time - position;
         position = time;
         while (entryIndex < entries.Count && IsActive)
@@ -78,7 +91,7 @@ public sealed class Sequence : Tween
                 continue;
             }
 
-            float need = e.Seconds - entryTime;
+            float need = Seconds(e) - entryTime;
             // At the loop's end every step finishes, whatever the summed frame times say.
             if (delta < need && time < duration)
             {
@@ -131,6 +144,7 @@ public sealed class Sequence : Tween
         }
 
         entries.Add(entry);
-        duration += entry.Seconds;
     }
+
+    private static float Seconds(SequenceEntry entry) => entry.Tween?.TotalDuration ?? entry.Seconds;
 }

@@ -221,6 +221,21 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void ASequenceStepLastsItsTweensDelayAndLoopsEvenWhenSetAfterAppending()
+    {
+        float value = 0f;
+        double calledAt = -1;
+        var step = Tween.To(() => value, v => value = v, 1f, 0.25f).SetEase(Ease.Linear);
+        Tween.Sequence().Append(step).AppendCallback(() => calledAt = Time.TimeSinceStart);
+        step.SetDelay(0.25f).SetLoops(2);
+        host.Run(15);
+        Assert.Equal(0f, value);
+        host.Run(45);
+        Assert.Equal(1f, value);
+        Assert.Equal(0.75, calledAt, 1e-3);
+    }
+
+    [Fact]
     public void ALoopingSequenceRewindsItsTweens()
     {
         float value = 0f;

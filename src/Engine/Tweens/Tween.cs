@@ -6,11 +6,11 @@ namespace Stuntline.Engine.Tweens;
 /// A running animation advanced once per frame at the tween point (frame phase 5): an optional
 /// delay, then one or more loops. Create tweens with <c>Tween.To</c>, <c>Tween.Float</c>,
 /// <see cref="Tween.Sequence"/> or the transform helpers in <see cref="TweenExtensions"/>; they start
-/// at once. Main thread only.
+/// at once. Set them up with the chainable settings of <see cref="TweenSettings"/>. Main thread only.
 /// </summary>
 /// <remarks>
 /// Timing: a tween's time counts from the frame after the one it was created in, by each frame's
-/// scaled delta (or unscaled, see <see cref="SetUnscaledTime"/>). Created before the tween point, it
+/// scaled delta (or unscaled, see <see cref="TweenSettings.SetUnscaledTime"/>). Created before the tween point, it
 /// takes its start value at that frame's tween point; created after it, at the next one. A delay
 /// passes before the start value is taken. A killed tween never calls back again. A tween whose target is an
 /// <see cref="EngineObject"/> that has been destroyed ends quietly, without callbacks. An exception
@@ -71,16 +71,13 @@ public abstract partial class Tween
     /// <summary>Delay plus all loops; infinity for endless loops.</summary>
     public float TotalDuration => loops < 0 ? float.PositiveInfinity : delay + LoopDuration * loops;
 
-    /// <summary>Sets the target used by <see cref="Kill(object, bool)"/>; a destroyed engine-object target ends the tween quietly.</summary>
-    public Tween SetTarget(object? target)
+    internal void ApplyTarget(object? target)
     {
         Target = target;
         engineTarget = target as EngineObject;
-        return this;
     }
 
-    /// <exception cref="ArgumentOutOfRangeException">Negative or not a number.</exception>
-    public Tween SetDelay(float seconds)
+    internal void ApplyDelay(float seconds)
     {
         if (!(seconds >= 0f) || float.IsInfinity(seconds))
         {
@@ -88,13 +85,9 @@ public abstract partial class Tween
         }
 
         delay = seconds;
-        return this;
     }
 
-    /// <summary>Plays <paramref name="count"/> loops (-1 for ever; 0 counts as 1).</summary>
-    /// <exception cref="ArgumentOutOfRangeException">Less than -1.</exception>
-    /// <exception cref="InvalidOperationException">Endless loops inside a sequence.</exception>
-    public Tween SetLoops(int count, LoopType type = LoopType.Restart)
+    internal void ApplyLoops(int count, LoopType type)
     {
         if (count < -1)
         {
@@ -108,41 +101,19 @@ public abstract partial class Tween
 
         loops = count == 0 ? 1 : count;
         LoopType = type;
-        return this;
     }
 
-    /// <summary>Counts real (unscaled) time when true, scaled game time (the default) when false.</summary>
-    public Tween SetUnscaledTime(bool unscaled = true)
-    {
-        UsesUnscaledTime = unscaled;
-        return this;
-    }
+    internal void ApplyUnscaledTime(bool unscaled) => UsesUnscaledTime = unscaled;
 
-    /// <summary>Called after each frame's value has been applied.</summary>
-    public Tween OnUpdate(Action? callback)
-    {
-        onUpdate = callback;
-        return this;
-    }
+    internal void ApplyOnUpdate(Action? callback) => onUpdate = callback;
 
-    /// <summary>Called once when the last loop ends (not when killed without completing).</summary>
-    public Tween OnComplete(Action? callback)
-    {
-        onComplete = callback;
-        return this;
-    }
+    internal void ApplyOnComplete(Action? callback) => onComplete = callback;
 
-    public Tween Pause()
-    {
-        IsPlaying = false;
-        return this;
-    }
+    /// <summary>Stops advancing until <see cref="Play"/>; the tween stays active.</summary>
+    public void Pause() => IsPlaying = false;
 
-    public Tween Play()
-    {
-        IsPlaying = true;
-        return this;
-    }
+    /// <summary>Advances again after <see cref="Pause"/>.</summary>
+    public void Play() => IsPlaying = true;
 
     /// <summary>
     /// Ends the tween. With <paramref name="complete"/> it first jumps to its end (an endless tween to

@@ -29,7 +29,7 @@ public abstract class Tweener : Tween
 
     public override float LoopDuration => duration;
 
-    public Tweener SetEase(Ease ease)
+    internal void ApplyEase(Ease ease)
     {
         if (!Enum.IsDefined(ease))
         {
@@ -38,15 +38,9 @@ public abstract class Tweener : Tween
 
         Ease = ease;
         EaseCurve = null;
-        return this;
     }
 
-    /// <summary>Eases by <paramref name="curve"/>, read over time 0 to 1 of each loop.</summary>
-    public Tweener SetEase(AnimationCurve curve)
-    {
-        EaseCurve = curve ?? throw new ArgumentNullException(nameof(curve));
-        return this;
-    }
+    internal void ApplyEase(AnimationCurve curve) => EaseCurve = curve ?? throw new ArgumentNullException(nameof(curve));
 
     /// <summary>Shows the value at eased progress <paramref name="eased"/> (0 start, 1 end; eases may overshoot).</summary>
     protected abstract void ApplyEased(float eased);

@@ -1,15 +1,12 @@
 namespace Stuntline.Engine.Tasks;
 
 /// <summary>
-/// The main thread's synchronization context: every post is queued and run at the frame loop's
+/// The main thread's synchronization context: every post is queued and run at the frame loop's next
 /// update point, so an awaited task resumes on the main thread in a frame, never on a pool thread.
 /// <see cref="Post"/> may be called from any thread; the queue is run on the main thread only.
 /// </summary>
 public sealed class FrameSynchronizationContext : SynchronizationContext
 {
-    // A continuation chain that keeps posting during one update point would never let the frame end.
-    private const int MaxCallbacksPerPump = 100_000;
-
     private readonly Lock gate = new();
     private readonly Queue<(SendOrPostCallback Callback, object? State)> queue = new(256);
     private readonly Action<Exception> onException;
@@ -62,23 +59,25 @@ public sealed class FrameSynchronizationContext : SynchronizationContext
     public override SynchronizationContext CreateCopy() => this;
 
     /// <summary>
-    /// Runs the queued callbacks, including those queued while running (a task completed here resumes
-    /// its awaiter in the same update point). What a callback throws goes to the unobserved-exception handler.
+    /// Runs the callbacks queued before this update point. What they post in turn (a completion
+    /// source completed here, <c>Task.Yield()</c>) waits for the next frame's update point, so a loop
+    /// of posts cannot hold the frame. What a callback throws goes to the unobserved-exception handler.
     /// </summary>
     internal void Pump()
     {
-        for (int run = 0; run < MaxCallbacksPerPump; run++)
+        int count;
+        lock (gate)
+        {
+            count = queue.Count;
+        }
+
+        for (int run = 0; run < count; run++)
         {
             SendOrPostCallback callback;
             object? state;
             lock (gate)
             {
-                if (!queue.TryDequeue(out var item))
-                {
-                    return;
-                }
-
-                (callback, state) = item;
+                (callback, state) = queue.Dequeue();
             }
 
             try

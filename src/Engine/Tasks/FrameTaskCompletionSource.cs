@@ -3,7 +3,8 @@ namespace Stuntline.Engine.Tasks;
 /// <summary>
 /// A task completed by hand. The first completion wins and later ones are ignored (they return
 /// false). Awaiters never resume inside the call that completes it: they are posted to the frame
-/// loop and resume at an update point (the current one if it is already running). Any thread.
+/// loop and resume at the next update point (this frame's when completed before it, the next
+/// frame's when completed during or after it). Any thread.
 /// </summary>
 public sealed class FrameTaskCompletionSource
 {

@@ -2,7 +2,7 @@ namespace Stuntline.Engine.Tasks;
 
 /// <summary>
 /// A task with a result completed by hand; the first completion wins, later ones are ignored (they
-/// return false). Awaiters resume at an update point, never inside the completing call. Any thread.
+/// return false). Awaiters resume at the next update point, never inside the completing call. Any thread.
 /// </summary>
 public sealed class FrameTaskCompletionSource<T>
 {

@@ -11,9 +11,11 @@ namespace Stuntline.Engine.Tasks;
 /// <remarks>
 /// Timing: a wait never ends in the frame it began in. At the update point of every later frame the
 /// waits are checked in the order they began, then the <see cref="Yield"/> continuations run, then
-/// everything posted to the context (the continuations of the waits just ended, of completion sources
-/// completed since, and of tasks those complete, all in this update point). In the headless host both
-/// clocks are virtual, so tests can count the frames exactly.
+/// what was posted to the context before this update point: the continuations of the waits just
+/// ended and of completion sources completed since the last update point. An async method awaiting
+/// another that ends here resumes here too (it runs inline); what is posted during the update point
+/// (a completion source completed here, <c>Task.Yield()</c>) resumes at the next frame's. In the
+/// headless host both clocks are virtual, so tests can count the frames exactly.
 /// </remarks>
 public sealed class FrameTaskModule : WorldModule
 {

@@ -13,7 +13,8 @@ public sealed class FrameTaskTests : IDisposable
     {
         host.World.Log.AddSink(log);
 
-        // As the game does at start-up: before anything awaits.
+        // As the game does at start-up. Async work is started through FrameTask.Run because the test
+        // runner puts its own context on the thread after this constructor.
         host.World.GetOrAddModule<FrameTaskModule>();
     }
 
@@ -37,7 +38,7 @@ public sealed class FrameTaskTests : IDisposable
     {
         host.World.Clock.TimeScale = 0.3f;
         long resumedAt = -1;
-        Run().Forget();
+        FrameTask.Run(Run).Forget();
 
         host.Run(expectedFrame - 1);
         Assert.Equal(-1, resumedAt);
@@ -62,7 +63,7 @@ public sealed class FrameTaskTests : IDisposable
     public void YieldResumesOncePerFrame()
     {
         var frames = new List<long>();
-        Loop().Forget();
+        FrameTask.Run(Loop).Forget();
 
         host.Run(5);
         Assert.Equal([1, 2, 3], frames);
@@ -78,6 +79,41 @@ public sealed class FrameTaskTests : IDisposable
     }
 
     [Fact]
+    public void WorkPostedDuringTheUpdatePointWaitsForTheNextFrame()
+    {
+        var events = new List<string>();
+        var source = new FrameTaskCompletionSource();
+        FrameTask.Run(YieldLoop).Forget();
+        FrameTask.Run(Completing).Forget();
+        FrameTask.Run(Awaiting).Forget();
+
+        host.Run(5);
+        Assert.Equal(["yield@2", "source@2", "yield@3", "yield@4"], events);
+
+        async Task YieldLoop()
+        {
+            await FrameTask.NextFrame();
+            for (int i = 0; i < 3; i++)
+            {
+                await Task.Yield();
+                events.Add($"yield@{Time.FrameCount}");
+            }
+        }
+
+        async Task Completing()
+        {
+            await FrameTask.NextFrame();
+            source.TrySetResult();
+        }
+
+        async Task Awaiting()
+        {
+            await source.Task;
+            events.Add($"source@{Time.FrameCount}");
+        }
+    }
+
+    [Fact]
     public void ContinuationsRunOnTheMainThreadInsideTheUpdatePoint()
     {
         var probe = new SceneObject("probe").AddComponent<PhaseProbe>();
@@ -85,7 +121,7 @@ public sealed class FrameTaskTests : IDisposable
         int resumedThread = -1;
         int updatesBeforeResume = -1;
         int lateUpdatesBeforeResume = -1;
-        Run().Forget();
+        FrameTask.Run(Run).Forget();
 
         host.Run(2);
         Assert.Equal(mainThread, resumedThread);
@@ -129,7 +165,7 @@ public sealed class FrameTaskTests : IDisposable
         bool open = false;
         int checks = 0;
         long resumedAt = -1;
-        Run().Forget();
+        FrameTask.Run(Run).Forget();
 
         host.Run(4);
         Assert.Equal(4, checks);
@@ -166,7 +202,7 @@ public sealed class FrameTaskTests : IDisposable
             Assert.False(source.TrySetException(new InvalidOperationException()));
         };
         long resumedAt = -1;
-        Run().Forget();
+        FrameTask.Run(Run).Forget();
 
         host.Run(3);
         Assert.False(resumedInsideCall);
@@ -186,7 +222,7 @@ public sealed class FrameTaskTests : IDisposable
         long resumedAt = -1;
         int[]? results = null;
 
-        Run().Forget();
+        FrameTask.Run(Run).Forget();
         host.Run(5);
         Assert.Equal(-1, resumedAt);
         host.Step();
@@ -211,7 +247,7 @@ public sealed class FrameTaskTests : IDisposable
     {
         var seen = new List<Exception>();
         FrameTask.SetUnobservedExceptionHandler(seen.Add);
-        Fail().Forget();
+        FrameTask.Run(Fail).Forget();
 
         host.Run(5);
         Exception ex = Assert.Single(seen);
@@ -227,8 +263,12 @@ public sealed class FrameTaskTests : IDisposable
     [Fact]
     public void ByDefaultAnUnobservedExceptionIsLoggedWithItsStackTrace()
     {
-        Fail().Forget();
-        FailVoid();
+        FrameTask.Run(Fail).Forget();
+        FrameTask.Run(() =>
+        {
+            FailVoid();
+            return Task.CompletedTask;
+        }).Forget();
 
         host.Run(3);
         IReadOnlyList<string> errors = log.Messages(LogLevel.Error);
@@ -277,7 +317,7 @@ public sealed class FrameTaskTests : IDisposable
     {
         using var cts = new CancellationTokenSource();
         long cancelledAt = -1;
-        Run().Forget();
+        FrameTask.Run(Run).Forget();
 
         host.Run(3);
         cts.Cancel();

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
+using Stuntline.Engine.Routines;
 using Stuntline.Engine.Tasks;
 using Stuntline.Engine.Tweens;
 
@@ -9,7 +10,8 @@ namespace Stuntline.Bench.Tweens;
 
 /// <summary>
 /// One headless frame with 1,000 running tweens, with 1,000 frame-loop tasks waiting, and with 1,000
-/// tasks that resume every frame (through a task per wait, or through the allocation-free yield). One operation is one frame, so the allocated column is bytes per frame.
+/// tasks that resume every frame (through a task per wait, or through the allocation-free yield), and
+/// with 1,000 routines (half stepping every frame, half in a long seconds wait). One operation is one frame, so the allocated column is bytes per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class TweenAndTaskFrameBenchmarks
@@ -84,6 +86,19 @@ public class TweenAndTaskFrameBenchmarks
         WarmUp();
     }
 
+    [GlobalSetup(Target = nameof(RunningRoutines))]
+    public void SetUpRoutines()
+    {
+        host = new HeadlessHost();
+        var runner = new SceneObject("runner").AddComponent<RoutineRunner>();
+        for (int i = 0; i < Count; i++)
+        {
+            runner.StartRoutine((i & 1) == 0 ? RoutineRunner.EveryFrame() : RoutineRunner.Waiting());
+        }
+
+        WarmUp();
+    }
+
     [GlobalCleanup]
     public void CleanUp()
     {
@@ -102,6 +117,9 @@ public class TweenAndTaskFrameBenchmarks
 
     [Benchmark]
     public void TasksYieldingEveryFrame() => host.Step();
+
+    [Benchmark]
+    public void RunningRoutines() => host.Step();
 
     private static async Task WaitThenEnd(int index, Func<bool> condition)
     {
@@ -136,5 +154,26 @@ public class TweenAndTaskFrameBenchmarks
     {
         // Let lists reach their working size before measuring.
         host.Run(120);
+    }
+
+    private sealed class RoutineRunner : Behaviour
+    {
+        private static readonly WaitForSeconds LongWait = new(1e6f);
+
+        public static System.Collections.IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                yield return null;
+            }
+        }
+
+        public static System.Collections.IEnumerator Waiting()
+        {
+            while (true)
+            {
+                yield return LongWait;
+            }
+        }
     }
 }

@@ -99,6 +99,11 @@ public abstract partial class Tween
             throw new InvalidOperationException("A tween inside a sequence cannot loop for ever.");
         }
 
+        if (type == LoopType.Yoyo && this is Sequence)
+        {
+            throw new NotSupportedException("A sequence loops by restarting only.");
+        }
+
         loops = count == 0 ? 1 : count;
         LoopType = type;
     }

@@ -27,6 +27,7 @@ public static class TweenSettings
     /// <summary>Plays <paramref name="count"/> loops (-1 for ever; 0 counts as 1), each restarting or going back and forth.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Less than -1.</exception>
     /// <exception cref="InvalidOperationException">Endless loops for a tween inside a sequence.</exception>
+    /// <exception cref="NotSupportedException">Yoyo loops for a sequence.</exception>
     public static T SetLoops<T>(this T tween, int count, LoopType type = LoopType.Restart) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(tween);

@@ -359,6 +359,7 @@ public sealed class TweenTests : IDisposable
         var owned = Tween.To(() => value, v => value = v, 1f, 1f);
         Tween.Sequence().Append(owned);
         Assert.Throws<InvalidOperationException>(() => Tween.Sequence().Append(owned));
+        Assert.Throws<NotSupportedException>(() => Tween.Sequence().SetLoops(2, LoopType.Yoyo));
     }
 
     private sealed class TweenStarter : Behaviour

@@ -19,12 +19,22 @@ public static class FrameTaskExtensions
             return;
         }
 
-        task.ContinueWith(
-            static (t, state) => Report(t, (FrameTaskModule)state!),
-            module,
-            CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously,
-            TaskScheduler.Default);
+        Observe(task, module);
+    }
+
+    // Awaiting (rather than a pool-thread continuation) reports at an update point, in a known frame.
+    private static async void Observe(Task task, FrameTaskModule module)
+    {
+        try
+        {
+            await task;
+        }
+        catch (Exception)
+        {
+            // Reported from the task below, every exception once.
+        }
+
+        Report(task, module);
     }
 
     private static void Report(Task task, FrameTaskModule module)

@@ -261,6 +261,18 @@ public sealed class FrameTaskTests : IDisposable
     }
 
     [Fact]
+    public void AForgottenWaitWhoseConditionThrowsIsReportedInTheUpdatePointItFailedIn()
+    {
+        var seen = new List<long>();
+        FrameTask.SetUnobservedExceptionHandler(_ => seen.Add(Time.FrameCount));
+        FrameTask.WaitUntil(() => Time.FrameCount == 3 ? throw new InvalidOperationException("bad") : false).Forget();
+        host.Run(2);
+        Assert.Empty(seen);
+        host.Run(3);
+        Assert.Equal([3], seen);
+    }
+
+    [Fact]
     public void ByDefaultAnUnobservedExceptionIsLoggedWithItsStackTrace()
     {
         FrameTask.Run(Fail).Forget();

@@ -319,19 +319,29 @@ public sealed partial class SceneObject : EngineObject
     {
         if (World is { } world)
         {
-            MarkPending(this);
+            destroyQueued = true;
+            RefreshPendingDestroy();
             world.QueueDestroy(this);
         }
         else
         {
             DestroyNow();
         }
+    }
 
-        static void MarkPending(SceneObject o)
+    // Queued itself, as opposed to pending because a parent is.
+    private bool destroyQueued;
+
+    /// <summary>Pending when queued itself or under a pending parent; a child moved out from under one is spared.</summary>
+    internal void RefreshPendingDestroy()
+    {
+        if (IsDestroyed)
         {
-            o.IsPendingDestroy = true;
-            o.Transform.ForEachChild(static c => MarkPending(c.SceneObject));
+            return;
         }
+
+        IsPendingDestroy = destroyQueued || Transform.Parent is { } p && p.SceneObject.IsPendingDestroy;
+        Transform.ForEachChild(static c => c.SceneObject.RefreshPendingDestroy());
     }
 
     internal override void DestroyNow()

@@ -337,6 +337,11 @@ public partial class Transform : Component
         // Under the new parent the summed version must still grow, for this transform and all below.
         localVersion = unchecked(localVersion + formerVersion - PoseVersion + 1);
         InvalidateWorld();
+        if (SceneObject.IsPendingDestroy || newParent is not null && newParent.SceneObject.IsPendingDestroy)
+        {
+            SceneObject.RefreshPendingDestroy();
+        }
+
         SceneObject.RefreshActiveInHierarchy();
         HierarchyChanged?.Invoke(this);
     }

@@ -10,6 +10,7 @@ namespace Stuntline.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly FileLogSink? fileSink;
+    private readonly string? ownedDataDirectory;
     private bool disposed;
 
     public HeadlessHost(HostOptions? options = null, Logger? log = null)
@@ -21,9 +22,12 @@ public sealed class HeadlessHost : IDisposable
         }
 
         Logger logger = log ?? new Logger();
+
+        // Without a data folder the host makes a throw-away one and removes it when disposed.
+        ownedDataDirectory = Options.DataDirectory is null ? PlatformOptions.ForTests().DataDirectory : null;
         var platform = new PlatformServices(new PlatformOptions
         {
-            DataDirectory = Options.DataDirectory ?? PlatformOptions.ForTests().DataDirectory,
+            DataDirectory = Options.DataDirectory ?? ownedDataDirectory,
             ScreenWidth = Options.Width,
             ScreenHeight = Options.Height,
             Platform = RuntimePlatform.Headless,
@@ -81,7 +85,10 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    /// <summary>Delivers focus loss and quitting, then shuts the world down and closes the log file.</summary>
+    /// <summary>
+    /// Delivers focus loss and quitting, then shuts the world down and closes the log file. Another
+    /// world that was current on this thread stays current. A throw-away data folder is removed.
+    /// </summary>
     public void Dispose()
     {
         if (disposed)
@@ -90,10 +97,27 @@ public sealed class HeadlessHost : IDisposable
         }
 
         disposed = true;
+        World? other = World.Current;
         World.MakeCurrent();
         World.NotifyFocusChanged(false);
         World.NotifyQuitting();
         World.Shutdown();
         fileSink?.Dispose();
+        if (other is not null && !ReferenceEquals(other, World))
+        {
+            other.MakeCurrent();
+        }
+
+        if (ownedDataDirectory is not null)
+        {
+            try
+            {
+                Directory.Delete(ownedDataDirectory, recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Only temporary files; the system cleans its temporary folder.
+            }
+        }
     }
 }

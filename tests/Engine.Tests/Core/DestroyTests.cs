@@ -37,6 +37,31 @@ public class DestroyTests
     }
 
     [Fact]
+    public void AChildMovedOutFromUnderADestroyedParentSurvivesAndCanBeDestroyedLater()
+    {
+        using var host = TestHost.Create();
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        var grandchild = new SceneObject("grandchild");
+        child.Transform.SetParent(parent.Transform);
+        grandchild.Transform.SetParent(child.Transform);
+
+        EngineObject.Destroy(parent);
+        Assert.True(grandchild.IsPendingDestroy);
+        child.Transform.SetParent(null);
+        Assert.False(child.IsPendingDestroy);
+        Assert.False(grandchild.IsPendingDestroy);
+        host.Step();
+        Assert.True(parent.IsDestroyed);
+        Assert.False(child.IsDestroyed);
+
+        EngineObject.Destroy(child);
+        host.Step();
+        Assert.True(child.IsDestroyed);
+        Assert.True(grandchild.IsDestroyed);
+    }
+
+    [Fact]
     public void DestroyingAComponentLeavesTheObject()
     {
         using var host = TestHost.Create();

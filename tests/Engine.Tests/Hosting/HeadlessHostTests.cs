@@ -101,6 +101,21 @@ public class HeadlessHostTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new HeadlessHost(new HostOptions { FrameTime = frameTime, LogToFile = false, LogToConsole = false }));
 
     [Fact]
+    public void DisposingKeepsAnotherCurrentWorldAndRemovesTheThrowAwayDataFolder()
+    {
+        using HeadlessHost outer = TestHost.Create();
+        HeadlessHost inner = TestHost.Create();
+        string folder = inner.World.Platform.PersistentDataPath;
+        Assert.True(Directory.Exists(folder));
+        outer.World.MakeCurrent();
+
+        inner.Dispose();
+
+        Assert.Same(outer.World, World.Current);
+        Assert.False(Directory.Exists(folder));
+    }
+
+    [Fact]
     public void HostsOnDifferentThreadsDoNotShareTheirWorld()
     {
         using HeadlessHost mine = TestHost.Create();

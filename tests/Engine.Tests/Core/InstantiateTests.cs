@@ -19,6 +19,22 @@ public class InstantiateTests
         public float Weight;
     }
 
+    [Serializable]
+    public sealed class Node
+    {
+        public string Label = "";
+        public Node? Next;
+        public SceneObject? Owner;
+    }
+
+    public sealed class Collections : Behaviour
+    {
+        public Dictionary<string, SceneObject> ByName = [];
+        public HashSet<int> Numbers = [];
+        public Node? Ring;
+        public Node? SameRing;
+    }
+
     public sealed class Wiring : Behaviour
     {
         public SceneObject? Self;
@@ -168,6 +184,36 @@ public class InstantiateTests
         // Copying a live object works the same way.
         SceneObject again = host.World.Instantiate(placed);
         Assert.Same(again.Transform.GetChild(0), again.GetComponent<Wiring>()!.Child);
+    }
+
+    [Fact]
+    public void DictionariesSetsAndLinkedRecordsSurviveTheCopy()
+    {
+        using var host = TestHost.Create();
+        SceneObject template = SceneObject.CreateDetached("t");
+        var outside = new SceneObject("outside");
+        Collections c = template.AddComponent<Collections>();
+        c.ByName = new Dictionary<string, SceneObject> { ["self"] = template, ["outside"] = outside };
+        c.Numbers = [1, 2, 3];
+        var a = new Node { Label = "a", Owner = template };
+        var b = new Node { Label = "b", Next = a };
+        a.Next = b;
+        c.Ring = a;
+        c.SameRing = a;
+
+        SceneObject copy = host.World.Instantiate(template);
+
+        Collections d = copy.GetComponent<Collections>()!;
+        Assert.Same(copy, d.ByName["self"]);
+        Assert.Same(outside, d.ByName["outside"]);
+        Assert.NotSame(c.ByName, d.ByName);
+        Assert.Equal([1, 2, 3], d.Numbers.Order());
+        Assert.NotSame(c.Numbers, d.Numbers);
+        Assert.NotSame(a, d.Ring);
+        Assert.Equal("b", d.Ring!.Next!.Label);
+        Assert.Same(d.Ring, d.Ring.Next.Next);
+        Assert.Same(d.Ring, d.SameRing);
+        Assert.Same(copy, d.Ring.Owner);
     }
 
     [Fact]

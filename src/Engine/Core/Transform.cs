@@ -260,12 +260,17 @@ public partial class Transform : Component
     public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.Position, worldUp);
 
     /// <summary>Sets the parent; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
-    /// <exception cref="InvalidOperationException">The new parent is this transform or below it, or in another world.</exception>
+    /// <exception cref="InvalidOperationException">This transform is destroyed, or the new parent is destroyed, this transform or below it, or in another world.</exception>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (ReferenceEquals(newParent, parent))
         {
             return;
+        }
+
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot reparent the destroyed object {Name}.");
         }
 
         if (newParent is not null)

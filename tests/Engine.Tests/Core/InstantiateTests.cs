@@ -227,6 +227,12 @@ public class InstantiateTests
         Assert.IsType<InvalidOperationException>(noWorld);
 
         using var host = TestHost.Create();
+        var elsewhere = new World();
+        Transform foreign = SceneObject.CreateIn(elsewhere, "foreign").Transform;
+        int roots = host.World.ActiveScene.RootObjects.Count;
+        Assert.Throws<ArgumentException>(() => host.World.Instantiate(template, foreign));
+        Assert.Equal(roots, host.World.ActiveScene.RootObjects.Count);
+
         EngineObject.DestroyImmediate(template);
         Assert.Throws<ArgumentException>(() => host.World.Instantiate(template));
     }

@@ -13,6 +13,11 @@ public sealed class HeadlessHost : IDisposable
     private readonly string? ownedDataDirectory;
     private bool disposed;
 
+    /// <summary>
+    /// Creates the world and makes it current on the calling thread. Without options: no console, no
+    /// log file, a throw-away data folder. The logger gets the console and file sinks the options ask for.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The frame time is not a positive finite number.</exception>
     public HeadlessHost(HostOptions? options = null, Logger? log = null)
     {
         Options = options ?? new HostOptions { LogToConsole = false, LogToFile = false };

@@ -23,13 +23,21 @@ public static class Program
 
     private static int AllocationCheck()
     {
+        long total = Measure("plain", FrameBenchmarks.CreateScene()) + Measure("toggling", FrameBenchmarks.CreateTogglingScene());
+        return total == 0 ? 0 : 1;
+    }
+
+    private static long Measure(string name, HeadlessHost host)
+    {
         const int frames = 1000;
-        using HeadlessHost host = FrameBenchmarks.CreateScene();
-        host.Run(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Run(frames);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{frames} steady-state frames allocated {bytes} bytes ({bytes / (double)frames:0.##} per frame); checksum {host.World.ComputeStateChecksum():x16}");
-        return bytes == 0 ? 0 : 1;
+        using (host)
+        {
+            host.Run(100);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Run(frames);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"{name}: {frames} steady-state frames allocated {bytes} bytes ({bytes / (double)frames:0.##} per frame); checksum {host.World.ComputeStateChecksum():x16}");
+            return bytes;
+        }
     }
 }

@@ -19,6 +19,7 @@ public class FrameBenchmarks
     public const int GrandchildrenPerChild = 10;
 
     private HeadlessHost host = null!;
+    private HeadlessHost toggling = null!;
 
     /// <summary>The host with the hierarchy built and a few frames run, so every behaviour has started.</summary>
     public static HeadlessHost CreateScene()
@@ -54,12 +55,56 @@ public class FrameBenchmarks
         }
     }
 
+    /// <summary>The same scene where every frame 5 subtrees of 11 objects go off or on and 50 more behaviours flip.</summary>
+    public static HeadlessHost CreateTogglingScene()
+    {
+        HeadlessHost h = CreateScene();
+        var objects = new List<SceneObject>();
+        var behaviours = new List<Behaviour>();
+        for (int r = 0; r < Roots; r++)
+        {
+            Transform root = h.World.ActiveScene.RootObjects[r].Transform;
+            if (r % 2 == 0)
+            {
+                objects.Add(root.GetChild(0).SceneObject);
+            }
+
+            for (int g = 0; g < 5; g++)
+            {
+                behaviours.Add(root.GetChild(ChildrenPerRoot - 1).GetChild(g).SceneObject.GetComponent<BusyBehaviour>()!);
+            }
+        }
+
+        TogglingBehaviour toggler = new SceneObject("toggler").AddComponent<TogglingBehaviour>();
+        toggler.Objects = [.. objects];
+        toggler.Behaviours = [.. behaviours];
+        h.Run(10);
+        return h;
+    }
+
     [GlobalSetup]
-    public void Setup() => host = CreateScene();
+    public void Setup()
+    {
+        host = CreateScene();
+        toggling = CreateTogglingScene();
+    }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup()
+    {
+        toggling.Dispose();
+        host.Dispose();
+    }
 
-    [Benchmark(Description = "Headless frame, 1,000 behaviours on 1,000 transforms")]
-    public void Frame() => host.Step();
+    [Benchmark(Baseline = true, Description = "Headless frame, 1,000 behaviours on 1,000 transforms")]
+    public void Frame()
+    {
+        host.Step();
+    }
+
+    [Benchmark(Description = "Same, with 55 objects switched and 50 behaviours flipped per frame")]
+    public void FrameWithToggles()
+    {
+        toggling.Step();
+    }
 }

@@ -332,6 +332,9 @@ public sealed partial class SceneObject : EngineObject
     // Queued itself, as opposed to pending because a parent is.
     private bool destroyQueued;
 
+    // Inside DestroyNow: callbacks that destroy this object again at once find it going already.
+    private bool destroying;
+
     /// <summary>Pending when queued itself or under a pending parent; a child moved out from under one is spared.</summary>
     internal void RefreshPendingDestroy()
     {
@@ -346,24 +349,42 @@ public sealed partial class SceneObject : EngineObject
 
     internal override void DestroyNow()
     {
-        if (IsDestroyed)
+        if (IsDestroyed || destroying)
         {
             return;
         }
 
+        destroying = true;
+
         // Children first, leaves before their parents, so that each sees an intact parent while it goes.
-        for (int i = Transform.ChildCount - 1; i >= 0; i--)
+        // Each child detaches as it goes, whatever its callbacks move around; one already being
+        // destroyed further up the stack (a callback destroying its parent at once) is let go here.
+        while (Transform.ChildCount > 0)
         {
-            Transform.GetChild(i).SceneObject.DestroyNow();
+            Transform child = Transform.GetChild(Transform.ChildCount - 1);
+            child.SceneObject.DestroyNow();
+            if (Transform.ChildCount > 0 && ReferenceEquals(Transform.GetChild(Transform.ChildCount - 1), child))
+            {
+                child.DetachFromParentForDestroy();
+            }
         }
 
         for (int i = components.Count - 1; i >= 0; i--)
         {
-            components[i].OnLiveChanged(false);
+            if (i < components.Count)
+            {
+                components[i].OnLiveChanged(false);
+            }
         }
 
         for (int i = components.Count - 1; i >= 1; i--)
         {
+            // A destroyed callback may have removed components at once: skip what moved or went.
+            if (i >= components.Count || components[i].IsDestroyed)
+            {
+                continue;
+            }
+
             Component c = components[i];
             c.IsDestroyed = true;
             c.IsPendingDestroy = false;

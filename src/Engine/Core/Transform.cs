@@ -66,11 +66,20 @@ public partial class Transform : Component
     /// <exception cref="ArgumentOutOfRangeException">Not in [0, <see cref="ChildCount"/>).</exception>
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>
+    /// Calls <paramref name="action"/> (which must be safe to repeat) on each child, even when a call
+    /// moves children away: a child that left makes the walk look at its index again.
+    /// </summary>
     internal void ForEachChild(Action<Transform> action)
     {
         for (int i = 0; i < children.Count; i++)
         {
-            action(children[i]);
+            Transform child = children[i];
+            action(child);
+            if (i < children.Count && !ReferenceEquals(children[i], child))
+            {
+                i--;
+            }
         }
     }
 

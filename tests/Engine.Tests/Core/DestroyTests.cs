@@ -61,6 +61,48 @@ public class DestroyTests
         Assert.True(grandchild.IsDestroyed);
     }
 
+    private sealed class DestroyParentAtOnce : Behaviour
+    {
+        public int Destroyed;
+
+        protected override void OnDestroyed()
+        {
+            Destroyed++;
+            EngineObject.DestroyImmediate(Transform.Parent?.SceneObject);
+        }
+    }
+
+    [Fact]
+    public void ACallbackDestroyingItsParentAtOnceEndsCleanly()
+    {
+        using var host = TestHost.Create();
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        DestroyParentAtOnce b = child.AddComponent<DestroyParentAtOnce>();
+        var sibling = new SceneObject("sibling");
+        sibling.Transform.SetParent(parent.Transform);
+
+        EngineObject.DestroyImmediate(child);
+
+        Assert.Equal(1, b.Destroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.True(parent.IsDestroyed);
+        Assert.True(sibling.IsDestroyed);
+        Assert.Empty(host.World.ActiveScene.RootObjects);
+
+        // The same from the parent's side: the child's callback re-enters the parent's destruction.
+        var p2 = new SceneObject("p2");
+        var c2 = new SceneObject("c2");
+        c2.Transform.SetParent(p2.Transform);
+        DestroyParentAtOnce b2 = c2.AddComponent<DestroyParentAtOnce>();
+        EngineObject.Destroy(p2);
+        host.Step();
+        Assert.Equal(1, b2.Destroyed);
+        Assert.True(p2.IsDestroyed && c2.IsDestroyed);
+        Assert.Empty(host.World.ActiveScene.RootObjects);
+    }
+
     [Fact]
     public void DestroyingAComponentLeavesTheObject()
     {

@@ -117,6 +117,32 @@ public class HierarchyTests
         Assert.Empty(found);
     }
 
+    private sealed class DetachOnEnable : Behaviour
+    {
+        protected override void OnEnabled() => Transform.SetParent(null);
+    }
+
+    [Fact]
+    public void AChildLeavingItsParentWhileWakingUpDoesNotHideItsSiblings()
+    {
+        using var host = TestHost.Create();
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var leaver = new SceneObject("leaver");
+        leaver.Transform.SetParent(parent.Transform);
+        leaver.AddComponent<DetachOnEnable>();
+        var sibling = new SceneObject("sibling");
+        sibling.Transform.SetParent(parent.Transform);
+        EventRecorder r = sibling.AddComponent<EventRecorder>();
+
+        parent.SetActive(true);
+
+        Assert.Null(leaver.Transform.Parent);
+        Assert.True(leaver.ActiveInHierarchy);
+        Assert.True(sibling.ActiveInHierarchy);
+        Assert.True(r.IsActiveAndEnabled);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(32)]

@@ -74,10 +74,14 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    /// <summary>Runs until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; returns whether it held.</summary>
+    /// <summary>
+    /// Runs until <paramref name="condition"/> holds (checked before each frame and at the end), at most
+    /// <paramref name="maxFrames"/> frames, stopping early if the game asks to quit; returns whether it held.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, long maxFrames)
     {
-        for (long i = 0; i < maxFrames; i++)
+        ArgumentNullException.ThrowIfNull(condition);
+        for (long i = 0; i < maxFrames && !World.Platform.QuitRequested; i++)
         {
             if (condition())
             {

@@ -85,6 +85,8 @@ public class HeadlessHostTests
 
         host.Run(100);
         Assert.Equal(5, host.World.Clock.FrameCount);
+        Assert.False(host.RunUntil(() => false, 100));
+        Assert.Equal(5, host.World.Clock.FrameCount);
 
         using HeadlessHost other = TestHost.Create();
         Assert.True(other.RunUntil(() => other.World.Clock.FrameCount >= 10, 50));

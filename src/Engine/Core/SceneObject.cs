@@ -400,7 +400,8 @@ public sealed partial class SceneObject : EngineObject
         Transform.IsDestroyed = true;
     }
 
-    /// <summary>Moves a root object into another scene of the same world.</summary>
+    /// <summary>Moves a root object into another loaded scene of the same world.</summary>
+    /// <exception cref="InvalidOperationException">The object has a parent, or the scene is unloaded or in another world.</exception>
     public void MoveToScene(Scene target)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -412,6 +413,11 @@ public sealed partial class SceneObject : EngineObject
         if (World is null || target.World != World)
         {
             throw new InvalidOperationException($"{name} and scene {target.Name} are not in the same world.");
+        }
+
+        if (!target.IsLoaded)
+        {
+            throw new InvalidOperationException($"Cannot move {name} into the unloaded scene {target.Name}.");
         }
 
         World.AdoptRoot(this, target);

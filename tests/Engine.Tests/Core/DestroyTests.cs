@@ -156,5 +156,6 @@ public class DestroyTests
         Assert.True(stays != null);
         Assert.False(level.IsLoaded);
         Assert.DoesNotContain(level, host.World.Scenes);
+        Assert.Throws<InvalidOperationException>(() => stays.MoveToScene(level));
     }
 }

@@ -152,6 +152,13 @@ public class HierarchyTests
         var obj = new SceneObject("o") { Layer = 31 };
         Assert.Throws<ArgumentOutOfRangeException>(() => obj.Layer = layer);
         Assert.Equal(31, obj.Layer);
+
+        var settings = new ProjectSettings();
+        Assert.Throws<ArgumentOutOfRangeException>(() => settings.LayersCollide(0, layer));
+        Assert.Throws<ArgumentOutOfRangeException>(() => settings.SetLayersCollide(layer, 0, false));
+        settings.SetLayersCollide(3, 31, false);
+        Assert.False(settings.LayersCollide(31, 3));
+        Assert.True(settings.LayersCollide(3, 30));
     }
 
     private static string PathOf(SceneObject o) =>

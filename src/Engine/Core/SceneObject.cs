@@ -357,18 +357,10 @@ public sealed partial class SceneObject : EngineObject
         destroying = true;
 
         // Children first, leaves before their parents, so that each sees an intact parent while it goes.
-        // Each child detaches as it goes, whatever its callbacks move around; one already being
-        // destroyed further up the stack (a callback destroying its parent at once) is let go here.
-        while (Transform.ChildCount > 0)
-        {
-            Transform child = Transform.GetChild(Transform.ChildCount - 1);
-            child.SceneObject.DestroyNow();
-            if (Transform.ChildCount > 0 && ReferenceEquals(Transform.GetChild(Transform.ChildCount - 1), child))
-            {
-                child.DetachFromParentForDestroy();
-            }
-        }
+        DestroyChildrenNow();
 
+        // Inactive from here on: a component added by a disabled callback wakes up no more.
+        activeInHierarchy = false;
         for (int i = components.Count - 1; i >= 0; i--)
         {
             if (i < components.Count)
@@ -391,13 +383,30 @@ public sealed partial class SceneObject : EngineObject
             c.OnComponentDestroyed();
         }
 
-        activeInHierarchy = false;
+        // Children added by those callbacks go too.
+        DestroyChildrenNow();
+
         Transform.DetachFromParentForDestroy();
         World?.ForgetRoot(this);
         scene = null;
         IsDestroyed = true;
         IsPendingDestroy = false;
         Transform.IsDestroyed = true;
+    }
+
+    // Each child detaches as it goes, whatever its callbacks move around; one already being destroyed
+    // further up the stack (a callback destroying its parent at once) is let go here.
+    private void DestroyChildrenNow()
+    {
+        while (Transform.ChildCount > 0)
+        {
+            Transform child = Transform.GetChild(Transform.ChildCount - 1);
+            child.SceneObject.DestroyNow();
+            if (Transform.ChildCount > 0 && ReferenceEquals(Transform.GetChild(Transform.ChildCount - 1), child))
+            {
+                child.DetachFromParentForDestroy();
+            }
+        }
     }
 
     /// <summary>Moves a root object into another loaded scene of the same world.</summary>

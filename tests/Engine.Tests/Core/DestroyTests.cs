@@ -103,6 +103,44 @@ public class DestroyTests
         Assert.Empty(host.World.ActiveScene.RootObjects);
     }
 
+    private sealed class AddsWhileGoing : Behaviour
+    {
+        public EventRecorder? Added;
+        public SceneObject? AddedChild;
+
+        protected override void OnDisabled()
+        {
+            if (IsPendingDestroy || SceneObject.IsPendingDestroy)
+            {
+                Added = SceneObject.AddComponent<EventRecorder>();
+            }
+        }
+
+        protected override void OnDestroyed()
+        {
+            AddedChild = new SceneObject("late child");
+            AddedChild.Transform.SetParent(Transform);
+        }
+    }
+
+    [Fact]
+    public void WhatCallbacksAddToADyingObjectGoesWithIt()
+    {
+        using var host = TestHost.Create();
+        var obj = new SceneObject("dying");
+        AddsWhileGoing b = obj.AddComponent<AddsWhileGoing>();
+        EngineObject.Destroy(obj);
+
+        host.Step();
+
+        Assert.NotNull(b.Added);
+        Assert.False(b.Added.IsActiveAndEnabled);
+        Assert.True(b.Added.IsDestroyed);
+        Assert.NotNull(b.AddedChild);
+        Assert.True(b.AddedChild.IsDestroyed);
+        Assert.Empty(host.World.ActiveScene.RootObjects);
+    }
+
     [Fact]
     public void DestroyingAComponentLeavesTheObject()
     {

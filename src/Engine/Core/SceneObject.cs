@@ -169,7 +169,7 @@ public sealed partial class SceneObject : EngineObject
             throw new ArgumentException($"{type.FullName} is not a component type that can be added.", nameof(type));
         }
 
-        var component = (Component)(Activator.CreateInstance(type) ?? throw new ArgumentException($"{type.FullName} could not be created.", nameof(type)));
+        Component component = Component.CreateOfType(type);
         return AttachNew(component);
     }
 

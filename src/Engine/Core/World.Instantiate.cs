@@ -110,7 +110,7 @@ public sealed partial class World
                 continue;
             }
 
-            var component = (Component)Activator.CreateInstance(original.GetType())!;
+            Component component = Component.CreateOfType(original.GetType());
             copy.AttachExisting(component);
             context.Add(original, component);
         }

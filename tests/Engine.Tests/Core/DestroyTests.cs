@@ -158,11 +158,20 @@ public class DestroyTests
         Assert.Single(obj.Components);
     }
 
+    private sealed class NeedsArguments(int value) : Behaviour
+    {
+        public int Value = value;
+    }
+
     [Fact]
     public void MisuseAndNoOps()
     {
         using var host = TestHost.Create();
         var obj = new SceneObject("o");
+        ArgumentException noConstructor = Assert.Throws<ArgumentException>(() => obj.AddComponent(typeof(NeedsArguments)));
+        Assert.Contains("needs a public parameterless constructor", noConstructor.Message, StringComparison.Ordinal);
+        Assert.Throws<ArgumentException>(() => obj.AddComponent(typeof(Transform)));
+        Assert.Throws<ArgumentException>(() => obj.AddComponent(typeof(string)));
         EngineObject.Destroy(null);
         Assert.Throws<InvalidOperationException>(() => EngineObject.Destroy(obj.Transform));
 

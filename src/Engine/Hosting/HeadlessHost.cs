@@ -52,6 +52,9 @@ public sealed class HeadlessHost : IDisposable
 
         World = new World(new WorldOptions { Seed = Options.Seed, Log = logger, Platform = platform });
         World.MakeCurrent();
+
+        // Installed before anything awaits, so that every continuation finds the frame loop's context.
+        World.GetOrAddModule<Tasks.FrameTaskModule>();
     }
 
     public HostOptions Options { get; }

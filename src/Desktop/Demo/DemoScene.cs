@@ -1,0 +1,75 @@
+using System.Numerics;
+using Stuntline.Engine;
+using Stuntline.Engine.Rendering;
+
+namespace Stuntline.Desktop.Demo;
+
+/// <summary>
+/// The start scene until the game's own replaces it: a ground, a few lit shapes (an orange box at
+/// +x that spins, a blue sphere at −x, a yellow capsule, a gray ramp, a purple cylinder), one
+/// camera looking along +z and a sun casting shadows.
+/// </summary>
+public static class DemoScene
+{
+    public const string GroundName = "Ground";
+    public const string BoxName = "Box";
+    public const string SphereName = "Sphere";
+    public const string CameraName = "Main Camera";
+
+    /// <summary>Colour of the box at +x; the window test looks for it.</summary>
+    public static readonly Color BoxColor = Srgb(0.95f, 0.42f, 0.12f);
+
+    /// <summary>Colour of the ground; the window test looks for shadows on it.</summary>
+    public static readonly Color GroundColor = Srgb(0.42f, 0.66f, 0.32f);
+
+    /// <summary>Builds the scene in <paramref name="world"/>'s active scene.</summary>
+    public static void Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        RenderSettings settings = RenderSettings.Of(world);
+        settings.AmbientColor = new Color(0.30f, 0.36f, 0.46f);
+        settings.ShadowDistance = 30f;
+
+        Shape(world, GroundName, MeshKind.Plane, new Vector3(0, 0, 10), Quaternion.Identity, new Vector3(6, 1, 6), GroundColor, castShadows: false);
+
+        SceneObject box = Shape(world, BoxName, MeshKind.Box, new Vector3(1.6f, 0.6f, 4f), MathUtil.Euler(0, 20, 0), new Vector3(1.2f, 1.2f, 1.2f), BoxColor);
+        Spinner spinner = box.AddComponent<Spinner>();
+        spinner.degreesPerSecond = 40f;
+
+        Shape(world, SphereName, MeshKind.Sphere, new Vector3(-1.7f, 0.7f, 4.5f), Quaternion.Identity, new Vector3(1.4f, 1.4f, 1.4f), Srgb(0.2f, 0.45f, 0.92f));
+        Shape(world, "Capsule", MeshKind.Capsule, new Vector3(0f, 1.0f, 7f), Quaternion.Identity, new Vector3(0.9f, 1f, 0.9f), Srgb(0.96f, 0.8f, 0.2f));
+        Shape(world, "Ramp", MeshKind.Ramp, new Vector3(-2.5f, 0.5f, 10f), MathUtil.Euler(0, -25, 0), new Vector3(2f, 1f, 3f), Srgb(0.7f, 0.68f, 0.66f));
+        Shape(world, "Cylinder", MeshKind.Cylinder, new Vector3(2.8f, 0.75f, 9f), Quaternion.Identity, new Vector3(0.8f, 0.75f, 0.8f), Srgb(0.62f, 0.36f, 0.8f));
+
+        var cameraObject = SceneObject.CreateIn(world, CameraName);
+        cameraObject.Transform.SetPositionAndRotation(new Vector3(0f, 3f, -5f), MathUtil.Euler(15f, 0f, 0f));
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 200f;
+        camera.BackgroundColor = Srgb(0.42f, 0.66f, 0.95f);
+
+        var sun = SceneObject.CreateIn(world, "Sun");
+        sun.Transform.Rotation = MathUtil.Euler(50f, 35f, 0f);
+        DirectionalLight light = sun.AddComponent<DirectionalLight>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.6f;
+        light.Shadows = true;
+        light.ShadowStrength = 0.85f;
+    }
+
+    /// <summary>A display colour as picked by eye, in the linear light the renderer works in.</summary>
+    public static Color Srgb(float r, float g, float b) => new(MathF.Pow(r, 2.2f), MathF.Pow(g, 2.2f), MathF.Pow(b, 2.2f));
+
+    private static SceneObject Shape(World world, string name, MeshKind kind, Vector3 position, Quaternion rotation, Vector3 scale, Color color, bool castShadows = true)
+    {
+        var obj = SceneObject.CreateIn(world, name);
+        obj.Transform.SetPositionAndRotation(position, rotation);
+        obj.Transform.LocalScale = scale;
+        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.GetBuiltIn(kind);
+        renderer.Material = new Material(color, name);
+        renderer.CastShadows = castShadows;
+        return obj;
+    }
+}

@@ -1,0 +1,184 @@
+using Raylib_cs;
+using Stuntline.Desktop.Rendering;
+using Stuntline.Engine;
+using Stuntline.Engine.Hosting;
+using Stuntline.Engine.Logging;
+using Stuntline.Engine.Platform;
+
+namespace Stuntline.Desktop;
+
+/// <summary>
+/// Runs a world in a Raylib window on the real clock: one frame of the world per drawn frame, vsync
+/// and 60 frames per second by default, F11 toggling full screen. Closing the window (or the game
+/// asking to quit, or the frame limit) delivers focus loss and then quitting to the behaviours and
+/// shuts the world down before the window goes. Main thread only.
+/// </summary>
+public sealed class WindowHost
+{
+    public const string WindowTitle = "Stuntline";
+
+    private readonly HostOptions options;
+
+    public WindowHost(HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        this.options = options;
+    }
+
+    /// <summary>Opens the window, builds the scene with <paramref name="buildScene"/>, runs until the end; returns the exit code.</summary>
+    public int Run(Action<World> buildScene)
+    {
+        ArgumentNullException.ThrowIfNull(buildScene);
+        var log = new Logger();
+        if (options.LogToConsole)
+        {
+            log.AddSink(new ConsoleLogSink());
+        }
+
+        var platform = new PlatformServices(new PlatformOptions
+        {
+            DataDirectory = options.DataDirectory,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            IsDevelopment = options.IsDevelopment,
+        });
+        FileLogSink? fileSink = null;
+        if (options.LogToFile)
+        {
+            fileSink = new FileLogSink(Path.Combine(platform.PersistentDataPath, HostOptions.LogFileName));
+            log.AddSink(fileSink);
+        }
+
+        try
+        {
+            return RunWindow(buildScene, log, platform);
+        }
+        finally
+        {
+            fileSink?.Dispose();
+        }
+    }
+
+    private int RunWindow(Action<World> buildScene, Logger log, PlatformServices platform)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened (no display or no OpenGL 3.3).");
+            return 1;
+        }
+
+        RaylibRenderTexture.DeviceAlive = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Platform = platform });
+        world.MakeCurrent();
+        platform.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        log.Info($"Stuntline window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, seed {options.Seed}, data folder {platform.PersistentDataPath}");
+
+        RaylibRenderer? renderer = null;
+        try
+        {
+            renderer = new RaylibRenderer(ContentRoot.Find(), log);
+            buildScene(world);
+            Loop(world, renderer, platform);
+            return 0;
+        }
+        catch (Exception ex)
+        {
+            log.Error($"The window host stopped: {ex}");
+            return 1;
+        }
+        finally
+        {
+            world.MakeCurrent();
+            world.NotifyFocusChanged(false);
+            world.NotifyQuitting();
+            world.Shutdown();
+            renderer?.Dispose();
+            RaylibRenderTexture.DeviceAlive = false;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(World world, RaylibRenderer renderer, PlatformServices platform)
+    {
+        long frames = 0;
+        bool everFocused = false;
+        bool focused = true;
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            if (width != platform.ScreenWidth || height != platform.ScreenHeight)
+            {
+                platform.SetScreenSize(width, height);
+            }
+
+            // A display without a window manager may never give focus; only report changes once it did.
+            bool nowFocused = Raylib.IsWindowFocused();
+            everFocused |= nowFocused;
+            if (everFocused && nowFocused != focused)
+            {
+                focused = nowFocused;
+                world.NotifyFocusChanged(focused);
+            }
+
+            world.Step(Raylib.GetFrameTime());
+            frames++;
+            bool last = options.Frames is { } limit && frames >= limit;
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Render(world, width, height);
+            if (last && options.ScreenshotPath is { } path)
+            {
+                SaveScreenshot(path, world.Log);
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+    }
+
+    private static void SaveScreenshot(string path, Logger log)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (Raylib.ExportImage(image, path))
+            {
+                log.Info($"Screenshot written to {path}");
+            }
+            else
+            {
+                log.Error($"The screenshot could not be written to {path}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -110,7 +110,10 @@ public sealed class WindowHost
 
     private void Loop(World world, RaylibRenderer renderer, PlatformServices platform)
     {
+        const long warmUpFrames = 30;
         long frames = 0;
+        long allocatedAtWarmUp = 0;
+        long allocatedAtEnd = 0;
         bool everFocused = false;
         bool focused = true;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
@@ -135,6 +138,11 @@ public sealed class WindowHost
                 world.NotifyFocusChanged(focused);
             }
 
+            if (frames == warmUpFrames)
+            {
+                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            }
+
             world.Step(Raylib.GetFrameTime());
             frames++;
             bool last = options.Frames is { } limit && frames >= limit;
@@ -142,6 +150,7 @@ public sealed class WindowHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Render(world, width, height);
+            allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             if (last && options.ScreenshotPath is { } path)
             {
                 SaveScreenshot(path, world.Log);
@@ -152,6 +161,13 @@ public sealed class WindowHost
             {
                 break;
             }
+        }
+
+        if (frames > warmUpFrames + 10)
+        {
+            // Up to the last frame's drawing, before the screenshot (which allocates) is taken.
+            long bytes = allocatedAtEnd - allocatedAtWarmUp;
+            world.Log.Info($"Managed bytes allocated by frames {warmUpFrames + 1} to {frames}: {bytes}");
         }
     }
 

@@ -22,8 +22,19 @@ public static class DemoScene
     /// <summary>Colour of the ground; the window test looks for shadows on it.</summary>
     public static readonly Color GroundColor = Srgb(0.42f, 0.66f, 0.32f);
 
-    /// <summary>Builds the scene in <paramref name="world"/>'s active scene.</summary>
-    public static void Build(World world)
+    /// <summary>
+    /// Environment variable with comma-separated switches that vary the scene, to check the
+    /// renderer's features by eye and in the window tests: no-hdr, no-shadows, hard-shadows,
+    /// half-scale, split (two cameras side by side), overlay (a second camera stacked on the main
+    /// one), texture (the main camera draws into a render texture that a second camera copies to the screen).
+    /// </summary>
+    public const string VariantVariable = "STUNTLINE_DEMO";
+
+    /// <summary>Builds the scene in <paramref name="world"/>'s active scene, varied by <see cref="VariantVariable"/>.</summary>
+    public static void Build(World world) => Build(world, Environment.GetEnvironmentVariable(VariantVariable));
+
+    /// <summary>Builds the scene with the given switches (see <see cref="VariantVariable"/>).</summary>
+    public static void Build(World world, string? variant)
     {
         ArgumentNullException.ThrowIfNull(world);
         RenderSettings settings = RenderSettings.Of(world);
@@ -56,6 +67,89 @@ public static class DemoScene
         light.Intensity = 1.6f;
         light.Shadows = true;
         light.ShadowStrength = 0.85f;
+
+        ApplyVariant(world, camera, variant);
+    }
+
+    private static void ApplyVariant(World world, Camera main, string? variant)
+    {
+        if (string.IsNullOrWhiteSpace(variant))
+        {
+            return;
+        }
+
+        RenderSettings settings = RenderSettings.Of(world);
+        foreach (string raw in variant.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            switch (raw)
+            {
+                case "no-hdr":
+                    settings.Hdr = false;
+                    break;
+                case "no-shadows":
+                    settings.MainLightShadows = false;
+                    break;
+                case "hard-shadows":
+                    settings.SoftShadows = false;
+                    break;
+                case "half-scale":
+                    settings.RenderScale = 0.5f;
+                    break;
+                case "split":
+                {
+                    main.Rect = new Rect(0f, 0f, 0.5f, 1f);
+                    Camera side = AddCamera(world, "Side Camera", new Vector3(8f, 4f, 6f), MathUtil.Euler(20f, -90f, 0f));
+                    side.Rect = new Rect(0.5f, 0f, 0.5f, 1f);
+                    side.BackgroundColor = Srgb(0.95f, 0.75f, 0.55f);
+                    break;
+                }
+
+                case "overlay":
+                {
+                    Camera overlay = AddCamera(world, "Overlay Camera", new Vector3(0f, 3f, -5f), MathUtil.Euler(15f, 0f, 0f));
+                    overlay.RenderType = CameraRenderType.Overlay;
+                    overlay.CullingMask = 1 << OverlayLayer;
+                    main.CullingMask = ~(1 << OverlayLayer);
+                    main.CameraStack.Add(overlay);
+                    SceneObject marker = Shape(world, "Overlay Marker", MeshKind.Sphere, new Vector3(0f, 0.5f, 4f), Quaternion.Identity, new Vector3(0.8f, 0.8f, 0.8f), Srgb(0.95f, 0.2f, 0.6f));
+                    marker.Layer = OverlayLayer;
+
+                    // Behind the box as seen from the camera, yet drawn over it: the overlay clears depth.
+                    marker.Transform.Position = new Vector3(1.6f, 0.8f, 7f);
+                    break;
+                }
+
+                case "texture":
+                {
+                    var texture = new RenderTexture(270, 480, 24, "DemoTarget");
+                    texture.Create();
+                    main.TargetTexture = texture;
+                    Camera screen = AddCamera(world, "Screen Camera", new Vector3(0f, -100f, 0f), Quaternion.Identity);
+                    screen.CullingMask = 0;
+                    screen.Depth = 1f;
+                    screen.AddRenderPass(new CopyTexturePass(texture));
+                    break;
+                }
+
+                default:
+                    world.Log.Warning($"Unknown demo switch '{raw}' ignored.");
+                    break;
+            }
+        }
+    }
+
+    private const int OverlayLayer = 12;
+
+    private static Camera AddCamera(World world, string name, Vector3 position, Quaternion rotation)
+    {
+        var obj = SceneObject.CreateIn(world, name);
+        obj.Transform.SetPositionAndRotation(position, rotation);
+        Camera camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 200f;
+        camera.BackgroundColor = Srgb(0.42f, 0.66f, 0.95f);
+        return camera;
     }
 
     /// <summary>A display colour as picked by eye, in the linear light the renderer works in.</summary>

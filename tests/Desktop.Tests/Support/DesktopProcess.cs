@@ -27,7 +27,7 @@ public static class DesktopProcess
         return null;
     }
 
-    public static Result Run(IEnumerable<string> args, string? xvfbRun = null)
+    public static Result Run(IEnumerable<string> args, string? xvfbRun = null, string? demoVariant = null)
     {
         var info = new ProcessStartInfo
         {
@@ -36,6 +36,7 @@ public static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        info.Environment["STUNTLINE_DEMO"] = demoVariant ?? string.Empty;
         if (xvfbRun is not null)
         {
             info.FileName = xvfbRun;

@@ -1,0 +1,85 @@
+namespace Stuntline.Desktop.Tests.Support;
+
+/// <summary>Measurements of the demo scene's screenshots.</summary>
+public static class Picture
+{
+    public static double Luminance((float R, float G, float B) c) => 0.2126 * c.R + 0.7152 * c.G + 0.0722 * c.B;
+
+    /// <summary>The orange box's pixels (its lit and its shaded faces).</summary>
+    public static bool IsBox((float R, float G, float B) c) => c.R > 0.45f && c.R - c.G > 0.3f && c.B < 0.2f;
+
+    /// <summary>The blue sphere's pixels, told apart from the paler sky.</summary>
+    public static bool IsSphere((float R, float G, float B) c) => c.B > 0.45f && c.B - c.R > 0.48f && c.B - c.G > 0.15f;
+
+    /// <summary>Green ground, lit or in shadow.</summary>
+    public static bool IsGround((float R, float G, float B) c) => c.G > 0.25f && c.G > c.R + 0.1f && c.G > c.B + 0.15f;
+
+    /// <summary>The pink marker of the overlay camera.</summary>
+    public static bool IsMarker((float R, float G, float B) c) => c.R > 0.6f && c.B > 0.35f && c.G < 0.3f;
+
+    public static (int Count, double MeanX) Centroid(PngImage image, Func<(float R, float G, float B), bool> match)
+    {
+        int count = 0;
+        double sumX = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                if (match(image[x, y]))
+                {
+                    count++;
+                    sumX += x;
+                }
+            }
+        }
+
+        return (count, count > 0 ? sumX / count : double.NaN);
+    }
+
+    /// <summary>
+    /// Ground pixels markedly darker (below 80 %) than the median ground: the sun lights the flat
+    /// ground evenly, so what is darker lies in a shadow.
+    /// </summary>
+    public static (int Ground, int Shadowed) GroundShadow(PngImage image)
+    {
+        var ground = new List<double>(image.Width * image.Height);
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                if (IsGround(image[x, y]))
+                {
+                    ground.Add(Luminance(image[x, y]));
+                }
+            }
+        }
+
+        if (ground.Count == 0)
+        {
+            return (0, 0);
+        }
+
+        ground.Sort();
+        double open = ground[ground.Count / 2];
+        int shadowed = 0;
+        foreach (double l in ground)
+        {
+            shadowed += l < open * 0.8 ? 1 : 0;
+        }
+
+        return (ground.Count, shadowed);
+    }
+
+    /// <summary>Mean absolute difference of two equally sized pictures, per channel, 0 to 1.</summary>
+    public static double Difference(PngImage a, PngImage b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        long sum = 0;
+        for (int i = 0; i < a.Rgba.Length; i += 4)
+        {
+            sum += Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]);
+        }
+
+        return sum / (a.Rgba.Length / 4 * 3 * 255.0);
+    }
+}

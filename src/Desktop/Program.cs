@@ -38,7 +38,7 @@ public static class Program
         using var host = new HeadlessHost(options);
         DemoScene.Build(host.World);
         host.Run(options.Frames ?? CommandLineParser.DefaultHeadlessFrames);
-        ulong checksum = StateChecksum.Compute(host.World);
+        ulong checksum = host.World.ComputeStateChecksum();
         host.World.Log.Info($"State checksum: {checksum:x16} after {host.World.Clock.FrameCount} frames");
         return 0;
     }

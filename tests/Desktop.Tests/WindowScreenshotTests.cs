@@ -83,6 +83,17 @@ public sealed class WindowScreenshotTests : IClassFixture<WindowScreenshotTests.
     }
 
     [WindowFact]
+    public void At_the_end_the_behaviours_hear_of_the_focus_loss_and_then_of_quitting()
+    {
+        shot.Run!.RequireImage();
+        string stdout = shot.Run.Result.StandardOutput;
+        int focusLost = stdout.IndexOf("Demo: focus lost", StringComparison.Ordinal);
+        int quitting = stdout.IndexOf("Demo: quitting", StringComparison.Ordinal);
+
+        Assert.True(focusLost >= 0 && quitting > focusLost, stdout);
+    }
+
+    [WindowFact]
     public void The_host_reports_no_managed_allocation_in_steady_frames()
     {
         DesktopProcess.Result result = shot.Run!.Result;

@@ -67,6 +67,7 @@ public static class DemoScene
         light.Intensity = 1.6f;
         light.Shadows = true;
         light.ShadowStrength = 0.85f;
+        sun.AddComponent<LifecycleReporter>();
 
         ApplyVariant(world, camera, variant);
     }

@@ -24,4 +24,23 @@ public static class ContentRoot
 
         return working;
     }
+
+    /// <summary>
+    /// The file of an asset path ("Assets/Game/x.png") under <paramref name="root"/>, or null when
+    /// the path is absolute or would leave the root (".." segments), so content never reads
+    /// files elsewhere.
+    /// </summary>
+    public static string? ResolveAsset(string root, string assetPath)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (string.IsNullOrEmpty(assetPath) || Path.IsPathRooted(assetPath) || assetPath.Contains('\0', StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        string rootFull = Path.GetFullPath(root);
+        string full = Path.GetFullPath(Path.Combine(rootFull, assetPath));
+        string prefix = rootFull.EndsWith(Path.DirectorySeparatorChar) ? rootFull : rootFull + Path.DirectorySeparatorChar;
+        return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
+    }
 }

@@ -120,4 +120,38 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
         Assert.True(left.b > left.r + 0.2f, "The left half does not show the main camera's blue sky.");
         Assert.True(right.r > right.b + 0.2f, "The right half does not show the side camera's warm background.");
     }
+
+    [WindowFact]
+    public void A_material_picture_is_drawn_and_a_grayscale_material_loses_its_colour()
+    {
+        PngImage plain = shots.Get(""), picture = shots.Get("picture"), gray = shots.Get("gray");
+        (int box, double boxX) = Picture.Centroid(plain, Picture.IsBox);
+        (int grayBox, _) = Picture.Centroid(gray, Picture.IsBox);
+        (float r, float g, float b) centre = gray[(int)boxX, BoxRow(plain)];
+        double difference = Picture.Difference(plain, picture);
+        output.WriteLine($"picture difference {difference:0.0000}; box {box} px in colour, {grayBox} px in gray; gray box centre {centre}");
+
+        Assert.True(difference > 0.02, $"The checker picture barely changes the picture ({difference:0.0000}).");
+        Assert.True(grayBox < 50, $"{grayBox} box-coloured pixels remain in grayscale.");
+        Assert.True(Math.Abs(centre.r - centre.g) < 0.03f && Math.Abs(centre.g - centre.b) < 0.03f, $"The gray box's centre is {centre}.");
+    }
+
+    private static int BoxRow(PngImage image)
+    {
+        long sum = 0;
+        int count = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                if (Picture.IsBox(image[x, y]))
+                {
+                    sum += y;
+                    count++;
+                }
+            }
+        }
+
+        return (int)(sum / Math.Max(1, count));
+    }
 }

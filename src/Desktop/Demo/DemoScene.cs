@@ -25,7 +25,8 @@ public static class DemoScene
     /// <summary>
     /// Environment variable with comma-separated switches that vary the scene, to check the
     /// renderer's features by eye and in the window tests: no-hdr, no-shadows, hard-shadows,
-    /// half-scale, split (two cameras side by side), overlay (a second camera stacked on the main
+    /// half-scale, picture (a checker picture on the ground and the box), gray (the box in
+    /// grayscale), split (two cameras side by side), overlay (a second camera stacked on the main
     /// one), texture (the main camera draws into a render texture that a second camera copies to the screen).
     /// </summary>
     public const string VariantVariable = "STUNTLINE_DEMO";
@@ -93,6 +94,13 @@ public static class DemoScene
                 case "hard-shadows":
                     settings.SoftShadows = false;
                     break;
+                case "picture":
+                    SetPicture(world, GroundName, CheckerPicture);
+                    SetPicture(world, BoxName, CheckerPicture);
+                    break;
+                case "gray":
+                    world.Find(BoxName)!.GetComponent<MeshRenderer>()!.Material!.Grayscale = true;
+                    break;
                 case "half-scale":
                     settings.RenderScale = 0.5f;
                     break;
@@ -140,6 +148,15 @@ public static class DemoScene
     }
 
     private const int OverlayLayer = 12;
+
+    /// <summary>A small checker picture for the "picture" switch.</summary>
+    public const string CheckerPicture = "Assets/Demo/Checker.png";
+
+    private static void SetPicture(World world, string objectName, string path)
+    {
+        Material material = world.Find(objectName)!.GetComponent<MeshRenderer>()!.Material!;
+        material.PicturePath = path;
+    }
 
     private static Camera AddCamera(World world, string name, Vector3 position, Quaternion rotation)
     {

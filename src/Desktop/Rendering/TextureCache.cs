@@ -39,7 +39,7 @@ internal sealed class TextureCache : IDisposable
 
     private Texture2D Load(string picturePath)
     {
-        string? full = ResolveInside(contentRoot, picturePath);
+        string? full = ContentRoot.ResolveAsset(contentRoot, picturePath);
         if (full is null || !File.Exists(full))
         {
             log.Warning($"The picture {picturePath} was not found; drawing white instead.");
@@ -57,20 +57,6 @@ internal sealed class TextureCache : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
-    }
-
-    /// <summary>The file for an asset path, or null when the path leaves the content folder.</summary>
-    internal static string? ResolveInside(string root, string assetPath)
-    {
-        if (Path.IsPathRooted(assetPath) || assetPath.Contains('\0', StringComparison.Ordinal))
-        {
-            return null;
-        }
-
-        string rootFull = Path.GetFullPath(root);
-        string full = Path.GetFullPath(Path.Combine(rootFull, assetPath));
-        string prefix = rootFull.EndsWith(Path.DirectorySeparatorChar) ? rootFull : rootFull + Path.DirectorySeparatorChar;
-        return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
     }
 
     public void Dispose()

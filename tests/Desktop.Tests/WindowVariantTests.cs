@@ -59,12 +59,13 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
     [WindowFact]
     public void Hard_shadows_differ_from_soft_ones()
     {
-        double difference = Picture.Difference(shots.Get(""), shots.Get("hard-shadows"));
         (int _, int hard) = Picture.GroundShadow(shots.Get("hard-shadows"));
-        output.WriteLine($"difference {difference:0.00000}, hard shadow {hard} px");
+        int softEdge = Picture.ShadowEdge(shots.Get("")), hardEdge = Picture.ShadowEdge(shots.Get("hard-shadows"));
+        output.WriteLine($"hard shadow {hard} px; shadow edge {softEdge} px soft, {hardEdge} px hard");
 
-        Assert.True(difference > 0.0002, $"Soft and hard shadows give the same picture ({difference:0.00000}).");
+        // Filtering widens the shadow's edge into a gradient; a hard shadow steps from dark to light.
         Assert.True(hard > 1500);
+        Assert.True(softEdge > hardEdge * 1.5, $"Soft shadow edges ({softEdge} px) are not wider than hard ones ({hardEdge} px).");
     }
 
     [WindowFact]

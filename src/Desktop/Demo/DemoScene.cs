@@ -31,6 +31,9 @@ public static class DemoScene
     /// </summary>
     public const string VariantVariable = "STUNTLINE_DEMO";
 
+    /// <summary>Clear colour of the cameras and colour of the haze.</summary>
+    public static readonly Color SkyColor = Srgb(0.42f, 0.66f, 0.95f);
+
     /// <summary>Builds the scene in <paramref name="world"/>'s active scene, varied by <see cref="VariantVariable"/>.</summary>
     public static void Build(World world) => Build(world, Environment.GetEnvironmentVariable(VariantVariable));
 
@@ -41,8 +44,12 @@ public static class DemoScene
         RenderSettings settings = RenderSettings.Of(world);
         settings.AmbientColor = new Color(0.30f, 0.36f, 0.46f);
         settings.ShadowDistance = 30f;
+        Color sky = SkyColor;
+        settings.Fog = true;
+        settings.FogColor = sky;
+        settings.FogDensity = 0.012f;
 
-        Shape(world, GroundName, MeshKind.Plane, new Vector3(0, 0, 10), Quaternion.Identity, new Vector3(6, 1, 6), GroundColor, castShadows: false);
+        Shape(world, GroundName, MeshKind.Plane, new Vector3(0, 0, 40), Quaternion.Identity, new Vector3(30, 1, 30), GroundColor, castShadows: false);
 
         SceneObject box = Shape(world, BoxName, MeshKind.Box, new Vector3(1.6f, 0.6f, 4f), MathUtil.Euler(0, 20, 0), new Vector3(1.2f, 1.2f, 1.2f), BoxColor);
         Spinner spinner = box.AddComponent<Spinner>();
@@ -59,7 +66,7 @@ public static class DemoScene
         camera.FieldOfView = 55f;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 200f;
-        camera.BackgroundColor = Srgb(0.42f, 0.66f, 0.95f);
+        camera.BackgroundColor = sky;
 
         var sun = SceneObject.CreateIn(world, "Sun");
         sun.Transform.Rotation = MathUtil.Euler(50f, 35f, 0f);
@@ -166,7 +173,7 @@ public static class DemoScene
         camera.FieldOfView = 55f;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 200f;
-        camera.BackgroundColor = Srgb(0.42f, 0.66f, 0.95f);
+        camera.BackgroundColor = SkyColor;
         return camera;
     }
 

@@ -201,6 +201,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         SetVec3(litShader, loc.AmbientColor, new Vector3(ambient.r, ambient.g, ambient.b));
         SetVec3(litShader, loc.CameraPosition, camera.Transform.Position);
         SetInt(litShader, loc.LinearOutput, linearOutput ? 1 : 0);
+        EngineColor fog = settings.FogColor;
+        SetVec3(litShader, loc.FogColor, new Vector3(fog.r, fog.g, fog.b));
+        SetFloat(litShader, loc.FogDensity, settings.Fog ? settings.FogDensity : 0f);
         SetFloat(litShader, loc.ShadowStrength, light?.ShadowStrength ?? 0f);
         SetFloat(litShader, loc.ShadowTexel, 1f / settings.ShadowResolution);
         SetFloat(litShader, loc.ShadowNormalOffset, texelWorld * 1.5f);
@@ -449,7 +452,13 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
             ShadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
             LightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProj");
             LinearOutput = Raylib.GetShaderLocation(shader, "linearOutput");
+            FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            FogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
         }
+
+        public int FogColor { get; }
+
+        public int FogDensity { get; }
 
         public int BaseColor { get; }
 

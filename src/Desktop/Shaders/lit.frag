@@ -17,6 +17,8 @@ uniform int shadowMode;
 uniform float shadowStrength;
 uniform float shadowTexel;
 uniform int linearOutput;
+uniform vec3 fogColor;
+uniform float fogDensity;
 
 out vec4 finalColor;
 
@@ -92,6 +94,8 @@ void main()
     float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * ndotl;
 
     vec3 color = albedo * (ambient + lightColor * ndotl * shadow) + lightColor * specular * shadow;
+    float haze = fogDensity * length(cameraPosition - fragPosition);
+    color = mix(fogColor, color, exp(-haze * haze));
     if (linearOutput == 0)
     {
         color = pow(clamp(color, 0.0, 1.0), vec3(1.0 / 2.2));

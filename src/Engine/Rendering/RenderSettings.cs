@@ -1,8 +1,8 @@
 namespace Stuntline.Engine.Rendering;
 
 /// <summary>
-/// The world's drawing switches: render scale, HDR, main-light shadows, soft shadows, ambient light
-/// and the shadow range. One per world (<see cref="Of"/>); the window host reads it every frame,
+/// The world's drawing switches: render scale, HDR, main-light shadows, soft shadows, ambient light,
+/// distance haze and the shadow range. One per world (<see cref="Of"/>); the window host reads it every frame,
 /// the headless host ignores it. Main thread only.
 /// </summary>
 public sealed class RenderSettings : WorldModule
@@ -10,6 +10,7 @@ public sealed class RenderSettings : WorldModule
     private float renderScale = 1f;
     private float shadowDistance = 40f;
     private int shadowResolution = 2048;
+    private float fogDensity = 0.02f;
 
     /// <summary>The settings of <paramref name="world"/>, added with their defaults if missing.</summary>
     public static RenderSettings Of(World world)
@@ -48,6 +49,28 @@ public sealed class RenderSettings : WorldModule
 
     /// <summary>Linear colour of the light that reaches every surface, shadowed or not.</summary>
     public Color AmbientColor { get; set; } = new(0.42f, 0.47f, 0.56f);
+
+    /// <summary>Distance haze: surfaces fade towards <see cref="FogColor"/> with distance from the camera.</summary>
+    public bool Fog { get; set; }
+
+    /// <summary>Linear colour of the haze (usually the sky's).</summary>
+    public Color FogColor { get; set; } = new(0.5f, 0.6f, 0.7f);
+
+    /// <summary>Haze per metre: at 1 / density metres a surface keeps e^−1 (37 %) of its own colour.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Negative or not finite.</exception>
+    public float FogDensity
+    {
+        get => fogDensity;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The fog density is a finite number, 0 or more, per metre.");
+            }
+
+            fogDensity = value;
+        }
+    }
 
     /// <summary>Metres in front of the camera within which shadows are drawn.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Not a positive finite number.</exception>

@@ -70,6 +70,32 @@ public static class Picture
         return (ground.Count, shadowed);
     }
 
+    /// <summary>Ground pixels between shadow and light (80 % to 95 % of the median ground): shadow edges.</summary>
+    public static int ShadowEdge(PngImage image)
+    {
+        var ground = new List<double>(image.Width * image.Height);
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                if (IsGround(image[x, y]))
+                {
+                    ground.Add(Luminance(image[x, y]));
+                }
+            }
+        }
+
+        ground.Sort();
+        double open = ground.Count > 0 ? ground[ground.Count / 2] : 0;
+        int edge = 0;
+        foreach (double l in ground)
+        {
+            edge += l > open * 0.8 && l < open * 0.95 ? 1 : 0;
+        }
+
+        return edge;
+    }
+
     /// <summary>Mean absolute difference of two equally sized pictures, per channel, 0 to 1.</summary>
     public static double Difference(PngImage a, PngImage b)
     {

@@ -14,8 +14,8 @@ namespace Stuntline.Desktop.Rendering;
 /// <summary>
 /// Draws a world's render description with Raylib. Each base camera draws (with the overlay
 /// cameras of its stack composited on top) into an off-screen colour target of its viewport's size
-/// times the render scale, half-float when HDR is on; the target is then scaled (and tone-mapped)
-/// into the camera's rectangle of the screen or of its render texture. The world's axes are kept
+/// times the render scale, half-float when HDR is on; the target is then scaled (tone-mapped when
+/// HDR, edge-smoothed always) into the camera's rectangle of the screen or of its render texture. The world's axes are kept
 /// as they are: the projection maps +z forward into the picture with +x on the right, so nothing
 /// is mirrored; front faces therefore wind clockwise on screen, which is why the front side of
 /// the graphics API's culling is the one dropped. Main thread only; allocates nothing per frame.
@@ -34,7 +34,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
 
     private readonly Shader litShader;
     private readonly Shader depthShader;
-    private readonly Shader tonemapShader;
+    private readonly Shader resolveShader;
+    private readonly int resolveToneMap;
+    private readonly int resolveTexel;
     private readonly Shader untonemapShader;
     private RayMaterial litMaterial;
     private RayMaterial depthMaterial;
@@ -53,10 +55,12 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         string screenVertex = ShaderSource.Read("screen.vert");
         litShader = Load("lit.vert", "lit.frag");
         depthShader = Load("depth.vert", "depth.frag");
-        tonemapShader = Raylib.LoadShaderFromMemory(screenVertex, ShaderSource.Read("tonemap.frag"));
+        resolveShader = Raylib.LoadShaderFromMemory(screenVertex, ShaderSource.Read("resolve.frag"));
+        resolveToneMap = Raylib.GetShaderLocation(resolveShader, "toneMap");
+        resolveTexel = Raylib.GetShaderLocation(resolveShader, "texel");
         untonemapShader = Raylib.LoadShaderFromMemory(screenVertex, ShaderSource.Read("untonemap.frag"));
         loc = new LitLocations(litShader);
-        SetFloat(tonemapShader, Raylib.GetShaderLocation(tonemapShader, "exposure"), Exposure);
+        SetFloat(resolveShader, Raylib.GetShaderLocation(resolveShader, "exposure"), Exposure);
         SetFloat(untonemapShader, Raylib.GetShaderLocation(untonemapShader, "exposure"), Exposure);
 
         litMaterial = Raylib.LoadMaterialDefault();
@@ -136,20 +140,15 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
             Raylib.BeginTextureMode(destination.Target);
         }
 
-        bool toneMap = baseTarget!.Hdr;
-        if (toneMap)
-        {
-            Raylib.BeginShaderMode(tonemapShader);
-        }
+        SetInt(resolveShader, resolveToneMap, baseTarget!.Hdr ? 1 : 0);
+        SetVec2(resolveShader, resolveTexel, new Vector2(1f / width, 1f / height));
+        Raylib.BeginShaderMode(resolveShader);
 
         // Viewports count from the lower left; Raylib's 2D coordinates from the upper left.
         var source = new Rectangle(0, 0, width, -height);
         var target = new Rectangle(pixels.x, destinationHeight - pixels.y - pixels.height, pixels.width, pixels.height);
         Raylib.DrawTexturePro(baseTarget.Target.Texture, source, target, Vector2.Zero, 0f, RayColor.White);
-        if (toneMap)
-        {
-            Raylib.EndShaderMode();
-        }
+        Raylib.EndShaderMode();
 
         if (destination is not null)
         {
@@ -413,6 +412,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
 
     private static void SetInt(Shader shader, int location, int value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Int);
 
+    private static void SetVec2(Shader shader, int location, Vector2 value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec2);
+
     private static void SetVec3(Shader shader, int location, Vector3 value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec3);
 
     private static void SetVec4(Shader shader, int location, Vector4 value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec4);
@@ -430,7 +431,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         Raylib.MemFree(depthMaterial.Maps);
         Raylib.UnloadShader(litShader);
         Raylib.UnloadShader(depthShader);
-        Raylib.UnloadShader(tonemapShader);
+        Raylib.UnloadShader(resolveShader);
         Raylib.UnloadShader(untonemapShader);
     }
 

@@ -54,7 +54,8 @@ float shadowFactor(float ndotl)
         return 1.0;
     }
 
-    float depth = p.z - 0.0006;
+    float slope = sqrt(1.0 - ndotl * ndotl) / max(ndotl, 0.05);
+    float depth = p.z - min(0.0003 + 0.0004 * slope, 0.003);
     if (shadowMode == 1)
     {
         return lookup(p.xy, depth);

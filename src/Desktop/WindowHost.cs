@@ -169,6 +169,8 @@ public sealed class WindowHost
             long bytes = allocatedAtEnd - allocatedAtWarmUp;
             world.Log.Info($"Managed bytes allocated by frames {warmUpFrames + 1} to {frames}: {bytes}");
         }
+
+        world.Log.Info($"Last frame: {renderer.DrawnLastFrame} meshes drawn, {renderer.CulledLastFrame} skipped, {renderer.ShadowPassesLastFrame} shadow maps");
     }
 
     private static void SaveScreenshot(string path, Logger log)

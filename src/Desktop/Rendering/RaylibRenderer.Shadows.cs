@@ -51,6 +51,7 @@ internal sealed unsafe partial class RaylibRenderer
             0, 0, -(far + near) / (far - near), 1);
         lightViewProjection = view * projection;
 
+        var frustum = new Frustum(lightViewProjection);
         Raylib.BeginTextureMode(shadowMap);
         Raylib.ClearBackground(RayColor.White);
         Begin3D(projection, view);
@@ -61,7 +62,8 @@ internal sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
-            if (!renderer.CastShadows || !camera.DrawsLayer(renderer.SceneObject.Layer) || !meshes.TryGet(renderer.Mesh!, out RayMesh gpu))
+            if (!renderer.CastShadows || !camera.DrawsLayer(renderer.SceneObject.Layer) || !frustum.Intersects(renderer, renderer.Mesh!)
+                || !meshes.TryGet(renderer.Mesh!, out RayMesh gpu))
             {
                 continue;
             }

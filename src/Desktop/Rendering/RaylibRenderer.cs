@@ -4,6 +4,7 @@ using Stuntline.Engine;
 using Stuntline.Engine.Logging;
 using Stuntline.Engine.Rendering;
 using EngineColor = Stuntline.Engine.Color;
+using EngineMesh = Stuntline.Engine.Rendering.Mesh;
 using RayColor = Raylib_cs.Color;
 using RayMaterial = Raylib_cs.Material;
 using RayMesh = Raylib_cs.Mesh;
@@ -73,12 +74,20 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     /// <summary>Shadow maps drawn in the last frame (0 when shadows are off).</summary>
     public int ShadowPassesLastFrame { get; private set; }
 
+    /// <summary>Meshes drawn by all cameras in the last frame (shadow maps not counted).</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Meshes skipped in the last frame: outside a camera's view or culling mask.</summary>
+    public int CulledLastFrame { get; private set; }
+
     /// <summary>Draws the world's cameras into the screen (inside BeginDrawing) and their render textures.</summary>
     public void Render(World world, int screenWidth, int screenHeight)
     {
         scene.Collect(world);
         RenderSettings settings = scene.Settings!;
         ShadowPassesLastFrame = 0;
+        DrawnLastFrame = 0;
+        CulledLastFrame = 0;
         IReadOnlyList<CameraDraw> draws = scene.CameraDraws;
         int i = 0;
         while (i < draws.Count)
@@ -189,6 +198,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         Matrix4x4 view = camera.GetViewMatrix();
         Matrix4x4 projection = camera.GetProjectionMatrix(aspect);
+        var frustum = new Frustum(view * projection);
         Begin3D(projection, view);
         Rlgl.SetCullFace(CullFront);
 
@@ -215,14 +225,18 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
             Rlgl.ActiveTextureSlot(0);
         }
 
+        int drawn = 0, culled = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
-            if (!camera.DrawsLayer(renderer.SceneObject.Layer) || !meshes.TryGet(renderer.Mesh!, out RayMesh gpu))
+            EngineMesh mesh = renderer.Mesh!;
+            if (!camera.DrawsLayer(renderer.SceneObject.Layer) || !frustum.Intersects(renderer, mesh) || !meshes.TryGet(mesh, out RayMesh gpu))
             {
+                culled++;
                 continue;
             }
 
+            drawn++;
             Stuntline.Engine.Rendering.Material? material = renderer.Material;
             EngineColor color = material?.Color ?? EngineColor.White;
             SetVec4(litShader, loc.BaseColor, new Vector4(color.r, color.g, color.b, color.a));
@@ -241,6 +255,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
 
         Rlgl.SetCullFace(CullBack);
         End3D();
+        DrawnLastFrame += drawn;
+        CulledLastFrame += culled;
     }
 
     private bool HasShadowCasters(Camera camera)

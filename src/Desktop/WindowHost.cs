@@ -61,6 +61,12 @@ public sealed class WindowHost
 
     private int RunWindow(Action<World> buildScene, Logger log, PlatformServices platform)
     {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            log.Error(problem);
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, WindowTitle);

@@ -30,6 +30,28 @@ public sealed partial class HeadlessRunTests
         DesktopProcess.Result Run(string frames) => DesktopProcess.Run(["--headless", "--seed", "42", "--frames", frames, "--data-dir", data]);
     }
 
+    [Fact]
+    public void Without_a_display_the_window_host_says_so_and_exits_with_1()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string data = Path.Combine(Path.GetTempPath(), "stuntline-nodisplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            DesktopProcess.Result result = DesktopProcess.Run(["--frames", "1", "--data-dir", data], withoutDisplay: true);
+
+            Assert.Equal(1, result.ExitCode);
+            Assert.Contains("No display to open the window on", result.StandardError, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     private static string Checksum(DesktopProcess.Result result, int frames)
     {
         Assert.True(result.ExitCode == 0, result.StandardError);

@@ -27,7 +27,7 @@ public static class DesktopProcess
         return null;
     }
 
-    public static Result Run(IEnumerable<string> args, string? xvfbRun = null, string? demoVariant = null)
+    public static Result Run(IEnumerable<string> args, string? xvfbRun = null, string? demoVariant = null, bool withoutDisplay = false)
     {
         var info = new ProcessStartInfo
         {
@@ -37,6 +37,11 @@ public static class DesktopProcess
             WorkingDirectory = AppContext.BaseDirectory,
         };
         info.Environment["STUNTLINE_DEMO"] = demoVariant ?? string.Empty;
+        if (withoutDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
         if (xvfbRun is not null)
         {
             info.FileName = xvfbRun;

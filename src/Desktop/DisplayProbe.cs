@@ -4,10 +4,14 @@ namespace Stuntline.Desktop;
 
 /// <summary>
 /// Checks, before Raylib starts, that an X display can be opened on Linux: Raylib crashes instead
-/// of failing cleanly when it cannot open one.
+/// of failing cleanly when it cannot open one. The probe's connection stays open until
+/// <see cref="Release"/>: an X server without other clients (Xvfb) resets when its last client
+/// leaves, and Raylib's own connection would then fail.
 /// </summary>
 internal static partial class DisplayProbe
 {
+    private static IntPtr connection;
+
     /// <summary>Null when a window can probably be opened, else why not.</summary>
     public static string? Problem()
     {
@@ -30,7 +34,8 @@ internal static partial class DisplayProbe
                 return $"The display {display} cannot be opened. Use --headless, or run under xvfb-run.";
             }
 
-            _ = XCloseDisplay(handle);
+            Release();
+            connection = handle;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -38,6 +43,16 @@ internal static partial class DisplayProbe
         }
 
         return null;
+    }
+
+    /// <summary>Closes the probe's connection (once the window has its own).</summary>
+    public static void Release()
+    {
+        if (connection != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(connection);
+            connection = IntPtr.Zero;
+        }
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

@@ -177,7 +177,7 @@ public sealed class WindowHost
             world.Log.Info($"Managed bytes allocated by frames {warmUpFrames + 1} to {frames}: {bytes}");
         }
 
-        world.Log.Info($"Last frame: {renderer.DrawnLastFrame} meshes drawn, {renderer.CulledLastFrame} skipped, {renderer.ShadowPassesLastFrame} shadow maps");
+        world.Log.Info($"Last frame: {renderer.DrawnLastFrame} meshes drawn, {renderer.CulledLastFrame} skipped, {renderer.ShadowPassesLastFrame} shadow maps, {renderer.TargetCount} colour targets");
     }
 
     private static void SaveScreenshot(string path, Logger log)

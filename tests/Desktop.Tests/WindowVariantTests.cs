@@ -7,7 +7,7 @@ namespace Stuntline.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
 {
-    private const int Frames = 30;
+    private const int Frames = 60;
     private readonly Shots shots;
     private readonly ITestOutputHelper output;
 
@@ -22,7 +22,9 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
     {
         private readonly Dictionary<string, WindowShot> taken = new(StringComparer.Ordinal);
 
-        public PngImage Get(string variant)
+        public PngImage Get(string variant) => Run(variant).RequireImage();
+
+        public WindowShot Run(string variant)
         {
             lock (taken)
             {
@@ -32,7 +34,7 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
                     taken.Add(variant, shot);
                 }
 
-                return shot.RequireImage();
+                return shot;
             }
         }
     }
@@ -106,6 +108,11 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
         output.WriteLine($"box {box} px at {boxX:0}, shadowed {shadowed} px, difference from direct {difference:0.0000}");
 
         Assert.True(box > 2000 && boxX > image.Width / 2.0);
+
+        // Two cameras of different sizes each keep their own target: steady frames allocate nothing.
+        string stdout = shots.Run("texture").Result.StandardOutput;
+        Assert.Contains("Managed bytes allocated by frames 31 to 60: 0", stdout, StringComparison.Ordinal);
+        Assert.Contains("2 colour targets", stdout, StringComparison.Ordinal);
         Assert.True(shadowed > 1000);
         Assert.True(difference < 0.03, $"The copied picture differs too much from the direct one ({difference:0.0000}).");
     }

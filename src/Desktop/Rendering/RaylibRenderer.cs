@@ -43,8 +43,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private RayMaterial depthMaterial;
     private readonly LitLocations loc;
 
-    private RaylibRenderTexture? baseTarget;
-    private RaylibRenderTexture? overlayTarget;
+    private readonly TargetPool targets = new();
 
     private Camera? passCamera;
     private RaylibRenderTexture? passTarget;
@@ -73,6 +72,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
 
     /// <summary>Shadow maps drawn in the last frame (0 when shadows are off).</summary>
     public int ShadowPassesLastFrame { get; private set; }
+
+    /// <summary>Colour targets the renderer keeps (one per camera size and format in use).</summary>
+    public int TargetCount => targets.Count;
 
     /// <summary>Meshes drawn by all cameras in the last frame (shadow maps not counted).</summary>
     public int DrawnLastFrame { get; private set; }
@@ -103,6 +105,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         }
 
         meshes.EndFrame();
+        targets.EndFrame();
     }
 
     private void DrawStack(IReadOnlyList<CameraDraw> draws, int start, int end, RenderSettings settings, int screenWidth, int screenHeight)
@@ -132,15 +135,16 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         float aspect = pixels.width / pixels.height;
         int width = Math.Max(1, (int)MathF.Round(pixels.width * settings.RenderScale));
         int height = Math.Max(1, (int)MathF.Round(pixels.height * settings.RenderScale));
-        EnsureTarget(ref baseTarget, width, height, settings.Hdr);
-        DrawCamera(baseCamera, baseTarget!, overlay: false, aspect, settings);
+        RaylibRenderTexture baseTarget = targets.Rent(width, height, settings.Hdr);
+        DrawCamera(baseCamera, baseTarget, overlay: false, aspect, settings);
 
         for (int k = start + 1; k < end; k++)
         {
-            EnsureTarget(ref overlayTarget, width, height, settings.Hdr);
-            DrawCamera(draws[k].Camera, overlayTarget!, overlay: true, aspect, settings);
-            Raylib.BeginTextureMode(baseTarget!.Target);
-            DrawFullTarget(overlayTarget!.Target.Texture, width, height);
+            RaylibRenderTexture overlayTarget = targets.Rent(width, height, settings.Hdr);
+            DrawCamera(draws[k].Camera, overlayTarget, overlay: true, aspect, settings);
+            targets.Return(overlayTarget);
+            Raylib.BeginTextureMode(baseTarget.Target);
+            DrawFullTarget(overlayTarget.Target.Texture, width, height);
             Raylib.EndTextureMode();
         }
 
@@ -149,7 +153,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
             Raylib.BeginTextureMode(destination.Target);
         }
 
-        SetInt(resolveShader, resolveToneMap, baseTarget!.Hdr ? 1 : 0);
+        SetInt(resolveShader, resolveToneMap, baseTarget.Hdr ? 1 : 0);
         SetVec2(resolveShader, resolveTexel, new Vector2(1f / width, 1f / height));
         Raylib.BeginShaderMode(resolveShader);
 
@@ -163,6 +167,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         {
             Raylib.EndTextureMode();
         }
+
+        targets.Return(baseTarget);
     }
 
     private void DrawCamera(Camera camera, RaylibRenderTexture target, bool overlay, float aspect, RenderSettings settings)
@@ -385,17 +391,6 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         return created;
     }
 
-    private static void EnsureTarget(ref RaylibRenderTexture? target, int width, int height, bool hdr)
-    {
-        if (target is not null && target.Width == width && target.Height == height && target.Hdr == hdr)
-        {
-            return;
-        }
-
-        target?.Dispose();
-        target = RaylibRenderTexture.Create(width, height, hdr);
-    }
-
     /// <summary>Linear colour to 8 bits, gamma-encoded for LDR targets.</summary>
     private static RayColor ToRay(EngineColor c, bool encode)
     {
@@ -436,8 +431,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
 
     public void Dispose()
     {
-        baseTarget?.Dispose();
-        overlayTarget?.Dispose();
+        targets.Dispose();
         DisposeShadowMap();
         meshes.Dispose();
         textures.Dispose();

@@ -162,4 +162,17 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
 
         return (int)(sum / Math.Max(1, count));
     }
+
+    [WindowFact]
+    public void A_see_through_material_shows_what_lies_behind_it()
+    {
+        (double x, double y) = Picture.Centre(shots.Get(""), Picture.IsCapsule);
+        (float r, float g, float b) plain = shots.Get("")[(int)x, (int)y];
+        (float r, float g, float b) behind = shots.Get("glass")[(int)x, (int)y];
+        output.WriteLine($"capsule centre ({x:0}, {y:0}): {plain} plain, {behind} behind the pane");
+
+        Assert.True(behind.b > plain.b + 0.1f, "The pane does not tint the capsule behind it.");
+        Assert.True(behind.r > behind.b + 0.1f, "The capsule does not show through the pane.");
+        Assert.Contains("Managed bytes allocated by frames 31 to 60: 0", shots.Run("glass").Result.StandardOutput, StringComparison.Ordinal);
+    }
 }

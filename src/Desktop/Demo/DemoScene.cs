@@ -26,7 +26,7 @@ public static class DemoScene
     /// Environment variable with comma-separated switches that vary the scene, to check the
     /// renderer's features by eye and in the window tests: no-hdr, no-shadows, hard-shadows,
     /// half-scale, picture (a checker picture on the ground and the box), gray (the box in
-    /// grayscale), split (two cameras side by side), overlay (a second camera stacked on the main
+    /// grayscale), glass (a see-through pane before the capsule), split (two cameras side by side), overlay (a second camera stacked on the main
     /// one), texture (the main camera draws into a render texture that a second camera copies to the screen).
     /// </summary>
     public const string VariantVariable = "STUNTLINE_DEMO";
@@ -105,6 +105,13 @@ public static class DemoScene
                     SetPicture(world, GroundName, CheckerPicture);
                     SetPicture(world, BoxName, CheckerPicture);
                     break;
+                case "glass":
+                {
+                    SceneObject glass = Shape(world, "Glass", MeshKind.Box, new Vector3(-0.2f, 1.1f, 5.6f), MathUtil.Euler(0, 10, 0), new Vector3(1.8f, 2.2f, 0.15f), new Color(0.9f, 0.95f, 1f, 0.35f));
+                    glass.GetComponent<MeshRenderer>()!.CastShadows = false;
+                    break;
+                }
+
                 case "gray":
                     world.Find(BoxName)!.GetComponent<MeshRenderer>()!.Material!.Grayscale = true;
                     break;

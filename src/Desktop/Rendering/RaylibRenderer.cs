@@ -26,6 +26,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const float Exposure = 1.0f;
+    private const float OpaqueAlpha = 0.999f;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     private readonly Logger log;
     private readonly RenderScene scene = new();
@@ -44,6 +49,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private readonly LitLocations loc;
 
     private readonly TargetPool targets = new();
+    private TransparentItem[] transparent = new TransparentItem[64];
 
     private Camera? passCamera;
     private RaylibRenderTexture? passTarget;
@@ -231,26 +237,51 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
             Rlgl.ActiveTextureSlot(0);
         }
 
-        int drawn = 0, culled = 0;
+        // Colour blends over the target; coverage adds up, so see-through surfaces never make the target itself see-through.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        Vector3 eye = camera.Transform.Position, forward = camera.Transform.Forward;
+        int drawn = 0, culled = 0, seeThrough = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
             EngineMesh mesh = renderer.Mesh!;
-            if (!camera.DrawsLayer(renderer.SceneObject.Layer) || !frustum.Intersects(renderer, mesh) || !meshes.TryGet(mesh, out RayMesh gpu))
+            if (!camera.DrawsLayer(renderer.SceneObject.Layer) || !frustum.Intersects(renderer, mesh))
             {
                 culled++;
                 continue;
             }
 
-            drawn++;
-            Stuntline.Engine.Rendering.Material? material = renderer.Material;
-            EngineColor color = material?.Color ?? EngineColor.White;
-            SetVec4(litShader, loc.BaseColor, new Vector4(color.r, color.g, color.b, color.a));
-            SetInt(litShader, loc.Grayscale, material is not null && material.Grayscale ? 1 : 0);
-            SetInt(litShader, loc.ShadowMode, renderer.ReceiveShadows ? shadowMode : 0);
-            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material?.PicturePath);
-            Raylib.DrawMesh(gpu, litMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+            if ((renderer.Material?.Color.a ?? 1f) < OpaqueAlpha)
+            {
+                // Drawn after the opaque ones, farthest first.
+                if (seeThrough == transparent.Length)
+                {
+                    Array.Resize(ref transparent, transparent.Length * 2);
+                }
+
+                Vector3 centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, renderer.Transform.LocalToWorldMatrix);
+                transparent[seeThrough++] = new TransparentItem(Vector3.Dot(centre - eye, forward), i);
+                continue;
+            }
+
+            drawn += DrawRenderer(renderer, shadowMode) ? 1 : 0;
         }
+
+        if (seeThrough > 0)
+        {
+            transparent.AsSpan(0, seeThrough).Sort(default(FarthestFirst));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < seeThrough; i++)
+            {
+                drawn += DrawRenderer(renderers[transparent[i].Index], shadowMode) ? 1 : 0;
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
 
         if (shadows)
         {
@@ -263,6 +294,30 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         End3D();
         DrawnLastFrame += drawn;
         CulledLastFrame += culled;
+    }
+
+    private bool DrawRenderer(MeshRenderer renderer, int shadowMode)
+    {
+        if (!meshes.TryGet(renderer.Mesh!, out RayMesh gpu))
+        {
+            return false;
+        }
+
+        Stuntline.Engine.Rendering.Material? material = renderer.Material;
+        EngineColor color = material?.Color ?? EngineColor.White;
+        SetVec4(litShader, loc.BaseColor, new Vector4(color.r, color.g, color.b, color.a));
+        SetInt(litShader, loc.Grayscale, material is not null && material.Grayscale ? 1 : 0);
+        SetInt(litShader, loc.ShadowMode, renderer.ReceiveShadows ? shadowMode : 0);
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material?.PicturePath);
+        Raylib.DrawMesh(gpu, litMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+        return true;
+    }
+
+    private readonly record struct TransparentItem(float Distance, int Index);
+
+    private readonly struct FarthestFirst : IComparer<TransparentItem>
+    {
+        public int Compare(TransparentItem x, TransparentItem y) => y.Distance.CompareTo(x.Distance);
     }
 
     private bool HasShadowCasters(Camera camera)

@@ -14,8 +14,32 @@ public static class Picture
     /// <summary>Green ground, lit or in shadow.</summary>
     public static bool IsGround((float R, float G, float B) c) => c.G > 0.25f && c.G > c.R + 0.1f && c.G > c.B + 0.15f;
 
+    /// <summary>The yellow capsule's pixels.</summary>
+    public static bool IsCapsule((float R, float G, float B) c) => c.R > 0.7f && c.G > 0.75f && Math.Abs(c.R - c.G) < 0.2f && c.B < 0.35f;
+
     /// <summary>The pink marker of the overlay camera.</summary>
     public static bool IsMarker((float R, float G, float B) c) => c.R > 0.6f && c.B > 0.35f && c.G < 0.3f;
+
+    /// <summary>Mean position of the matching pixels (NaN when none match).</summary>
+    public static (double X, double Y) Centre(PngImage image, Func<(float R, float G, float B), bool> match)
+    {
+        double sumX = 0, sumY = 0;
+        int count = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                if (match(image[x, y]))
+                {
+                    sumX += x;
+                    sumY += y;
+                    count++;
+                }
+            }
+        }
+
+        return count > 0 ? (sumX / count, sumY / count) : (double.NaN, double.NaN);
+    }
 
     public static (int Count, double MeanX) Centroid(PngImage image, Func<(float R, float G, float B), bool> match)
     {

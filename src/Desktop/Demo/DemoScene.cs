@@ -107,7 +107,7 @@ public static class DemoScene
                     break;
                 case "glass":
                 {
-                    SceneObject glass = Shape(world, "Glass", MeshKind.Box, new Vector3(-0.2f, 1.1f, 5.6f), MathUtil.Euler(0, 10, 0), new Vector3(1.8f, 2.2f, 0.15f), new Color(0.9f, 0.95f, 1f, 0.35f));
+                    SceneObject glass = Shape(world, "Glass", MeshKind.Box, new Vector3(-0.2f, 1.1f, 5.6f), MathUtil.Euler(0, 10, 0), new Vector3(1.8f, 2.2f, 0.15f), new Color(0.75f, 0.85f, 1f, 0.3f));
                     glass.GetComponent<MeshRenderer>()!.CastShadows = false;
                     break;
                 }

@@ -74,12 +74,13 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
     public void Half_render_scale_changes_the_picture_but_not_where_things_are()
     {
         PngImage full = shots.Get(""), half = shots.Get("half-scale");
-        double difference = Picture.Difference(full, half);
+        double fullEdges = Picture.EdgeEnergy(full), halfEdges = Picture.EdgeEnergy(half);
         (int _, double fullBox) = Picture.Centroid(full, Picture.IsBox);
         (int _, double halfBox) = Picture.Centroid(half, Picture.IsBox);
-        output.WriteLine($"difference {difference:0.0000}, box at {fullBox:0.0} / {halfBox:0.0}");
+        output.WriteLine($"edge energy {fullEdges:0.00} full, {halfEdges:0.00} half; box at {fullBox:0.0} / {halfBox:0.0}");
 
-        Assert.True(difference > 0.001, "Half render scale gives the same picture.");
+        // Drawn at half the size and scaled up, edges spread over twice the pixels.
+        Assert.True(halfEdges < fullEdges * 0.85, $"Half render scale is as sharp as full ({halfEdges:0.00} against {fullEdges:0.00}).");
         Assert.InRange(Math.Abs(fullBox - halfBox), 0.0, 8.0);
         Assert.Equal((540, 960), (half.Width, half.Height));
     }

@@ -120,6 +120,23 @@ public static class Picture
         return edge;
     }
 
+    /// <summary>Sum of squared luminance steps between neighbouring pixels: lower when edges are blurred.</summary>
+    public static double EdgeEnergy(PngImage image)
+    {
+        double sum = 0;
+        for (int y = 0; y + 1 < image.Height; y++)
+        {
+            for (int x = 0; x + 1 < image.Width; x++)
+            {
+                double l = Luminance(image[x, y]);
+                double dx = Luminance(image[x + 1, y]) - l, dy = Luminance(image[x, y + 1]) - l;
+                sum += dx * dx + dy * dy;
+            }
+        }
+
+        return sum;
+    }
+
     /// <summary>Mean absolute difference of two equally sized pictures, per channel, 0 to 1.</summary>
     public static double Difference(PngImage a, PngImage b)
     {

@@ -95,8 +95,7 @@ public sealed class WindowHost
         {
             renderer = new RaylibRenderer(ContentRoot.Find(), log);
             buildScene(world);
-            Loop(world, renderer, platform);
-            return 0;
+            return Loop(world, renderer, platform) ? 0 : 1;
         }
         catch (Exception ex)
         {
@@ -115,8 +114,10 @@ public sealed class WindowHost
         }
     }
 
-    private void Loop(World world, RaylibRenderer renderer, PlatformServices platform)
+    /// <summary>Runs frames until the end; false when the screenshot asked for could not be written.</summary>
+    private bool Loop(World world, RaylibRenderer renderer, PlatformServices platform)
     {
+        bool ok = true;
         const long warmUpFrames = 30;
         long frames = 0;
         long allocatedAtWarmUp = 0;
@@ -160,7 +161,7 @@ public sealed class WindowHost
             allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             if (last && options.ScreenshotPath is { } path)
             {
-                SaveScreenshot(path, world.Log);
+                ok = SaveScreenshot(path, world.Log);
             }
 
             Raylib.EndDrawing();
@@ -178,9 +179,10 @@ public sealed class WindowHost
         }
 
         world.Log.Info($"Last frame: {renderer.DrawnLastFrame} meshes drawn, {renderer.CulledLastFrame} skipped, {renderer.ShadowPassesLastFrame} shadow maps, {renderer.TargetCount} colour targets");
+        return ok;
     }
 
-    private static void SaveScreenshot(string path, Logger log)
+    private static bool SaveScreenshot(string path, Logger log)
     {
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
@@ -195,11 +197,21 @@ public sealed class WindowHost
             if (Raylib.ExportImage(image, path))
             {
                 log.Info($"Screenshot written to {path}");
+                return true;
             }
-            else
-            {
-                log.Error($"The screenshot could not be written to {path}");
-            }
+
+            log.Error($"The screenshot could not be written to {path}");
+            return false;
+        }
+        catch (IOException ex)
+        {
+            log.Error($"The screenshot could not be written to {path}: {ex.Message}");
+            return false;
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            log.Error($"The screenshot could not be written to {path}: {ex.Message}");
+            return false;
         }
         finally
         {

@@ -94,6 +94,28 @@ public sealed class WindowScreenshotTests : IClassFixture<WindowScreenshotTests.
     }
 
     [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "stuntline-badshot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string blocker = Path.Combine(folder, "not-a-folder");
+            File.WriteAllText(blocker, "x");
+            DesktopProcess.Result result = DesktopProcess.Run(
+                ["--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", Path.Combine(folder, "data")],
+                DesktopProcess.FindXvfbRun());
+
+            Assert.Equal(1, result.ExitCode);
+            Assert.Contains("The screenshot could not be written", result.StandardError, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
     public void The_host_reports_no_managed_allocation_in_steady_frames()
     {
         DesktopProcess.Result result = shot.Run!.Result;

@@ -166,7 +166,11 @@ public sealed class Camera : Behaviour
     /// <summary>The overlay cameras drawn after this base camera, in list order. Entries that are not live overlay cameras are skipped.</summary>
     public List<Camera> CameraStack => cameraStack;
 
-    /// <summary>The picture this base camera draws into instead of the screen, or null.</summary>
+    /// <summary>
+    /// The picture this base camera draws into instead of the screen, or null. The window host
+    /// creates a texture that is not created yet when the camera first draws into it, and skips
+    /// the camera while the texture is destroyed.
+    /// </summary>
     public RenderTexture? TargetTexture
     {
         get => targetTexture;

@@ -56,13 +56,12 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     {
         this.log = log;
         textures = new TextureCache(contentRoot, log);
-        string screenVertex = ShaderSource.Read("screen.vert");
         litShader = Load("lit.vert", "lit.frag");
         depthShader = Load("depth.vert", "depth.frag");
-        resolveShader = Raylib.LoadShaderFromMemory(screenVertex, ShaderSource.Read("resolve.frag"));
+        resolveShader = Load("screen.vert", "resolve.frag");
         resolveToneMap = Raylib.GetShaderLocation(resolveShader, "toneMap");
         resolveTexel = Raylib.GetShaderLocation(resolveShader, "texel");
-        untonemapShader = Raylib.LoadShaderFromMemory(screenVertex, ShaderSource.Read("untonemap.frag"));
+        untonemapShader = Load("screen.vert", "untonemap.frag");
         loc = new LitLocations(litShader);
         SetFloat(resolveShader, Raylib.GetShaderLocation(resolveShader, "exposure"), Exposure);
         SetFloat(untonemapShader, Raylib.GetShaderLocation(untonemapShader, "exposure"), Exposure);
@@ -239,7 +238,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private Shader Load(string vertexFile, string fragmentFile)
     {
         Shader shader = Raylib.LoadShaderFromMemory(ShaderSource.Read(vertexFile), ShaderSource.Read(fragmentFile));
-        if (!Raylib.IsShaderValid(shader))
+        // A shader that fails to compile comes back as Raylib's default one.
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException($"The shaders {vertexFile} and {fragmentFile} did not compile; see the graphics log above.");
         }

@@ -122,6 +122,16 @@ public sealed class Probe : Behaviour
     protected override void OnStarted() => Started++;
 }
 
+/// <summary>Looks at its reference when it wakes up.</summary>
+public sealed class Watcher : Behaviour
+{
+    public SceneObject? target;
+
+    public string? SeenAtCreation { get; private set; }
+
+    protected override void OnCreated() => SeenAtCreation = target is { World: not null } t ? $"{t.Name} in {t.Scene?.Name}" : "nothing";
+}
+
 public sealed class TestSettings : SettingsAsset
 {
     public float speed = 1f;
@@ -156,6 +166,7 @@ public static class TestRegistry
         var registry = new ComponentRegistry(ComponentRegistry.Global);
         registry.Register(typeof(AllKinds));
         registry.Register(typeof(Probe));
+        registry.Register(typeof(Watcher));
         registry.Register(typeof(TestSettings));
         return registry;
     }

@@ -30,13 +30,13 @@ public static class Program
         }
 
         HostOptions host = WithDataDirectory(launch.Host, launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
-        return launch.Headless ? RunHeadless(host) : new WindowHost(host).Run(DemoScene.Build);
+        return launch.Headless ? RunHeadless(host) : new WindowHost(host).Run(static world => DemoScene.Load(world, ContentRoot.Find()));
     }
 
     private static int RunHeadless(HostOptions options)
     {
         using var host = new HeadlessHost(options);
-        DemoScene.Build(host.World);
+        DemoScene.Load(host.World, ContentRoot.Find());
         host.Run(options.Frames ?? CommandLineParser.DefaultHeadlessFrames);
         ulong checksum = host.World.ComputeStateChecksum();
         host.World.Log.Info($"State checksum: {checksum:x16} after {host.World.Clock.FrameCount} frames");

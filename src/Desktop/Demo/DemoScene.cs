@@ -1,27 +1,18 @@
 using System.Numerics;
 using Stuntline.Engine;
+using Stuntline.Engine.Assets;
+using Stuntline.Engine.Demo;
 using Stuntline.Engine.Rendering;
 
 namespace Stuntline.Desktop.Demo;
 
 /// <summary>
-/// The start scene until the game's own replaces it: a ground, a few lit shapes (an orange box at
-/// +x that spins, a blue sphere at −x, a yellow capsule, a gray ramp, a purple cylinder), one
-/// camera looking along +z and a sun casting shadows.
+/// Starts the demo scene: loads "Assets/Engine/Demo/Demo.scene" (defined by
+/// <see cref="DemoSceneBuilder"/>) through the world's asset store and then varies it in code for the
+/// window tests (<see cref="VariantVariable"/>).
 /// </summary>
 public static class DemoScene
 {
-    public const string GroundName = "Ground";
-    public const string BoxName = "Box";
-    public const string SphereName = "Sphere";
-    public const string CameraName = "Main Camera";
-
-    /// <summary>Colour of the box at +x; the window test looks for it.</summary>
-    public static readonly Color BoxColor = Srgb(0.95f, 0.42f, 0.12f);
-
-    /// <summary>Colour of the ground; the window test looks for shadows on it.</summary>
-    public static readonly Color GroundColor = Srgb(0.42f, 0.66f, 0.32f);
-
     /// <summary>
     /// Environment variable with comma-separated switches that vary the scene, to check the
     /// renderer's features by eye and in the window tests: no-hdr, no-shadows, hard-shadows,
@@ -31,52 +22,21 @@ public static class DemoScene
     /// </summary>
     public const string VariantVariable = "STUNTLINE_DEMO";
 
-    /// <summary>Clear colour of the cameras and colour of the haze.</summary>
-    public static readonly Color SkyColor = Srgb(0.42f, 0.66f, 0.95f);
+    /// <summary>Loads the scene into <paramref name="world"/> from the content under <paramref name="contentRoot"/>, varied by <see cref="VariantVariable"/>.</summary>
+    /// <exception cref="AssetException">The scene file is missing or broken.</exception>
+    public static void Load(World world, string contentRoot) => Load(world, contentRoot, Environment.GetEnvironmentVariable(VariantVariable));
 
-    /// <summary>Builds the scene in <paramref name="world"/>'s active scene, varied by <see cref="VariantVariable"/>.</summary>
-    public static void Build(World world) => Build(world, Environment.GetEnvironmentVariable(VariantVariable));
-
-    /// <summary>Builds the scene with the given switches (see <see cref="VariantVariable"/>).</summary>
-    public static void Build(World world, string? variant)
+    /// <summary>Loads the scene with the given switches (see <see cref="VariantVariable"/>).</summary>
+    /// <exception cref="AssetException">The scene file is missing or broken.</exception>
+    public static void Load(World world, string contentRoot, string? variant)
     {
         ArgumentNullException.ThrowIfNull(world);
-        RenderSettings settings = RenderSettings.Of(world);
-        settings.AmbientColor = new Color(0.30f, 0.36f, 0.46f);
-        settings.ShadowDistance = 30f;
-        Color sky = SkyColor;
-        settings.Fog = true;
-        settings.FogColor = sky;
-        settings.FogDensity = 0.012f;
-
-        Shape(world, GroundName, MeshKind.Plane, new Vector3(0, 0, 40), Quaternion.Identity, new Vector3(30, 1, 30), GroundColor, castShadows: false);
-
-        SceneObject box = Shape(world, BoxName, MeshKind.Box, new Vector3(1.6f, 0.6f, 4f), MathUtil.Euler(0, 20, 0), new Vector3(1.2f, 1.2f, 1.2f), BoxColor);
-        Spinner spinner = box.AddComponent<Spinner>();
-        spinner.degreesPerSecond = 40f;
-
-        Shape(world, SphereName, MeshKind.Sphere, new Vector3(-1.7f, 0.7f, 4.5f), Quaternion.Identity, new Vector3(1.4f, 1.4f, 1.4f), Srgb(0.2f, 0.45f, 0.92f));
-        Shape(world, "Capsule", MeshKind.Capsule, new Vector3(0f, 1.0f, 7f), Quaternion.Identity, new Vector3(0.9f, 1f, 0.9f), Srgb(0.96f, 0.8f, 0.2f));
-        Shape(world, "Ramp", MeshKind.Ramp, new Vector3(-2.5f, 0.5f, 10f), MathUtil.Euler(0, -25, 0), new Vector3(2f, 1f, 3f), Srgb(0.7f, 0.68f, 0.66f));
-        Shape(world, "Cylinder", MeshKind.Cylinder, new Vector3(2.8f, 0.75f, 9f), Quaternion.Identity, new Vector3(0.8f, 0.75f, 0.8f), Srgb(0.62f, 0.36f, 0.8f));
-
-        var cameraObject = SceneObject.CreateIn(world, CameraName);
-        cameraObject.Transform.SetPositionAndRotation(new Vector3(0f, 3f, -5f), MathUtil.Euler(15f, 0f, 0f));
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
-        camera.NearClipPlane = 0.1f;
-        camera.FarClipPlane = 200f;
-        camera.BackgroundColor = sky;
-
-        var sun = SceneObject.CreateIn(world, "Sun");
-        sun.Transform.Rotation = MathUtil.Euler(50f, 35f, 0f);
-        DirectionalLight light = sun.AddComponent<DirectionalLight>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.6f;
-        light.Shadows = true;
-        light.ShadowStrength = 0.85f;
+        AssetStore store = world.GetOrAddModule<AssetStore>();
+        store.RootFolder = contentRoot;
+        store.LoadScene(DemoSceneBuilder.ScenePath);
+        SceneObject sun = world.Find(DemoSceneBuilder.SunName) ?? throw new AssetException(DemoSceneBuilder.ScenePath, $"has no object \"{DemoSceneBuilder.SunName}\"");
         sun.AddComponent<LifecycleReporter>();
-
+        Camera camera = world.Find(DemoSceneBuilder.CameraName)?.GetComponent<Camera>() ?? throw new AssetException(DemoSceneBuilder.ScenePath, $"has no camera on \"{DemoSceneBuilder.CameraName}\"");
         ApplyVariant(world, camera, variant);
     }
 
@@ -102,8 +62,8 @@ public static class DemoScene
                     settings.SoftShadows = false;
                     break;
                 case "picture":
-                    SetPicture(world, GroundName, CheckerPicture);
-                    SetPicture(world, BoxName, CheckerPicture);
+                    SetPicture(world, DemoSceneBuilder.GroundName, CheckerPicture);
+                    SetPicture(world, DemoSceneBuilder.BoxName, CheckerPicture);
                     break;
                 case "glass":
                 {
@@ -113,7 +73,7 @@ public static class DemoScene
                 }
 
                 case "gray":
-                    world.Find(BoxName)!.GetComponent<MeshRenderer>()!.Material!.Grayscale = true;
+                    world.Find(DemoSceneBuilder.BoxName)!.GetComponent<MeshRenderer>()!.Material!.Grayscale = true;
                     break;
                 case "half-scale":
                     settings.RenderScale = 0.5f;
@@ -180,7 +140,7 @@ public static class DemoScene
         camera.FieldOfView = 55f;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 200f;
-        camera.BackgroundColor = SkyColor;
+        camera.BackgroundColor = DemoSceneBuilder.SkyColor;
         return camera;
     }
 

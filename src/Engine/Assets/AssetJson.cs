@@ -70,7 +70,7 @@ public static class AssetJson
 
     /// <summary>
     /// A file of a kind whose class the extension fixes: {"fields": {…}}. Valid for classes marked
-    /// <see cref="AssetKindAttribute"/> with the path's extension, and for materials (".mat").
+    /// <see cref="AssetKindAttribute"/> with the path's extension (materials: ".mat").
     /// </summary>
     /// <exception cref="ArgumentException">No such kind reads <paramref name="asset"/>'s class from files with the path's extension.</exception>
     public static string WriteAsset(object asset, string path)

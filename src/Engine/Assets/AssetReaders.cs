@@ -32,7 +32,6 @@ public sealed class AssetReaders
         global.Register(".bytes", new BytesReader());
         global.Register(".png", new PngDecoder());
         global.Register(".wav", new WavDecoder());
-        global.Register(".mat", new FieldsAssetReader(typeof(Rendering.Material)));
         global.RegisterAssembly(typeof(AssetReaders).Assembly);
         return global;
     }

@@ -1,11 +1,15 @@
+using Stuntline.Engine.Assets;
+
 namespace Stuntline.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a colour (linear) multiplied with an optional picture, and a grayscale
-/// switch. Materials are shared assets: renderers reference them, copies of objects keep the same
-/// material. Main thread only.
+/// switch. Materials are shared assets stored as ".mat" files: scene files refer to them by path,
+/// so every renderer loaded with the same path shares one instance (changing it changes them all;
+/// copy it with <see cref="Material(Material)"/> to change one). Main thread only.
 /// </summary>
-public sealed class Material : SerializedFields.IShared
+[AssetKind(".mat")]
+public sealed class Material : Asset
 {
     [SerializeField]
     private string name = string.Empty;
@@ -29,7 +33,7 @@ public sealed class Material : SerializedFields.IShared
         this.name = name ?? string.Empty;
     }
 
-    /// <summary>A copy of <paramref name="source"/> that can be changed on its own.</summary>
+    /// <summary>A copy of <paramref name="source"/> that can be changed on its own; it has no asset path until registered.</summary>
     public Material(Material source)
     {
         ArgumentNullException.ThrowIfNull(source);

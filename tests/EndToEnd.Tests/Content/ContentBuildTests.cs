@@ -88,6 +88,8 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Single(lights);
         Assert.True(spinning.Transform.Position.X > 0f);
         Assert.NotNull(spinning.GetComponent<Spinner>());
+        Assert.Equal(DemoSceneBuilder.MaterialPath("Orange"), spinning.GetComponent<MeshRenderer>()!.Material!.AssetPath);
+        Assert.Same(store.Load<Material>(DemoSceneBuilder.MaterialPath("Ground")), host.World.Find(DemoSceneBuilder.GroundName)!.GetComponent<MeshRenderer>()!.Material);
         Assert.InRange(MathUtil.Angle(before, spinning.Transform.Rotation), 25f, 35f);
     }
 

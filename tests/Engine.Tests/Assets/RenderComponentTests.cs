@@ -6,6 +6,7 @@ namespace Stuntline.Engine.Tests.Assets;
 public class RenderComponentTests
 {
     private const string Path = "Assets/Test/Render.scene";
+    private const string OrangePath = "Assets/Test/Materials/Orange.mat";
 
     [Fact]
     public void RenderComponentsSurviveWriteAndRead()
@@ -23,7 +24,9 @@ public class RenderComponentTests
         SceneObject box = SceneObject.CreateDetached("Box");
         MeshRenderer renderer = box.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.GetBuiltIn(MeshKind.Ramp);
-        renderer.Material = new Material(new Color(1f, 0.5f, 0f), "Orange") { PicturePath = "Assets/Demo/Checker.png", Grayscale = true };
+        var orange = new Material(new Color(1f, 0.5f, 0f), "Orange") { PicturePath = "Assets/Demo/Checker.png", Grayscale = true };
+        t.Store.AddFile(OrangePath, AssetJson.WriteAsset(orange, OrangePath));
+        renderer.Material = t.Store.Load<Material>(OrangePath);
         renderer.CastShadows = false;
         SceneObject sun = SceneObject.CreateDetached("Sun");
         DirectionalLight light = sun.AddComponent<DirectionalLight>();
@@ -45,6 +48,73 @@ public class RenderComponentTests
         Assert.Equal((1.6f, 0.85f), (l.Intensity, l.ShadowStrength));
         Assert.Equal(text, AssetJson.WriteScene(scene, Path));
         Assert.Contains("\"mesh\": \"Ramp\"", text, StringComparison.Ordinal);
+        Assert.Contains("\"material\": \"" + OrangePath + "\"", text, StringComparison.Ordinal);
+    }
+
+    /// <summary>A scene of two boxes; the first names <paramref name="first"/>, the second <paramref name="second"/> (JSON values).</summary>
+    private static string TwoBoxes(string first, string second) =>
+        "{ \"objects\": [\n"
+        + "  { \"id\": 1, \"name\": \"Left\", \"components\": [ { \"id\": 2, \"type\": \"Stuntline.Engine.Rendering.MeshRenderer\", \"fields\": { \"mesh\": \"Box\", \"material\": " + first + " } } ] },\n"
+        + "  { \"id\": 3, \"name\": \"Right\", \"components\": [ { \"id\": 4, \"type\": \"Stuntline.Engine.Rendering.MeshRenderer\", \"fields\": { \"mesh\": \"Box\", \"material\": " + second + " } } ] }\n"
+        + "] }";
+
+    [Fact]
+    public void RenderersNamingOneMaterialFileShareOneInstance()
+    {
+        using var t = new AssetTestHost();
+        t.Store.AddFile(OrangePath, AssetJson.WriteAsset(new Material(new Color(1f, 0.5f, 0f), "Orange"), OrangePath));
+        t.Store.AddFile("Assets/Test/Materials/Blue.mat", AssetJson.WriteAsset(new Material(new Color(0f, 0f, 1f), "Blue"), "Assets/Test/Materials/Blue.mat"));
+        t.Store.AddFile(Path, TwoBoxes("\"" + OrangePath + "\"", "\"" + OrangePath + "\""));
+        t.Store.AddFile("Assets/Test/Other.scene", TwoBoxes("\"" + OrangePath + "\"", "\"Assets/Test/Materials/Blue.mat\""));
+
+        Scene scene = t.Store.LoadScene(Path);
+        Scene other = t.Store.LoadScene("Assets/Test/Other.scene");
+
+        Material left = scene.RootObjects[0].GetComponent<MeshRenderer>()!.Material!;
+        Assert.Same(left, scene.RootObjects[1].GetComponent<MeshRenderer>()!.Material);
+        Assert.Same(left, other.RootObjects[0].GetComponent<MeshRenderer>()!.Material);
+        Assert.NotSame(left, other.RootObjects[1].GetComponent<MeshRenderer>()!.Material);
+        Assert.Equal((OrangePath, "Orange"), (left.AssetPath, left.Name));
+
+        // Shared, not copied: a change shows on every renderer, and a copied object keeps the same material.
+        left.Grayscale = true;
+        Assert.True(scene.RootObjects[1].GetComponent<MeshRenderer>()!.Material!.Grayscale);
+        SceneObject copy = t.World.Instantiate(scene.RootObjects[0]);
+        Assert.Same(left, copy.GetComponent<MeshRenderer>()!.Material);
+    }
+
+    public static TheoryData<string, string> BadMaterialCases => new()
+    {
+        { "\"Assets/Test/Materials/Missing.mat\"", "Assets/Test/Render.scene: object 1 \"Right\", component 0 MeshRenderer, field material: the asset reference failed: Assets/Test/Materials/Missing.mat: no such asset" },
+        { "\"Assets/Test/Picture.png\"", "field material: the asset reference failed: Assets/Test/Picture.png: no such asset" },
+        { "{ \"name\": \"Inline\", \"color\": [1, 0, 0, 1] }", "Assets/Test/Render.scene: object 1 \"Right\", component 0 MeshRenderer, field material: expected the path of a Material asset" },
+        { "\"../Outside.mat\"", "field material: the asset reference failed:" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadMaterialCases))]
+    public void ABadMaterialReferenceFailsNamingTheSceneAndTheFieldAndLeavesNothing(string reference, string expected)
+    {
+        using var t = new AssetTestHost();
+        t.Store.RootFolder = System.IO.Path.GetTempPath();
+        t.Store.AddFile(OrangePath, AssetJson.WriteAsset(new Material(Color.White, "Orange"), OrangePath));
+        t.Store.AddFile(Path, TwoBoxes("\"" + OrangePath + "\"", reference));
+        int scenesBefore = t.World.Scenes.Count;
+
+        var ex = Assert.Throws<AssetException>(() => t.Store.LoadScene(Path));
+
+        Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
+        Assert.Equal(scenesBefore, t.World.Scenes.Count);
+        Assert.Null(t.World.Find("Left"));
+    }
+
+    [Fact]
+    public void AMaterialWithoutAnAssetPathCannotBeWrittenIntoAScene()
+    {
+        SceneObject box = SceneObject.CreateDetached("Box");
+        box.AddComponent<MeshRenderer>().Material = new Material(Color.Red, "Loose");
+        var ex = Assert.Throws<AssetException>(() => AssetJson.WriteScene([box], Path));
+        Assert.Contains("field material: the Material it refers to has no asset path", ex.Message, StringComparison.Ordinal);
     }
 
     [Fact]

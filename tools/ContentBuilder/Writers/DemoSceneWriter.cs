@@ -1,8 +1,9 @@
 using Stuntline.Engine.Demo;
+using Stuntline.Engine.Rendering;
 
 namespace Stuntline.ContentBuilder.Writers;
 
-/// <summary>Writes the engine's demo start scene, as <see cref="DemoSceneBuilder"/> defines it.</summary>
+/// <summary>Writes the engine's demo start scene and its materials, as <see cref="DemoSceneBuilder"/> defines them.</summary>
 public sealed class DemoSceneWriter : IContentWriter
 {
     public const string Path = DemoSceneBuilder.ScenePath;
@@ -10,6 +11,11 @@ public sealed class DemoSceneWriter : IContentWriter
     public void Write(ContentOutput output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        output.AddScene(Path, DemoSceneBuilder.BuildRoots());
+        foreach (Material material in DemoSceneBuilder.CreateMaterials())
+        {
+            output.AddAsset(DemoSceneBuilder.MaterialPath(material.Name), material);
+        }
+
+        output.AddScene(Path, DemoSceneBuilder.BuildRoots(output.Load<Material>));
     }
 }

@@ -8,7 +8,8 @@ using Stuntline.Engine.Platform;
 namespace Stuntline.Desktop;
 
 /// <summary>
-/// Runs a world in a Raylib window on the real clock: one frame of the world per drawn frame, vsync
+/// Runs a world in a Raylib window on the real clock: one frame of the world per drawn frame (drawn
+/// at the world's before-render point by <see cref="WindowDrawModule"/>), vsync
 /// and 60 frames per second by default, F11 toggling full screen. Closing the window (or the game
 /// asking to quit, or the frame limit) delivers focus loss and then quitting to the behaviours and
 /// shuts the world down before the window goes. Main thread only.
@@ -95,7 +96,10 @@ public sealed class WindowHost
         {
             renderer = new RaylibRenderer(ContentRoot.Find(), log);
             buildScene(world);
-            return Loop(world, renderer, platform) ? 0 : 1;
+
+            // Added after the scene is built so that modules the scene added have their before-render turn first.
+            WindowDrawModule draw = world.AddModule(new WindowDrawModule(renderer));
+            return Loop(world, draw, renderer, platform) ? 0 : 1;
         }
         catch (Exception ex)
         {
@@ -115,9 +119,8 @@ public sealed class WindowHost
     }
 
     /// <summary>Runs frames until the end; false when the screenshot asked for could not be written.</summary>
-    private bool Loop(World world, RaylibRenderer renderer, PlatformServices platform)
+    private bool Loop(World world, WindowDrawModule draw, RaylibRenderer renderer, PlatformServices platform)
     {
-        bool ok = true;
         const long warmUpFrames = 30;
         long frames = 0;
         long allocatedAtWarmUp = 0;
@@ -151,20 +154,24 @@ public sealed class WindowHost
                 allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             }
 
+            bool last = options.Frames is { } limit && frames + 1 >= limit;
+            draw.Width = width;
+            draw.Height = height;
+            draw.ScreenshotPath = last ? options.ScreenshotPath : null;
+            long drawnBefore = draw.FramesDrawn;
             world.Step(Raylib.GetFrameTime());
             frames++;
-            bool last = options.Frames is { } limit && frames >= limit;
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.Render(world, width, height);
-            allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
-            if (last && options.ScreenshotPath is { } path)
+            if (draw.Failure is { } failure)
             {
-                ok = SaveScreenshot(path, world.Log);
+                throw new InvalidOperationException("Drawing the frame failed.", failure);
             }
 
-            Raylib.EndDrawing();
+            if (draw.FramesDrawn == drawnBefore)
+            {
+                throw new InvalidOperationException("The frame was not drawn: the world did not reach its before-render point.");
+            }
+
+            allocatedAtEnd = draw.AllocatedAfterDraw;
             if (last)
             {
                 break;
@@ -179,10 +186,11 @@ public sealed class WindowHost
         }
 
         world.Log.Info($"Last frame: {renderer.DrawnLastFrame} meshes drawn, {renderer.CulledLastFrame} skipped, {renderer.ShadowPassesLastFrame} shadow maps, {renderer.TargetCount} colour targets");
-        return ok;
+        return draw.ScreenshotsOk;
     }
 
-    private static bool SaveScreenshot(string path, Logger log)
+    /// <summary>Writes the frame being drawn as a PNG; false (and logged) when it could not be written.</summary>
+    internal static bool SaveScreenshot(string path, Logger log)
     {
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();

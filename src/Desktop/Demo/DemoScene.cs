@@ -18,7 +18,8 @@ public static class DemoScene
     /// renderer's features by eye and in the window tests: no-hdr, no-shadows, hard-shadows,
     /// half-scale, picture (a checker picture on the ground and the box), gray (the box in
     /// grayscale), glass (a see-through pane before the capsule), split (two cameras side by side), overlay (a second camera stacked on the main
-    /// one), texture (the main camera draws into a render texture that a second camera copies to the screen).
+    /// one), texture (the main camera draws into a render texture that a second camera copies to the screen),
+    /// vanish (the box destroys itself late in the first frame: it is drawn in that frame only).
     /// </summary>
     public const string VariantVariable = "STUNTLINE_DEMO";
 
@@ -113,6 +114,10 @@ public static class DemoScene
                     screen.AddRenderPass(new CopyTexturePass(texture));
                     break;
                 }
+
+                case "vanish":
+                    world.Find(DemoSceneBuilder.BoxName)!.AddComponent<DestroyAfterFrames>().frames = 1;
+                    break;
 
                 default:
                     world.Log.Warning($"Unknown demo switch '{raw}' ignored.");

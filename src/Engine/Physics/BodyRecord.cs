@@ -1,0 +1,61 @@
+using System.Numerics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Stuntline.Engine.Physics;
+
+/// <summary>
+/// Our side of one Jitter body (kept in its tag): the owning rigid body component, or none for a
+/// static collider, the transform it follows, and its colliders.
+/// </summary>
+internal sealed class BodyRecord
+{
+    public BodyRecord(JBody body, RigidBody? component, Transform transform)
+    {
+        Body = body;
+        Component = component;
+        Transform = transform;
+        body.Tag = this;
+    }
+
+    public JBody Body { get; }
+
+    /// <summary>The rigid body component; null for a static collider's own body.</summary>
+    public RigidBody? Component { get; }
+
+    public Transform Transform { get; }
+
+    public readonly List<Collider> Colliders = new(2);
+
+    /// <summary>Bodies joined to this one by a joint that switches their collisions off.</summary>
+    public readonly List<BodyRecord> Ignored = new(0);
+
+    public bool ShapesDirty = true;
+
+    public int PoseVersion = int.MinValue;
+
+    /// <summary>Centre of mass in the transform's local axes (metres, unscaled).</summary>
+    public Vector3 CenterOfMass;
+
+    public Vector3 VelocityBeforeStep;
+
+    public Jitter2.LinearMath.JVector LastPosition;
+
+    public Jitter2.LinearMath.JQuaternion LastOrientation;
+
+    public bool Removed;
+
+    public bool IsStatic => Component is null;
+
+    public bool Ignores(BodyRecord other)
+    {
+        for (int i = 0; i < Ignored.Count; i++)
+        {
+            if (ReferenceEquals(Ignored[i], other))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,291 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using static Stuntline.Engine.Physics.PhysicsConvert;
+
+namespace Stuntline.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private enum EventKind : byte
+    {
+        ContactEnter,
+        ContactStay,
+        ContactExit,
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+    }
+
+    private PairEntry[] triggerHits = new PairEntry[64];
+    private int triggerHitCount;
+    private List<PairEntry> contactsNow = new(64);
+    private List<PairEntry> contactsBefore = new(64);
+    private List<PairEntry> triggersNow = new(32);
+    private List<PairEntry> triggersBefore = new(32);
+    private readonly List<(EventKind Kind, PairEntry Pair)> events = new(64);
+    private bool dispatching;
+
+    /// <summary>Called by the narrow-phase filter (under its lock when multi-threaded).</summary>
+    internal void RecordTriggerHit(Collider a, Collider b)
+    {
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+        }
+
+        if (triggerHitCount == triggerHits.Length)
+        {
+            Array.Resize(ref triggerHits, triggerHits.Length * 2);
+        }
+
+        ref PairEntry e = ref triggerHits[triggerHitCount++];
+        e.Key = PairEntry.MakeKey(a, b);
+        e.A = a;
+        e.B = b;
+        e.Count = 0;
+    }
+
+    private static SceneObject TargetOf(Collider c) => c.Record?.Component?.SceneObject ?? c.SceneObject;
+
+    private static bool IsAwake(Collider c) => c.Record is { } r && r.Body.IsActive;
+
+    private void CollectContacts()
+    {
+        (contactsBefore, contactsNow) = (contactsNow, contactsBefore);
+        contactsNow.Clear();
+        var raw = jitter.RawData;
+        AddContacts(raw.ActiveContacts, true);
+        AddContacts(raw.InactiveContacts, false);
+        Merge(contactsNow);
+        Diff(contactsBefore, contactsNow, EventKind.ContactEnter, carrySleeping: false);
+    }
+
+    private void AddContacts(Span<ContactData> contacts, bool active)
+    {
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref ContactData cd = ref contacts[i];
+            if ((cd.UsageMask & 0xFu) == 0)
+            {
+                continue;
+            }
+
+            Collider? c1 = OwnerOf(cd.Key.Key1), c2 = OwnerOf(cd.Key.Key2);
+            if (c1 is null || c2 is null || c1.Record is null || c2.Record is null)
+            {
+                continue;
+            }
+
+            // Jitter's normal points from body 1 to body 2; body 1 owns the first shape of the key.
+            bool swap = c1.Id > c2.Id;
+            Collider a = swap ? c2 : c1, b = swap ? c1 : c2;
+            float towardsA = swap ? 1f : -1f;
+            var entry = new PairEntry
+            {
+                Key = PairEntry.MakeKey(a, b),
+                A = a,
+                B = b,
+                TargetA = TargetOf(a),
+                TargetB = TargetOf(b),
+                RelativeVelocity = a.Record!.VelocityBeforeStep - b.Record!.VelocityBeforeStep,
+                Awake = active,
+            };
+            JVector origin = cd.Body1.Data.Position;
+            AddPoint(ref entry, ref cd.Contact0, cd.UsageMask & 1u, origin, towardsA);
+            AddPoint(ref entry, ref cd.Contact1, cd.UsageMask & 2u, origin, towardsA);
+            AddPoint(ref entry, ref cd.Contact2, cd.UsageMask & 4u, origin, towardsA);
+            AddPoint(ref entry, ref cd.Contact3, cd.UsageMask & 8u, origin, towardsA);
+            contactsNow.Add(entry);
+        }
+    }
+
+    private static void AddPoint(ref PairEntry entry, ref ContactData.Contact contact, uint used, in JVector origin, float towardsA)
+    {
+        if (used == 0)
+        {
+            return;
+        }
+
+        Vector3 point = ToN(origin + contact.RelativePosition1);
+        entry.AddPoint(new ContactPoint(point, ToN(contact.Normal) * towardsA));
+    }
+
+    private void CollectTriggers()
+    {
+        (triggersBefore, triggersNow) = (triggersNow, triggersBefore);
+        triggersNow.Clear();
+        for (int i = 0; i < triggerHitCount; i++)
+        {
+            PairEntry e = triggerHits[i];
+            if (e.A.Record is null || e.B.Record is null)
+            {
+                continue;
+            }
+
+            e.TargetA = TargetOf(e.A);
+            e.TargetB = TargetOf(e.B);
+            e.Awake = true;
+            triggersNow.Add(e);
+        }
+
+        triggerHitCount = 0;
+        Merge(triggersNow);
+        Diff(triggersBefore, triggersNow, EventKind.TriggerEnter, carrySleeping: true);
+    }
+
+    /// <summary>Sorts by key and folds pairs seen more than once (several shapes of one collider).</summary>
+    private static void Merge(List<PairEntry> list)
+    {
+        if (list.Count < 2)
+        {
+            return;
+        }
+
+        list.Sort(PairKeyComparer.Instance);
+        int write = 0;
+        for (int read = 1; read < list.Count; read++)
+        {
+            PairEntry next = list[read];
+            if (next.Key == list[write].Key)
+            {
+                PairEntry merged = list[write];
+                for (int p = 0; p < next.Count; p++)
+                {
+                    merged.AddPoint(p switch { 0 => next.P0, 1 => next.P1, 2 => next.P2, _ => next.P3 });
+                }
+
+                merged.Awake |= next.Awake;
+                list[write] = merged;
+            }
+            else
+            {
+                list[++write] = next;
+            }
+        }
+
+        list.RemoveRange(write + 1, list.Count - write - 1);
+    }
+
+    /// <summary>Queues enter, stay and exit events by walking both sorted lists together.</summary>
+    private void Diff(List<PairEntry> before, List<PairEntry> now, EventKind enter, bool carrySleeping)
+    {
+        EventKind stay = enter + 1, exit = enter + 2;
+        int i = 0, j = 0;
+        int nowCount = now.Count;
+        while (i < before.Count || j < nowCount)
+        {
+            long kb = i < before.Count ? before[i].Key : long.MaxValue;
+            long kn = j < nowCount ? now[j].Key : long.MaxValue;
+            if (kb == kn)
+            {
+                PairEntry n = now[j];
+                if (n.Awake || IsAwake(n.A) || IsAwake(n.B))
+                {
+                    events.Add((stay, n));
+                }
+
+                i++;
+                j++;
+            }
+            else if (kn < kb)
+            {
+                events.Add((enter, now[j]));
+                j++;
+            }
+            else
+            {
+                PairEntry old = before[i];
+                bool stillThere = old.A.Record is not null && old.B.Record is not null;
+                if (carrySleeping && stillThere && !IsAwake(old.A) && !IsAwake(old.B))
+                {
+                    // Jitter does not test two resting bodies: a sleeper inside a trigger is still inside.
+                    now.Add(old);
+                }
+                else
+                {
+                    old.Count = 0;
+                    events.Add((exit, old));
+                }
+
+                i++;
+            }
+        }
+
+        if (now.Count != nowCount)
+        {
+            now.Sort(PairKeyComparer.Instance);
+        }
+    }
+
+    private void Dispatch()
+    {
+        if (dispatching || events.Count == 0)
+        {
+            events.Clear();
+            return;
+        }
+
+        dispatching = true;
+        try
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                (EventKind kind, PairEntry pair) = events[i];
+                Deliver(kind, pair, sideA: true);
+                Deliver(kind, pair, sideA: false);
+            }
+        }
+        finally
+        {
+            events.Clear();
+            dispatching = false;
+        }
+    }
+
+    private void Deliver(EventKind kind, in PairEntry pair, bool sideA)
+    {
+        SceneObject? target = sideA ? pair.TargetA : pair.TargetB;
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        Collider self = sideA ? pair.A : pair.B, other = sideA ? pair.B : pair.A;
+        bool isContact = kind <= EventKind.ContactExit;
+        ContactInfo info = default;
+        if (isContact)
+        {
+            float sign = sideA ? 1f : -1f;
+            info = new ContactInfo(self, other, pair.RelativeVelocity * sign, pair.Count, Flip(pair.P0, sign), Flip(pair.P1, sign), Flip(pair.P2, sign), Flip(pair.P3, sign));
+        }
+
+        IReadOnlyList<Component> components = target.Components;
+        for (int c = 0; c < components.Count; c++)
+        {
+            if (components[c] is not Behaviour { IsActiveAndEnabled: true } behaviour)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.ContactEnter when behaviour is IContactHandler h: h.OnContactEnter(info); break;
+                    case EventKind.ContactStay when behaviour is IContactHandler h: h.OnContactStay(info); break;
+                    case EventKind.ContactExit when behaviour is IContactHandler h: h.OnContactExit(info); break;
+                    case EventKind.TriggerEnter when behaviour is ITriggerHandler h: h.OnTriggerEnter(other); break;
+                    case EventKind.TriggerStay when behaviour is ITriggerHandler h: h.OnTriggerStay(other); break;
+                    case EventKind.TriggerExit when behaviour is ITriggerHandler h: h.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                World.ReportCallbackException(behaviour, kind.ToString(), ex);
+            }
+        }
+    }
+
+    private static ContactPoint Flip(ContactPoint p, float sign) => sign > 0f ? p : p with { Normal = -p.Normal };
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+using static Stuntline.Engine.Physics.PhysicsConvert;
+
+namespace Stuntline.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Runs one physics step of <paramref name="stepSeconds"/> (a step of 0 is a pause and does nothing).</summary>
+    protected internal override void OnFixedStep(float stepSeconds)
+    {
+        if (!(stepSeconds > 0f))
+        {
+            return;
+        }
+
+        Simulate(stepSeconds);
+    }
+
+    /// <summary>
+    /// One step outside the frame loop (the benchmark and tools): the same work as a fixed step.
+    /// Main thread only.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">Not a positive number of seconds.</exception>
+    public void StepNow(float stepSeconds)
+    {
+        if (!(stepSeconds > 0f) || !float.IsFinite(stepSeconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(stepSeconds), stepSeconds, "A physics step must be a positive number of seconds.");
+        }
+
+        Simulate(stepSeconds);
+    }
+
+    private void Simulate(float dt)
+    {
+        SyncTransforms();
+        SyncJoints();
+        ApplyForces(dt);
+        triggerHitCount = 0;
+        jitter.Step(dt, MultiThreaded);
+        StepCount++;
+        ProjectJoints();
+        WriteBack();
+        CollectContacts();
+        CollectTriggers();
+        Dispatch();
+    }
+
+    /// <summary>
+    /// Writes transforms changed by code (and changed colliders) to the bodies. Runs before every
+    /// step and query; call it yourself only when reading Jitter directly.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        RefreshLayerMatrix();
+        for (int i = 0; i < records.Count; i++)
+        {
+            BodyRecord record = records[i];
+            if (record.ShapesDirty)
+            {
+                Rebuild(record);
+                continue;
+            }
+
+            Transform frame = record.Transform;
+            if (frame.PoseVersion != record.PoseVersion)
+            {
+                Vector3 position = frame.Position;
+                Quaternion rotation = frame.Rotation;
+                if (ChildCollidersMoved(record, position, rotation))
+                {
+                    Rebuild(record);
+                    continue;
+                }
+
+                WritePose(record, position, rotation);
+            }
+            else if (record.Colliders.Count > 1 || (record.Colliders.Count == 1 && !ReferenceEquals(record.Colliders[0].Transform, frame)))
+            {
+                if (ChildCollidersMoved(record, frame.Position, frame.Rotation))
+                {
+                    Rebuild(record);
+                }
+            }
+        }
+    }
+
+    private static bool ChildCollidersMoved(BodyRecord record, Vector3 position, Quaternion rotation)
+    {
+        for (int c = 0; c < record.Colliders.Count; c++)
+        {
+            Collider collider = record.Colliders[c];
+            Transform t = collider.Transform;
+            if (ReferenceEquals(t, record.Transform) || t.PoseVersion == collider.PoseVersion)
+            {
+                continue;
+            }
+
+            Matrix4x4 worldToFrame = Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
+            Matrix4x4 relative = t.LocalToWorldMatrix * worldToFrame;
+            collider.PoseVersion = t.PoseVersion;
+            if (!NearlyEqual(relative, collider.RelativePose))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float tolerance = 1e-4f;
+        Matrix4x4 d = a - b;
+        return MathF.Abs(d.M11) + MathF.Abs(d.M12) + MathF.Abs(d.M13) + MathF.Abs(d.M21) + MathF.Abs(d.M22) + MathF.Abs(d.M23)
+            + MathF.Abs(d.M31) + MathF.Abs(d.M32) + MathF.Abs(d.M33) + MathF.Abs(d.M41) + MathF.Abs(d.M42) + MathF.Abs(d.M43) < tolerance;
+    }
+
+    private void ApplyForces(float dt)
+    {
+        for (int i = 0; i < records.Count; i++)
+        {
+            BodyRecord record = records[i];
+            RigidBody? body = record.Component;
+            if (body is null)
+            {
+                continue;
+            }
+
+            Jitter2.Dynamics.RigidBody jb = record.Body;
+            if (body.IsKinematic)
+            {
+                body.PendingForce = body.PendingTorque = body.PendingAcceleration = body.AngularVelocityPending = Vector3.Zero;
+                record.VelocityBeforeStep = ToN(jb.Velocity);
+                continue;
+            }
+
+            bool pushed = body.PendingForce != Vector3.Zero || body.PendingAcceleration != Vector3.Zero
+                || body.PendingTorque != Vector3.Zero || body.AngularVelocityPending != Vector3.Zero;
+            if (!pushed && !jb.IsActive)
+            {
+                record.VelocityBeforeStep = Vector3.Zero;
+                continue;
+            }
+
+            JVector v = jb.Velocity;
+            JVector w = jb.AngularVelocity;
+            if (pushed)
+            {
+                // Forces act as impulses just before the step: Jitter's own forces land one step late.
+                Vector3 dv = (body.PendingForce / body.Mass + body.PendingAcceleration) * dt;
+                v += ToJ(dv);
+                JSymmetricMatrix inverseInertia = jb.Data.InverseInertiaWorld;
+                w += JVector.Transform(ToJ(body.PendingTorque * dt), inverseInertia) + ToJ(body.AngularVelocityPending * dt);
+                body.PendingForce = body.PendingTorque = body.PendingAcceleration = body.AngularVelocityPending = Vector3.Zero;
+                if (!jb.IsActive)
+                {
+                    jb.SetActivationState(true);
+                }
+            }
+
+            if (body.Drag > 0f)
+            {
+                v *= MathF.Exp(-body.Drag * dt);
+            }
+
+            if (body.AngularDrag > 0f)
+            {
+                w *= MathF.Exp(-body.AngularDrag * dt);
+            }
+
+            jb.Velocity = v;
+            jb.AngularVelocity = w;
+            record.VelocityBeforeStep = ToN(v);
+        }
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < records.Count; i++)
+        {
+            BodyRecord record = records[i];
+            if (record.Component is null)
+            {
+                continue;
+            }
+
+            Jitter2.Dynamics.RigidBody jb = record.Body;
+            JVector p = jb.Position;
+            JQuaternion q = jb.Orientation;
+            if (p.Equals(record.LastPosition) && q.Equals(record.LastOrientation))
+            {
+                continue;
+            }
+
+            record.LastPosition = p;
+            record.LastOrientation = q;
+            Quaternion rotation = ToN(q);
+            Transform t = record.Transform;
+            t.SetPositionAndRotation(ToN(p) - Vector3.Transform(record.CenterOfMass, rotation), rotation);
+            record.PoseVersion = t.PoseVersion;
+            for (int c = 0; c < record.Colliders.Count; c++)
+            {
+                Collider collider = record.Colliders[c];
+                Transform ct = collider.Transform;
+                if (!ReferenceEquals(ct, t))
+                {
+                    // Read the pose so that a later move by code shows as a new version.
+                    _ = ct.Position;
+                    collider.PoseVersion = ct.PoseVersion;
+                }
+            }
+        }
+    }
+}

@@ -44,6 +44,9 @@ internal sealed class BodyRecord
 
     public bool Removed;
 
+    /// <summary>Whether Jitter simulated the body in the last step (a body woken for that step was not yet tested).</summary>
+    public bool ActiveBeforeStep;
+
     public bool IsStatic => Component is null;
 
     public bool Ignores(BodyRecord other)

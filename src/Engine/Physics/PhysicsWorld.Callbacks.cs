@@ -50,6 +50,8 @@ public sealed partial class PhysicsWorld
 
     private static bool IsAwake(Collider c) => c.Record is { } r && r.Body.IsActive;
 
+    private static bool WasTested(Collider c) => c.Record is { ActiveBeforeStep: true };
+
     private void CollectContacts()
     {
         (contactsBefore, contactsNow) = (contactsNow, contactsBefore);
@@ -197,7 +199,7 @@ public sealed partial class PhysicsWorld
             {
                 PairEntry old = before[i];
                 bool stillThere = old.A.Record is not null && old.B.Record is not null;
-                if (carrySleeping && stillThere && !IsAwake(old.A) && !IsAwake(old.B))
+                if (carrySleeping && stillThere && (!WasTested(old.A) && !WasTested(old.B) || !IsAwake(old.A) && !IsAwake(old.B)))
                 {
                     // Jitter does not test two resting bodies: a sleeper inside a trigger is still inside.
                     now.Add(old);

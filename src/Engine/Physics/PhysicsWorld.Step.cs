@@ -123,6 +123,7 @@ public sealed partial class PhysicsWorld
         {
             BodyRecord record = records[i];
             RigidBody? body = record.Component;
+            record.ActiveBeforeStep = record.Body.IsActive;
             if (body is null)
             {
                 continue;
@@ -170,8 +171,10 @@ public sealed partial class PhysicsWorld
                 w *= MathF.Exp(-body.AngularDrag * dt);
             }
 
-            jb.Velocity = v;
-            jb.AngularVelocity = w;
+            // Straight into the body data: the property setters would keep a resting body from falling asleep.
+            ref Jitter2.Dynamics.RigidBodyData data = ref jb.Data;
+            data.Velocity = v;
+            data.AngularVelocity = w;
             record.VelocityBeforeStep = ToN(v);
         }
     }

@@ -74,6 +74,9 @@ public abstract class Joint : Component
     [NonSerialized]
     internal bool Dirty = true;
 
+    [NonSerialized]
+    internal bool IgnoresCollision;
+
     public RigidBody? ConnectedBody
     {
         get => connectedBody;

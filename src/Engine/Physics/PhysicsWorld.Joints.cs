@@ -32,8 +32,9 @@ public sealed partial class PhysicsWorld
 
     private void Unbuild(Joint joint)
     {
-        if (joint.Own is { } own && joint.Other is { } other && !joint.EnableCollision)
+        if (joint.IgnoresCollision && joint.Own is { } own && joint.Other is { } other)
         {
+            joint.IgnoresCollision = false;
             own.Ignored.Remove(other);
             other.Ignored.Remove(own);
             own.ShapesDirty = true;
@@ -80,6 +81,7 @@ public sealed partial class PhysicsWorld
                 EnsureBuilt(other);
                 if (!joint.EnableCollision)
                 {
+                    joint.IgnoresCollision = true;
                     own.Ignored.Add(other);
                     other.Ignored.Add(own);
                 }

@@ -314,8 +314,14 @@ public sealed class RigidBody : Component
     /// <summary>True while the body sleeps (it wakes when touched, pushed or moved).</summary>
     public bool IsSleeping => Record is { } r && !r.Body.IsActive;
 
-    /// <summary>Puts the body to sleep at the next step.</summary>
-    public void Sleep() => Record?.Body.SetActivationState(false);
+    /// <summary>Puts the body (with the bodies resting on it) to sleep now; its velocities become zero.</summary>
+    public void Sleep()
+    {
+        if (Record is { } r && !isKinematic && r.Body.IsActive)
+        {
+            r.Body.World.ForceSleepIsland(r.Body.Island);
+        }
+    }
 
     /// <summary>Wakes the body at the next step.</summary>
     public void WakeUp() => Record?.Body.SetActivationState(true);

@@ -38,6 +38,11 @@ internal sealed class BodyRecord
 
     public Vector3 VelocityBeforeStep;
 
+    /// <summary>Gathered force and acceleration of this step, per second, applied in each substep.</summary>
+    public Jitter2.LinearMath.JVector Acceleration;
+
+    public Jitter2.LinearMath.JVector AngularAcceleration;
+
     public Jitter2.LinearMath.JVector LastPosition;
 
     public Jitter2.LinearMath.JQuaternion LastOrientation;

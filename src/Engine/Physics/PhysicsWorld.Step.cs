@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         ApplyForces(dt);
         triggerHitCount = 0;
         jitter.Step(dt, MultiThreaded);
+        pushedRecords.Clear();
         StepCount++;
         ProjectJoints();
         WriteBack();
@@ -119,6 +120,7 @@ public sealed partial class PhysicsWorld
 
     private void ApplyForces(float dt)
     {
+        pushedRecords.Clear();
         for (int i = 0; i < records.Count; i++)
         {
             BodyRecord record = records[i];
@@ -149,12 +151,12 @@ public sealed partial class PhysicsWorld
             JVector w = jb.AngularVelocity;
             if (pushed)
             {
-                // Forces act as impulses just before the step: Jitter's own forces land one step late.
-                Vector3 dv = (body.PendingForce / body.Mass + body.PendingAcceleration) * dt;
-                v += ToJ(dv);
+                // Forces act on our side of the step, spread over its substeps: Jitter's own forces land one step late.
                 JSymmetricMatrix inverseInertia = jb.Data.InverseInertiaWorld;
-                w += JVector.Transform(ToJ(body.PendingTorque * dt), inverseInertia) + ToJ(body.AngularVelocityPending * dt);
+                record.Acceleration = ToJ(body.PendingForce / body.Mass + body.PendingAcceleration);
+                record.AngularAcceleration = JVector.Transform(ToJ(body.PendingTorque), inverseInertia) + ToJ(body.AngularVelocityPending);
                 body.PendingForce = body.PendingTorque = body.PendingAcceleration = body.AngularVelocityPending = Vector3.Zero;
+                pushedRecords.Add(record);
                 if (!jb.IsActive)
                 {
                     jb.SetActivationState(true);
@@ -171,11 +173,40 @@ public sealed partial class PhysicsWorld
                 w *= MathF.Exp(-body.AngularDrag * dt);
             }
 
-            // Straight into the body data: the property setters would keep a resting body from falling asleep.
-            ref Jitter2.Dynamics.RigidBodyData data = ref jb.Data;
-            data.Velocity = v;
-            data.AngularVelocity = w;
+            if (pushed)
+            {
+                // Through the properties: a pushed body stays awake, as a body with forces on it should.
+                jb.Velocity = v;
+                jb.AngularVelocity = w;
+            }
+            else
+            {
+                // Straight into the body data: drag alone must not keep a resting body from falling asleep.
+                ref Jitter2.Dynamics.RigidBodyData data = ref jb.Data;
+                data.Velocity = v;
+                data.AngularVelocity = w;
+            }
+
             record.VelocityBeforeStep = ToN(v);
+        }
+    }
+
+    private readonly List<BodyRecord> pushedRecords = new(32);
+
+    private void OnPreSubStep(Jitter2.TimeStep timeStep)
+    {
+        float h = timeStep.SubstepDt;
+        for (int i = 0; i < pushedRecords.Count; i++)
+        {
+            BodyRecord record = pushedRecords[i];
+            if (record.Removed)
+            {
+                continue;
+            }
+
+            ref Jitter2.Dynamics.RigidBodyData data = ref record.Body.Data;
+            data.Velocity += record.Acceleration * h;
+            data.AngularVelocity += record.AngularAcceleration * h;
         }
     }
 

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : WorldModule
         filters = new PhysicsFilters(this, jitter.NarrowPhaseFilter);
         jitter.NarrowPhaseFilter = filters;
         jitter.BroadPhaseFilter = filters;
+        jitter.PreSubStep += OnPreSubStep;
         jitter.SubstepCount = 2;
         jitter.SolveMode = SolveMode.Deterministic;
         layerMasks = new uint[ProjectSettings.LayerCount];

@@ -41,7 +41,10 @@ public class ForceAndDragTests
         f.Steps(1);
         Assert.Equal(1, pusher.Pushes);
         Assert.Equal(10f * Step, body.Velocity.X, 4);
-        Assert.Equal(10f * Step * Step, body.Transform.Position.X, 5);
+
+        // Spread over the substeps like gravity: x = a dt² (n + 1) / 2n.
+        int n = f.Physics.Substeps;
+        Assert.Equal(10f * Step * Step * (n + 1) / (2f * n), body.Transform.Position.X, 5);
     }
 
     [Fact]

@@ -194,10 +194,26 @@ public sealed unsafe class WheelController : Behaviour
             physics!.RaycastBatch(commands[..n], hits[..n]);
         }
 
+        bool valid = AverageGround(hits, wheelUp, radius, out groundPoint, out groundNormal);
+        isGrounded = valid;
+    }
+
+    /// <summary>
+    /// How much a hit counts in the ground average: 1 − distance / (2 × radius), at least 0.1.
+    /// </summary>
+    public static float HitWeight(float distance, float radius) => MathF.Max(1f - distance / (2f * radius), 0.1f);
+
+    /// <summary>
+    /// The weighted mean point and normal of the valid hits, in buffer order. A hit is valid when its
+    /// distance is positive, unless its normal faces away from <paramref name="wheelUp"/> and it lies in
+    /// the first half of the ray. Both outputs are zero when no hit is valid.
+    /// </summary>
+    public static bool AverageGround(ReadOnlySpan<RaycastHit> hits, Vector3 wheelUp, float radius, out Vector3 point, out Vector3 normal)
+    {
         float weightSum = 0f;
         Vector3 normalSum = Vector3.Zero, pointSum = Vector3.Zero;
-        groundPoint = Vector3.Zero;
-        groundNormal = Vector3.Zero;
+        point = Vector3.Zero;
+        normal = Vector3.Zero;
         bool valid = false;
         for (int i = 0; i < hits.Length; i++)
         {
@@ -213,7 +229,7 @@ public sealed unsafe class WheelController : Behaviour
                 continue;
             }
 
-            float w = MathF.Max(1f - hit.Distance / (2f * radius), 0.1f);
+            float w = HitWeight(hit.Distance, radius);
             weightSum += w;
             normalSum += hit.Normal * w;
             pointSum += hit.Point * w;
@@ -222,12 +238,12 @@ public sealed unsafe class WheelController : Behaviour
 
         if (valid)
         {
-            groundPoint = pointSum / weightSum;
+            point = pointSum / weightSum;
             Vector3 mean = normalSum / weightSum;
-            groundNormal = mean.LengthSquared() > 0f ? Vector3.Normalize(mean) : Vector3.Zero;
+            normal = mean.LengthSquared() > 0f ? Vector3.Normalize(mean) : Vector3.Zero;
         }
 
-        isGrounded = valid;
+        return valid;
     }
 
     private void UpdateSuspension()

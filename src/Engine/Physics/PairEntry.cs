@@ -13,7 +13,6 @@ internal struct PairEntry
     public int Count;
     public ContactPoint P0, P1, P2, P3;
     public Vector3 RelativeVelocity;
-    public bool Awake;
 
     public static long MakeKey(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
 

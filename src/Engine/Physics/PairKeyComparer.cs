@@ -1,9 +1,8 @@
 namespace Stuntline.Engine.Physics;
 
 /// <summary>Orders pairs by key, so that callbacks run in the same order in every run.</summary>
-internal sealed class PairKeyComparer : IComparer<PairEntry>
+internal static class PairKeyComparer
 {
-    public static readonly PairKeyComparer Instance = new();
-
-    public int Compare(PairEntry x, PairEntry y) => x.Key.CompareTo(y.Key);
+    /// <summary>Made once: sorting a span with it allocates nothing.</summary>
+    public static readonly Comparison<PairEntry> Comparison = static (x, y) => x.Key.CompareTo(y.Key);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using static Stuntline.Engine.Physics.PhysicsConvert;
@@ -19,10 +20,10 @@ public sealed partial class PhysicsWorld
 
     private PairEntry[] triggerHits = new PairEntry[64];
     private int triggerHitCount;
-    private List<PairEntry> contactsNow = new(64);
-    private List<PairEntry> contactsBefore = new(64);
-    private List<PairEntry> triggersNow = new(32);
-    private List<PairEntry> triggersBefore = new(32);
+    private readonly List<PairEntry> found = new(64);
+    private List<PairEntry> contacts = new(64);
+    private List<PairEntry> triggers = new(32);
+    private List<PairEntry> merged = new(64);
     private readonly List<(EventKind Kind, PairEntry Pair)> events = new(64);
     private bool dispatching;
 
@@ -54,16 +55,14 @@ public sealed partial class PhysicsWorld
 
     private void CollectContacts()
     {
-        (contactsBefore, contactsNow) = (contactsNow, contactsBefore);
-        contactsNow.Clear();
-        var raw = jitter.RawData;
-        AddContacts(raw.ActiveContacts, true);
-        AddContacts(raw.InactiveContacts, false);
-        Merge(contactsNow);
-        Diff(contactsBefore, contactsNow, EventKind.ContactEnter, carrySleeping: false);
+        // Only awake contacts: pairs that went to sleep are carried over by the diff.
+        found.Clear();
+        AddContacts(jitter.RawData.ActiveContacts);
+        Merge(found);
+        Diff(ref contacts, EventKind.ContactEnter);
     }
 
-    private void AddContacts(Span<ContactData> contacts, bool active)
+    private void AddContacts(Span<ContactData> contacts)
     {
         for (int i = 0; i < contacts.Length; i++)
         {
@@ -91,14 +90,13 @@ public sealed partial class PhysicsWorld
                 TargetA = TargetOf(a),
                 TargetB = TargetOf(b),
                 RelativeVelocity = a.Record!.VelocityBeforeStep - b.Record!.VelocityBeforeStep,
-                Awake = active,
             };
             JVector origin = cd.Body1.Data.Position;
             AddPoint(ref entry, ref cd.Contact0, cd.UsageMask & 1u, origin, towardsA);
             AddPoint(ref entry, ref cd.Contact1, cd.UsageMask & 2u, origin, towardsA);
             AddPoint(ref entry, ref cd.Contact2, cd.UsageMask & 4u, origin, towardsA);
             AddPoint(ref entry, ref cd.Contact3, cd.UsageMask & 8u, origin, towardsA);
-            contactsNow.Add(entry);
+            found.Add(entry);
         }
     }
 
@@ -115,8 +113,7 @@ public sealed partial class PhysicsWorld
 
     private void CollectTriggers()
     {
-        (triggersBefore, triggersNow) = (triggersNow, triggersBefore);
-        triggersNow.Clear();
+        found.Clear();
         for (int i = 0; i < triggerHitCount; i++)
         {
             PairEntry e = triggerHits[i];
@@ -127,13 +124,12 @@ public sealed partial class PhysicsWorld
 
             e.TargetA = TargetOf(e.A);
             e.TargetB = TargetOf(e.B);
-            e.Awake = true;
-            triggersNow.Add(e);
+            found.Add(e);
         }
 
         triggerHitCount = 0;
-        Merge(triggersNow);
-        Diff(triggersBefore, triggersNow, EventKind.TriggerEnter, carrySleeping: true);
+        Merge(found);
+        Diff(ref triggers, EventKind.TriggerEnter);
     }
 
     /// <summary>Sorts by key and folds pairs seen more than once (several shapes of one collider).</summary>
@@ -144,21 +140,20 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        list.Sort(PairKeyComparer.Instance);
+        CollectionsMarshal.AsSpan(list).Sort(PairKeyComparer.Comparison);
         int write = 0;
         for (int read = 1; read < list.Count; read++)
         {
             PairEntry next = list[read];
             if (next.Key == list[write].Key)
             {
-                PairEntry merged = list[write];
+                PairEntry folded = list[write];
                 for (int p = 0; p < next.Count; p++)
                 {
-                    merged.AddPoint(p switch { 0 => next.P0, 1 => next.P1, 2 => next.P2, _ => next.P3 });
+                    folded.AddPoint(p switch { 0 => next.P0, 1 => next.P1, 2 => next.P2, _ => next.P3 });
                 }
 
-                merged.Awake |= next.Awake;
-                list[write] = merged;
+                list[write] = folded;
             }
             else
             {
@@ -169,40 +164,41 @@ public sealed partial class PhysicsWorld
         list.RemoveRange(write + 1, list.Count - write - 1);
     }
 
-    /// <summary>Queues enter, stay and exit events by walking both sorted lists together.</summary>
-    private void Diff(List<PairEntry> before, List<PairEntry> now, EventKind enter, bool carrySleeping)
+    /// <summary>
+    /// Walks the pairs of the last step and those found now (both sorted) together: enter, stay and
+    /// exit events, and the new list of pairs. Jitter does not test resting bodies, nor a body in the
+    /// step it wakes up in, so pairs of such bodies are carried over instead of ending.
+    /// </summary>
+    private void Diff(ref List<PairEntry> state, EventKind enter)
     {
         EventKind stay = enter + 1, exit = enter + 2;
+        List<PairEntry> before = state;
+        merged.Clear();
         int i = 0, j = 0;
-        int nowCount = now.Count;
-        while (i < before.Count || j < nowCount)
+        while (i < before.Count || j < found.Count)
         {
             long kb = i < before.Count ? before[i].Key : long.MaxValue;
-            long kn = j < nowCount ? now[j].Key : long.MaxValue;
+            long kn = j < found.Count ? found[j].Key : long.MaxValue;
             if (kb == kn)
             {
-                PairEntry n = now[j];
-                if (n.Awake || IsAwake(n.A) || IsAwake(n.B))
-                {
-                    events.Add((stay, n));
-                }
-
+                events.Add((stay, found[j]));
+                merged.Add(found[j]);
                 i++;
                 j++;
             }
             else if (kn < kb)
             {
-                events.Add((enter, now[j]));
+                events.Add((enter, found[j]));
+                merged.Add(found[j]);
                 j++;
             }
             else
             {
                 PairEntry old = before[i];
                 bool stillThere = old.A.Record is not null && old.B.Record is not null;
-                if (carrySleeping && stillThere && (!WasTested(old.A) && !WasTested(old.B) || !IsAwake(old.A) && !IsAwake(old.B)))
+                if (stillThere && (!WasTested(old.A) && !WasTested(old.B) || !IsAwake(old.A) && !IsAwake(old.B)))
                 {
-                    // Jitter does not test two resting bodies: a sleeper inside a trigger is still inside.
-                    now.Add(old);
+                    merged.Add(old);
                 }
                 else
                 {
@@ -214,10 +210,8 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        if (now.Count != nowCount)
-        {
-            now.Sort(PairKeyComparer.Instance);
-        }
+        state = merged;
+        merged = before;
     }
 
     private void Dispatch()

@@ -186,6 +186,7 @@ public sealed partial class PhysicsWorld
         }
 
         collider.Record = null;
+        detachCount++;
         record.Colliders.Remove(collider);
         for (int i = 0; i < collider.Shapes.Count; i++)
         {

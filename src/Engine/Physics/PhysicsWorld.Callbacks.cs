@@ -20,12 +20,17 @@ public sealed partial class PhysicsWorld
 
     private PairEntry[] triggerHits = new PairEntry[64];
     private int triggerHitCount;
-    private readonly List<PairEntry> found = new(64);
-    private List<PairEntry> contacts = new(64);
-    private List<PairEntry> triggers = new(32);
-    private List<PairEntry> merged = new(64);
-    private readonly List<(EventKind Kind, PairEntry Pair)> events = new(64);
+    private readonly List<PairEntry> foundContacts = new(64);
+    private readonly List<PairEntry> foundTriggers = new(32);
+    private List<PairState> contacts = new(64);
+    private List<PairState> triggers = new(32);
+    private List<PairState> merged = new(64);
+    private readonly List<PendingEvent> events = new(64);
     private bool dispatching;
+    private int detachCount;
+    private int detachCountSeen;
+
+    private readonly record struct PendingEvent(EventKind Kind, PairState Pair, int Found);
 
     /// <summary>Called by the narrow-phase filter (under its lock when multi-threaded).</summary>
     internal void RecordTriggerHit(Collider a, Collider b)
@@ -56,10 +61,10 @@ public sealed partial class PhysicsWorld
     private void CollectContacts()
     {
         // Only awake contacts: pairs that went to sleep are carried over by the diff.
-        found.Clear();
+        foundContacts.Clear();
         AddContacts(jitter.RawData.ActiveContacts);
-        Merge(found);
-        Diff(ref contacts, EventKind.ContactEnter);
+        Merge(foundContacts);
+        Diff(ref contacts, foundContacts, EventKind.ContactEnter);
     }
 
     private void AddContacts(Span<ContactData> contacts)
@@ -96,7 +101,7 @@ public sealed partial class PhysicsWorld
             AddPoint(ref entry, ref cd.Contact1, cd.UsageMask & 2u, origin, towardsA);
             AddPoint(ref entry, ref cd.Contact2, cd.UsageMask & 4u, origin, towardsA);
             AddPoint(ref entry, ref cd.Contact3, cd.UsageMask & 8u, origin, towardsA);
-            found.Add(entry);
+            foundContacts.Add(entry);
         }
     }
 
@@ -113,7 +118,7 @@ public sealed partial class PhysicsWorld
 
     private void CollectTriggers()
     {
-        found.Clear();
+        foundTriggers.Clear();
         for (int i = 0; i < triggerHitCount; i++)
         {
             PairEntry e = triggerHits[i];
@@ -124,12 +129,13 @@ public sealed partial class PhysicsWorld
 
             e.TargetA = TargetOf(e.A);
             e.TargetB = TargetOf(e.B);
-            found.Add(e);
+            foundTriggers.Add(e);
         }
 
         triggerHitCount = 0;
-        Merge(found);
-        Diff(ref triggers, EventKind.TriggerEnter);
+        Merge(foundTriggers);
+        Diff(ref triggers, foundTriggers, EventKind.TriggerEnter);
+        detachCountSeen = detachCount;
     }
 
     /// <summary>Sorts by key and folds pairs seen more than once (several shapes of one collider).</summary>
@@ -169,45 +175,48 @@ public sealed partial class PhysicsWorld
     /// exit events, and the new list of pairs. Jitter does not test resting bodies, nor a body in the
     /// step it wakes up in, so pairs of such bodies are carried over instead of ending.
     /// </summary>
-    private void Diff(ref List<PairEntry> state, EventKind enter)
+    private void Diff(ref List<PairState> state, List<PairEntry> found, EventKind enter)
     {
+        if (found.Count == 0 && detachCount == detachCountSeen && jitter.RawData.ActiveRigidBodies.Length == 0)
+        {
+            // Everything rests and nothing left: every pair carries over unchanged.
+            return;
+        }
+
         EventKind stay = enter + 1, exit = enter + 2;
-        List<PairEntry> before = state;
+        List<PairState> before = state;
         merged.Clear();
         int i = 0, j = 0;
         while (i < before.Count || j < found.Count)
         {
             long kb = i < before.Count ? before[i].Key : long.MaxValue;
             long kn = j < found.Count ? found[j].Key : long.MaxValue;
-            if (kb == kn)
+            if (kb < kn)
             {
-                events.Add((stay, found[j]));
-                merged.Add(found[j]);
-                i++;
-                j++;
-            }
-            else if (kn < kb)
-            {
-                events.Add((enter, found[j]));
-                merged.Add(found[j]);
-                j++;
-            }
-            else
-            {
-                PairEntry old = before[i];
-                bool stillThere = old.A.Record is not null && old.B.Record is not null;
-                if (stillThere && (!WasTested(old.A) && !WasTested(old.B) || !IsAwake(old.A) && !IsAwake(old.B)))
+                PairState old = before[i];
+                if (old.A.Record is not null && old.B.Record is not null
+                    && (!WasTested(old.A) && !WasTested(old.B) || !IsAwake(old.A) && !IsAwake(old.B)))
                 {
                     merged.Add(old);
                 }
                 else
                 {
-                    old.Count = 0;
-                    events.Add((exit, old));
+                    events.Add(new PendingEvent(exit, old, -1));
                 }
 
                 i++;
+                continue;
             }
+
+            var pair = new PairState(found[j]);
+            events.Add(new PendingEvent(kb == kn ? stay : enter, pair, j));
+            merged.Add(pair);
+            if (kb == kn)
+            {
+                i++;
+            }
+
+            j++;
         }
 
         state = merged;
@@ -227,9 +236,9 @@ public sealed partial class PhysicsWorld
         {
             for (int i = 0; i < events.Count; i++)
             {
-                (EventKind kind, PairEntry pair) = events[i];
-                Deliver(kind, pair, sideA: true);
-                Deliver(kind, pair, sideA: false);
+                PendingEvent e = events[i];
+                Deliver(e, sideA: true);
+                Deliver(e, sideA: false);
             }
         }
         finally
@@ -239,21 +248,30 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Deliver(EventKind kind, in PairEntry pair, bool sideA)
+    private void Deliver(in PendingEvent e, bool sideA)
     {
+        PairState pair = e.Pair;
         SceneObject? target = sideA ? pair.TargetA : pair.TargetB;
         if (target is null || target.IsDestroyed)
         {
             return;
         }
 
+        EventKind kind = e.Kind;
         Collider self = sideA ? pair.A : pair.B, other = sideA ? pair.B : pair.A;
-        bool isContact = kind <= EventKind.ContactExit;
         ContactInfo info = default;
-        if (isContact)
+        if (kind <= EventKind.ContactExit)
         {
             float sign = sideA ? 1f : -1f;
-            info = new ContactInfo(self, other, pair.RelativeVelocity * sign, pair.Count, Flip(pair.P0, sign), Flip(pair.P1, sign), Flip(pair.P2, sign), Flip(pair.P3, sign));
+            if (e.Found >= 0)
+            {
+                PairEntry p = foundContacts[e.Found];
+                info = new ContactInfo(self, other, p.RelativeVelocity * sign, p.Count, Flip(p.P0, sign), Flip(p.P1, sign), Flip(p.P2, sign), Flip(p.P3, sign));
+            }
+            else
+            {
+                info = new ContactInfo(self, other, Vector3.Zero, 0, default, default, default, default);
+            }
         }
 
         IReadOnlyList<Component> components = target.Components;

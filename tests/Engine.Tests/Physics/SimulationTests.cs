@@ -84,11 +84,45 @@ public class SimulationTests
     [Fact]
     public void TheSameSeedAndInputsGiveTheSameSimulation()
     {
-        Assert.Equal(Run(), Run());
+        Assert.Equal(Run(false), Run(false));
+    }
 
-        static string Run()
+    [Fact]
+    public void AHeadlessRunRepeatsAcrossProcesses()
+    {
+        // A hash taken in an earlier process: any change of behaviour (or a run that does not repeat) shows here.
+        string state = Run(false);
+        ulong hash = 14695981039346656037UL;
+        foreach (char c in state)
+        {
+            hash = (hash ^ c) * 1099511628211UL;
+        }
+
+        Assert.Equal(GoldenHash, hash);
+    }
+
+    [Fact]
+    public void MultiThreadedSteppingStillReportsTriggers()
+    {
+        using var f = new PhysicsFixture();
+        f.Physics.MultiThreaded = true;
+        f.Trigger(Vector3.Zero, Vector3.One);
+        RigidBody body = f.Box(new Vector3(-3, 0, 0), size: new Vector3(0.5f, 0.5f, 0.5f));
+        body.UseGravity = false;
+        body.Velocity = new Vector3(5, 0, 0);
+        EventRecorder events = body.SceneObject.AddComponent<EventRecorder>();
+        f.Steps(100);
+        Assert.Equal(1, events.Count("TriggerEnter"));
+        Assert.Equal(1, events.Count("TriggerExit"));
+    }
+
+    private const ulong GoldenHash = 5165169129708322517UL;
+
+    private static string Run(bool multiThreaded)
+    {
         {
             using var f = new PhysicsFixture();
+            f.Physics.MultiThreaded = multiThreaded;
             f.Ground();
             var random = new SeededRandom(7);
             var bodies = new List<RigidBody>();

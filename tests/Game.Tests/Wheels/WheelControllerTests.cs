@@ -245,4 +245,20 @@ public class WheelControllerTests
         Assert.True(Vector3.Distance(expected, w.Wheel.RootPosition) < 1e-4f, $"{expected} vs {w.Wheel.RootPosition}");
         Assert.Equal(w.Wheel.RootPosition.Y - w.Wheel.Suspension.springLength, w.Wheel.WheelPosition.Y, 5);
     }
+
+    [Fact]
+    public void ACopiedMotorHasItsOwnSpringsAndSharesItsTuning()
+    {
+        using var rig = new TwoWheelRig(new Vector3(0, 1.4f, 0));
+        SceneObject copy = rig.Fixture.World.Instantiate(rig.Body.SceneObject, new Vector3(5, 1.4f, 0), Quaternion.Identity);
+        WheelController copiedFront = copy.Transform.Find("FrontWheel")!.SceneObject.GetComponent<WheelController>()!;
+        rig.Fixture.Steps(60);
+
+        Assert.NotSame(rig.Front.Suspension, copiedFront.Suspension);
+        Assert.NotSame(rig.Front.Wheel, copiedFront.Wheel);
+        Assert.Same(rig.Front.Suspension.SuspensionSetting, copiedFront.Suspension.SuspensionSetting);
+        Assert.Same(copy.GetComponent<RigidBody>(), copiedFront.ParentRigidbody);
+        Assert.True(copiedFront.IsGrounded);
+        Assert.Equal(5f, copiedFront.GroundPoint.X, 3);
+    }
 }

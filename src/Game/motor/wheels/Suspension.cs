@@ -6,6 +6,7 @@ namespace Game.Car.Wheels;
 /// A wheel's spring: the shared tuning plus the running state, which the wheel updates once per
 /// fixed step. Lengths in metres, speeds in m/s, forces in newtons.
 /// </summary>
+[Serializable]
 public sealed class Suspension
 {
     [SerializeField]

@@ -3,6 +3,7 @@ using Stuntline.Engine;
 namespace Game.Car.Wheels;
 
 /// <summary>A raycast wheel's geometry and ray settings (metres; the mass is a force in newtons).</summary>
+[Serializable]
 public sealed class Wheel
 {
     [SerializeField]

@@ -6,7 +6,7 @@ namespace Game.Car.Wheels;
 /// Tuning of a wheel's spring and damper, shared by reference between wheels. Forces in newtons,
 /// lengths in metres; the curves are read at times 0 to 1.
 /// </summary>
-public sealed class WheelSuspensionSetting
+public sealed class WheelSuspensionSetting : SerializedFields.IShared
 {
     [SerializeField]
     private float springMaxLength = 0.5f;

@@ -215,4 +215,30 @@ public class ContactAndTriggerTests
         f.Steps(10);
         Assert.Equal(loose.Transform.Position.Y, body.Transform.Position.Y, 4);
     }
+
+    [Fact]
+    public void CollidersMovedByCodeAreFoundWhereTheyAreNow()
+    {
+        using var f = new PhysicsFixture();
+        BoxCollider wall = f.Trigger(new Vector3(0, 0, 0), Vector3.One, name: "Wall");
+        wall.IsTrigger = false;
+        RigidBody body = f.Box(new Vector3(10, 5, 0));
+        body.UseGravity = false;
+        var child = new SceneObject("Arm");
+        child.Transform.SetParent(body.Transform, false);
+        child.AddComponent<SphereCollider>().Radius = 0.25f;
+        f.Steps(1);
+
+        wall.Transform.Position = new Vector3(0, 0, 20);
+        Assert.False(f.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10f));
+        Assert.True(f.Physics.Raycast(new Vector3(0, 5, 20), -Vector3.UnitY, out RaycastHit moved, 10f));
+        Assert.Same(wall, moved.Collider);
+
+        // A child collider moved on its body moves the body's shape with it.
+        child.Transform.LocalPosition = new Vector3(0, 0, 3);
+        Assert.True(f.Physics.Raycast(new Vector3(10, 10, 3), -Vector3.UnitY, out RaycastHit arm, 10f));
+        Assert.Equal("Arm", arm.Collider!.Name);
+        Assert.Same(body, arm.RigidBody);
+        Assert.Equal(4.75f, arm.Distance, 3);
+    }
 }

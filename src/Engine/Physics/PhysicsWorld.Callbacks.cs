@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using static Stuntline.Engine.Physics.PhysicsConvert;
@@ -118,6 +120,7 @@ public sealed partial class PhysicsWorld
 
     private void CollectTriggers()
     {
+        QueryKinematicTriggers();
         foundTriggers.Clear();
         for (int i = 0; i < triggerHitCount; i++)
         {
@@ -136,6 +139,58 @@ public sealed partial class PhysicsWorld
         Merge(foundTriggers);
         Diff(ref triggers, foundTriggers, EventKind.TriggerEnter);
         detachCountSeen = detachCount;
+    }
+
+    /// <summary>
+    /// Jitter never tests a kinematic body against a static or kinematic one, so moving kinematic
+    /// bodies look for trigger overlaps in the tree themselves.
+    /// </summary>
+    private void QueryKinematicTriggers()
+    {
+        for (int i = 0; i < records.Count; i++)
+        {
+            BodyRecord record = records[i];
+            if (record.Component is not { IsKinematic: true } || !record.Body.IsActive)
+            {
+                continue;
+            }
+
+            for (int c = 0; c < record.Colliders.Count; c++)
+            {
+                Collider collider = record.Colliders[c];
+                for (int s = 0; s < collider.Shapes.Count; s++)
+                {
+                    RigidBodyShape shape = collider.Shapes[s];
+                    JBoundingBox box = shape.WorldBoundingBox;
+                    candidates.Clear();
+                    jitter.DynamicTree.Query(candidates, box);
+                    for (int k = 0; k < candidates.Count; k++)
+                    {
+                        if (candidates[k] is not RigidBodyShape otherShape || otherShape is not IColliderShape owned)
+                        {
+                            continue;
+                        }
+
+                        Collider other = owned.Owner;
+                        BodyRecord? otherRecord = other.Record;
+                        if (otherRecord is null || otherRecord.Component is { IsKinematic: false } || !(collider.IsTrigger || other.IsTrigger) || !PairAllowed(collider, other))
+                        {
+                            continue;
+                        }
+
+                        Jitter2.Dynamics.RigidBody a = record.Body, b = otherRecord.Body;
+                        JQuaternion qa = a.Orientation, qb = b.Orientation;
+                        JVector pa = a.Position, pb = b.Position;
+                        if (NarrowPhase.Overlap(shape, otherShape, qa, qb, pa, pb))
+                        {
+                            RecordTriggerHit(collider, other);
+                        }
+                    }
+                }
+            }
+        }
+
+        candidates.Clear();
     }
 
     /// <summary>Sorts by key and folds pairs seen more than once (several shapes of one collider).</summary>

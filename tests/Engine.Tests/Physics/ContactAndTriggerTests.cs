@@ -64,6 +64,27 @@ public class ContactAndTriggerTests
         Assert.Equal(5f, body.Velocity.X, 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKinematicBodyPassingAStaticTriggerEntersAndExits(bool moverIsTrigger)
+    {
+        // Jitter itself never tests kinematic against static: the layer asks the tree.
+        using var f = new PhysicsFixture();
+        BoxCollider still = f.Trigger(Vector3.Zero, Vector3.One, name: "Still");
+        still.IsTrigger = !moverIsTrigger;
+        RigidBody mover = f.Box(new Vector3(-3, 0, 0), size: new Vector3(0.5f, 0.5f, 0.5f), name: "Mover");
+        mover.IsKinematic = true;
+        mover.GetComponent<BoxCollider>()!.IsTrigger = moverIsTrigger;
+        mover.Velocity = new Vector3(5, 0, 0);
+        EventRecorder events = mover.SceneObject.AddComponent<EventRecorder>();
+        f.Steps(100);
+        Assert.Equal(["TriggerEnter:Still"], events.Log.Where(l => !l.StartsWith("TriggerStay", StringComparison.Ordinal)).Take(1));
+        Assert.Equal(1, events.Count("TriggerEnter"));
+        Assert.Equal(1, events.Count("TriggerExit"));
+        Assert.True(mover.Transform.Position.X > 3f);
+    }
+
     [Fact]
     public void ABodyFallingAsleepInsideATriggerGivesNoExit()
     {

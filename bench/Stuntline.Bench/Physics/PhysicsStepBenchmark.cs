@@ -20,14 +20,20 @@ public class PhysicsStepBenchmark
     [Params(false, true)]
     public bool Awake { get; set; }
 
+    /// <summary>The solve mode that repeats across processes (tests, headless runs) or Jitter's faster regular one.</summary>
+    [Params(true, false)]
+    public bool Deterministic { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         fixture = new PhysicsFixture(frameTime: Step);
+        fixture.Physics.Deterministic = Deterministic;
         PrototypeScene.BuildWrapper(fixture, withWheels: false);
         fixture.Physics.AllowSleep = !Awake;
 
         frameFixture = new PhysicsFixture(frameTime: Step);
+        frameFixture.Physics.Deterministic = Deterministic;
         PrototypeScene.BuildWrapper(frameFixture, withWheels: true);
         frameFixture.Physics.AllowSleep = !Awake;
 

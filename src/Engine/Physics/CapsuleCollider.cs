@@ -102,15 +102,10 @@ public sealed class CapsuleCollider : Collider
     internal override void MassProperties(in Matrix4x4 toBody, out float volume, out Vector3 centerInBody, out JSymmetricMatrix unitInertia)
     {
         Measure(toBody, out float r, out float length, out Quaternion rotation);
-        float cylinder = MathF.PI * r * r * length;
-        float sphere = 4f / 3f * MathF.PI * r * r * r;
-        volume = cylinder + sphere;
         centerInBody = Vector3.Transform(center, toBody);
 
-        // A solid cylinder of the full height is close enough for the game's bodies.
-        float h = length + 2f * r;
-        float along = 0.5f * r * r;
-        float across = (3f * r * r + h * h) / 12f;
-        unitInertia = ShapeMath.Rotate(new Vector3(across, along, across), rotation);
+        // Jitter's own figures at unit density (the mass is the volume), so bodies weigh as bare Jitter bodies do.
+        new CapsuleShape(r, length).CalculateMassInertia(out JSymmetricMatrix inertia, out _, out volume);
+        unitInertia = ShapeMath.Rotate(new Vector3(inertia.M11, inertia.M22, inertia.M33) / volume, rotation);
     }
 }

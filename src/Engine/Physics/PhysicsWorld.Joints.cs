@@ -1,5 +1,4 @@
 using Jitter2.LinearMath;
-using static Stuntline.Engine.Physics.PhysicsConvert;
 
 namespace Stuntline.Engine.Physics;
 
@@ -112,7 +111,6 @@ public sealed partial class PhysicsWorld
             // Pull back to the allowed stretch, keeping the direction.
             JVector shift = gap * ((length - joint.ProjectionDistance) / length);
             own.Body.Position += shift;
-            _ = ToN(shift);
         }
     }
 }

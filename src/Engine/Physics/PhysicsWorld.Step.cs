@@ -134,13 +134,13 @@ public sealed partial class PhysicsWorld
             Jitter2.Dynamics.RigidBody jb = record.Body;
             if (body.IsKinematic)
             {
-                body.PendingForce = body.PendingTorque = body.PendingAcceleration = body.AngularVelocityPending = Vector3.Zero;
+                body.PendingForce = body.PendingTorque = body.PendingAcceleration = body.PendingAngularAcceleration = Vector3.Zero;
                 record.VelocityBeforeStep = ToN(jb.Velocity);
                 continue;
             }
 
             bool pushed = body.PendingForce != Vector3.Zero || body.PendingAcceleration != Vector3.Zero
-                || body.PendingTorque != Vector3.Zero || body.AngularVelocityPending != Vector3.Zero;
+                || body.PendingTorque != Vector3.Zero || body.PendingAngularAcceleration != Vector3.Zero;
             if (!pushed && !jb.IsActive)
             {
                 record.VelocityBeforeStep = Vector3.Zero;
@@ -154,8 +154,8 @@ public sealed partial class PhysicsWorld
                 // Forces act on our side of the step, spread over its substeps: Jitter's own forces land one step late.
                 JSymmetricMatrix inverseInertia = jb.Data.InverseInertiaWorld;
                 record.Acceleration = ToJ(body.PendingForce / body.Mass + body.PendingAcceleration);
-                record.AngularAcceleration = JVector.Transform(ToJ(body.PendingTorque), inverseInertia) + ToJ(body.AngularVelocityPending);
-                body.PendingForce = body.PendingTorque = body.PendingAcceleration = body.AngularVelocityPending = Vector3.Zero;
+                record.AngularAcceleration = JVector.Transform(ToJ(body.PendingTorque), inverseInertia) + ToJ(body.PendingAngularAcceleration);
+                body.PendingForce = body.PendingTorque = body.PendingAcceleration = body.PendingAngularAcceleration = Vector3.Zero;
                 pushedRecords.Add(record);
                 if (!jb.IsActive)
                 {

@@ -64,6 +64,9 @@ public sealed class RigidBody : Component
     internal Vector3 PendingAcceleration;
 
     [NonSerialized]
+    internal Vector3 PendingAngularAcceleration;
+
+    [NonSerialized]
     private Vector3 storedVelocity;
 
     [NonSerialized]
@@ -401,8 +404,8 @@ public sealed class RigidBody : Component
                 PendingTorque += torque;
                 break;
             case ForceMode.Acceleration:
-                // Angular acceleration in rad/s² whatever the inertia: scaled by the inertia at the step.
-                AngularVelocityPending += torque;
+                // An angular acceleration in rad/s², whatever the inertia.
+                PendingAngularAcceleration += torque;
                 break;
             case ForceMode.Impulse:
                 ApplyAngularImpulse(torque);
@@ -414,9 +417,6 @@ public sealed class RigidBody : Component
                 break;
         }
     }
-
-    [NonSerialized]
-    internal Vector3 AngularVelocityPending;
 
     internal void ApplyAngularImpulse(Vector3 angularImpulse)
     {

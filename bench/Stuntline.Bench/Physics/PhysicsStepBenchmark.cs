@@ -47,6 +47,14 @@ public class PhysicsStepBenchmark
             frameFixture.Host.Step();
             bare.Step(Step, false);
         }
+
+        Console.WriteLine($"// scene: wrapper {Describe(fixture.Physics.Jitter)}; frame {Describe(frameFixture.Physics.Jitter)}; bare {Describe(bare)}");
+    }
+
+    private static string Describe(JWorld world)
+    {
+        var raw = world.RawData;
+        return $"{raw.ActiveRigidBodies.Length} awake bodies, {raw.ActiveContacts.Length} awake contacts, {raw.InactiveContacts.Length} resting contacts";
     }
 
     [GlobalCleanup]

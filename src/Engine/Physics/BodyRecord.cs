@@ -49,8 +49,14 @@ internal sealed class BodyRecord
 
     public bool Removed;
 
-    /// <summary>Whether Jitter simulated the body in the last step (a body woken for that step was not yet tested).</summary>
-    public bool ActiveBeforeStep;
+    /// <summary>The step Jitter last simulated the body in (a body woken for a step is not yet tested in it).</summary>
+    public long ActiveStamp = -1;
+
+    /// <summary>The step the body last had forces in.</summary>
+    public long PushStamp = -1;
+
+    /// <summary>Some collider sits on a child transform (its pose relative to the body must be watched).</summary>
+    public bool HasChildColliders;
 
     public bool IsStatic => Component is null;
 

@@ -4,5 +4,5 @@ namespace Stuntline.Engine.Physics;
 internal static class PairKeyComparer
 {
     /// <summary>Made once: sorting a span with it allocates nothing.</summary>
-    public static readonly Comparison<PairEntry> Comparison = static (x, y) => x.Key.CompareTo(y.Key);
+    public static readonly Comparison<(long Key, int Index)> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 }

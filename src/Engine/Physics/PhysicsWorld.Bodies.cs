@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld
         var record = new BodyRecord(jb, body, body.Transform);
         body.Record = record;
         body.Physics = this;
+        body.PendingForce = body.PendingTorque = body.PendingAcceleration = body.PendingAngularAcceleration = System.Numerics.Vector3.Zero;
+        body.QueuedForPush = false;
         records.Add(record);
 
         jb.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -247,11 +249,13 @@ public sealed partial class PhysicsWorld
         Vector3 position = frame.Position;
         Quaternion rotation = frame.Rotation;
         Matrix4x4 worldToFrame = Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
+        record.HasChildColliders = false;
         for (int i = 0; i < record.Colliders.Count; i++)
         {
             Collider c = record.Colliders[i];
             c.RelativePose = c.Transform.LocalToWorldMatrix * worldToFrame;
             c.PoseVersion = c.Transform.PoseVersion;
+            record.HasChildColliders |= !ReferenceEquals(c.Transform, frame);
         }
 
         Vector3 com = Vector3.Zero;

@@ -22,8 +22,8 @@ public sealed partial class PhysicsWorld
 
     private PairEntry[] triggerHits = new PairEntry[64];
     private int triggerHitCount;
-    private readonly List<PairEntry> foundContacts = new(64);
-    private readonly List<PairEntry> foundTriggers = new(32);
+    private List<PairEntry> foundContacts = new(64);
+    private List<PairEntry> foundTriggers = new(32);
     private List<PairState> contacts = new(64);
     private List<PairState> triggers = new(32);
     private List<PairState> merged = new(64);
@@ -54,18 +54,20 @@ public sealed partial class PhysicsWorld
         e.Count = 0;
     }
 
+    private Vector3 VelocityBefore(BodyRecord r) => r.ActiveStamp == stepStamp || r.PushStamp == stepStamp ? r.VelocityBeforeStep : Vector3.Zero;
+
     private static SceneObject TargetOf(Collider c) => c.Record?.Component?.SceneObject ?? c.SceneObject;
 
     private static bool IsAwake(Collider c) => c.Record is { } r && r.Body.IsActive;
 
-    private static bool WasTested(Collider c) => c.Record is { ActiveBeforeStep: true };
+    private bool WasTested(Collider c) => c.Record is { } r && r.ActiveStamp == stepStamp;
 
     private void CollectContacts()
     {
         // Only awake contacts: pairs that went to sleep are carried over by the diff.
         foundContacts.Clear();
         AddContacts(jitter.RawData.ActiveContacts);
-        Merge(foundContacts);
+        Merge(ref foundContacts);
         Diff(ref contacts, foundContacts, EventKind.ContactEnter);
     }
 
@@ -96,7 +98,7 @@ public sealed partial class PhysicsWorld
                 B = b,
                 TargetA = TargetOf(a),
                 TargetB = TargetOf(b),
-                RelativeVelocity = a.Record!.VelocityBeforeStep - b.Record!.VelocityBeforeStep,
+                RelativeVelocity = VelocityBefore(a.Record!) - VelocityBefore(b.Record!),
             };
             JVector origin = cd.Body1.Data.Position;
             AddPoint(ref entry, ref cd.Contact0, cd.UsageMask & 1u, origin, towardsA);
@@ -136,7 +138,7 @@ public sealed partial class PhysicsWorld
         }
 
         triggerHitCount = 0;
-        Merge(foundTriggers);
+        Merge(ref foundTriggers);
         Diff(ref triggers, foundTriggers, EventKind.TriggerEnter);
         detachCountSeen = detachCount;
     }
@@ -147,10 +149,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void QueryKinematicTriggers()
     {
-        for (int i = 0; i < records.Count; i++)
+        for (int i = 0; i < movingKinematic.Count; i++)
         {
-            BodyRecord record = records[i];
-            if (record.Component is not { IsKinematic: true } || !record.Body.IsActive)
+            BodyRecord record = movingKinematic[i];
+            if (record.Removed)
             {
                 continue;
             }
@@ -194,35 +196,55 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Sorts by key and folds pairs seen more than once (several shapes of one collider).</summary>
-    private static void Merge(List<PairEntry> list)
+    private readonly List<(long Key, int Index)> order = new(64);
+    private List<PairEntry> sortScratch = new(64);
+
+    /// <summary>Sorts by key (moving small keys, not whole entries) and folds pairs seen more than once (several shapes of one collider).</summary>
+    private void Merge(ref List<PairEntry> list)
     {
         if (list.Count < 2)
         {
             return;
         }
 
-        CollectionsMarshal.AsSpan(list).Sort(PairKeyComparer.Comparison);
-        int write = 0;
-        for (int read = 1; read < list.Count; read++)
+        order.Clear();
+        bool sorted = true;
+        for (int i = 0; i < list.Count; i++)
         {
-            PairEntry next = list[read];
-            if (next.Key == list[write].Key)
+            long key = list[i].Key;
+            sorted &= i == 0 || key > order[i - 1].Key;
+            order.Add((key, i));
+        }
+
+        if (sorted)
+        {
+            return;
+        }
+
+        CollectionsMarshal.AsSpan(order).Sort(PairKeyComparer.ByKey);
+        List<PairEntry> result = sortScratch;
+        result.Clear();
+        for (int i = 0; i < order.Count; i++)
+        {
+            PairEntry next = list[order[i].Index];
+            if (result.Count > 0 && next.Key == result[^1].Key)
             {
-                PairEntry folded = list[write];
+                PairEntry folded = result[^1];
                 for (int p = 0; p < next.Count; p++)
                 {
                     folded.AddPoint(p switch { 0 => next.P0, 1 => next.P1, 2 => next.P2, _ => next.P3 });
                 }
 
-                list[write] = folded;
+                result[^1] = folded;
             }
             else
             {
-                list[++write] = next;
+                result.Add(next);
             }
         }
 
-        list.RemoveRange(write + 1, list.Count - write - 1);
+        sortScratch = list;
+        list = result;
     }
 
     /// <summary>

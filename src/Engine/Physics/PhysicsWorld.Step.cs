@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld
 
                 WritePose(record, position, rotation);
             }
-            else if (record.Colliders.Count > 1 || (record.Colliders.Count == 1 && !ReferenceEquals(record.Colliders[0].Transform, frame)))
+            else if (record.HasChildColliders)
             {
                 if (ChildCollidersMoved(record, frame.Position, frame.Rotation))
                 {
@@ -118,51 +118,65 @@ public sealed partial class PhysicsWorld
             + MathF.Abs(d.M31) + MathF.Abs(d.M32) + MathF.Abs(d.M33) + MathF.Abs(d.M41) + MathF.Abs(d.M42) + MathF.Abs(d.M43) < tolerance;
     }
 
+    private readonly List<BodyRecord> movingKinematic = new(16);
+    private readonly List<RigidBody> pushQueue = new(32);
+    private readonly List<BodyRecord> sleptRecords = new(16);
+    private long stepStamp;
+
+    /// <summary>A body got its first force of this step (its gathered forces are applied before the step).</summary>
+    internal void QueuePush(RigidBody body) => pushQueue.Add(body);
+
+    // Only bodies Jitter simulates and bodies with forces are visited: a resting scene costs next to nothing.
     private void ApplyForces(float dt)
     {
         pushedRecords.Clear();
-        for (int i = 0; i < records.Count; i++)
+        movingKinematic.Clear();
+        stepStamp = StepCount + 1;
+        for (int i = 0; i < pushQueue.Count; i++)
         {
-            BodyRecord record = records[i];
-            RigidBody? body = record.Component;
-            record.ActiveBeforeStep = record.Body.IsActive;
-            if (body is null)
+            RigidBody body = pushQueue[i];
+            body.QueuedForPush = false;
+            if (body.Record is not { } record || body.IsKinematic)
+            {
+                body.PendingForce = body.PendingTorque = body.PendingAcceleration = body.PendingAngularAcceleration = Vector3.Zero;
+                continue;
+            }
+
+            // Forces act on our side of the step, spread over its substeps: Jitter's own forces land one step late.
+            Jitter2.Dynamics.RigidBody jb = record.Body;
+            JSymmetricMatrix inverseInertia = jb.Data.InverseInertiaWorld;
+            record.Acceleration = ToJ(body.PendingForce / body.Mass + body.PendingAcceleration);
+            record.AngularAcceleration = JVector.Transform(ToJ(body.PendingTorque), inverseInertia) + ToJ(body.PendingAngularAcceleration);
+            body.PendingForce = body.PendingTorque = body.PendingAcceleration = body.PendingAngularAcceleration = Vector3.Zero;
+            record.PushStamp = stepStamp;
+            record.VelocityBeforeStep = ToN(jb.Velocity);
+            pushedRecords.Add(record);
+            if (!jb.IsActive)
+            {
+                jb.SetActivationState(true);
+            }
+        }
+
+        pushQueue.Clear();
+        ReadOnlySpan<Jitter2.Dynamics.RigidBody> active = jitter.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is not BodyRecord record || record.Component is not { } body)
             {
                 continue;
             }
 
+            record.ActiveStamp = stepStamp;
             Jitter2.Dynamics.RigidBody jb = record.Body;
             if (body.IsKinematic)
             {
-                body.PendingForce = body.PendingTorque = body.PendingAcceleration = body.PendingAngularAcceleration = Vector3.Zero;
+                movingKinematic.Add(record);
                 record.VelocityBeforeStep = ToN(jb.Velocity);
-                continue;
-            }
-
-            bool pushed = body.PendingForce != Vector3.Zero || body.PendingAcceleration != Vector3.Zero
-                || body.PendingTorque != Vector3.Zero || body.PendingAngularAcceleration != Vector3.Zero;
-            if (!pushed && !jb.IsActive)
-            {
-                record.VelocityBeforeStep = Vector3.Zero;
                 continue;
             }
 
             JVector v = jb.Velocity;
             JVector w = jb.AngularVelocity;
-            if (pushed)
-            {
-                // Forces act on our side of the step, spread over its substeps: Jitter's own forces land one step late.
-                JSymmetricMatrix inverseInertia = jb.Data.InverseInertiaWorld;
-                record.Acceleration = ToJ(body.PendingForce / body.Mass + body.PendingAcceleration);
-                record.AngularAcceleration = JVector.Transform(ToJ(body.PendingTorque), inverseInertia) + ToJ(body.PendingAngularAcceleration);
-                body.PendingForce = body.PendingTorque = body.PendingAcceleration = body.PendingAngularAcceleration = Vector3.Zero;
-                pushedRecords.Add(record);
-                if (!jb.IsActive)
-                {
-                    jb.SetActivationState(true);
-                }
-            }
-
             if (body.Drag > 0f)
             {
                 v *= MathF.Exp(-body.Drag * dt);
@@ -173,7 +187,7 @@ public sealed partial class PhysicsWorld
                 w *= MathF.Exp(-body.AngularDrag * dt);
             }
 
-            if (pushed)
+            if (record.PushStamp == stepStamp)
             {
                 // Through the properties: a pushed body stays awake, as a body with forces on it should.
                 jb.Velocity = v;
@@ -188,6 +202,17 @@ public sealed partial class PhysicsWorld
             }
 
             record.VelocityBeforeStep = ToN(v);
+        }
+    }
+
+    private void OnIslandDeactivated(Jitter2.Collision.Island island)
+    {
+        foreach (Jitter2.Dynamics.RigidBody body in island.Bodies)
+        {
+            if (body.Tag is BodyRecord record)
+            {
+                sleptRecords.Add(record);
+            }
         }
     }
 
@@ -212,38 +237,59 @@ public sealed partial class PhysicsWorld
 
     private void WriteBack()
     {
-        for (int i = 0; i < records.Count; i++)
+        ReadOnlySpan<Jitter2.Dynamics.RigidBody> active = jitter.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
         {
-            BodyRecord record = records[i];
-            if (record.Component is null)
+            if (active[i].Tag is BodyRecord record)
             {
-                continue;
+                WriteBack(record);
             }
+        }
 
-            Jitter2.Dynamics.RigidBody jb = record.Body;
-            JVector p = jb.Position;
-            JQuaternion q = jb.Orientation;
-            if (p.Equals(record.LastPosition) && q.Equals(record.LastOrientation))
-            {
-                continue;
-            }
+        // Bodies that fell asleep in this step left the active set after their last move.
+        for (int i = 0; i < sleptRecords.Count; i++)
+        {
+            WriteBack(sleptRecords[i]);
+        }
 
-            record.LastPosition = p;
-            record.LastOrientation = q;
-            Quaternion rotation = ToN(q);
-            Transform t = record.Transform;
-            t.SetPositionAndRotation(ToN(p) - Vector3.Transform(record.CenterOfMass, rotation), rotation);
-            record.PoseVersion = t.PoseVersion;
-            for (int c = 0; c < record.Colliders.Count; c++)
+        sleptRecords.Clear();
+    }
+
+    private static void WriteBack(BodyRecord record)
+    {
+        if (record.Component is null || record.Removed)
+        {
+            return;
+        }
+
+        Jitter2.Dynamics.RigidBody jb = record.Body;
+        JVector p = jb.Position;
+        JQuaternion q = jb.Orientation;
+        if (p.Equals(record.LastPosition) && q.Equals(record.LastOrientation))
+        {
+            return;
+        }
+
+        record.LastPosition = p;
+        record.LastOrientation = q;
+        Quaternion rotation = ToN(q);
+        Transform t = record.Transform;
+        t.SetPositionAndRotation(ToN(p) - Vector3.Transform(record.CenterOfMass, rotation), rotation);
+        record.PoseVersion = t.PoseVersion;
+        if (!record.HasChildColliders)
+        {
+            return;
+        }
+
+        for (int c = 0; c < record.Colliders.Count; c++)
+        {
+            Collider collider = record.Colliders[c];
+            Transform ct = collider.Transform;
+            if (!ReferenceEquals(ct, t))
             {
-                Collider collider = record.Colliders[c];
-                Transform ct = collider.Transform;
-                if (!ReferenceEquals(ct, t))
-                {
-                    // Read the pose so that a later move by code shows as a new version.
-                    _ = ct.Position;
-                    collider.PoseVersion = ct.PoseVersion;
-                }
+                // Read the pose so that a later move by code shows as a new version.
+                _ = ct.Position;
+                collider.PoseVersion = ct.PoseVersion;
             }
         }
     }

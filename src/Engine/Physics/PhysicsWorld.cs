@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : WorldModule
         jitter.NarrowPhaseFilter = filters;
         jitter.BroadPhaseFilter = filters;
         jitter.PreSubStep += OnPreSubStep;
+        jitter.IslandDeactivated += OnIslandDeactivated;
         jitter.SubstepCount = 2;
         jitter.SolveMode = SolveMode.Deterministic;
         layerMasks = new uint[ProjectSettings.LayerCount];

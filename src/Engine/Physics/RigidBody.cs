@@ -67,6 +67,9 @@ public sealed class RigidBody : Component
     internal Vector3 PendingAngularAcceleration;
 
     [NonSerialized]
+    internal bool QueuedForPush;
+
+    [NonSerialized]
     private Vector3 storedVelocity;
 
     [NonSerialized]
@@ -341,9 +344,11 @@ public sealed class RigidBody : Component
         {
             case ForceMode.Force:
                 PendingForce += force;
+                QueuePush();
                 break;
             case ForceMode.Acceleration:
                 PendingAcceleration += force;
+                QueuePush();
                 break;
             case ForceMode.Impulse:
                 Velocity += force / mass;
@@ -371,11 +376,13 @@ public sealed class RigidBody : Component
             case ForceMode.Force:
                 PendingForce += force;
                 PendingTorque += torque;
+                QueuePush();
                 break;
             case ForceMode.Acceleration:
                 // An acceleration at a point: the force that would give it, mass included.
                 PendingForce += force * mass;
                 PendingTorque += torque * mass;
+                QueuePush();
                 break;
             case ForceMode.Impulse:
                 ApplyAngularImpulse(torque);
@@ -402,10 +409,12 @@ public sealed class RigidBody : Component
         {
             case ForceMode.Force:
                 PendingTorque += torque;
+                QueuePush();
                 break;
             case ForceMode.Acceleration:
                 // An angular acceleration in rad/s², whatever the inertia.
                 PendingAngularAcceleration += torque;
+                QueuePush();
                 break;
             case ForceMode.Impulse:
                 ApplyAngularImpulse(torque);
@@ -415,6 +424,15 @@ public sealed class RigidBody : Component
                 AngularVelocity += torque;
                 WakeUp();
                 break;
+        }
+    }
+
+    private void QueuePush()
+    {
+        if (!QueuedForPush && Physics is { } physics && Record is not null)
+        {
+            QueuedForPush = true;
+            physics.QueuePush(this);
         }
     }
 

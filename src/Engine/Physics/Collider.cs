@@ -100,6 +100,14 @@ public abstract class Collider : Behaviour
     internal override void OnComponentDestroyed()
     {
         Physics?.RemoveCollider(this);
+        if (LayerHandler is not null)
+        {
+            SceneObject.LayerChanged -= LayerHandler;
+            Transform.HierarchyChanged -= HierarchyHandler;
+            LayerHandler = null;
+            HierarchyHandler = null;
+        }
+
         base.OnComponentDestroyed();
     }
 

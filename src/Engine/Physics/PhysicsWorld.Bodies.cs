@@ -131,13 +131,6 @@ public sealed partial class PhysicsWorld
         }
 
         Detach(collider);
-        if (collider.LayerHandler is not null && collider.IsDestroyed)
-        {
-            collider.SceneObject.LayerChanged -= collider.LayerHandler;
-            collider.Transform.HierarchyChanged -= collider.HierarchyHandler;
-            collider.LayerHandler = null;
-            collider.HierarchyHandler = null;
-        }
     }
 
     /// <summary>After a re-parent: the collider may belong to another body now.</summary>

@@ -29,6 +29,18 @@ public abstract class Component : EngineObject
 
     internal bool IsAttached => owner is not null;
 
+    /// <summary>A new component of <paramref name="type"/> through its parameterless constructor.</summary>
+    /// <exception cref="ArgumentException">The type has no public parameterless constructor.</exception>
+    internal static Component CreateOfType(Type type)
+    {
+        if (type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            throw new ArgumentException($"{type.FullName} needs a public parameterless constructor to be added or copied.", nameof(type));
+        }
+
+        return (Component)Activator.CreateInstance(type)!;
+    }
+
     internal void Attach(SceneObject target) => owner = target;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
@@ -65,6 +77,12 @@ public abstract class Component : EngineObject
 
     internal override void RequestDestroy()
     {
+        // Refused here rather than at the end of the frame, where nobody could catch it.
+        if (this is Transform)
+        {
+            throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its scene object.");
+        }
+
         if (owner?.World is { } world)
         {
             IsPendingDestroy = true;

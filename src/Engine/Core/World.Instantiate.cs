@@ -7,14 +7,21 @@ public sealed partial class World
     /// <summary>
     /// Copies <paramref name="source"/> and its subtree into this world (at the root of the active
     /// scene, or under <paramref name="parent"/>). References inside the subtree point to the copies.
-    /// The copy's behaviours get their created and enabled callbacks as it becomes active.
+    /// The copy's behaviours get their created and enabled callbacks as it becomes active. Main thread only.
     /// </summary>
+    /// <exception cref="ArgumentException">The source is destroyed, or the parent is destroyed or in another world.</exception>
     public SceneObject Instantiate(SceneObject source, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(source);
         if (source.IsDestroyed)
         {
             throw new ArgumentException($"Cannot instantiate the destroyed object {source.Name}.", nameof(source));
+        }
+
+        // Checked first, so that a refused parent leaves nothing half-made in the world.
+        if (parent is not null && (parent.IsDestroyed || !ReferenceEquals(parent.SceneObject.World, this)))
+        {
+            throw new ArgumentException($"Cannot instantiate {source.Name} under {parent.Name}: the parent is destroyed or not in this world.", nameof(parent));
         }
 
         var context = new CloneContext();
@@ -51,6 +58,38 @@ public sealed partial class World
         return copy;
     }
 
+    /// <summary>
+    /// Copies the object holding <paramref name="component"/> (with its subtree) and returns the
+    /// copy's component at the same place.
+    /// </summary>
+    /// <exception cref="ArgumentException">The component is destroyed or not attached.</exception>
+    public T Instantiate<T>(T component, Transform? parent = null) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.IsDestroyed || !component.IsAttached)
+        {
+            throw new ArgumentException($"Cannot instantiate the destroyed or detached component {component.GetType().Name}.", nameof(component));
+        }
+
+        SceneObject owner = component.SceneObject;
+        int index = 0;
+        for (int i = 0; i < owner.Components.Count; i++)
+        {
+            Component c = owner.Components[i];
+            if (ReferenceEquals(c, component))
+            {
+                break;
+            }
+
+            if (!c.IsDestroyed)
+            {
+                index++;
+            }
+        }
+
+        return (T)Instantiate(owner, parent).Components[index];
+    }
+
     private static SceneObject CloneTree(SceneObject source, CloneContext context)
     {
         SceneObject copy = SceneObject.CreateDetached(source.Name, source.Transform is RectTransform);
@@ -71,7 +110,7 @@ public sealed partial class World
                 continue;
             }
 
-            var component = (Component)Activator.CreateInstance(original.GetType())!;
+            Component component = Component.CreateOfType(original.GetType());
             copy.AttachExisting(component);
             context.Add(original, component);
         }

@@ -17,6 +17,7 @@ public sealed partial class World
     private readonly List<WorldModule> modules = new(8);
     private readonly List<EngineObject> destroyQueue = new(32);
 
+    /// <summary>A world with one empty scene, "Main"; not current until a host (or <see cref="MakeCurrent"/>) makes it so.</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -45,12 +46,16 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Frame and fixed-step time of this world.</summary>
     public FrameClock Clock { get; } = new();
 
+    /// <summary>Where this world's messages go.</summary>
     public Logger Log { get; }
 
+    /// <summary>The world's random source, seeded from <see cref="WorldOptions.Seed"/>.</summary>
     public SeededRandom Random { get; }
 
+    /// <summary>Data folder, device id, screen, focus and quit requests.</summary>
     public PlatformServices Platform { get; }
 
     /// <summary>Project-wide data such as the physics layer collision matrix.</summary>
@@ -96,6 +101,7 @@ public sealed partial class World
         }
     }
 
+    /// <summary>The loaded scene with this name or asset path, or null.</summary>
     public Scene? FindScene(string nameOrPath)
     {
         foreach (Scene s in scenes)
@@ -144,25 +150,32 @@ public sealed partial class World
         return module;
     }
 
-    /// <summary>First active object with this name, searched depth first over every scene; '/' separates a path.</summary>
+    /// <summary>
+    /// The first active object with this name, searched depth first over every scene in order; or, for
+    /// a path such as "Canvas/Panel/Button" (a leading '/' allowed), the object at that path from a root.
+    /// Null when there is none.
+    /// </summary>
     public SceneObject? Find(string nameOrPath)
     {
-        string first = nameOrPath;
-        string? rest = null;
-        int slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
-        if (slash >= 0)
+        ArgumentNullException.ThrowIfNull(nameOrPath);
+        ReadOnlySpan<char> path = nameOrPath.AsSpan();
+        bool rooted = path.Length > 0 && path[0] == '/';
+        if (rooted)
         {
-            first = nameOrPath[..slash];
-            rest = nameOrPath[(slash + 1)..];
+            path = path[1..];
         }
 
+        int slash = path.IndexOf('/');
         foreach (Scene s in scenes)
         {
-            foreach (SceneObject root in s.Roots)
+            List<SceneObject> roots = s.Roots;
+            for (int r = 0; r < roots.Count; r++)
             {
-                if (rest is not null)
+                SceneObject root = roots[r];
+                if (slash >= 0)
                 {
-                    if (root.Name == first && root.ActiveInHierarchy && root.Transform.Find(rest) is { } t && t.SceneObject.ActiveInHierarchy)
+                    if (root.ActiveInHierarchy && path[..slash].SequenceEqual(root.Name)
+                        && root.Transform.Find(path[(slash + 1)..]) is { } t && t.SceneObject.ActiveInHierarchy)
                     {
                         return t.SceneObject;
                     }
@@ -170,7 +183,7 @@ public sealed partial class World
                     continue;
                 }
 
-                SceneObject? found = FindInTree(root, first);
+                SceneObject? found = rooted ? (root.ActiveInHierarchy && path.SequenceEqual(root.Name) ? root : null) : FindInTree(root, nameOrPath);
                 if (found is not null)
                 {
                     return found;

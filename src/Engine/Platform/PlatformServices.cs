@@ -25,14 +25,16 @@ public sealed class PlatformServices
         Platform = options.Platform;
         ApplicationIdentifier = options.ApplicationIdentifier;
         IsDevelopment = options.IsDevelopment;
-        deviceUniqueIdentifier = options.DeviceUniqueIdentifier;
+        deviceUniqueIdentifier = string.IsNullOrWhiteSpace(options.DeviceUniqueIdentifier) ? null : options.DeviceUniqueIdentifier.Trim();
     }
 
     /// <summary>The folder for saves and logs (created if missing).</summary>
     public string PersistentDataPath { get; }
 
+    /// <summary>Window (or virtual screen) width in pixels.</summary>
     public int ScreenWidth { get; private set; }
 
+    /// <summary>Window (or virtual screen) height in pixels.</summary>
     public int ScreenHeight { get; private set; }
 
     /// <summary>The part of the screen not covered by notches and bars, in pixels from the lower left.</summary>
@@ -45,6 +47,7 @@ public sealed class PlatformServices
     /// <summary>The development switch: true plays the editor's role.</summary>
     public bool IsDevelopment { get; }
 
+    /// <summary>Whether the window has focus; changed through <see cref="World.NotifyFocusChanged"/>.</summary>
     public bool HasFocus { get; internal set; } = true;
 
     /// <summary>True after <see cref="Quit"/>; the host ends the loop after the current frame.</summary>
@@ -107,13 +110,16 @@ public sealed class PlatformServices
         catch (IOException)
         {
         }
+        catch (UnauthorizedAccessException)
+        {
+        }
 
         string created = Guid.NewGuid().ToString("N");
         try
         {
             File.WriteAllText(file, created);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Kept for this run only; the next run makes another.
         }

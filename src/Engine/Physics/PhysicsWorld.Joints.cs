@@ -59,6 +59,12 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < joints.Count; i++)
         {
             Joint joint = joints[i];
+            if (!joint.Dirty && joint.Own is { Removed: false } && joint.Other is not { Removed: true })
+            {
+                // Built, and both bodies are still the ones it was built on.
+                continue;
+            }
+
             BodyRecord? own = joint.GetComponent<RigidBody>()?.Record;
             RigidBody? connected = joint.ConnectedBody;
             BodyRecord? other = connected is null || connected.IsDestroyed ? null : connected.Record;

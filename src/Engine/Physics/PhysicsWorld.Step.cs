@@ -287,8 +287,7 @@ public sealed partial class PhysicsWorld
             Transform ct = collider.Transform;
             if (!ReferenceEquals(ct, t))
             {
-                // Read the pose so that a later move by code shows as a new version.
-                _ = ct.Position;
+                // Our own move of the body is not a move of the collider on it.
                 collider.PoseVersion = ct.PoseVersion;
             }
         }

@@ -130,6 +130,27 @@ public class ContactAndTriggerTests
     }
 
     [Fact]
+    public void DisablingATriggerWithABodyInsideRaisesItsExitOnce()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        BoxCollider volume = f.Trigger(new Vector3(0, 1, 0), new Vector3(4, 2, 4), name: "Volume");
+        RigidBody box = f.Box(new Vector3(0, 0.6f, 0));
+        EventRecorder events = box.SceneObject.AddComponent<EventRecorder>();
+        f.Steps(10);
+        Assert.Equal(1, events.Count("TriggerEnter"));
+
+        volume.Enabled = false;
+        f.Steps(10);
+        Assert.Equal(1, events.Count("TriggerExit"));
+        Assert.Equal("TriggerExit:Volume", events.Log.Last(l => l.StartsWith("Trigger", StringComparison.Ordinal)));
+        volume.Enabled = true;
+        box.WakeUp();
+        f.Steps(10);
+        Assert.Equal(2, events.Count("TriggerEnter"));
+    }
+
+    [Fact]
     public void CallbacksMayDestroyAndCreateObjects()
     {
         using var f = new PhysicsFixture();

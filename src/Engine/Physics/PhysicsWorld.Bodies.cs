@@ -338,14 +338,47 @@ public sealed partial class PhysicsWorld
         inertia = new JSymmetricMatrix(m11, m12, m13, m22, m23, m33);
     }
 
-    private static void WritePose(BodyRecord record, Vector3 position, Quaternion rotation)
+    private void WritePose(BodyRecord record, Vector3 position, Quaternion rotation)
     {
         Jitter2.Dynamics.RigidBody jb = record.Body;
+        if (record.IsStatic && record.Colliders.Count == 1 && record.Colliders[0].IsTrigger)
+        {
+            WakeSleepersAround(record);
+        }
+
         jb.Position = ToJ(position + Vector3.Transform(record.CenterOfMass, rotation));
         jb.Orientation = ToJ(rotation);
         record.PoseVersion = record.Transform.PoseVersion;
         record.LastPosition = jb.Position;
         record.LastOrientation = jb.Orientation;
+        if (record.IsStatic && record.Colliders.Count == 1 && record.Colliders[0].IsTrigger)
+        {
+            WakeSleepersAround(record);
+        }
+    }
+
+    /// <summary>
+    /// Jitter tests no resting body against a static trigger: when one appears or moves, the
+    /// sleepers it covers (before and after) wake up for a step so that enters and exits are seen.
+    /// </summary>
+    private void WakeSleepersAround(BodyRecord trigger)
+    {
+        Collider collider = trigger.Colliders[0];
+        for (int s = 0; s < collider.Shapes.Count; s++)
+        {
+            Jitter2.LinearMath.JBoundingBox box = collider.Shapes[s].WorldBoundingBox;
+            candidates.Clear();
+            jitter.DynamicTree.Query(candidates, box);
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                if (candidates[k] is IColliderShape { Owner.Record: { Component: { IsKinematic: false }, Body: { IsActive: false } sleeper } })
+                {
+                    sleeper.SetActivationState(true);
+                }
+            }
+        }
+
+        candidates.Clear();
     }
 
     /// <summary>Direct placement from code: the body jumps to its transform's pose now.</summary>

@@ -151,6 +151,25 @@ public class ContactAndTriggerTests
     }
 
     [Fact]
+    public void ATriggerAppearingOrMovingAroundASleeperIsNoticed()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        RigidBody box = f.Box(new Vector3(0, 0.5f, 0));
+        EventRecorder events = box.SceneObject.AddComponent<EventRecorder>();
+        Assert.True(f.Host.RunUntil(() => box.IsSleeping, 600));
+
+        BoxCollider volume = f.Trigger(new Vector3(0, 1, 0), new Vector3(4, 2, 4), name: "Volume");
+        f.Steps(3);
+        Assert.Equal(1, events.Count("TriggerEnter"));
+
+        Assert.True(f.Host.RunUntil(() => box.IsSleeping, 600));
+        volume.Transform.Position = new Vector3(20, 1, 0);
+        f.Steps(3);
+        Assert.Equal(1, events.Count("TriggerExit"));
+    }
+
+    [Fact]
     public void CallbacksMayDestroyAndCreateObjects()
     {
         using var f = new PhysicsFixture();

@@ -30,7 +30,7 @@ public static class Program
         }
 
         HostOptions host = WithDataDirectory(launch.Host, launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
-        return launch.Headless ? RunHeadless(host) : new WindowHost(host).Run(static world => DemoScene.Load(world, ContentRoot.Find()));
+        return launch.Headless ? RunHeadless(host) : new WindowHost(host, launch.OpenDebugConsole).Run(static world => DemoScene.Load(world, ContentRoot.Find()));
     }
 
     private static int RunHeadless(HostOptions options)

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stuntline.Desktop.DebugOverlay;
 using Stuntline.Desktop.Rendering;
 using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
@@ -19,11 +20,13 @@ public sealed class WindowHost
     public const string WindowTitle = "Stuntline";
 
     private readonly HostOptions options;
+    private readonly bool openDebugConsole;
 
-    public WindowHost(HostOptions options)
+    public WindowHost(HostOptions options, bool openDebugConsole = false)
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
+        this.openDebugConsole = openDebugConsole;
     }
 
     /// <summary>Opens the window, builds the scene with <paramref name="buildScene"/>, runs until the end; returns the exit code.</summary>
@@ -92,14 +95,36 @@ public sealed class WindowHost
         log.Info($"Stuntline window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, seed {options.Seed}, data folder {platform.PersistentDataPath}");
 
         RaylibRenderer? renderer = null;
+        ConsoleFonts? fonts = null;
         try
         {
-            renderer = new RaylibRenderer(ContentRoot.Find(), log);
+            string contentRoot = ContentRoot.Find();
+            renderer = new RaylibRenderer(contentRoot, log);
+
+            // Before the scene, so its log lines and the actions it registers reach the console.
+            LocalConsoleModel console = world.GetOrAddModule<LocalConsoleModel>();
             buildScene(world);
+            if (openDebugConsole)
+            {
+                console.Open();
+                log.Info("Debug console open: F1 or ` closes it");
+            }
 
             // Added after the scene is built so that modules the scene added have their before-render turn first.
             WindowDrawModule draw = world.AddModule(new WindowDrawModule(renderer));
-            return Loop(world, draw, renderer, platform) ? 0 : 1;
+            ConsoleOverlay? overlay = null;
+            try
+            {
+                fonts = new ConsoleFonts(contentRoot, log);
+                overlay = new ConsoleOverlay(console, fonts);
+                draw.Overlay = overlay;
+            }
+            catch (FileNotFoundException ex)
+            {
+                log.Error($"The debug console is off: {ex.Message}");
+            }
+
+            return Loop(world, draw, overlay, renderer, platform) ? 0 : 1;
         }
         catch (Exception ex)
         {
@@ -112,6 +137,7 @@ public sealed class WindowHost
             world.NotifyFocusChanged(false);
             world.NotifyQuitting();
             world.Shutdown();
+            fonts?.Dispose();
             renderer?.Dispose();
             RaylibRenderTexture.DeviceAlive = false;
             Raylib.CloseWindow();
@@ -119,7 +145,7 @@ public sealed class WindowHost
     }
 
     /// <summary>Runs frames until the end; false when the screenshot asked for could not be written.</summary>
-    private bool Loop(World world, WindowDrawModule draw, RaylibRenderer renderer, PlatformServices platform)
+    private bool Loop(World world, WindowDrawModule draw, ConsoleOverlay? overlay, RaylibRenderer renderer, PlatformServices platform)
     {
         const long warmUpFrames = 30;
         long frames = 0;
@@ -154,6 +180,7 @@ public sealed class WindowHost
                 allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             }
 
+            overlay?.HandleInput(width);
             bool last = options.Frames is { } limit && frames + 1 >= limit;
             draw.Width = width;
             draw.Height = height;

@@ -24,7 +24,7 @@ public sealed class CommandLineParserTests
     public void Every_option_is_read_in_either_spelling()
     {
         string data = Path.Combine(Path.GetTempPath(), "stuntline data");
-        LaunchOptions o = CommandLineParser.Parse(["--frames", "120", "--seed=-7", "--data-dir", data, "--window=720x1280", "--fullscreen", "--screenshot", "shots/last.PNG"]);
+        LaunchOptions o = CommandLineParser.Parse(["--frames", "120", "--seed=-7", "--data-dir", data, "--window=720x1280", "--fullscreen", "--debug-console", "--screenshot", "shots/last.PNG"]);
 
         Assert.Equal(120, o.Host.Frames);
         Assert.Equal(-7, o.Host.Seed);
@@ -32,6 +32,8 @@ public sealed class CommandLineParserTests
         Assert.Equal((720, 1280), (o.Host.Width, o.Host.Height));
         Assert.True(o.Host.Fullscreen);
         Assert.Equal(Path.GetFullPath("shots/last.PNG"), o.Host.ScreenshotPath);
+        Assert.True(o.OpenDebugConsole);
+        Assert.False(CommandLineParser.Parse([]).OpenDebugConsole);
     }
 
     [Fact]
@@ -71,6 +73,8 @@ public sealed class CommandLineParserTests
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "shot.png")]
     [InlineData("--data-dir needs a path", "--data-dir", " ")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--debug-console needs the window", "--headless", "--debug-console")]
+    [InlineData("--debug-console takes no value", "--debug-console=1")]
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_fault(string expected, params string[] args)
     {

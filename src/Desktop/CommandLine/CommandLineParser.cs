@@ -27,6 +27,7 @@ public static class CommandLineParser
           --data-dir DIR      folder for the save file and the log
           --window WxH        window size in pixels, e.g. 540x960 (each 64 to 16384)
           --fullscreen        start in full screen (F11 toggles)
+          --debug-console     open the debug console at start (F1 or ` toggles it)
           --help              print this text
         """;
 
@@ -36,7 +37,7 @@ public static class CommandLineParser
     {
         ArgumentNullException.ThrowIfNull(args);
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        bool help = false, headless = false, fullscreen = false;
+        bool help = false, headless = false, fullscreen = false, debugConsole = false;
         long? frames = null;
         int seed = 1;
         float? frameTime = null;
@@ -79,6 +80,10 @@ public static class CommandLineParser
                     NoValue(name, inlineValue);
                     fullscreen = true;
                     break;
+                case "--debug-console":
+                    NoValue(name, inlineValue);
+                    debugConsole = true;
+                    break;
                 case "--frames":
                     frames = ParseLong(name, Value(args, ref i, name, inlineValue), 1, long.MaxValue);
                     break;
@@ -105,6 +110,11 @@ public static class CommandLineParser
             throw new CommandLineException("--screenshot needs the window; a headless run draws nothing.");
         }
 
+        if (headless && debugConsole)
+        {
+            throw new CommandLineException("--debug-console needs the window; a headless run draws nothing.");
+        }
+
         if (!headless && frameTime is not null)
         {
             throw new CommandLineException("--frame-time applies to --headless runs only; the window runs on the real clock.");
@@ -114,6 +124,7 @@ public static class CommandLineParser
         {
             ShowHelp = help,
             Headless = headless,
+            OpenDebugConsole = debugConsole,
             Host = new HostOptions
             {
                 Seed = seed,
@@ -128,7 +139,7 @@ public static class CommandLineParser
         };
     }
 
-    private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--frames" or "--seed"
+    private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--debug-console" or "--frames" or "--seed"
         or "--frame-time" or "--data-dir" or "--screenshot" or "--window";
 
     private static void NoValue(string name, string? inlineValue)

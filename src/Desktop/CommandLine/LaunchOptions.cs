@@ -11,6 +11,9 @@ public sealed class LaunchOptions
     /// <summary>Run without a window on the virtual clock.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>Open the debug console when the window starts (a development aid; the window tests use it).</summary>
+    public bool OpenDebugConsole { get; init; }
+
     /// <summary>The settings handed to the host.</summary>
     public HostOptions Host { get; init; } = new();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntline.Desktop.DebugOverlay;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Demo;
@@ -38,7 +39,33 @@ public static class DemoScene
         SceneObject sun = world.Find(DemoSceneBuilder.SunName) ?? throw new AssetException(DemoSceneBuilder.ScenePath, $"has no object \"{DemoSceneBuilder.SunName}\"");
         sun.AddComponent<LifecycleReporter>();
         Camera camera = world.Find(DemoSceneBuilder.CameraName)?.GetComponent<Camera>() ?? throw new AssetException(DemoSceneBuilder.ScenePath, $"has no camera on \"{DemoSceneBuilder.CameraName}\"");
+        if (world.GetModule<LocalConsoleModel>() is { } console)
+        {
+            AddConsoleActions(world, console);
+        }
+
         ApplyVariant(world, camera, variant);
+    }
+
+    /// <summary>The demo's debug console buttons; the first has a Chinese name, as the game's own do.</summary>
+    public const string SpinFasterAction = "加速旋转";
+
+    public const string HelloAction = "Say hello";
+
+    public const string HelloLine = "Demo: hello from the debug console";
+
+    private static void AddConsoleActions(World world, LocalConsoleModel console)
+    {
+        Spinner? spinner = world.Find(DemoSceneBuilder.BoxName)?.GetComponent<Spinner>();
+        console.RegisterAction(SpinFasterAction, "spin faster", () =>
+        {
+            if (spinner is not null)
+            {
+                spinner.degreesPerSecond *= 2f;
+                world.Log.Info($"Demo: the box spins at {spinner.degreesPerSecond:0}°/s");
+            }
+        });
+        console.RegisterAction(HelloAction, string.Empty, () => world.Log.Info(HelloLine));
     }
 
     private static void ApplyVariant(World world, Camera main, string? variant)

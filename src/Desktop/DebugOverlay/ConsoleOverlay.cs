@@ -1,0 +1,149 @@
+using Raylib_cs;
+using Stuntline.Engine;
+
+namespace Stuntline.Desktop.DebugOverlay;
+
+/// <summary>
+/// Draws the debug console over the scene while it is open — a translucent panel, one button per
+/// action, the last log lines — and feeds it the window's keys and clicks: F1 or the backquote key
+/// toggles it, a left click runs the action under the pointer. Steady frames allocate nothing.
+/// Main thread, with the window open.
+/// </summary>
+internal sealed class ConsoleOverlay : IWindowOverlay
+{
+    public const string Title = "Debug console (F1 / `)";
+
+    /// <summary>
+    /// Environment variable for the window tests: "X,Y" (window pixels) is clicked in the first frame,
+    /// through the same path as a real click.
+    /// </summary>
+    public const string ScriptedClickVariable = "STUNTLINE_CONSOLE_CLICK";
+
+    private static readonly Raylib_cs.Color PanelColor = new(12, 14, 22, 190);
+    private static readonly Raylib_cs.Color ButtonColor = new(52, 60, 88, 230);
+    private static readonly Raylib_cs.Color ButtonHover = new(78, 92, 140, 240);
+    private static readonly Raylib_cs.Color TextColor = new(240, 240, 245, 255);
+    private static readonly Raylib_cs.Color HintColor = new(170, 178, 200, 255);
+    private static readonly Raylib_cs.Color WarningColor = new(250, 210, 90, 255);
+    private static readonly Raylib_cs.Color ErrorColor = new(255, 110, 100, 255);
+
+    private readonly IConsoleModel model;
+    private readonly ConsoleFonts fonts;
+    private readonly List<ConsoleLine> lines = new(64);
+    private long linesSeen = -1;
+    private (float X, float Y)? scriptedClick;
+
+    public ConsoleOverlay(IConsoleModel model, ConsoleFonts fonts)
+    {
+        this.model = model;
+        this.fonts = fonts;
+        fonts.Need(Title);
+        scriptedClick = ParseClick(Environment.GetEnvironmentVariable(ScriptedClickVariable));
+    }
+
+    /// <summary>"X,Y" as a point, or null when absent or not two numbers.</summary>
+    public static (float X, float Y)? ParseClick(string? text)
+    {
+        string[]? parts = text?.Split(',', StringSplitOptions.TrimEntries);
+        return parts is [string x, string y]
+            && float.TryParse(x, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float px)
+            && float.TryParse(y, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float py)
+            && float.IsFinite(px) && float.IsFinite(py)
+            ? (px, py)
+            : null;
+    }
+
+    /// <summary>Reads the toggle keys and a click; call once per frame before the world steps.</summary>
+    public void HandleInput(int screenWidth)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F1) || Raylib.IsKeyPressed(KeyboardKey.Grave))
+        {
+            model.Toggle();
+        }
+
+        if (model.IsOpen && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            model.Click(screenWidth, Raylib.GetMouseX(), Raylib.GetMouseY());
+        }
+
+        if (scriptedClick is { } click)
+        {
+            scriptedClick = null;
+            model.Click(screenWidth, click.X, click.Y);
+        }
+    }
+
+    public void Draw(int width, int height)
+    {
+        if (!model.IsOpen)
+        {
+            return;
+        }
+
+        int actionCount = model.ActionCount;
+        int visible = model.VisibleLogLines(width, height, actionCount);
+        GatherText(actionCount, visible);
+        fonts.Prepare();
+
+        float size = model.FontSize;
+        Rect panel = model.Panel(width, height);
+        Raylib.DrawRectangle((int)panel.x, (int)panel.y, (int)panel.width, (int)panel.height, PanelColor);
+        fonts.Draw(Title, 8f, 8f, size, HintColor);
+
+        int mouseX = Raylib.GetMouseX(), mouseY = Raylib.GetMouseY();
+        for (int i = 0; i < actionCount; i++)
+        {
+            Rect r = model.ActionButton(width, i);
+            bool hover = mouseX >= r.x && mouseX < r.XMax && mouseY >= r.y && mouseY < r.YMax;
+            Raylib.DrawRectangleRounded(new Rectangle(r.x, r.y, r.width, r.height), 0.2f, 6, hover ? ButtonHover : ButtonColor);
+            float textY = r.y + (r.height - size) * 0.5f;
+            float x = fonts.Draw(model.ActionName(i), r.x + 10f, textY, size, TextColor);
+            string hint = model.ActionHint(i);
+            if (hint.Length > 0)
+            {
+                x = fonts.Draw(" (", x, textY, size, HintColor);
+                x = fonts.Draw(hint, x, textY, size, HintColor);
+                fonts.Draw(")", x, textY, size, HintColor);
+            }
+        }
+
+        float y = model.LogTop(actionCount);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            ConsoleLine line = lines[i];
+            Raylib_cs.Color color = line.Level switch
+            {
+                Engine.Logging.LogLevel.Error => ErrorColor,
+                Engine.Logging.LogLevel.Warning => WarningColor,
+                _ => TextColor,
+            };
+            Raylib.BeginScissorMode((int)panel.x, (int)y, (int)panel.width, (int)model.LineHeight);
+            fonts.Draw(line.Message, 8f, y, size * 0.875f, color);
+            Raylib.EndScissorMode();
+            y += model.LineHeight;
+        }
+    }
+
+    /// <summary>Copies the lines (only when new ones arrived) and notes the codepoints to draw.</summary>
+    private void GatherText(int actionCount, int visible)
+    {
+        long lineCount = model.LineCount;
+        if (lineCount != linesSeen || lines.Count > visible)
+        {
+            model.CopyLastLines(lines, visible);
+            for (int i = 0; i < lines.Count; i++)
+            {
+                fonts.Need(lines[i].Message);
+            }
+
+            linesSeen = lineCount;
+        }
+
+        // A few short names: looked at every frame, so a renamed or replaced action is never missed.
+        for (int i = 0; i < actionCount; i++)
+        {
+            fonts.Need(model.ActionName(i));
+            fonts.Need(model.ActionHint(i));
+        }
+    }
+}

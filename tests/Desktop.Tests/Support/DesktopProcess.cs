@@ -27,7 +27,7 @@ public static class DesktopProcess
         return null;
     }
 
-    public static Result Run(IEnumerable<string> args, string? xvfbRun = null, string? demoVariant = null, bool withoutDisplay = false)
+    public static Result Run(IEnumerable<string> args, string? xvfbRun = null, string? demoVariant = null, bool withoutDisplay = false, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo
         {
@@ -37,6 +37,12 @@ public static class DesktopProcess
             WorkingDirectory = AppContext.BaseDirectory,
         };
         info.Environment["STUNTLINE_DEMO"] = demoVariant ?? string.Empty;
+        info.Environment["STUNTLINE_CONSOLE_CLICK"] = string.Empty;
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
+
         if (withoutDisplay)
         {
             info.Environment.Remove("DISPLAY");

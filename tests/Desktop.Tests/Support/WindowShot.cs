@@ -13,8 +13,8 @@ public sealed class WindowShot
 
     public PngImage? Image { get; }
 
-    /// <summary>Runs <paramref name="frames"/> frames of the demo (varied by <paramref name="variant"/>) and reads the screenshot.</summary>
-    public static WindowShot Take(int frames, string? variant = null)
+    /// <summary>Runs <paramref name="frames"/> frames of the demo (varied by <paramref name="variant"/>, with more options and environment variables) and reads the screenshot.</summary>
+    public static WindowShot Take(int frames, string? variant = null, IEnumerable<string>? extraArgs = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         string xvfb = DesktopProcess.FindXvfbRun() ?? throw new InvalidOperationException("xvfb-run is not installed.");
         string folder = Path.Combine(Path.GetTempPath(), "stuntline-window-" + Guid.NewGuid().ToString("N"));
@@ -23,7 +23,8 @@ public sealed class WindowShot
         {
             string png = Path.Combine(folder, "shot.png");
             string frameCount = frames.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            DesktopProcess.Result result = DesktopProcess.Run(["--frames", frameCount, "--screenshot", png, "--data-dir", Path.Combine(folder, "data")], xvfb, variant);
+            DesktopProcess.Result result = DesktopProcess.Run(
+                ["--frames", frameCount, "--screenshot", png, "--data-dir", Path.Combine(folder, "data"), .. extraArgs ?? []], xvfb, variant, environment: environment);
             return new WindowShot(result, File.Exists(png) ? PngImage.Load(png) : null);
         }
         finally

@@ -7,7 +7,9 @@ namespace Stuntline.Framework.Entity;
 /// instance, shows it (available and active) and hides it (inactive, back in the group's pool).
 /// Main thread.
 /// </summary>
-public abstract class EntityLogic : Behaviour
+/// <remarks>A plain component, not a behaviour: the entity module drives it, and its per-frame hooks
+/// take time arguments, which the engine's callback lookup does not allow on behaviours.</remarks>
+public abstract class EntityLogic : Component
 {
     private bool visible;
 
@@ -56,8 +58,8 @@ public abstract class EntityLogic : Behaviour
     public virtual void OnShow(object? userData)
     {
         Available = true;
-        visible = !SceneObject.ActiveSelf;
-        Visible = true;
+        visible = true;
+        SceneObject.SetActive(true);
     }
 
     /// <summary>When hidden (<paramref name="isShutdown"/>: because the module shuts down).</summary>

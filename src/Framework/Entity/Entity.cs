@@ -8,7 +8,7 @@ namespace Stuntline.Framework.Entity;
 /// forward to the logic and log (not throw) what the logic's initialisation and recycle raise.
 /// Main thread.
 /// </summary>
-public class Entity : Component
+public class Entity : Behaviour
 {
     /// <summary>The entity id; 0 while pooled.</summary>
     public int Id { get; protected set; }

@@ -7,9 +7,7 @@ namespace Stuntline.Framework.Entity;
 /// instance, shows it (available and active) and hides it (inactive, back in the group's pool).
 /// Main thread.
 /// </summary>
-/// <remarks>A plain component, not a behaviour: the entity module drives it, and its per-frame hooks
-/// take time arguments, which the engine's callback lookup does not allow on behaviours.</remarks>
-public abstract class EntityLogic : Component
+public abstract class EntityLogic : Behaviour
 {
     private bool visible;
 

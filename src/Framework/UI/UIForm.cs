@@ -3,7 +3,7 @@ using Stuntline.Engine;
 namespace Stuntline.Framework.UI;
 
 /// <summary>The UI module's record on a form instance: serial id, asset name, group and logic.</summary>
-public class UIForm : Component
+public class UIForm : Behaviour
 {
     public int SerialId { get; internal set; }
 

@@ -6,8 +6,7 @@ namespace Stuntline.Framework.UI;
 /// The behaviour of a UI form, part of its object template. The UI module initialises it on the first
 /// open of its instance, opens and closes it, and tells it its depth. Main thread.
 /// </summary>
-/// <remarks>A plain component: the UI module drives it.</remarks>
-public abstract class UIFormLogic : Component
+public abstract class UIFormLogic : Behaviour
 {
     /// <summary>The form record of this instance.</summary>
     public UIForm? UIForm { get; internal set; }

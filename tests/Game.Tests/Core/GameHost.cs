@@ -5,6 +5,7 @@ using Game.Utility;
 using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
+using Stuntline.Engine.Tasks;
 using Stuntline.Framework.Base;
 using Stuntline.Framework.Events;
 using Stuntline.Framework.Procedure;
@@ -26,6 +27,7 @@ public sealed class GameHost : IDisposable
     {
         Host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false, IsDevelopment = development });
         Host.World.Log.AddSink(EngineLines);
+        Host.World.GetOrAddModule<FrameTaskModule>();
         SystemEntry = new SceneObject("SystemEntry").AddComponent<SystemEntry>();
         if (withFramework)
         {

@@ -1,4 +1,8 @@
+using System.Collections;
 using Game.Entity;
+using Game.GameSystem;
+using Stuntline.Engine;
+using Stuntline.Engine.Routines;
 using Stuntline.Framework.Pooling;
 
 namespace Game.Utility;
@@ -17,4 +21,13 @@ public static class CommonUtility
 
         return item;
     }
+
+    /// <summary>Starts a routine on the coroutine system; null when the system is absent.</summary>
+    public static Routine? StartCoroutine(IEnumerator? routine) => CoroutineSystem.Get()?.StartCoroutine(routine);
+
+    public static void StopCoroutine(Routine? routine) => CoroutineSystem.Get()?.StopCoroutine(routine);
+
+    public static void BindTarget(Routine? routine, EngineObject? target) => CoroutineSystem.Get()?.BindTarget(routine, target);
+
+    public static void KillCoroutine(EngineObject? target) => CoroutineSystem.Get()?.Kill(target);
 }

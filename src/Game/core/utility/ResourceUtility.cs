@@ -1,4 +1,5 @@
 using Stuntline.Engine;
+using Stuntline.Engine.Tasks;
 using Stuntline.Framework.Resource;
 
 namespace Game.Utility;
@@ -43,6 +44,50 @@ public static class ResourceUtility
     /// <summary>The same with a path relative to the game's asset folder.</summary>
     public static int LoadAssetWithRelativePath<T>(string relativeAssetPath, Action<T?>? onLoadComplete) where T : class =>
         LoadAssetWithAbsolutePath(AssetPathUtility.GetCommonAssetPath(relativeAssetPath), onLoadComplete);
+
+    /// <summary>
+    /// Loads an asset and completes with it: at once when the resource module delivers inside the call,
+    /// otherwise at the first per-frame check after delivery. A failed load is logged and never completes.
+    /// </summary>
+    public static async Task<T?> LoadAssetAsync<T>(string assetPath, bool isRelativePath) where T : class
+    {
+        T? stored = null;
+        bool arrived = false;
+        void Store(T? asset)
+        {
+            stored = asset;
+            arrived = true;
+        }
+
+        if (isRelativePath)
+        {
+            LoadAssetWithRelativePath<T>(assetPath, Store);
+        }
+        else
+        {
+            LoadAssetWithAbsolutePath<T>(assetPath, Store);
+        }
+
+        while (!Present(stored, arrived))
+        {
+            await FrameTask.Yield();
+        }
+
+        return stored;
+    }
+
+    /// <summary>Loads a relative asset; completes with null (and unloads it) when <paramref name="cancellationToken"/> was cancelled by the time it arrived.</summary>
+    public static async Task<T?> LoadAssetAsync<T>(string assetPath, CancellationToken cancellationToken) where T : class
+    {
+        T? asset = await LoadAssetAsync<T>(assetPath, isRelativePath: true);
+        if (cancellationToken.IsCancellationRequested)
+        {
+            UnLoadAsset(asset);
+            return null;
+        }
+
+        return asset;
+    }
 
     /// <summary>Loads a picture under the sprite folder as the sprite type.</summary>
     /// <exception cref="ArgumentNullException">No callback.</exception>
@@ -103,6 +148,9 @@ public static class ResourceUtility
 
         onLoadComplete(asset as T);
     }
+
+    // A destroyed engine object counts as no asset.
+    private static bool Present(object? asset, bool arrived) => arrived && asset is not null && (asset is not EngineObject o || o);
 
     private static ResourceComponent Module() =>
         Framework.ResourceComponent ?? throw new InvalidOperationException("The resource module is not available.");

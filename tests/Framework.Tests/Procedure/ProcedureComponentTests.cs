@@ -4,7 +4,6 @@ namespace Stuntline.Framework.Tests.Procedure;
 
 public class ProcedureComponentTests
 {
-    private static readonly List<string> Trace = [];
 
     private sealed class First : ProcedureBase
     {
@@ -46,7 +45,6 @@ public class ProcedureComponentTests
         Assert.Equal(["init", "enter", "update", "leave"], first.Calls);
         Assert.Equal(1, second.Enters);
         Assert.Same(second, f.Procedures.CurrentProcedure);
-        Assert.Empty(Trace);
     }
 
     [Fact]
@@ -55,5 +53,17 @@ public class ProcedureComponentTests
         using var f = new FrameworkHost();
         var ex = Assert.Throws<FrameworkException>(() => f.Procedures.SetProcedures(typeof(Second), new First()));
         Assert.Contains("Entrance procedure", ex.Message);
+    }
+
+    [Fact]
+    public void A_second_module_of_one_type_is_refused_and_lookups_find_derived_modules()
+    {
+        using var f = new FrameworkHost();
+        var other = new Stuntline.Engine.SceneObject("Second");
+        other.AddComponent<Stuntline.Framework.Events.EventComponent>();
+
+        Assert.Contains(f.EngineLines.Messages(Stuntline.Engine.Logging.LogLevel.Error), m => m.Contains("Game framework component type 'Stuntline.Framework.Events.EventComponent' is already exist.", StringComparison.Ordinal));
+        Assert.Same(f.Events, FrameworkEntry.GetComponent<Stuntline.Framework.Events.EventComponent>());
+        Assert.Same(f.Entities, FrameworkEntry.GetComponent<Stuntline.Framework.Entity.EntityComponent>());
     }
 }

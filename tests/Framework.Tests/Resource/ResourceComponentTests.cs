@@ -1,4 +1,3 @@
-using Stuntline.Engine;
 using Stuntline.Engine.Logging;
 using Stuntline.Framework.Resource;
 
@@ -83,6 +82,5 @@ public class ResourceComponentTests
 
         Assert.Equal(["框架 error"], own.Messages(LogLevel.Error));
         Assert.Contains("框架 error", f.EngineLines.Messages(LogLevel.Error));
-        Assert.NotNull(World.Current);
     }
 }

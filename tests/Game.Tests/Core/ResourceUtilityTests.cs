@@ -1,5 +1,4 @@
 using Game.Utility;
-using Stuntline.Framework.Resource;
 
 namespace Game.Tests.Core;
 
@@ -71,6 +70,5 @@ public sealed class ResourceUtilityTests : IDisposable
         ResourceUtility.UnLoadAsset(null);
         ResourceUtility.UnLoadAsset("not loaded");
         Assert.Equal(0, host.Assets.UnloadCount);
-        Assert.IsType<InMemoryAssetProvider>(host.Assets);
     }
 }

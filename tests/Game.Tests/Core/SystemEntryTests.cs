@@ -4,7 +4,6 @@ namespace Game.Tests.Core;
 
 public sealed class SystemEntryTests : IDisposable
 {
-    private static readonly List<string> NoTrace = [];
     private readonly GameHost host = new(withFramework: false);
     private readonly List<string> trace = [];
 
@@ -190,7 +189,6 @@ public sealed class SystemEntryTests : IDisposable
         SystemEntry.RemoveSystem(-5);
         Assert.Null(SystemEntry.GetSystem(-5));
         Assert.False(SystemEntry.ContainSystem(-5));
-        Assert.Empty(NoTrace);
     }
 
     [Fact]

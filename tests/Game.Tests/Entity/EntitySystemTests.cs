@@ -102,6 +102,25 @@ public sealed class EntitySystemTests : IDisposable
     }
 
     [Fact]
+    public void An_exception_of_the_logics_init_is_logged_and_the_show_goes_on()
+    {
+        SceneObject template = SceneObject.CreateDetached("Faulty");
+        template.AddComponent<FaultyEntity>();
+        f.Host.AddEntityTemplate("Test/Faulty", template);
+        GameEntityLogic? shown = null;
+        int id = EntityUtility.ShowEntity("Test/Faulty", EntityGroupName.Motor, e => shown = e);
+        f.Host.Step();
+
+        Assert.NotNull(shown);
+        Assert.Contains(f.Host.Errors, m => m.StartsWith("Entity '[" + id + "]Assets/Game/Entity/Test/Faulty.prefab' OnInit with exception 'System.InvalidOperationException: init failed", StringComparison.Ordinal));
+    }
+
+    public sealed class FaultyEntity : GameEntityLogic
+    {
+        public override void OnInit(object? userData) => throw new InvalidOperationException("init failed");
+    }
+
+    [Fact]
     public void The_callback_record_is_cleared_when_released()
     {
         var record = new ShowEntityCallbacks { EntityId = 4, OnShowComplete = _ => { }, OnShowFailure = () => { } };

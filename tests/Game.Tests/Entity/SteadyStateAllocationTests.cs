@@ -12,7 +12,6 @@ public class SteadyStateAllocationTests
     public void Frames_with_entities_components_and_queued_events_allocate_nothing()
     {
         using var f = new EntityFixture();
-        var trace = new List<string>(0);
         for (int i = 0; i < 5; i++)
         {
             EntityFixture.TestEntity box = f.ShowBox();
@@ -45,7 +44,6 @@ public class SteadyStateAllocationTests
 
         Assert.Equal(0, best);
         Assert.True(heard >= 120 * 10);
-        Assert.Empty(trace);
     }
 
     private static void Frame(EntityFixture f, EventComponent events)

@@ -1,6 +1,5 @@
 using Stuntline.Engine;
 using Stuntline.Framework.Events;
-using Stuntline.Framework.Logging;
 using Stuntline.Framework.Resource;
 
 namespace Stuntline.Framework.UI;
@@ -17,7 +16,7 @@ public class UIComponent : FrameworkComponent
     private readonly Dictionary<int, UIForm> open = new();
     private readonly List<UIForm> openList = new(16);
     private readonly Dictionary<int, PendingOpen> loading = new();
-    private readonly List<(string AssetName, object Asset, UIForm Form)> closedInstances = new(16);
+    private readonly List<(string AssetName, UIForm Form)> closedInstances = new(16);
     private UIForm[] updateScratch = new UIForm[16];
     private LoadAssetCallbacks? callbacks;
     private UIFormHelperBase? helper;
@@ -63,7 +62,11 @@ public class UIComponent : FrameworkComponent
 
     /// <summary>Opens a form; returns its serial id. Success and failure arrive as events.</summary>
     /// <exception cref="FrameworkException">An empty asset name or an unknown group.</exception>
-    public int OpenUIForm(string uiFormAssetName, string uiGroupName, object? userData = null)
+    public int OpenUIForm(string uiFormAssetName, string uiGroupName, object? userData = null) => OpenUIForm(uiFormAssetName, uiGroupName, 0, userData);
+
+    /// <summary>Opens a form; <paramref name="priority"/> is accepted for callers that rank their opens, loads are served in request order.</summary>
+    /// <exception cref="FrameworkException">An empty asset name or an unknown group.</exception>
+    public int OpenUIForm(string uiFormAssetName, string uiGroupName, int priority, object? userData)
     {
         if (string.IsNullOrEmpty(uiFormAssetName))
         {
@@ -109,9 +112,9 @@ public class UIComponent : FrameworkComponent
         UIGroup group = form.UIGroup!;
         open.Remove(serialId);
         openList.Remove(form);
-        form.Logic?.OnClose(isShutdown: false, userData);
+        form.OnClose(isShutdown: false, userData);
         group.Remove(form);
-        closedInstances.Add((form.UIFormAssetName, form.SceneObject, form));
+        closedInstances.Add((form.UIFormAssetName, form));
         OnCloseUIFormComplete(this, CloseUIFormCompleteEventArgs.Create(serialId, form.UIFormAssetName, group, userData));
     }
 
@@ -148,9 +151,9 @@ public class UIComponent : FrameworkComponent
         {
             UIForm form = updateScratch[i];
             updateScratch[i] = null!;
-            if (form && form.Logic is { Available: true } logic)
+            if (form)
             {
-                logic.OnUpdate(dt, real);
+                form.OnUpdate(dt, real);
             }
         }
     }
@@ -198,31 +201,16 @@ public class UIComponent : FrameworkComponent
 
     private void InternalOpen(int id, string assetName, UIGroup group, UIForm form, bool isNew, float duration, object? userData)
     {
-        form.SerialId = id;
-        form.UIFormAssetName = assetName;
-        form.UIGroup = group;
-        if (isNew)
+        form.OnInit(id, assetName, group, isNew, userData);
+        if (!isNew && form.Transform.Parent != group.Helper.Transform)
         {
-            form.Logic = form.GetComponent<UIFormLogic>();
-            if (form.Logic is null)
-            {
-                FrameworkLog.Error($"UI form '{assetName}' can not get UI form logic.");
-            }
-            else
-            {
-                form.Logic.UIForm = form;
-                form.Logic.OnInit(userData);
-            }
-        }
-        else if (group.Helper is { } h && form.Transform.Parent != h.Transform)
-        {
-            form.Transform.SetParent(h.Transform, worldPositionStays: false);
+            form.Transform.SetParent(group.Helper.Transform, worldPositionStays: false);
         }
 
         form.Transform.SetAsLastSibling();
         open.Add(id, form);
         openList.Add(form);
-        form.Logic?.OnOpen(userData);
+        form.OnOpen(userData);
         group.Add(form);
         OnOpenUIFormSuccess(this, OpenUIFormSuccessEventArgs.Create(form, duration, userData));
     }

@@ -25,6 +25,10 @@ public class SceneComponent : FrameworkComponent
     /// <summary>The loaded scene of that asset, or null.</summary>
     public Engine.Scene? GetScene(string sceneAssetName) => loaded.GetValueOrDefault(sceneAssetName);
 
+    /// <summary>Loads a scene asset; <paramref name="priority"/> is accepted for callers that rank loads, loads are served in request order.</summary>
+    /// <exception cref="FrameworkException">An empty name, no loader, or the scene is loaded, loading or unloading.</exception>
+    public void LoadScene(string sceneAssetName, int priority, object? userData) => LoadScene(sceneAssetName, userData);
+
     /// <exception cref="FrameworkException">An empty name, no loader, or the scene is loaded, loading or unloading.</exception>
     public void LoadScene(string sceneAssetName, object? userData = null)
     {

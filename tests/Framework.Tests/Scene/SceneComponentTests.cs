@@ -50,6 +50,17 @@ public sealed class SceneComponentTests : IDisposable
         Assert.Equal(["failed Scene asset 'Assets/Game/Scene/None.scene' does not exist."], events);
     }
 
+    [Fact]
+    public void With_the_asset_store_a_missing_scene_file_fails_with_the_store_message()
+    {
+        scenes.SceneLoader = new AssetStoreSceneLoader(f.World.GetOrAddModule<Stuntline.Engine.Assets.AssetStore>());
+        scenes.LoadScene("Assets/Game/Scene/Nowhere.scene");
+        f.Step(2);
+
+        string line = Assert.Single(events);
+        Assert.StartsWith("failed Assets/Game/Scene/Nowhere.scene", line, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, string> Misuse => new()
     {
         { "load-twice", "Scene asset 'Assets/Game/Scene/Scenes_02.scene' is already loaded." },

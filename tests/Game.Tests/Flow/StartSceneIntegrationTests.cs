@@ -4,7 +4,9 @@ using Game.Tests.Core;
 using Game.Tests.Entity;
 using Game.VisualProcedure;
 using Stuntline.Engine;
+using Stuntline.Engine.Assets;
 using Stuntline.Framework.Procedure;
+using Stuntline.Framework.Resource;
 
 namespace Game.Tests.Flow;
 
@@ -17,9 +19,12 @@ public class StartSceneIntegrationTests
     {
         using var host = new GameHost(start: false);
         host.Modules!.GetComponent<ProcedureComponent>()!.SetProcedures(typeof(ProcedureLaunch), new ProcedureLaunch());
+        // The template comes from the engine's asset store, as in the game.
         SceneObject template = SceneObject.CreateDetached("Crate");
         template.AddComponent<EntityFixture.TestEntity>();
-        host.AddEntityTemplate("Test/Crate", template);
+        AssetStore store = host.World.GetOrAddModule<AssetStore>();
+        store.Register(GameHost.TestAssetPathsSystem.EntityPath("Test/Crate"), new ObjectTemplate(template));
+        host.Modules.GetComponent<ResourceComponent>()!.AssetProvider = new AssetStoreProvider(store);
 
         // Frame 1: the launch procedure starts the graph; the placeholder start-up nodes move on one per frame.
         host.Step();

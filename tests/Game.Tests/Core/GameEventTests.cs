@@ -1,4 +1,5 @@
 using Game.GameEvent;
+using Stuntline.Engine.Input;
 using Stuntline.Framework.Events;
 
 namespace Game.Tests.Core;
@@ -10,6 +11,7 @@ public class GameEventTests
         nameof(OnFormClosedEventArgs), nameof(OnGameFocusChangedEventArgs), nameof(OnAudioStatusChangedEventArgs),
         nameof(OnGameStartedEventArgs), nameof(OnPlayerMotorJumpOutFromStartRampEventArgs), nameof(OnCharacterFullyStopAtGroundEventArgs),
         nameof(OnCoinCountChangedEventArgs), nameof(OnTriggerAnimatorSwitcherEventArgs), nameof(OnFormOpenedEventArgs),
+        nameof(OnPlayerTouchDownEventArgs), nameof(OnPlayerTouchUpEventArgs),
     };
 
     private static FrameworkEventArgs Make(string name) => name switch
@@ -22,6 +24,8 @@ public class GameEventTests
         nameof(OnCharacterFullyStopAtGroundEventArgs) => OnCharacterFullyStopAtGroundEventArgs.Create(),
         nameof(OnCoinCountChangedEventArgs) => OnCoinCountChangedEventArgs.Create(250),
         nameof(OnTriggerAnimatorSwitcherEventArgs) => OnTriggerAnimatorSwitcherEventArgs.Create(true),
+        nameof(OnPlayerTouchDownEventArgs) => OnPlayerTouchDownEventArgs.Create(new PointerEventData()),
+        nameof(OnPlayerTouchUpEventArgs) => OnPlayerTouchUpEventArgs.Create(new PointerEventData()),
         _ => OnFormOpenedEventArgs.Create(null, 4),
     };
 
@@ -58,6 +62,14 @@ public class GameEventTests
         OnCoinCountChangedEventArgs coins = OnCoinCountChangedEventArgs.Create(120);
         coins.Clear();
         Assert.Equal(120, coins.Count);
+
+        // Handlers must not hold the pointer data: a cleared record lets go of it.
+        OnPlayerTouchDownEventArgs down = OnPlayerTouchDownEventArgs.Create(new PointerEventData());
+        down.Clear();
+        Assert.Null(down.pointerEventData);
+        OnPlayerTouchUpEventArgs up = OnPlayerTouchUpEventArgs.Create(new PointerEventData());
+        up.Clear();
+        Assert.Null(up.pointerEventData);
     }
 
     [Fact]

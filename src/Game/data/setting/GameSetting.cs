@@ -1,0 +1,7 @@
+namespace Game.Setting;
+
+/// <summary>The game-wide settings asset, "Setting/GameSetting.asset". It has no values yet.</summary>
+public sealed class GameSetting
+{
+    public const string RelativePath = "Setting/GameSetting.asset";
+}

@@ -1,0 +1,126 @@
+using Game.GameSystem;
+using Stuntline.Engine;
+
+namespace Game.GameVariant;
+
+/// <summary>
+/// The alternative asset sets the build carries and their weights. On the first launch, and again
+/// whenever <see cref="VariantVersion"/> changes, one of them (or the default) is drawn by weight and
+/// remembered in the save record. Loaded from "Assets/Game/Variants/GameVariantSetting.asset".
+/// </summary>
+public sealed partial class GameVariantSetting
+{
+    /// <summary>The full path of this settings asset.</summary>
+    public const string AssetPath = "Assets/Game/Variants/GameVariantSetting.asset";
+
+    /// <summary>The saved name that stands for "no variant".</summary>
+    public const string DefaultVariantName = "Default";
+
+    [SerializeField]
+    private int variantVersion = 1;
+
+    [SerializeField]
+    private int defaultVariantWeight = 100;
+
+    [SerializeField]
+    private VariantConfig[]? variantConfigs;
+
+    /// <summary>Raising it makes every device draw again on its next launch.</summary>
+    public int VariantVersion { get => variantVersion; set => variantVersion = value; }
+
+    /// <summary>The default's weight in the draw.</summary>
+    public int DefaultVariantWeight { get => defaultVariantWeight; set => defaultVariantWeight = value; }
+
+    /// <summary>The variants in draw order; null or empty for none.</summary>
+    public VariantConfig[]? VariantConfigs { get => variantConfigs; set => variantConfigs = value; }
+
+    /// <summary>
+    /// Decides the variant for this run from the save record, drawing with <paramref name="random"/>
+    /// when the saved choice is stale; writes the choice into the record (not to disk).
+    /// </summary>
+    /// <returns>True with the chosen config; false (config null) for the default.</returns>
+    /// <exception cref="InvalidOperationException">The weights add up to more than a draw can cover.</exception>
+    public bool CheckIsUseVariant(GameDataSystem.PersistenceData record, SeededRandom random, out VariantConfig? variantConfig)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(random);
+        variantConfig = null;
+        if (variantConfigs is null || variantConfigs.Length == 0)
+        {
+            return false;
+        }
+
+        if (record.variantVersion == variantVersion)
+        {
+            if (record.variantName == DefaultVariantName)
+            {
+                DataLog.Info("使用默认配置");
+                return false;
+            }
+
+            foreach (VariantConfig? config in variantConfigs)
+            {
+                if (config is not null && config.Name == record.variantName)
+                {
+                    variantConfig = config;
+                    DataLog.Info("使用变体配置" + config.Name);
+                    return true;
+                }
+            }
+        }
+        else
+        {
+            DataLog.Info($"资源版本更换.from {record.variantVersion} to {variantVersion},强制重新选择资源");
+            record.variantVersion = variantVersion;
+        }
+
+        return Draw(record, random, out variantConfig);
+    }
+
+    private bool Draw(GameDataSystem.PersistenceData record, SeededRandom random, out VariantConfig? variantConfig)
+    {
+        DataLog.Info("开始选择变体配置");
+        variantConfig = null;
+
+        // Negative weights would let a later variant steal an earlier one's share: they count as 0.
+        long defaultWeight = Math.Max(0, defaultVariantWeight);
+        long total = defaultWeight;
+        foreach (VariantConfig? config in variantConfigs!)
+        {
+            total += config is null ? 0 : Math.Max(0, config.Weight);
+        }
+
+        if (total >= int.MaxValue)
+        {
+            throw new InvalidOperationException($"The variant weights add up to {total}; keep them below {int.MaxValue}.");
+        }
+
+        long a = random.Range(0, (int)total + 1) - defaultWeight;
+        if (a <= 0)
+        {
+            DataLog.Info("使用默认资源");
+            record.variantName = DefaultVariantName;
+            return false;
+        }
+
+        foreach (VariantConfig? config in variantConfigs!)
+        {
+            if (config is null)
+            {
+                continue;
+            }
+
+            a -= Math.Max(0, config.Weight);
+            if (a <= 0)
+            {
+                variantConfig = config;
+                DataLog.Info("使用变体配置" + config.Name);
+                record.variantName = config.Name;
+                return true;
+            }
+        }
+
+        record.variantName = DefaultVariantName;
+        return false;
+    }
+}

@@ -11,7 +11,7 @@ internal sealed class TableStore<TValue>
     private readonly int smallestRowSize;
     private readonly RowReader readRow;
     private readonly Func<TValue, int> idOf;
-    private Snapshot current = new([], new Dictionary<int, TValue>());
+    private Snapshot current = new(Array.AsReadOnly(Array.Empty<TValue>()), new Dictionary<int, TValue>());
 
     public TableStore(string tableName, int smallestRowSize, RowReader readRow, Func<TValue, int> idOf)
     {
@@ -25,7 +25,7 @@ internal sealed class TableStore<TValue>
 
     public IReadOnlyList<TValue> Values => current.Values;
 
-    public int Count => current.Values.Length;
+    public int Count => current.Values.Count;
 
     public void Parse(byte[] bytes)
     {
@@ -49,7 +49,7 @@ internal sealed class TableStore<TValue>
         }
 
         // Bytes after the last row are allowed and ignored.
-        current = new Snapshot(values, valueDic);
+        current = new Snapshot(Array.AsReadOnly(values), valueDic);
     }
 
     public bool TryGetValue(int id, out TValue value)
@@ -69,5 +69,6 @@ internal sealed class TableStore<TValue>
             ? found
             : throw new Exception($"{tableName}表没有id {id},请检查");
 
-    private sealed record Snapshot(TValue[] Values, Dictionary<int, TValue> ValueDic);
+    // Read-only so that callers cannot edit rows that other code shares.
+    private sealed record Snapshot(System.Collections.ObjectModel.ReadOnlyCollection<TValue> Values, Dictionary<int, TValue> ValueDic);
 }

@@ -1,0 +1,40 @@
+using Game.GameVariant;
+
+namespace Stuntline.Game.Tests.Data;
+
+public class VariantPathTests
+{
+    private static GameVariantSystem WithVariant(params string[] provided)
+    {
+        var system = new GameVariantSystem(new GameVariantSetting.VariantConfig { Name = "Night", Folder = "NightSet" });
+        system.SetVariantAssetData(new VariantAssetData { VariantAssetPaths = [.. provided] });
+        return system;
+    }
+
+    [Fact]
+    public void TheGoldTableMapsIntoTheVariantOnlyWhenTheVariantListsIt()
+    {
+        const string gold = "Table/" + "Gold" + ".bytes";
+        Assert.Equal("Assets/Game/Variants/NightSet/Table/Gold.bytes", WithVariant(gold).GetVariantCommonAssetPath(gold));
+        Assert.Equal("Assets/Game/Table/Gold.bytes", WithVariant("Table/Power.bytes").GetVariantCommonAssetPath(gold));
+        Assert.Equal("Assets/Game/Table/Gold.bytes", new GameVariantSystem(null).GetVariantCommonAssetPath(gold));
+    }
+
+    [Fact]
+    public void ASpriteIsLookedUpWithItsFolderAndExtensionNotItsBareName()
+    {
+        Assert.Equal("Assets/Game/Variants/NightSet/UI/Sprites/coin.png", WithVariant("UI/Sprites/coin.png").GetVariantUISpriteAssetPath("coin"));
+        Assert.Equal("Assets/Game/UI/Sprites/coin.png", WithVariant("coin").GetVariantUISpriteAssetPath("coin"));
+    }
+
+    [Fact]
+    public void ScenesEntitiesAndFormsGetTheirFolderAndTheEnginesExtension()
+    {
+        GameVariantSystem system = WithVariant("Scene/Scenes_02.scene");
+        Assert.Equal("Assets/Game/Variants/NightSet/Scene/Scenes_02.scene", system.GetVariantSceneAssetPath("Scenes_02"));
+        Assert.Equal("Assets/Game/Entity/Motor/Motor001.template", system.GetVariantEntityAssetPath("Motor/Motor001"));
+        Assert.Equal("Assets/Game/UI/Form/HomeForm.template", system.GetVariantUIFormAssetPath("HomeForm"));
+        Assert.Equal("Assets/Game/Variants/NightSet/VariantAssetData.asset", system.VariantAssetDataPath);
+        Assert.Null(new GameVariantSystem(null).VariantAssetDataPath);
+    }
+}

@@ -8,13 +8,13 @@ internal sealed class BehaviourCallbacks
 {
     private static readonly ConcurrentDictionary<Type, bool[]> OverridesByType = new();
 
-    private static readonly (BehaviourCallback Callback, string Method)[] Listed =
+    private static readonly (BehaviourCallback Callback, string Method, Type[] Parameters)[] Listed =
     [
-        (BehaviourCallback.Update, nameof(Behaviour.OnUpdate)),
-        (BehaviourCallback.LateUpdate, nameof(Behaviour.OnLateUpdate)),
-        (BehaviourCallback.FixedUpdate, nameof(Behaviour.OnFixedUpdate)),
-        (BehaviourCallback.FocusChanged, nameof(Behaviour.OnFocusChanged)),
-        (BehaviourCallback.Quitting, nameof(Behaviour.OnQuitting)),
+        (BehaviourCallback.Update, nameof(Behaviour.OnUpdate), Type.EmptyTypes),
+        (BehaviourCallback.LateUpdate, nameof(Behaviour.OnLateUpdate), Type.EmptyTypes),
+        (BehaviourCallback.FixedUpdate, nameof(Behaviour.OnFixedUpdate), Type.EmptyTypes),
+        (BehaviourCallback.FocusChanged, nameof(Behaviour.OnFocusChanged), [typeof(bool)]),
+        (BehaviourCallback.Quitting, nameof(Behaviour.OnQuitting), Type.EmptyTypes),
     ];
 
     private readonly BehaviourList[] lists;
@@ -57,6 +57,13 @@ internal sealed class BehaviourCallbacks
         {
             lists[i].Remove(behaviour);
         }
+
+        // Disabled before it started: it queues again, at the back, when it is enabled again.
+        if (behaviour.startSlot >= 0)
+        {
+            pendingStart[behaviour.startSlot] = null;
+            behaviour.startSlot = -1;
+        }
     }
 
     /// <summary>Starts every live behaviour still waiting, in enable order, including ones enabled meanwhile.</summary>
@@ -72,7 +79,6 @@ internal sealed class BehaviourCallbacks
 
             if (!b.live)
             {
-                // Disabled before it started: it starts when it is live again.
                 continue;
             }
 
@@ -105,7 +111,8 @@ internal sealed class BehaviourCallbacks
         var result = new bool[Listed.Length];
         for (int i = 0; i < Listed.Length; i++)
         {
-            MethodInfo? method = t.GetMethod(Listed[i].Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            // By signature, so that an unrelated overload of the same name neither throws nor counts.
+            MethodInfo? method = t.GetMethod(Listed[i].Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Listed[i].Parameters, null);
             result[i] = method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
         }
 

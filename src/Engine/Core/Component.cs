@@ -65,6 +65,12 @@ public abstract class Component : EngineObject
 
     internal override void RequestDestroy()
     {
+        // Refused here rather than at the end of the frame, where nobody could catch it.
+        if (this is Transform)
+        {
+            throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its scene object.");
+        }
+
         if (owner?.World is { } world)
         {
             IsPendingDestroy = true;

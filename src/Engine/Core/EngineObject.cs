@@ -41,6 +41,7 @@ public abstract class EngineObject
     /// Destroys a scene object (with its children) or a component at the end of the current frame.
     /// Destroying null or an already destroyed object does nothing.
     /// </summary>
+    /// <exception cref="InvalidOperationException"><paramref name="obj"/> is a transform (destroy its scene object instead).</exception>
     public static void Destroy(EngineObject? obj)
     {
         if (obj is null || obj.IsDestroyed || obj.IsPendingDestroy)

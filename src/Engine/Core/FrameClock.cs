@@ -18,11 +18,14 @@ public sealed class FrameClock
     private float deltaTime;
     private float unscaledDeltaTime;
 
-    /// <summary>Scaled seconds of this frame, or the fixed step length inside a fixed step.</summary>
-    public float DeltaTime => InFixedStep ? fixedDeltaTime : deltaTime;
+    // The length of the step being run: a change of FixedDeltaTime inside a fixed update applies from the next step.
+    private float runningFixedStep;
 
-    /// <summary>Real seconds of this frame (capped), whatever the time scale.</summary>
-    public float UnscaledDeltaTime => InFixedStep ? FixedUnscaledDeltaTime : unscaledDeltaTime;
+    /// <summary>Scaled seconds of this frame, or the fixed step length inside a fixed step.</summary>
+    public float DeltaTime => InFixedStep ? runningFixedStep : deltaTime;
+
+    /// <summary>Real seconds of this frame (capped), whatever the time scale; inside a fixed step, the step's real length.</summary>
+    public float UnscaledDeltaTime => InFixedStep ? (timeScale > 0f ? runningFixedStep / timeScale : runningFixedStep) : unscaledDeltaTime;
 
     /// <summary>Scaled seconds per fixed step; may change between steps.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Not a positive finite number.</exception>
@@ -59,10 +62,10 @@ public sealed class FrameClock
         }
     }
 
-    /// <summary>Scaled seconds since the world started, at the start of this frame.</summary>
+    /// <summary>Scaled seconds since the world started, this frame's delta included.</summary>
     public double Time { get; private set; }
 
-    /// <summary>Real seconds since the world started.</summary>
+    /// <summary>Real seconds since the world started, this frame's (capped) delta included.</summary>
     public double UnscaledTime { get; private set; }
 
     /// <summary>Scaled time of the current (or last) fixed step.</summary>
@@ -72,7 +75,10 @@ public sealed class FrameClock
     public long FrameCount { get; private set; }
 
     /// <summary>True while fixed-update callbacks and the physics step run.</summary>
-    public bool InFixedStep { get; internal set; }
+    public bool InFixedStep { get; private set; }
+
+    /// <summary>Fixed steps run so far.</summary>
+    public long FixedStepCount { get; private set; }
 
     internal double Accumulator { get; set; }
 
@@ -91,5 +97,13 @@ public sealed class FrameClock
         Accumulator += deltaTime;
     }
 
-    internal void AdvanceFixed(float step) => FixedTime += step;
+    internal void BeginFixedStep(float step)
+    {
+        runningFixedStep = step;
+        FixedTime += step;
+        FixedStepCount++;
+        InFixedStep = true;
+    }
+
+    internal void EndFixedStep() => InFixedStep = false;
 }

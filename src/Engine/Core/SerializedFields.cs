@@ -68,6 +68,8 @@ public static class SerializedFields
                 return context.RemapObject(value);
             case string:
                 return value;
+            case Array { Rank: > 1 } grid:
+                return grid.Clone();
             case Array array:
             {
                 var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);

@@ -18,14 +18,32 @@ public partial class Transform : Component
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
-    private int poseVersion;
+    // Own changes only; PoseVersion adds up the chain, so a move above always shows below, even
+    // under a child whose cached matrix was already stale.
+    private int localVersion;
 
     public Transform? Parent => parent;
 
     public int ChildCount => children.Count;
 
-    /// <summary>Grows by one each time this transform's world pose may have changed (itself or above).</summary>
-    public int PoseVersion => poseVersion;
+    /// <summary>
+    /// Grows each time this transform's world pose may have changed: its own local pose, a parent's
+    /// or an ancestor's, or its parent. Compare it with a value kept earlier to know whether to re-read
+    /// the pose. Costs a walk up the parents.
+    /// </summary>
+    public int PoseVersion
+    {
+        get
+        {
+            int sum = 0;
+            for (Transform? t = this; t is not null; t = t.parent)
+            {
+                sum = unchecked(sum + t.localVersion);
+            }
+
+            return sum;
+        }
+    }
 
     public Transform Root
     {
@@ -280,6 +298,7 @@ public partial class Transform : Component
             worldScale = LossyScale;
         }
 
+        int formerVersion = PoseVersion;
         Scene? formerScene = SceneObject.Scene;
         World? world = SceneObject.World;
         if (parent is null)
@@ -315,7 +334,9 @@ public partial class Transform : Component
             localPosition = newParent is null ? worldPos : Vector3.Transform(worldPos, newParent.WorldToLocalMatrix);
         }
 
-        MarkDirty();
+        // Under the new parent the summed version must still grow, for this transform and all below.
+        localVersion = unchecked(localVersion + formerVersion - PoseVersion + 1);
+        InvalidateWorld();
         SceneObject.RefreshActiveInHierarchy();
         HierarchyChanged?.Invoke(this);
     }
@@ -341,16 +362,27 @@ public partial class Transform : Component
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    /// <summary>Finds a descendant by name, or by a path of names separated by '/'.</summary>
+    /// <summary>
+    /// Finds a descendant by name, or by a path of names separated by '/' ("Body/Wheel"), inactive
+    /// ones included; the first child with a matching name is taken at each step. Null when absent.
+    /// </summary>
     public Transform? Find(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        return Find(path.AsSpan());
+    }
+
+    internal Transform? Find(ReadOnlySpan<char> path)
+    {
         Transform current = this;
-        foreach (string part in path.Split('/'))
+        while (true)
         {
+            int slash = path.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? path : path[..slash];
             Transform? next = null;
             for (int i = 0; i < current.children.Count; i++)
             {
-                if (current.children[i].SceneObject.Name == part)
+                if (part.SequenceEqual(current.children[i].SceneObject.Name))
                 {
                     next = current.children[i];
                     break;
@@ -362,10 +394,14 @@ public partial class Transform : Component
                 return null;
             }
 
-            current = next;
-        }
+            if (slash < 0)
+            {
+                return next;
+            }
 
-        return current;
+            current = next;
+            path = path[(slash + 1)..];
+        }
     }
 
     public bool IsChildOf(Transform other)
@@ -399,7 +435,7 @@ public partial class Transform : Component
     {
         child.parent = this;
         children.Add(child);
-        child.MarkDirty();
+        child.InvalidateWorld();
     }
 
     protected internal override void CopyStateFrom(Component source, CloneContext context)
@@ -409,7 +445,12 @@ public partial class Transform : Component
 
     private void MarkDirty()
     {
-        poseVersion++;
+        localVersion = unchecked(localVersion + 1);
+        InvalidateWorld();
+    }
+
+    private void InvalidateWorld()
+    {
         if (worldDirty)
         {
             // Everything below is already waiting for a recompute (a clean child needs a clean parent).
@@ -419,7 +460,7 @@ public partial class Transform : Component
         worldDirty = true;
         for (int i = 0; i < children.Count; i++)
         {
-            children[i].MarkDirty();
+            children[i].InvalidateWorld();
         }
     }
 

@@ -51,6 +51,38 @@ public sealed partial class World
         return copy;
     }
 
+    /// <summary>
+    /// Copies the object holding <paramref name="component"/> (with its subtree) and returns the
+    /// copy's component at the same place.
+    /// </summary>
+    /// <exception cref="ArgumentException">The component is destroyed or not attached.</exception>
+    public T Instantiate<T>(T component, Transform? parent = null) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.IsDestroyed || !component.IsAttached)
+        {
+            throw new ArgumentException($"Cannot instantiate the destroyed or detached component {component.GetType().Name}.", nameof(component));
+        }
+
+        SceneObject owner = component.SceneObject;
+        int index = 0;
+        for (int i = 0; i < owner.Components.Count; i++)
+        {
+            Component c = owner.Components[i];
+            if (ReferenceEquals(c, component))
+            {
+                break;
+            }
+
+            if (!c.IsDestroyed)
+            {
+                index++;
+            }
+        }
+
+        return (T)Instantiate(owner, parent).Components[index];
+    }
+
     private static SceneObject CloneTree(SceneObject source, CloneContext context)
     {
         SceneObject copy = SceneObject.CreateDetached(source.Name, source.Transform is RectTransform);

@@ -2,15 +2,31 @@ namespace Stuntline.Engine;
 
 public sealed partial class World
 {
+    private bool stepping;
+
     /// <summary>
-    /// Runs one frame of <paramref name="unscaledSeconds"/> real time: platform events, fixed steps,
-    /// updates, the update point, tweens, late updates, the before-render point, deferred destruction.
-    /// The host draws after this returns.
+    /// Runs one frame of <paramref name="unscaledSeconds"/> real time (capped at
+    /// <see cref="FrameClock.MaxDeltaTime"/>; negative or not finite counts as 0): platform events,
+    /// fixed steps, updates, the update point, tweens, late updates, the before-render point (where a
+    /// window host draws, so that objects destroyed this frame are still drawn), deferred destruction,
+    /// the end of the frame. Main thread only.
     /// </summary>
+    /// <exception cref="InvalidOperationException">Called from inside a frame, or after <see cref="Shutdown"/>.</exception>
     public void Step(float unscaledSeconds)
     {
+        if (stepping)
+        {
+            throw new InvalidOperationException("World.Step cannot be called from inside a frame.");
+        }
+
+        if (IsShutDown)
+        {
+            throw new InvalidOperationException("The world has been shut down.");
+        }
+
         World? previous = current;
         current = this;
+        stepping = true;
         try
         {
             Clock.BeginFrame(unscaledSeconds);
@@ -52,6 +68,7 @@ public sealed partial class World
         }
         finally
         {
+            stepping = false;
             current = previous ?? this;
         }
     }
@@ -64,8 +81,7 @@ public sealed partial class World
         {
             float step = Clock.FixedDeltaTime;
             Clock.Accumulator -= step;
-            Clock.AdvanceFixed(step);
-            Clock.InFixedStep = true;
+            Clock.BeginFixedStep(step);
             try
             {
                 Dispatch(BehaviourCallback.FixedUpdate);
@@ -76,7 +92,7 @@ public sealed partial class World
             }
             finally
             {
-                Clock.InFixedStep = false;
+                Clock.EndFixedStep();
             }
 
             Callbacks.FlushStarts(this);
@@ -88,9 +104,14 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Delivers a focus change to every live behaviour, in enable order (host: frame phase 1).</summary>
+    /// <summary>Delivers a focus change to every live behaviour, in enable order (host: frame phase 1); nothing when focus did not change.</summary>
     public void NotifyFocusChanged(bool hasFocus)
     {
+        if (Platform.HasFocus == hasFocus)
+        {
+            return;
+        }
+
         Platform.HasFocus = hasFocus;
         DispatchWith(BehaviourCallback.FocusChanged, hasFocus);
     }

@@ -144,25 +144,32 @@ public sealed partial class World
         return module;
     }
 
-    /// <summary>First active object with this name, searched depth first over every scene; '/' separates a path.</summary>
+    /// <summary>
+    /// The first active object with this name, searched depth first over every scene in order; or, for
+    /// a path such as "Canvas/Panel/Button" (a leading '/' allowed), the object at that path from a root.
+    /// Null when there is none.
+    /// </summary>
     public SceneObject? Find(string nameOrPath)
     {
-        string first = nameOrPath;
-        string? rest = null;
-        int slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
-        if (slash >= 0)
+        ArgumentNullException.ThrowIfNull(nameOrPath);
+        ReadOnlySpan<char> path = nameOrPath.AsSpan();
+        bool rooted = path.Length > 0 && path[0] == '/';
+        if (rooted)
         {
-            first = nameOrPath[..slash];
-            rest = nameOrPath[(slash + 1)..];
+            path = path[1..];
         }
 
+        int slash = path.IndexOf('/');
         foreach (Scene s in scenes)
         {
-            foreach (SceneObject root in s.Roots)
+            List<SceneObject> roots = s.Roots;
+            for (int r = 0; r < roots.Count; r++)
             {
-                if (rest is not null)
+                SceneObject root = roots[r];
+                if (slash >= 0)
                 {
-                    if (root.Name == first && root.ActiveInHierarchy && root.Transform.Find(rest) is { } t && t.SceneObject.ActiveInHierarchy)
+                    if (root.ActiveInHierarchy && path[..slash].SequenceEqual(root.Name)
+                        && root.Transform.Find(path[(slash + 1)..]) is { } t && t.SceneObject.ActiveInHierarchy)
                     {
                         return t.SceneObject;
                     }
@@ -170,7 +177,7 @@ public sealed partial class World
                     continue;
                 }
 
-                SceneObject? found = FindInTree(root, first);
+                SceneObject? found = rooted ? (root.ActiveInHierarchy && path.SequenceEqual(root.Name) ? root : null) : FindInTree(root, nameOrPath);
                 if (found is not null)
                 {
                     return found;

@@ -57,7 +57,13 @@ public sealed class SeededRandom
     }
 
     /// <summary>A float in [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value();
+    public float Range(float min, float max)
+    {
+        float value = min + (max - min) * Value();
+
+        // Rounding of min + (max - min) could step just past an end.
+        return min <= max ? Math.Clamp(value, min, max) : Math.Clamp(value, max, min);
+    }
 
     /// <summary>A point inside the unit circle, uniformly.</summary>
     public System.Numerics.Vector2 InsideUnitCircle()
@@ -84,6 +90,9 @@ public sealed class SeededRandom
             }
         }
     }
+
+    /// <summary>The generator's whole state folded into 64 bits (state checksums).</summary>
+    internal ulong StateFingerprint => ((ulong)s0 << 32 | s1) ^ ((ulong)s2 << 32 | s3) * 0x9E3779B97F4A7C15UL;
 
     private static uint RotateLeft(uint x, int k) => (x << k) | (x >> (32 - k));
 

@@ -25,7 +25,7 @@ public sealed class PlatformServices
         Platform = options.Platform;
         ApplicationIdentifier = options.ApplicationIdentifier;
         IsDevelopment = options.IsDevelopment;
-        deviceUniqueIdentifier = options.DeviceUniqueIdentifier;
+        deviceUniqueIdentifier = string.IsNullOrWhiteSpace(options.DeviceUniqueIdentifier) ? null : options.DeviceUniqueIdentifier.Trim();
     }
 
     /// <summary>The folder for saves and logs (created if missing).</summary>
@@ -107,13 +107,16 @@ public sealed class PlatformServices
         catch (IOException)
         {
         }
+        catch (UnauthorizedAccessException)
+        {
+        }
 
         string created = Guid.NewGuid().ToString("N");
         try
         {
             File.WriteAllText(file, created);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Kept for this run only; the next run makes another.
         }

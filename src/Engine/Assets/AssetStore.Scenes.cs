@@ -1,0 +1,95 @@
+using Stuntline.Engine.Assets.Operations;
+
+namespace Stuntline.Engine.Assets;
+
+public sealed partial class AssetStore
+{
+    private readonly List<AssetOperation> operations = new(4);
+
+    /// <summary>How many objects or components a scene load builds per frame (at least 1).</summary>
+    public int ObjectsPerFrame { get; set; } = 64;
+
+    /// <summary>Operations not finished yet.</summary>
+    public int PendingOperations => operations.Count;
+
+    /// <summary>Starts loading a scene file additively; work begins at this frame's update point.</summary>
+    /// <exception cref="ArgumentException">The path is unsafe.</exception>
+    /// <exception cref="InvalidOperationException">The store is not part of a world.</exception>
+    public SceneLoadOperation LoadSceneAsync(string path)
+    {
+        AssetPaths.Validate(path);
+        RequireWorld();
+        var operation = new SceneLoadOperation(this, path);
+        operations.Add(operation);
+        return operation;
+    }
+
+    /// <summary>Starts loading an asset; it arrives at this frame's (or the next) update point.</summary>
+    /// <exception cref="ArgumentException">The path is unsafe.</exception>
+    /// <exception cref="InvalidOperationException">The store is not part of a world.</exception>
+    public AssetLoadOperation LoadAsync(string path, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        AssetPaths.Validate(path);
+        RequireWorld();
+        var operation = new AssetLoadOperation(this, path, type);
+        operations.Add(operation);
+        return operation;
+    }
+
+    /// <summary>Loads a scene file additively at once (tools, tests and start-up).</summary>
+    /// <exception cref="AssetException">The file is missing or broken; the world is left as it was.</exception>
+    public Scene LoadScene(string path)
+    {
+        AssetPaths.Validate(path);
+        RequireWorld();
+        var operation = new SceneLoadOperation(this, path);
+        while (!operation.Advance(World))
+        {
+        }
+
+        return operation.Scene ?? throw operation.Error!;
+    }
+
+    /// <summary>Starts unloading a loaded scene; done at this frame's (or the next) update point.</summary>
+    /// <exception cref="ArgumentException">The scene belongs to another world.</exception>
+    public SceneUnloadOperation UnloadSceneAsync(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        RequireWorld();
+        if (scene.World != World)
+        {
+            throw new ArgumentException($"Scene {scene.Name} belongs to another world.", nameof(scene));
+        }
+
+        var operation = new SceneUnloadOperation(scene);
+        operations.Add(operation);
+        return operation;
+    }
+
+    private void RequireWorld()
+    {
+        if (World is null)
+        {
+            throw new InvalidOperationException("This asset store is not part of a world; use world.GetOrAddModule<AssetStore>().");
+        }
+    }
+
+    protected internal override void OnUpdatePoint()
+    {
+        // Index loop: a completion handler may start another operation.
+        int count = operations.Count;
+        for (int i = 0; i < count; i++)
+        {
+            operations[i].Advance(World);
+        }
+
+        for (int i = operations.Count - 1; i >= 0; i--)
+        {
+            if (operations[i].IsDone)
+            {
+                operations.RemoveAt(i);
+            }
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Stuntline.Engine.Assets.Serialization;
+
+namespace Stuntline.Engine.Assets.Operations;
+
+/// <summary>
+/// Loads a scene file additively: the first frame parses it, the next frames build its objects
+/// (<see cref="AssetStore.ObjectsPerFrame"/> objects or components per frame) outside the world, and
+/// the last frame adds the new <see cref="Scene"/> with all its objects at once. A broken file ends
+/// with <see cref="AssetOperation.Error"/> set and leaves the world untouched.
+/// </summary>
+public sealed class SceneLoadOperation : AssetOperation
+{
+    private const float ParsedProgress = 0.1f;
+    private const float BuiltProgress = 0.9f;
+
+    private readonly AssetStore store;
+    private DocumentBuilder? builder;
+
+    internal SceneLoadOperation(AssetStore store, string path)
+    {
+        this.store = store;
+        Path = path;
+    }
+
+    /// <summary>The scene file's path.</summary>
+    public string Path { get; }
+
+    /// <summary>The loaded scene, once the operation succeeded.</summary>
+    public Scene? Scene { get; private set; }
+
+    protected override string Describe() => $"loading {Path}";
+
+    internal override bool Step()
+    {
+        if (builder is null)
+        {
+            SceneAsset asset = store.Load<SceneAsset>(Path);
+            builder = new DocumentBuilder(asset.Document, store);
+            Progress = ParsedProgress;
+            return false;
+        }
+
+        if (!builder.IsBuilt)
+        {
+            builder.Step(Math.Max(1, store.ObjectsPerFrame));
+            Progress = ParsedProgress + (BuiltProgress - ParsedProgress) * builder.DoneSteps / Math.Max(1, builder.TotalSteps);
+            return false;
+        }
+
+        World world = store.World;
+        Scene scene = world.CreateScene(System.IO.Path.GetFileNameWithoutExtension(Path), Path);
+        builder.AttachTo(world, scene);
+        Scene = scene;
+        return true;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Text.Json;
+
+namespace Stuntline.Engine.Assets.Serialization;
+
+/// <summary>
+/// Builds the detached objects of a <see cref="SceneDocument"/> step by step: first every object and
+/// component, then their fields (references need every target to exist). Nothing touches a world
+/// until <see cref="AttachTo"/>, so a failure at any step leaves the world as it was.
+/// </summary>
+internal sealed class DocumentBuilder
+{
+    private readonly SceneDocument doc;
+    private readonly ValueReader reader;
+    private readonly SceneObject[] objects;
+    private readonly Dictionary<int, EngineObject> byId = [];
+    private readonly List<(SceneDocument.ComponentRecord Record, Component Component)> pendingFields = [];
+    private int nextObject;
+    private int nextFields;
+
+    public DocumentBuilder(SceneDocument doc, AssetStore? store)
+    {
+        this.doc = doc;
+        objects = new SceneObject[doc.Objects.Count];
+        reader = new ValueReader(doc.Path, store, Lookup);
+    }
+
+    public int TotalSteps => doc.Objects.Count + doc.ComponentCount;
+
+    public int DoneSteps => nextObject + nextFields;
+
+    public bool IsBuilt => nextObject == objects.Length && nextFields == pendingFields.Count;
+
+    /// <summary>The root objects, in file order.</summary>
+    public List<SceneObject> Roots { get; } = [];
+
+    private EngineObject? Lookup(int id) => byId.GetValueOrDefault(id);
+
+    /// <summary>Does up to <paramref name="budget"/> objects or components; returns true when all are built.</summary>
+    public bool Step(int budget)
+    {
+        while (budget-- > 0 && !IsBuilt)
+        {
+            if (nextObject < objects.Length)
+            {
+                CreateObject(doc.Objects[nextObject]);
+                nextObject++;
+            }
+            else
+            {
+                (SceneDocument.ComponentRecord record, Component component) = pendingFields[nextFields];
+                if (record.Fields.ValueKind != JsonValueKind.Undefined)
+                {
+                    reader.ReadFields(record.Fields, component, record.Place);
+                }
+
+                nextFields++;
+            }
+        }
+
+        return IsBuilt;
+    }
+
+    /// <summary>Builds everything at once.</summary>
+    public void BuildAll() => Step(int.MaxValue);
+
+    private void CreateObject(SceneDocument.ObjectRecord record)
+    {
+        SceneObject obj = SceneObject.CreateDetached(record.Name, rectTransform: record.Rect is not null);
+        obj.Layer = record.Layer;
+        obj.Tag = record.Tag;
+        if (!record.Active)
+        {
+            obj.SetActive(false);
+        }
+
+        Transform t = obj.Transform;
+        t.LocalPosition = record.Position;
+        t.LocalRotation = record.Rotation;
+        t.LocalScale = record.Scale;
+        if (record.Rect is { } rect && t is RectTransform rt)
+        {
+            rt.AnchorMin = rect.AnchorMin;
+            rt.AnchorMax = rect.AnchorMax;
+            rt.Pivot = rect.Pivot;
+            rt.AnchoredPosition = rect.AnchoredPosition;
+            rt.SizeDelta = rect.SizeDelta;
+        }
+
+        if (record.ParentIndex >= 0)
+        {
+            objects[record.ParentIndex].Transform.AddChildForClone(t);
+        }
+        else
+        {
+            Roots.Add(obj);
+        }
+
+        objects[record.Index] = obj;
+        byId[record.Id] = obj;
+        foreach (SceneDocument.ComponentRecord c in record.Components)
+        {
+            Component component;
+            try
+            {
+                // Only registered types reach this point (checked while parsing).
+                component = (Component)Activator.CreateInstance(c.Type)!;
+                obj.AttachExisting(component);
+            }
+            catch (Exception ex) when (ex is not AssetException)
+            {
+                throw reader.Fail(c.Place, $"could not be created: {(ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner.Message : ex.Message)}", ex);
+            }
+
+            byId[c.Id] = component;
+            pendingFields.Add((c, component));
+        }
+    }
+
+    /// <summary>Puts the built roots into <paramref name="scene"/> and wakes them up (created and enabled callbacks).</summary>
+    public void AttachTo(World world, Scene scene)
+    {
+        if (!IsBuilt)
+        {
+            throw new InvalidOperationException($"{doc.Path} is not completely built yet.");
+        }
+
+        World? previous = World.Current;
+        world.MakeCurrent();
+        try
+        {
+            foreach (SceneObject root in Roots)
+            {
+                AttachTree(root, world);
+                world.AdoptRoot(root, scene);
+            }
+
+            foreach (SceneObject root in Roots)
+            {
+                root.RefreshActiveInHierarchy();
+            }
+        }
+        finally
+        {
+            if (previous is null)
+            {
+                world.ReleaseCurrent();
+            }
+            else
+            {
+                previous.MakeCurrent();
+            }
+        }
+    }
+
+    private static void AttachTree(SceneObject obj, World world)
+    {
+        obj.AttachToWorldForInstantiate(world);
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            AttachTree(obj.Transform.GetChild(i).SceneObject, world);
+        }
+    }
+}

@@ -1,0 +1,329 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Stuntline.Engine.Assets.Serialization;
+
+/// <summary>
+/// Turns JSON values into field values of the field's declared type. Only the declared type decides
+/// what is created, so a file can never make the reader build a type of its choosing.
+/// </summary>
+internal sealed class ValueReader
+{
+    private readonly string file;
+    private readonly AssetStore? store;
+    private readonly Func<int, EngineObject?>? lookup;
+
+    public ValueReader(string file, AssetStore? store, Func<int, EngineObject?>? lookup)
+    {
+        this.file = file;
+        this.store = store;
+        this.lookup = lookup;
+    }
+
+    public AssetException Fail(string place, string problem, Exception? inner = null) => new(file, $"{place}: {problem}", inner);
+
+    /// <summary>Sets the fields of <paramref name="target"/> from a JSON object; unknown names fail.</summary>
+    public void ReadFields(JsonElement fields, object target, string place)
+    {
+        if (fields.ValueKind != JsonValueKind.Object)
+        {
+            throw Fail(place, $"expected an object of fields, found {Describe(fields)}");
+        }
+
+        Dictionary<string, FieldInfo> map;
+        try
+        {
+            map = FieldMap.Of(target.GetType());
+        }
+        catch (InvalidOperationException ex)
+        {
+            throw Fail(place, ex.Message, ex);
+        }
+
+        foreach (JsonProperty property in fields.EnumerateObject())
+        {
+            string fieldPlace = $"{place}, field {property.Name}";
+            if (!map.TryGetValue(property.Name, out FieldInfo? field))
+            {
+                throw Fail(fieldPlace, $"{target.GetType().Name} has no serialized field of that name");
+            }
+
+            object? value = Read(property.Value, field.FieldType, fieldPlace);
+            field.SetValue(target, value);
+        }
+    }
+
+    public object? Read(JsonElement e, Type type, string place)
+    {
+        Type? nullable = Nullable.GetUnderlyingType(type);
+        if (e.ValueKind == JsonValueKind.Null)
+        {
+            if (type.IsValueType && nullable is null)
+            {
+                throw Fail(place, $"null is not a {Name(type)}");
+            }
+
+            return null;
+        }
+
+        type = nullable ?? type;
+        if (type == typeof(string))
+        {
+            return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Expected(place, "a string", e);
+        }
+
+        if (type == typeof(bool))
+        {
+            return e.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => throw Expected(place, "true or false", e),
+            };
+        }
+
+        if (type.IsEnum)
+        {
+            return ReadEnum(e, type, place);
+        }
+
+        if (type.IsPrimitive || type == typeof(decimal))
+        {
+            return ReadNumber(e, type, place);
+        }
+
+        if (type == typeof(Vector2))
+        {
+            Span<float> v = stackalloc float[2];
+            ReadFloats(e, v, place, "Vector2");
+            return new Vector2(v[0], v[1]);
+        }
+
+        if (type == typeof(Vector3))
+        {
+            Span<float> v = stackalloc float[3];
+            ReadFloats(e, v, place, "Vector3");
+            return new Vector3(v[0], v[1], v[2]);
+        }
+
+        if (type == typeof(Vector4))
+        {
+            Span<float> v = stackalloc float[4];
+            ReadFloats(e, v, place, "Vector4");
+            return new Vector4(v[0], v[1], v[2], v[3]);
+        }
+
+        if (type == typeof(Quaternion))
+        {
+            Span<float> v = stackalloc float[4];
+            ReadFloats(e, v, place, "Quaternion");
+            return new Quaternion(v[0], v[1], v[2], v[3]);
+        }
+
+        if (type == typeof(Color))
+        {
+            Span<float> v = stackalloc float[4];
+            ReadFloats(e, v, place, "Color");
+            return new Color(v[0], v[1], v[2], v[3]);
+        }
+
+        if (typeof(Asset).IsAssignableFrom(type))
+        {
+            return ReadAsset(e, type, place);
+        }
+
+        if (typeof(EngineObject).IsAssignableFrom(type))
+        {
+            return ReadReference(e, type, place);
+        }
+
+        if (type.IsArray && type.GetArrayRank() == 1)
+        {
+            Type element = type.GetElementType()!;
+            if (e.ValueKind != JsonValueKind.Array)
+            {
+                throw Expected(place, "an array", e);
+            }
+
+            var array = Array.CreateInstance(element, e.GetArrayLength());
+            int i = 0;
+            foreach (JsonElement item in e.EnumerateArray())
+            {
+                array.SetValue(Read(item, element, $"{place}[{i}]"), i);
+                i++;
+            }
+
+            return array;
+        }
+
+        if (FieldMap.IsList(type, out Type listElement))
+        {
+            if (e.ValueKind != JsonValueKind.Array)
+            {
+                throw Expected(place, "an array", e);
+            }
+
+            var list = (IList)Activator.CreateInstance(type, e.GetArrayLength())!;
+            int i = 0;
+            foreach (JsonElement item in e.EnumerateArray())
+            {
+                list.Add(Read(item, listElement, $"{place}[{i}]"));
+                i++;
+            }
+
+            return list;
+        }
+
+        if (FieldMap.IsRecord(type))
+        {
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                throw Expected(place, $"an object of {Name(type)} fields", e);
+            }
+
+            object record = Activator.CreateInstance(type)!;
+            ReadFields(e, record, place);
+            return record;
+        }
+
+        throw Fail(place, $"fields of type {Name(type)} cannot be stored in a file (mark records [Serializable])");
+    }
+
+    private object ReadEnum(JsonElement e, Type type, string place)
+    {
+        if (e.ValueKind != JsonValueKind.String)
+        {
+            throw Expected(place, $"the name of a {Name(type)} value", e);
+        }
+
+        string name = e.GetString()!;
+        bool numeric = name.Length > 0 && (char.IsAsciiDigit(name[0]) || name[0] == '-');
+        if (numeric || !Enum.TryParse(type, name, ignoreCase: false, out object? value))
+        {
+            throw Fail(place, $"\"{name}\" is not a value of {Name(type)}");
+        }
+
+        return value!;
+    }
+
+    private object ReadNumber(JsonElement e, Type type, string place)
+    {
+        if (e.ValueKind == JsonValueKind.String && (type == typeof(float) || type == typeof(double)))
+        {
+            // JSON has no literal for these; the writer stores them as strings.
+            double special = e.GetString() switch
+            {
+                "NaN" => double.NaN,
+                "Infinity" => double.PositiveInfinity,
+                "-Infinity" => double.NegativeInfinity,
+                _ => throw Expected(place, "a number", e),
+            };
+            return type == typeof(float) ? (object)(float)special : special;
+        }
+
+        if (e.ValueKind != JsonValueKind.Number)
+        {
+            throw Expected(place, "a number", e);
+        }
+
+        object? value = Type.GetTypeCode(type) switch
+        {
+            TypeCode.Single => e.TryGetSingle(out float f) && float.IsFinite(f) ? f : null,
+            TypeCode.Double => e.TryGetDouble(out double d) && double.IsFinite(d) ? d : null,
+            TypeCode.Decimal => e.TryGetDecimal(out decimal m) ? m : null,
+            TypeCode.Int32 => e.TryGetInt32(out int i) ? i : null,
+            TypeCode.UInt32 => e.TryGetUInt32(out uint u) ? u : null,
+            TypeCode.Int64 => e.TryGetInt64(out long l) ? l : null,
+            TypeCode.UInt64 => e.TryGetUInt64(out ulong ul) ? ul : null,
+            TypeCode.Int16 => e.TryGetInt16(out short s) ? s : null,
+            TypeCode.UInt16 => e.TryGetUInt16(out ushort us) ? us : null,
+            TypeCode.Byte => e.TryGetByte(out byte b) ? b : null,
+            TypeCode.SByte => e.TryGetSByte(out sbyte sb) ? sb : null,
+            _ => throw Fail(place, $"fields of type {Name(type)} cannot be stored in a file"),
+        };
+        return value ?? throw Fail(place, $"{e.GetRawText()} is not a valid {Name(type)}");
+    }
+
+    private void ReadFloats(JsonElement e, Span<float> values, string place, string what)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != values.Length)
+        {
+            throw Expected(place, $"a {what} as an array of {values.Length} numbers", e);
+        }
+
+        int i = 0;
+        foreach (JsonElement item in e.EnumerateArray())
+        {
+            values[i] = (float)ReadNumber(item, typeof(float), $"{place}[{i}]");
+            i++;
+        }
+    }
+
+    private object? ReadAsset(JsonElement e, Type type, string place)
+    {
+        if (e.ValueKind != JsonValueKind.String)
+        {
+            throw Expected(place, $"the path of a {Name(type)} asset", e);
+        }
+
+        string assetPath = e.GetString()!;
+        if (store is null)
+        {
+            throw Fail(place, $"cannot load the asset {assetPath} without an asset store");
+        }
+
+        try
+        {
+            return store.Load(assetPath, type);
+        }
+        catch (Exception ex) when (ex is AssetException or ArgumentException)
+        {
+            throw Fail(place, $"the asset reference failed: {ex.Message}", ex);
+        }
+    }
+
+    private EngineObject? ReadReference(JsonElement e, Type type, string place)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("ref", out JsonElement idElement) || !idElement.TryGetInt32(out int id))
+        {
+            throw Expected(place, "a reference {\"ref\": id}", e);
+        }
+
+        EngineObject? target = lookup?.Invoke(id) ?? throw Fail(place, $"dangling reference: no object or component with id {id} in this file");
+        if (target is SceneObject obj)
+        {
+            if (type.IsAssignableFrom(typeof(SceneObject)))
+            {
+                return obj;
+            }
+
+            if (type.IsInstanceOfType(obj.Transform))
+            {
+                return obj.Transform;
+            }
+        }
+        else if (type.IsInstanceOfType(target))
+        {
+            return target;
+        }
+
+        throw Fail(place, $"id {id} is a {target.GetType().Name}, not a {Name(type)}");
+    }
+
+    private AssetException Expected(string place, string what, JsonElement found) => Fail(place, $"expected {what}, found {Describe(found)}");
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => $"the string \"{e.GetString()}\"",
+        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Object => "an object",
+        _ => e.ValueKind.ToString().ToLower(CultureInfo.InvariantCulture),
+    };
+
+    private static string Name(Type t) => t.Name;
+}

@@ -1,0 +1,12 @@
+using Stuntline.Framework.Procedure;
+
+namespace Game.Procedure;
+
+/// <summary>The framework's entrance procedure: hands the game over to the procedure graph.</summary>
+public sealed class ProcedureLaunch : ProcedureBase
+{
+    protected override void OnEnter()
+    {
+        (GameProcedure.Current ?? throw new InvalidOperationException("No GameProcedure exists in the current world.")).StartProcedure();
+    }
+}

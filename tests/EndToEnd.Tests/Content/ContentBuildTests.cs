@@ -1,0 +1,85 @@
+using Stuntline.ContentBuilder;
+using Stuntline.ContentBuilder.Writers;
+using Stuntline.Engine;
+using Stuntline.Engine.Assets;
+using Stuntline.Engine.Demo;
+using Stuntline.Engine.Hosting;
+
+namespace Stuntline.EndToEnd.Tests.Content;
+
+public sealed class ContentBuildTests : IDisposable
+{
+    private static readonly string RepositoryRoot = ContentBuild.FindRepositoryRoot(AppContext.BaseDirectory)
+        ?? throw new InvalidOperationException("The tests run outside the repository.");
+
+    private readonly string temp = Directory.CreateTempSubdirectory("stuntline-content-").FullName;
+
+    public void Dispose() => Directory.Delete(temp, recursive: true);
+
+    [Fact]
+    public void CommittedAssetsMatchAFreshBuild()
+    {
+        IReadOnlyDictionary<string, byte[]> files = ContentBuild.Build();
+        Assert.Equal(files.Count, ContentBuild.WriteTo(temp, files).Count);
+
+        var differing = new List<string>();
+        foreach (string path in files.Keys)
+        {
+            string committed = AssetPaths.ToFileSystemPath(RepositoryRoot, path);
+            string rebuilt = AssetPaths.ToFileSystemPath(temp, path);
+            if (!File.Exists(committed) || !File.ReadAllBytes(committed).AsSpan().SequenceEqual(File.ReadAllBytes(rebuilt)))
+            {
+                differing.Add(path);
+            }
+        }
+
+        Assert.True(differing.Count == 0, "Run `dotnet run --project tools/ContentBuilder` and commit; these differ: " + string.Join(", ", differing));
+        Assert.Empty(ContentBuild.Differences(temp, files));
+    }
+
+    [Fact]
+    public void TwoBuildsAreByteForByteEqual()
+    {
+        IReadOnlyDictionary<string, byte[]> first = ContentBuild.Build(), second = ContentBuild.Build();
+        Assert.Equal(first.Keys, second.Keys);
+        foreach ((string path, byte[] bytes) in first)
+        {
+            Assert.True(bytes.AsSpan().SequenceEqual(second[path]), path);
+            Assert.DoesNotContain((byte)'\r', bytes);
+        }
+    }
+
+    [Fact]
+    public void TheCheckModeReportsChangedFiles()
+    {
+        IReadOnlyDictionary<string, byte[]> files = ContentBuild.Build();
+        ContentBuild.WriteTo(temp, files);
+        File.AppendAllText(AssetPaths.ToFileSystemPath(temp, DemoSceneWriter.Path), " ");
+
+        Assert.Equal(1, Program.Main(["--check", "--root", temp]));
+        Assert.Equal([DemoSceneWriter.Path], ContentBuild.Differences(temp, files));
+        Assert.Equal(0, Program.Main(["--root", temp]));
+        Assert.Equal(0, Program.Main(["--check", "--root", temp]));
+        Assert.Equal(2, Program.Main(["--frobnicate"]));
+    }
+
+    [Fact]
+    public void TheDemoSceneLoadsAndSpins()
+    {
+        using var host = new HeadlessHost();
+        AssetStore store = host.World.GetOrAddModule<AssetStore>();
+        store.RootFolder = RepositoryRoot;
+        store.ApplyProjectSettings();
+        Assert.Equal("Ground", host.World.ProjectSettings.LayerNames[7]);
+
+        Scene scene = store.LoadScene(DemoSceneWriter.Path);
+        SceneObject spinning = host.World.Find("Spinning Box")!;
+        System.Numerics.Quaternion before = spinning.Transform.Rotation;
+        host.Run(30);
+
+        Assert.Equal("Demo", scene.Name);
+        Assert.NotNull(host.World.Find("Ground"));
+        Assert.NotNull(spinning.GetComponent<Spinner>());
+        Assert.InRange(MathUtil.Angle(before, spinning.Transform.Rotation), 25f, 35f);
+    }
+}

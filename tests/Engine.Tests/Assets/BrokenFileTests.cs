@@ -1,0 +1,106 @@
+using Stuntline.Engine.Assets;
+using Stuntline.Engine.Assets.Operations;
+
+namespace Stuntline.Engine.Tests.Assets;
+
+public class BrokenFileTests
+{
+    private const string Path = "Assets/Test/Broken.scene";
+    private const string ProbeType = "Stuntline.Engine.Tests.Assets.Probe";
+    private const string Kinds = "Stuntline.Engine.Tests.Assets.AllKinds";
+
+    /// <summary>A good first object (which must never wake up), then the given second object.</summary>
+    private static string SceneWith(string second) =>
+        "{\n  \"objects\": [\n    { \"id\": 1, \"name\": \"Good\", \"components\": [ { \"id\": 2, \"type\": \"" + ProbeType + "\", \"fields\": { \"value\": 1 } } ] },\n    "
+        + second + "\n  ]\n}\n";
+
+    private static string Bad(string component) => "{ \"id\": 3, \"name\": \"Bad\", \"components\": [ " + component + " ] }";
+
+    public static TheoryData<string, string, string> Cases => new()
+    {
+        { "bad JSON", SceneWith("{ \"id\": 3, \"name\": \"Bad\" "), "bad JSON at line 5, position 3" },
+        { "trailing comma", SceneWith("{ \"id\": 3, \"name\": \"Bad\", }"), "bad JSON at line 4, position 31" },
+        { "unknown component type", SceneWith(Bad("{ \"id\": 4, \"type\": \"Game.Nothing\" }")), "object 1 \"Bad\", component 0 Game.Nothing: unknown component type" },
+        { "unregistered component type", SceneWith(Bad("{ \"id\": 4, \"type\": \"Stuntline.Engine.Tests.Assets.Unregistered\" }")), "component 0 Stuntline.Engine.Tests.Assets.Unregistered: unknown component type" },
+        { "type outside the registry", SceneWith(Bad("{ \"id\": 4, \"type\": \"System.IO.FileInfo\" }")), "component 0 System.IO.FileInfo: unknown component type" },
+        { "wrong field type", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"intValue\": \"seven\" } }")), "object 1 \"Bad\", component 0 AllKinds, field intValue: expected a number, found the string \"seven\"" },
+        { "number out of range", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"byteValue\": 300 } }")), "field byteValue: 300 is not a valid Byte" },
+        { "wrong vector length", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"v3\": [1, 2] } }")), "field v3: expected a Vector3 as an array of 3 numbers" },
+        { "unknown enum name", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"mood\": \"Sad\" } }")), "field mood: \"Sad\" is not a value of Mood" },
+        { "null for a value", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"flag\": null } }")), "field flag: null is not a Boolean" },
+        { "nested wrong type", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"inners\": [ { \"label\": \"a\" }, { \"numbers\": [1, true] } ] } }")), "field inners[1], field numbers[1]: expected a number, found true" },
+        { "unknown field", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"speed\": 1 } }")), "object 1 \"Bad\", component 0 AllKinds, field speed: AllKinds has no serialized field of that name" },
+        { "unknown nested field", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"inner\": { \"colour\": 1 } } }")), "field inner, field colour: Inner has no serialized field" },
+        { "dangling reference", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"objectRef\": { \"ref\": 99 } } }")), "field objectRef: dangling reference: no object or component with id 99" },
+        { "reference of the wrong kind", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"componentRef\": { \"ref\": 2 } } }")), "field componentRef: id 2 is a Probe, not a AllKinds" },
+        { "dangling parent", SceneWith("{ \"id\": 3, \"name\": \"Bad\", \"parent\": 42 }"), "object 1 \"Bad\", parent: dangling reference: no earlier object with id 42" },
+        { "missing asset", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"table\": \"Assets/Test/Missing.bytes\" } }")), "field table: the asset reference failed: Assets/Test/Missing.bytes: no such asset" },
+        { "duplicate id", SceneWith("{ \"id\": 2, \"name\": \"Bad\" }"), "object 1 \"Bad\": id 2 is used twice" },
+        { "layer out of range", SceneWith("{ \"id\": 3, \"name\": \"Bad\", \"layer\": 32 }"), "object 1 \"Bad\", layer: 32 is not a layer from 0 to 31" },
+        { "unknown object entry", SceneWith("{ \"id\": 3, \"name\": \"Bad\", \"colour\": 1 }"), "object 1 \"Bad\", colour: unknown entry" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void LoadFailsNamingFileAndPlaceAndLeavesNothing(string name, string json, string expected)
+    {
+        _ = name;
+        using var t = new AssetTestHost();
+        t.Store.RootFolder = System.IO.Path.GetTempPath();
+        t.Store.AddFile(Path, json);
+        int scenesBefore = t.World.Scenes.Count;
+        Probe.Created = 0;
+
+        SceneLoadOperation op = t.Store.LoadSceneAsync(Path);
+        t.Host.RunUntil(() => op.IsDone, 100);
+
+        Assert.True(op.IsDone);
+        var error = Assert.IsType<AssetException>(op.Error);
+        Assert.StartsWith(Path + ": ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+        Assert.Null(op.Scene);
+        Assert.Equal(scenesBefore, t.World.Scenes.Count);
+        Assert.Empty(t.AllObjects());
+        Assert.Equal(0, Probe.Created);
+
+        // The synchronous load fails the same way.
+        var again = Assert.Throws<AssetException>(() => t.Store.LoadScene(Path));
+        Assert.Contains(expected, again.Message, StringComparison.Ordinal);
+        Assert.Empty(t.AllObjects());
+    }
+
+    [Fact]
+    public void BrokenTemplateFailsAndGoodOneInstantiatesWithRemappedReferences()
+    {
+        using var t = new AssetTestHost();
+        t.Store.AddFile("Assets/Test/Two.template", "{ \"objects\": [ { \"id\": 1, \"name\": \"A\" }, { \"id\": 2, \"name\": \"B\" } ] }");
+        var ex = Assert.Throws<AssetException>(() => t.Store.Load<ObjectTemplate>("Assets/Test/Two.template"));
+        Assert.Equal("Assets/Test/Two.template: a template needs exactly one root object, found 2", ex.Message);
+
+        SceneObject root = SceneObject.CreateDetached("Bike");
+        SceneObject wheel = SceneObject.CreateDetached("Wheel");
+        wheel.Transform.SetParent(root.Transform, worldPositionStays: false);
+        root.AddComponent<AllKinds>().transformRef = wheel.Transform;
+        t.Store.AddFile("Assets/Test/Bike.template", AssetJson.WriteTemplate(root, "Assets/Test/Bike.template"));
+
+        var template = t.Store.Load<ObjectTemplate>("Assets/Test/Bike.template");
+        Assert.Null(template.Root.World);
+        SceneObject a = template.Instantiate(t.World);
+        SceneObject b = template.Instantiate(t.World);
+
+        Assert.Same(a.Transform.GetChild(0), a.GetComponent<AllKinds>()!.transformRef);
+        Assert.Same(b.Transform.GetChild(0), b.GetComponent<AllKinds>()!.transformRef);
+        Assert.Equal(2, t.World.ActiveScene.RootObjects.Count);
+    }
+
+    [Theory]
+    [InlineData("Assets/Test/Cut.png", new byte[] { 1, 2, 3 }, "Assets/Test/Cut.png: not a PNG file")]
+    [InlineData("Assets/Test/Thing.xyz", new byte[] { 1 }, "Assets/Test/Thing.xyz: no reader knows the asset kind \".xyz\"")]
+    public void OtherKindsFailNamingTheFile(string path, byte[] bytes, string expected)
+    {
+        using var t = new AssetTestHost();
+        t.Store.AddFile(path, bytes);
+        var ex = Assert.Throws<AssetException>(() => t.Store.Load<object>(path));
+        Assert.StartsWith(expected, ex.Message, StringComparison.Ordinal);
+    }
+}

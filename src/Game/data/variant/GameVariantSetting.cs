@@ -36,6 +36,18 @@ public sealed partial class GameVariantSetting : SettingsAsset
     public VariantConfig[]? VariantConfigs { get => variantConfigs; set => variantConfigs = value; }
 
     /// <summary>
+    /// Decides the variant for this run from the record of the registered <see cref="GameDataSystem"/>,
+    /// drawing with the world's random source; see the overload.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No <see cref="GameDataSystem"/> is registered, or no world runs.</exception>
+    public bool CheckIsUseVariant(out VariantConfig? variantConfig)
+    {
+        GameDataSystem data = GameDataSystem.Get()
+            ?? throw new InvalidOperationException("GameDataSystem must be registered before the game variant is chosen.");
+        return CheckIsUseVariant(data.Record, World.RequireCurrent().Random, out variantConfig);
+    }
+
+    /// <summary>
     /// Decides the variant for this run from the save record, drawing with <paramref name="random"/>
     /// when the saved choice is stale; writes the choice into the record (not to disk).
     /// </summary>

@@ -259,4 +259,58 @@ public class GameDataSystemTests
         Assert.Equal(2u, again.TotalGameTime);
         Assert.Empty(second.Errors);
     }
+
+    [Fact]
+    public void AFrameWithoutASaveAllocatesNothing()
+    {
+        using var folder = new TempFolder();
+        using var game = new GameFixture(folder.Path);
+        GameDataSystem data = game.StartData();
+        data.OnUpdate(0.5f, 0.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            data.OnUpdate(1f / 60f, 1f / 60f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void RandomAndMutatedSaveFilesNeverStopTheGameAndAreNeverLost()
+    {
+        var random = new Stuntline.Engine.SeededRandom(99);
+        using var folder = new TempFolder();
+        int unreadable = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            byte[] content;
+            using (var game = new GameFixture(folder.Path))
+            {
+                // Start from whatever the previous round left, damaged at random.
+                content = File.Exists(game.SaveFilePath) ? File.ReadAllBytes(game.SaveFilePath) : [];
+                for (int k = random.Range(0, 4); k > 0 && content.Length > 0; k--)
+                {
+                    content[random.Range(0, content.Length)] ^= (byte)random.Range(1, 256);
+                }
+
+                File.WriteAllBytes(game.SaveFilePath, content);
+                GameDataSystem data = game.StartData();
+                if (game.Errors.Contains("存档文件可能已损坏"))
+                {
+                    string kept = game.Errors.Single(e => e.Contains(".unreadable", StringComparison.Ordinal));
+                    string keptPath = kept[(kept.IndexOf(folder.Path, StringComparison.Ordinal))..^1];
+                    Assert.Equal(content, File.ReadAllBytes(keptPath));
+                    File.Delete(keptPath);
+                    unreadable++;
+                }
+
+                data.IncreaseCoin(random.Range(1, 100));
+            }
+
+            Assert.True(File.Exists(folder.Path + "/save.dat"));
+        }
+
+        Assert.InRange(unreadable, 10, 59);
+    }
 }

@@ -20,4 +20,13 @@ internal static class DataAssetLoader
         object asset = World.RequireCurrent().GetOrAddModule<AssetStore>().Load<object>(fullPath);
         return Task.FromResult(asset as T);
     }
+
+    /// <summary>Returns a loaded asset to the store once its content has been taken (table files).</summary>
+    public static void Release(Asset? asset)
+    {
+        if (asset is not null)
+        {
+            World.Current?.GetModule<AssetStore>()?.Unload(asset);
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Stuntline.Engine;
 using Stuntline.Engine.Platform;
@@ -158,7 +159,7 @@ public sealed partial class GameDataSystem
         if (!isFocus)
         {
             double now = UtcNowSeconds();
-            Log.Info($"leave game at utc time: {now}");
+            Log.Info("leave game at utc time: " + now.ToString(CultureInfo.InvariantCulture));
             persistenceData.lastLeaveGameUtcTime = now;
             SaveDataImmediate();
         }

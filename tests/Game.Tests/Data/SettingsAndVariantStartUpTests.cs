@@ -36,6 +36,11 @@ public sealed class SettingsAndVariantStartUpTests : IDisposable
             quality.Configs.Select(c => (c.TargetFrameRate, c.Resolution, c.EnableHDR, c.EnableShadow, c.EnableSoftShadow)));
         AdvertisementSetting ads = SettingUtility.AdvertisementSetting!;
         Assert.Equal((3, 60f, true), (ads.InterstitialAdCanPlayMinLevel, ads.InterstitialAdCoolDownSeconds, ads.SuccessRewardAdResetInterstitialAdCoolDown));
+
+        // Another world starts without them.
+        using var other = new TempFolder();
+        using var next = new GameFixture(other.Path);
+        Assert.Null(SettingUtility.QualitySetting);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Stuntline.Engine;
+
 namespace Game.Setting;
 
 /// <summary>
@@ -7,28 +9,20 @@ namespace Game.Setting;
 /// </summary>
 public static class SettingUtility
 {
+    // One set per world, so a new world (a new game, a test) never sees the settings of an earlier one.
     [ThreadStatic]
-    private static GameSetting? gameSetting;
+    private static Loaded? loaded;
 
-    [ThreadStatic]
-    private static QualitySetting? qualitySetting;
+    public static GameSetting? GameSetting { get => Current(false)?.Game; set => Current(true)!.Game = value; }
 
-    [ThreadStatic]
-    private static ReportSetting? reportSetting;
+    public static QualitySetting? QualitySetting { get => Current(false)?.Quality; set => Current(true)!.Quality = value; }
 
-    [ThreadStatic]
-    private static AdvertisementSetting? advertisementSetting;
+    public static ReportSetting? ReportSetting { get => Current(false)?.Report; set => Current(true)!.Report = value; }
 
-    public static GameSetting? GameSetting { get => gameSetting; set => gameSetting = value; }
-
-    public static QualitySetting? QualitySetting { get => qualitySetting; set => qualitySetting = value; }
-
-    public static ReportSetting? ReportSetting { get => reportSetting; set => reportSetting = value; }
-
-    public static AdvertisementSetting? AdvertisementSetting { get => advertisementSetting; set => advertisementSetting = value; }
+    public static AdvertisementSetting? AdvertisementSetting { get => Current(false)?.Advertisement; set => Current(true)!.Advertisement = value; }
 
     /// <summary>Starts the four loads at once, waits for all of them and stores each result.</summary>
-    /// <exception cref="InvalidOperationException">No game variant system is registered (relative paths need it).</exception>
+    /// <exception cref="InvalidOperationException">No game variant system is registered (relative paths need it), or no world runs.</exception>
     public static async Task LoadSettingsAsync()
     {
         Task<GameSetting?> game = DataAssetLoader.LoadAsync<GameSetting>(Setting.GameSetting.RelativePath, true);
@@ -40,5 +34,35 @@ public static class SettingUtility
         QualitySetting = await quality.ConfigureAwait(true);
         ReportSetting = await report.ConfigureAwait(true);
         AdvertisementSetting = await advertisement.ConfigureAwait(true);
+    }
+
+    private static Loaded? Current(bool create)
+    {
+        World? world = World.Current;
+        if (loaded is { } l && ReferenceEquals(l.World, world))
+        {
+            return l;
+        }
+
+        if (!create)
+        {
+            return null;
+        }
+
+        loaded = new Loaded(world ?? throw new InvalidOperationException("No world runs on this thread; settings belong to a world."));
+        return loaded;
+    }
+
+    private sealed class Loaded(World world)
+    {
+        public World World { get; } = world;
+
+        public GameSetting? Game { get; set; }
+
+        public QualitySetting? Quality { get; set; }
+
+        public ReportSetting? Report { get; set; }
+
+        public AdvertisementSetting? Advertisement { get; set; }
     }
 }

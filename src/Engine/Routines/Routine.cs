@@ -1,0 +1,226 @@
+using System.Collections;
+using Stuntline.Engine.Tweens;
+
+namespace Stuntline.Engine.Routines;
+
+/// <summary>
+/// A running yielding method (an iterator) on a behaviour, stepped once per frame at the update point.
+/// What it yields decides when it resumes: null (or any other value) the next frame; a
+/// <see cref="WaitForSeconds"/> or <see cref="WaitForRealSeconds"/> once that much scaled or real time
+/// has passed; a <see cref="WaitUntil"/> once its condition holds; another iterator runs inside this
+/// routine to its end first (its first step at once); a started <see cref="Routine"/>, a task or a
+/// tween once that has ended. Main thread only.
+/// </summary>
+/// <remarks>
+/// A routine steps only while its behaviour is live (enabled, object active): it pauses while not,
+/// and resumes where it was when the behaviour is live again. It ends when its iterator ends, when it
+/// is stopped, when it throws (the exception is logged with the object's and behaviour's names) and
+/// when its behaviour or object is destroyed. Ending disposes its iterators, which runs their finally blocks.
+/// </remarks>
+public sealed class Routine
+{
+    // Delays compare summed float frame times; this keeps 60 frames of 1/60 s equal to one second.
+    private const double TimeTolerance = 1e-5;
+
+    private readonly List<IEnumerator> stack = new(4);
+    private RoutineWaitKind waitKind;
+    private double waitTarget;
+    private object? waitObject;
+    private long yieldFrame;
+    private bool stepping;
+
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+        stack.Add(body);
+    }
+
+    /// <summary>The behaviour that runs this routine.</summary>
+    public Behaviour Owner { get; }
+
+    /// <summary>The iterator the routine was started with.</summary>
+    public IEnumerator Body { get; }
+
+    /// <summary>What the routine (or the nested iterator it runs) yielded last; null before the first yield and after it ends.</summary>
+    public object? Current { get; private set; }
+
+    /// <summary>True until the routine has ended or been stopped.</summary>
+    public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Ends the routine; nothing happens if it has already ended. Its iterators are disposed.</summary>
+    public void Stop()
+    {
+        if (!IsRunning)
+        {
+            return;
+        }
+
+        IsRunning = false;
+        Current = null;
+        Owner.ForgetRoutine(this);
+        if (!stepping)
+        {
+            DisposeStack();
+        }
+    }
+
+    /// <summary>Runs steps until the routine yields something that waits, ends or fails.</summary>
+    internal void Advance(long frame)
+    {
+        stepping = true;
+        try
+        {
+            while (IsRunning)
+            {
+                IEnumerator top = stack[^1];
+                bool moved;
+                try
+                {
+                    moved = top.MoveNext();
+                }
+                catch (Exception ex)
+                {
+                    Stop();
+                    ReportException(ex);
+                    break;
+                }
+
+                if (!IsRunning)
+                {
+                    break;
+                }
+
+                if (!moved)
+                {
+                    stack.RemoveAt(stack.Count - 1);
+                    (top as IDisposable)?.Dispose();
+                    if (stack.Count == 0)
+                    {
+                        Stop();
+                        break;
+                    }
+
+                    continue;
+                }
+
+                object? yielded = top.Current;
+                Current = yielded;
+                if (yielded is IEnumerator nested)
+                {
+                    stack.Add(nested);
+                    continue;
+                }
+
+                BeginWait(yielded, frame);
+                break;
+            }
+        }
+        finally
+        {
+            stepping = false;
+            if (!IsRunning)
+            {
+                DisposeStack();
+            }
+        }
+    }
+
+    /// <summary>True when the routine may take its next step at this update point.</summary>
+    internal bool IsReady(World world)
+    {
+        FrameClock clock = world.Clock;
+        if (clock.FrameCount <= yieldFrame)
+        {
+            return false;
+        }
+
+        switch (waitKind)
+        {
+            case RoutineWaitKind.ScaledSeconds:
+                return clock.Time + TimeTolerance >= waitTarget;
+            case RoutineWaitKind.RealSeconds:
+                return clock.UnscaledTime + TimeTolerance >= waitTarget;
+            case RoutineWaitKind.Until:
+                try
+                {
+                    return ((WaitUntil)waitObject!).Condition();
+                }
+                catch (Exception ex)
+                {
+                    Stop();
+                    ReportException(ex);
+                    return false;
+                }
+
+            case RoutineWaitKind.Routine:
+                return !((Routine)waitObject!).IsRunning;
+            case RoutineWaitKind.Task:
+                return ((Task)waitObject!).IsCompleted;
+            case RoutineWaitKind.Tween:
+                return !((Tween)waitObject!).IsActive;
+            default:
+                return true;
+        }
+    }
+
+    private void BeginWait(object? yielded, long frame)
+    {
+        yieldFrame = frame;
+        waitObject = yielded;
+        FrameClock clock = Owner.World!.Clock;
+        switch (yielded)
+        {
+            case WaitForSeconds s:
+                waitKind = RoutineWaitKind.ScaledSeconds;
+                waitTarget = clock.Time + s.Seconds;
+                break;
+            case WaitForRealSeconds r:
+                waitKind = RoutineWaitKind.RealSeconds;
+                waitTarget = clock.UnscaledTime + r.Seconds;
+                break;
+            case WaitUntil:
+                waitKind = RoutineWaitKind.Until;
+                break;
+            case Routine:
+                waitKind = RoutineWaitKind.Routine;
+                break;
+            case Task:
+                waitKind = RoutineWaitKind.Task;
+                break;
+            case Tween:
+                waitKind = RoutineWaitKind.Tween;
+                break;
+            default:
+                waitKind = RoutineWaitKind.NextFrame;
+                waitObject = null;
+                break;
+        }
+    }
+
+    private void DisposeStack()
+    {
+        for (int i = stack.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                (stack[i] as IDisposable)?.Dispose();
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex);
+            }
+        }
+
+        stack.Clear();
+        waitObject = null;
+    }
+
+    private void ReportException(Exception ex)
+    {
+        if (Owner.World is { } world)
+        {
+            world.ReportCallbackException(Owner, "routine", ex);
+        }
+    }
+}

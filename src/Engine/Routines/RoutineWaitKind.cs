@@ -1,0 +1,13 @@
+namespace Stuntline.Engine.Routines;
+
+/// <summary>What a routine waits for before its next step.</summary>
+internal enum RoutineWaitKind
+{
+    NextFrame,
+    ScaledSeconds,
+    RealSeconds,
+    Until,
+    Routine,
+    Task,
+    Tween,
+}

@@ -1,4 +1,5 @@
 using Stuntline.Engine;
+using Stuntline.Engine.Tasks;
 
 namespace Game.Setting;
 
@@ -29,7 +30,7 @@ public static class SettingUtility
         Task<QualitySetting?> quality = DataAssetLoader.LoadAsync<QualitySetting>(Setting.QualitySetting.RelativePath, true);
         Task<ReportSetting?> report = DataAssetLoader.LoadAsync<ReportSetting>(Setting.ReportSetting.RelativePath, true);
         Task<AdvertisementSetting?> advertisement = DataAssetLoader.LoadAsync<AdvertisementSetting>(Setting.AdvertisementSetting.RelativePath, true);
-        await Task.WhenAll(game, quality, report, advertisement).ConfigureAwait(true);
+        await FrameTask.WhenAll(game, quality, report, advertisement).ConfigureAwait(true);
         GameSetting = await game.ConfigureAwait(true);
         QualitySetting = await quality.ConfigureAwait(true);
         ReportSetting = await report.ConfigureAwait(true);

@@ -1,8 +1,43 @@
 using BenchmarkDotNet.Running;
+using Stuntline.Bench.Core;
+using Stuntline.Engine.Hosting;
 
 namespace Stuntline.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// Runs the benchmarks (BenchmarkDotNet arguments, e.g. <c>--filter '*Frame*' --job short</c>), or
+    /// with <c>--alloc-check</c> a quick count of the bytes allocated by steady-state frames.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--alloc-check")
+        {
+            return AllocationCheck();
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    private static int AllocationCheck()
+    {
+        long total = Measure("plain", FrameBenchmarks.CreateScene()) + Measure("toggling", FrameBenchmarks.CreateTogglingScene());
+        return total == 0 ? 0 : 1;
+    }
+
+    private static long Measure(string name, HeadlessHost host)
+    {
+        const int frames = 1000;
+        using (host)
+        {
+            host.Run(100);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Run(frames);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"{name}: {frames} steady-state frames allocated {bytes} bytes ({bytes / (double)frames:0.##} per frame); checksum {host.World.ComputeStateChecksum():x16}");
+            return bytes;
+        }
+    }
 }

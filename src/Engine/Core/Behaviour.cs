@@ -107,8 +107,18 @@ public abstract partial class Behaviour : Component
             return;
         }
 
-        live = nowLive;
         World world = World!;
+        if (nowLive && !created)
+        {
+            // Created always comes first, even when a callback reshuffled the components meanwhile.
+            OnAttachedToWorld();
+            if (live || IsDestroyed || !Enabled || !SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+
+        live = nowLive;
         if (nowLive)
         {
             world.Callbacks.Register(this);

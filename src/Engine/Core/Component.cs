@@ -29,6 +29,18 @@ public abstract class Component : EngineObject
 
     internal bool IsAttached => owner is not null;
 
+    /// <summary>A new component of <paramref name="type"/> through its parameterless constructor.</summary>
+    /// <exception cref="ArgumentException">The type has no public parameterless constructor.</exception>
+    internal static Component CreateOfType(Type type)
+    {
+        if (type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            throw new ArgumentException($"{type.FullName} needs a public parameterless constructor to be added or copied.", nameof(type));
+        }
+
+        return (Component)Activator.CreateInstance(type)!;
+    }
+
     internal void Attach(SceneObject target) => owner = target;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

@@ -19,7 +19,17 @@ public sealed class ProjectSettings
 
     public uint[] LayerCollisionMasks { get; set; }
 
-    public bool LayersCollide(int a, int b) => (LayerCollisionMasks[a] & (1u << b)) != 0;
+    /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A layer outside 0–31.</exception>
+    public bool LayersCollide(int a, int b)
+    {
+        if ((uint)a >= LayerCount || (uint)b >= LayerCount)
+        {
+            throw new ArgumentOutOfRangeException((uint)a >= LayerCount ? nameof(a) : nameof(b), "A layer is a number from 0 to 31.");
+        }
+
+        return (LayerCollisionMasks[a] & (1u << b)) != 0;
+    }
 
     /// <summary>Sets whether two layers collide, in both directions.</summary>
     public void SetLayersCollide(int a, int b, bool collide)

@@ -169,7 +169,7 @@ public sealed partial class SceneObject : EngineObject
             throw new ArgumentException($"{type.FullName} is not a component type that can be added.", nameof(type));
         }
 
-        var component = (Component)(Activator.CreateInstance(type) ?? throw new ArgumentException($"{type.FullName} could not be created.", nameof(type)));
+        Component component = Component.CreateOfType(type);
         return AttachNew(component);
     }
 
@@ -319,48 +319,73 @@ public sealed partial class SceneObject : EngineObject
     {
         if (World is { } world)
         {
-            MarkPending(this);
+            destroyQueued = true;
+            RefreshPendingDestroy();
             world.QueueDestroy(this);
         }
         else
         {
             DestroyNow();
         }
-
-        static void MarkPending(SceneObject o)
-        {
-            o.IsPendingDestroy = true;
-            o.Transform.ForEachChild(static c => MarkPending(c.SceneObject));
-        }
     }
 
-    internal override void DestroyNow()
+    // Queued itself, as opposed to pending because a parent is.
+    private bool destroyQueued;
+
+    // Inside DestroyNow: callbacks that destroy this object again at once find it going already.
+    private bool destroying;
+
+    /// <summary>Pending when queued itself or under a pending parent; a child moved out from under one is spared.</summary>
+    internal void RefreshPendingDestroy()
     {
         if (IsDestroyed)
         {
             return;
         }
 
-        // Children first, leaves before their parents, so that each sees an intact parent while it goes.
-        for (int i = Transform.ChildCount - 1; i >= 0; i--)
+        IsPendingDestroy = destroyQueued || Transform.Parent is { } p && p.SceneObject.IsPendingDestroy;
+        Transform.ForEachChild(static c => c.SceneObject.RefreshPendingDestroy());
+    }
+
+    internal override void DestroyNow()
+    {
+        if (IsDestroyed || destroying)
         {
-            Transform.GetChild(i).SceneObject.DestroyNow();
+            return;
         }
 
+        destroying = true;
+
+        // Children first, leaves before their parents, so that each sees an intact parent while it goes.
+        DestroyChildrenNow();
+
+        // Inactive from here on: a component added by a disabled callback wakes up no more.
+        activeInHierarchy = false;
         for (int i = components.Count - 1; i >= 0; i--)
         {
-            components[i].OnLiveChanged(false);
+            if (i < components.Count)
+            {
+                components[i].OnLiveChanged(false);
+            }
         }
 
         for (int i = components.Count - 1; i >= 1; i--)
         {
+            // A destroyed callback may have removed components at once: skip what moved or went.
+            if (i >= components.Count || components[i].IsDestroyed)
+            {
+                continue;
+            }
+
             Component c = components[i];
             c.IsDestroyed = true;
             c.IsPendingDestroy = false;
             c.OnComponentDestroyed();
         }
 
-        activeInHierarchy = false;
+        // Children added by those callbacks go too.
+        DestroyChildrenNow();
+
         Transform.DetachFromParentForDestroy();
         World?.ForgetRoot(this);
         scene = null;
@@ -369,7 +394,23 @@ public sealed partial class SceneObject : EngineObject
         Transform.IsDestroyed = true;
     }
 
-    /// <summary>Moves a root object into another scene of the same world.</summary>
+    // Each child detaches as it goes, whatever its callbacks move around; one already being destroyed
+    // further up the stack (a callback destroying its parent at once) is let go here.
+    private void DestroyChildrenNow()
+    {
+        while (Transform.ChildCount > 0)
+        {
+            Transform child = Transform.GetChild(Transform.ChildCount - 1);
+            child.SceneObject.DestroyNow();
+            if (Transform.ChildCount > 0 && ReferenceEquals(Transform.GetChild(Transform.ChildCount - 1), child))
+            {
+                child.DetachFromParentForDestroy();
+            }
+        }
+    }
+
+    /// <summary>Moves a root object into another loaded scene of the same world.</summary>
+    /// <exception cref="InvalidOperationException">The object has a parent, or the scene is unloaded or in another world.</exception>
     public void MoveToScene(Scene target)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -381,6 +422,11 @@ public sealed partial class SceneObject : EngineObject
         if (World is null || target.World != World)
         {
             throw new InvalidOperationException($"{name} and scene {target.Name} are not in the same world.");
+        }
+
+        if (!target.IsLoaded)
+        {
+            throw new InvalidOperationException($"Cannot move {name} into the unloaded scene {target.Name}.");
         }
 
         World.AdoptRoot(this, target);

@@ -55,8 +55,10 @@ public static class SerializedFields
     }
 
     /// <summary>
-    /// A copy of one field value: engine objects remapped, lists and arrays copied element by element,
-    /// plain records copied field by field; assets, strings and other shared values kept.
+    /// A copy of one field value: engine objects remapped, lists, arrays, dictionaries and hash sets
+    /// copied element by element, plain [Serializable] records copied field by field (a record or
+    /// container reached twice is copied once, so sharing and rings survive); assets, strings,
+    /// delegates and other collections kept as they are.
     /// </summary>
     public static object? CopyValue(object? value, CloneContext context)
     {
@@ -68,46 +70,17 @@ public static class SerializedFields
                 return context.RemapObject(value);
             case string:
                 return value;
-            case Array { Rank: > 1 } grid:
-                return grid.Clone();
-            case Array array:
-            {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (int i = 0; i < array.Length; i++)
-                {
-                    copy.SetValue(CopyValue(array.GetValue(i), context), i);
-                }
-
-                return copy;
-            }
-
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (object? item in list)
-                {
-                    copy.Add(CopyValue(item, context));
-                }
-
-                return copy;
-            }
         }
 
         Type type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum || value is IShared || type.IsValueType && Of(type).Count == 0)
+        if (type.IsPrimitive || type.IsEnum || value is IShared || value is Delegate || type.IsValueType && Of(type).Count == 0)
         {
             return value;
         }
 
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null)
-        {
-            object copy = Activator.CreateInstance(type)!;
-            Copy(value, copy, context);
-            return copy;
-        }
-
         if (type.IsValueType)
         {
+            // A fresh box from the field read: filling it leaves the source alone.
             object boxed = value;
             foreach (FieldInfo f in Of(type))
             {
@@ -115,6 +88,84 @@ public static class SerializedFields
             }
 
             return boxed;
+        }
+
+        if (context.TryGetCopy(value, out object done))
+        {
+            return done;
+        }
+
+        if (value is Array array)
+        {
+            if (array.Rank > 1)
+            {
+                object grid = array.Clone();
+                context.AddCopy(value, grid);
+                return grid;
+            }
+
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            context.AddCopy(value, copy);
+            for (int i = 0; i < array.Length; i++)
+            {
+                copy.SetValue(CopyValue(array.GetValue(i), context), i);
+            }
+
+            return copy;
+        }
+
+        if (type.IsGenericType)
+        {
+            Type definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(List<>))
+            {
+                var list = (IList)value;
+                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                context.AddCopy(value, copy);
+                foreach (object? item in list)
+                {
+                    copy.Add(CopyValue(item, context));
+                }
+
+                return copy;
+            }
+
+            if (definition == typeof(Dictionary<,>))
+            {
+                var dictionary = (IDictionary)value;
+                var copy = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+                context.AddCopy(value, copy);
+                foreach (DictionaryEntry entry in dictionary)
+                {
+                    copy.Add(CopyValue(entry.Key, context)!, CopyValue(entry.Value, context));
+                }
+
+                return copy;
+            }
+
+            if (definition == typeof(HashSet<>))
+            {
+                object copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+                context.AddCopy(value, copy);
+                MethodInfo add = type.GetMethod("Add")!;
+                object?[] argument = new object?[1];
+                foreach (object? item in (IEnumerable)value)
+                {
+                    argument[0] = CopyValue(item, context);
+                    add.Invoke(copy, argument);
+                }
+
+                return copy;
+            }
+        }
+
+        // Any other collection is shared: copying its public fields would leave it empty.
+        if (value is not IEnumerable && type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            object copy = Activator.CreateInstance(type)!;
+            context.AddCopy(value, copy);
+            Copy(value, copy, context);
+            return copy;
         }
 
         // Assets and other shared objects are referenced, not copied.

@@ -22,8 +22,10 @@ public partial class Transform : Component
     // under a child whose cached matrix was already stale.
     private int localVersion;
 
+    /// <summary>The parent transform, or null at the root of a scene (or of a template).</summary>
     public Transform? Parent => parent;
 
+    /// <summary>Number of direct children.</summary>
     public int ChildCount => children.Count;
 
     /// <summary>
@@ -45,6 +47,7 @@ public partial class Transform : Component
         }
     }
 
+    /// <summary>The top-most transform above this one (itself at the root).</summary>
     public Transform Root
     {
         get
@@ -59,16 +62,28 @@ public partial class Transform : Component
         }
     }
 
+    /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Not in [0, <see cref="ChildCount"/>).</exception>
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>
+    /// Calls <paramref name="action"/> (which must be safe to repeat) on each child, even when a call
+    /// moves children away: a child that left makes the walk look at its index again.
+    /// </summary>
     internal void ForEachChild(Action<Transform> action)
     {
         for (int i = 0; i < children.Count; i++)
         {
-            action(children[i]);
+            Transform child = children[i];
+            action(child);
+            if (i < children.Count && !ReferenceEquals(children[i], child))
+            {
+                i--;
+            }
         }
     }
 
+    /// <summary>Position in the parent's space (metres, before the parent's scale applies).</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -79,6 +94,7 @@ public partial class Transform : Component
         }
     }
 
+    /// <summary>Rotation relative to the parent; normalized when set.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
@@ -89,6 +105,7 @@ public partial class Transform : Component
         }
     }
 
+    /// <summary>Scale along the local axes.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -106,6 +123,7 @@ public partial class Transform : Component
         set => LocalRotation = MathUtil.Euler(value);
     }
 
+    /// <summary>World position in metres. Reading it may recompute the cached world matrices above.</summary>
     public Vector3 Position
     {
         get
@@ -120,6 +138,7 @@ public partial class Transform : Component
         }
     }
 
+    /// <summary>World rotation; normalized when set.</summary>
     public Quaternion Rotation
     {
         get
@@ -135,6 +154,7 @@ public partial class Transform : Component
         }
     }
 
+    /// <summary>World rotation as Euler angles in degrees (z, then x, then y), each in [0, 360).</summary>
     public Vector3 EulerAngles
     {
         get => MathUtil.ToEuler(Rotation);
@@ -151,6 +171,7 @@ public partial class Transform : Component
         }
     }
 
+    /// <summary>Local space to world space (row vectors: <c>Vector3.Transform(p, m)</c>); cached.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
@@ -160,6 +181,7 @@ public partial class Transform : Component
         }
     }
 
+    /// <summary>World space to local space; identity when the scale is zero on an axis.</summary>
     public Matrix4x4 WorldToLocalMatrix
     {
         get
@@ -169,30 +191,35 @@ public partial class Transform : Component
         }
     }
 
+    /// <summary>The local +z axis in world space; setting it turns the transform with world up kept up.</summary>
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
         set => Rotation = MathUtil.LookRotation(value, Vector3.UnitY);
     }
 
+    /// <summary>The local +y axis in world space.</summary>
     public Vector3 Up
     {
         get => Vector3.Transform(Vector3.UnitY, Rotation);
         set => Rotation = MathUtil.FromToRotation(Vector3.UnitY, value);
     }
 
+    /// <summary>The local +x axis in world space.</summary>
     public Vector3 Right
     {
         get => Vector3.Transform(Vector3.UnitX, Rotation);
         set => Rotation = MathUtil.FromToRotation(Vector3.UnitX, value);
     }
 
+    /// <summary>Sets the world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
+    /// <summary>Sets the local position and rotation together.</summary>
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         localPosition = position;
@@ -200,20 +227,25 @@ public partial class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>A point from local space to world space (scale, rotation and position apply).</summary>
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorldMatrix);
 
+    /// <summary>A point from world space to local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, WorldToLocalMatrix);
 
     /// <summary>Rotates a direction; scale does not apply.</summary>
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
 
+    /// <summary>A direction from world space to local space; scale does not apply.</summary>
     public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
 
     /// <summary>Rotates and scales a vector; position does not apply.</summary>
     public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorldMatrix);
 
+    /// <summary>A vector from world space to local space; position does not apply.</summary>
     public Vector3 InverseTransformVector(Vector3 vector) => Vector3.TransformNormal(vector, WorldToLocalMatrix);
 
+    /// <summary>Moves by <paramref name="translation"/> metres along the world axes or the transform's own (unscaled) axes.</summary>
     public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
         Position += relativeTo == Space.World ? translation : TransformDirection(translation);
 
@@ -257,15 +289,21 @@ public partial class Transform : Component
         Rotation = MathUtil.LookRotation(direction, worldUp ?? Vector3.UnitY);
     }
 
+    /// <summary>Turns the forward axis towards <paramref name="target"/>'s position.</summary>
     public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.Position, worldUp);
 
     /// <summary>Sets the parent; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
-    /// <exception cref="InvalidOperationException">The new parent is this transform or below it, or in another world.</exception>
+    /// <exception cref="InvalidOperationException">This transform is destroyed, or the new parent is destroyed, this transform or below it, or in another world.</exception>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (ReferenceEquals(newParent, parent))
         {
             return;
+        }
+
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot reparent the destroyed object {Name}.");
         }
 
         if (newParent is not null)
@@ -337,6 +375,11 @@ public partial class Transform : Component
         // Under the new parent the summed version must still grow, for this transform and all below.
         localVersion = unchecked(localVersion + formerVersion - PoseVersion + 1);
         InvalidateWorld();
+        if (SceneObject.IsPendingDestroy || newParent is not null && newParent.SceneObject.IsPendingDestroy)
+        {
+            SceneObject.RefreshPendingDestroy();
+        }
+
         SceneObject.RefreshActiveInHierarchy();
         HierarchyChanged?.Invoke(this);
     }
@@ -344,8 +387,10 @@ public partial class Transform : Component
     /// <summary>Raised after this transform's parent changed (the physics world re-attaches colliders).</summary>
     internal event Action<Transform>? HierarchyChanged;
 
+    /// <summary>Place among the parent's children, or among the scene's roots.</summary>
     public int GetSiblingIndex() => parent is null ? SceneObject.World?.RootIndexOf(SceneObject) ?? 0 : parent.children.IndexOf(this);
 
+    /// <summary>Moves to <paramref name="index"/> among its siblings (clamped to the valid range).</summary>
     public void SetSiblingIndex(int index)
     {
         if (parent is null)
@@ -404,6 +449,7 @@ public partial class Transform : Component
         }
     }
 
+    /// <summary>True when <paramref name="other"/> is this transform or above it.</summary>
     public bool IsChildOf(Transform other)
     {
         for (Transform? t = this; t is not null; t = t.parent)
@@ -471,7 +517,18 @@ public partial class Transform : Component
             return;
         }
 
-        Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        // Scale, then rotate, then translate (row vectors), without the two full products.
+        Matrix4x4 local = Matrix4x4.CreateFromQuaternion(localRotation);
+        local.M11 *= localScale.X;
+        local.M12 *= localScale.X;
+        local.M13 *= localScale.X;
+        local.M21 *= localScale.Y;
+        local.M22 *= localScale.Y;
+        local.M23 *= localScale.Y;
+        local.M31 *= localScale.Z;
+        local.M32 *= localScale.Z;
+        local.M33 *= localScale.Z;
+        local.Translation = localPosition;
         if (parent is null)
         {
             localToWorld = local;

@@ -7,14 +7,21 @@ public sealed partial class World
     /// <summary>
     /// Copies <paramref name="source"/> and its subtree into this world (at the root of the active
     /// scene, or under <paramref name="parent"/>). References inside the subtree point to the copies.
-    /// The copy's behaviours get their created and enabled callbacks as it becomes active.
+    /// The copy's behaviours get their created and enabled callbacks as it becomes active. Main thread only.
     /// </summary>
+    /// <exception cref="ArgumentException">The source is destroyed, or the parent is destroyed or in another world.</exception>
     public SceneObject Instantiate(SceneObject source, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(source);
         if (source.IsDestroyed)
         {
             throw new ArgumentException($"Cannot instantiate the destroyed object {source.Name}.", nameof(source));
+        }
+
+        // Checked first, so that a refused parent leaves nothing half-made in the world.
+        if (parent is not null && (parent.IsDestroyed || !ReferenceEquals(parent.SceneObject.World, this)))
+        {
+            throw new ArgumentException($"Cannot instantiate {source.Name} under {parent.Name}: the parent is destroyed or not in this world.", nameof(parent));
         }
 
         var context = new CloneContext();
@@ -103,7 +110,7 @@ public sealed partial class World
                 continue;
             }
 
-            var component = (Component)Activator.CreateInstance(original.GetType())!;
+            Component component = Component.CreateOfType(original.GetType());
             copy.AttachExisting(component);
             context.Add(original, component);
         }

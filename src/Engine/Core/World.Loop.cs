@@ -7,9 +7,9 @@ public sealed partial class World
     /// <summary>
     /// Runs one frame of <paramref name="unscaledSeconds"/> real time (capped at
     /// <see cref="FrameClock.MaxDeltaTime"/>; negative or not finite counts as 0): platform events,
-    /// fixed steps, updates, the update point, tweens, late updates, the before-render point (where a
-    /// window host draws, so that objects destroyed this frame are still drawn), deferred destruction,
-    /// the end of the frame. Main thread only.
+    /// fixed steps, updates, the update point, tweens, late updates, the before-render point, deferred
+    /// destruction, the end of the frame. A host that draws at the before-render point (a module) still
+    /// sees the objects destroyed this frame; one that draws after this returns does not. Main thread only.
     /// </summary>
     /// <exception cref="InvalidOperationException">Called from inside a frame, or after <see cref="Shutdown"/>.</exception>
     public void Step(float unscaledSeconds)

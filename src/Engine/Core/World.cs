@@ -17,6 +17,7 @@ public sealed partial class World
     private readonly List<WorldModule> modules = new(8);
     private readonly List<EngineObject> destroyQueue = new(32);
 
+    /// <summary>A world with one empty scene, "Main"; not current until a host (or <see cref="MakeCurrent"/>) makes it so.</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -45,12 +46,16 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Frame and fixed-step time of this world.</summary>
     public FrameClock Clock { get; } = new();
 
+    /// <summary>Where this world's messages go.</summary>
     public Logger Log { get; }
 
+    /// <summary>The world's random source, seeded from <see cref="WorldOptions.Seed"/>.</summary>
     public SeededRandom Random { get; }
 
+    /// <summary>Data folder, device id, screen, focus and quit requests.</summary>
     public PlatformServices Platform { get; }
 
     /// <summary>Project-wide data such as the physics layer collision matrix.</summary>
@@ -96,6 +101,7 @@ public sealed partial class World
         }
     }
 
+    /// <summary>The loaded scene with this name or asset path, or null.</summary>
     public Scene? FindScene(string nameOrPath)
     {
         foreach (Scene s in scenes)

@@ -10,8 +10,14 @@ namespace Stuntline.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly FileLogSink? fileSink;
+    private readonly string? ownedDataDirectory;
     private bool disposed;
 
+    /// <summary>
+    /// Creates the world and makes it current on the calling thread. Without options: no console, no
+    /// log file, a throw-away data folder. The logger gets the console and file sinks the options ask for.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The frame time is not a positive finite number.</exception>
     public HeadlessHost(HostOptions? options = null, Logger? log = null)
     {
         Options = options ?? new HostOptions { LogToConsole = false, LogToFile = false };
@@ -21,9 +27,12 @@ public sealed class HeadlessHost : IDisposable
         }
 
         Logger logger = log ?? new Logger();
+
+        // Without a data folder the host makes a throw-away one and removes it when disposed.
+        ownedDataDirectory = Options.DataDirectory is null ? PlatformOptions.ForTests().DataDirectory : null;
         var platform = new PlatformServices(new PlatformOptions
         {
-            DataDirectory = Options.DataDirectory ?? PlatformOptions.ForTests().DataDirectory,
+            DataDirectory = Options.DataDirectory ?? ownedDataDirectory,
             ScreenWidth = Options.Width,
             ScreenHeight = Options.Height,
             Platform = RuntimePlatform.Headless,
@@ -43,6 +52,9 @@ public sealed class HeadlessHost : IDisposable
 
         World = new World(new WorldOptions { Seed = Options.Seed, Log = logger, Platform = platform });
         World.MakeCurrent();
+
+        // Installed before anything awaits, so that every continuation finds the frame loop's context.
+        World.GetOrAddModule<Tasks.FrameTaskModule>();
     }
 
     public HostOptions Options { get; }
@@ -65,10 +77,14 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    /// <summary>Runs until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; returns whether it held.</summary>
+    /// <summary>
+    /// Runs until <paramref name="condition"/> holds (checked before each frame and at the end), at most
+    /// <paramref name="maxFrames"/> frames, stopping early if the game asks to quit; returns whether it held.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, long maxFrames)
     {
-        for (long i = 0; i < maxFrames; i++)
+        ArgumentNullException.ThrowIfNull(condition);
+        for (long i = 0; i < maxFrames && !World.Platform.QuitRequested; i++)
         {
             if (condition())
             {
@@ -81,7 +97,10 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    /// <summary>Delivers focus loss and quitting, then shuts the world down and closes the log file.</summary>
+    /// <summary>
+    /// Delivers focus loss and quitting, then shuts the world down and closes the log file. Another
+    /// world that was current on this thread stays current. A throw-away data folder is removed.
+    /// </summary>
     public void Dispose()
     {
         if (disposed)
@@ -90,10 +109,27 @@ public sealed class HeadlessHost : IDisposable
         }
 
         disposed = true;
+        World? other = World.Current;
         World.MakeCurrent();
         World.NotifyFocusChanged(false);
         World.NotifyQuitting();
         World.Shutdown();
         fileSink?.Dispose();
+        if (other is not null && !ReferenceEquals(other, World))
+        {
+            other.MakeCurrent();
+        }
+
+        if (ownedDataDirectory is not null)
+        {
+            try
+            {
+                Directory.Delete(ownedDataDirectory, recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Only temporary files; the system cleans its temporary folder.
+            }
+        }
     }
 }

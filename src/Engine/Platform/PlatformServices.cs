@@ -31,8 +31,10 @@ public sealed class PlatformServices
     /// <summary>The folder for saves and logs (created if missing).</summary>
     public string PersistentDataPath { get; }
 
+    /// <summary>Window (or virtual screen) width in pixels.</summary>
     public int ScreenWidth { get; private set; }
 
+    /// <summary>Window (or virtual screen) height in pixels.</summary>
     public int ScreenHeight { get; private set; }
 
     /// <summary>The part of the screen not covered by notches and bars, in pixels from the lower left.</summary>
@@ -45,6 +47,7 @@ public sealed class PlatformServices
     /// <summary>The development switch: true plays the editor's role.</summary>
     public bool IsDevelopment { get; }
 
+    /// <summary>Whether the window has focus; changed through <see cref="World.NotifyFocusChanged"/>.</summary>
     public bool HasFocus { get; internal set; } = true;
 
     /// <summary>True after <see cref="Quit"/>; the host ends the loop after the current frame.</summary>

@@ -122,8 +122,23 @@ public class CallbackOrderTests
         }, 2,
         "a:Created a:Enabled #1 a:Started a:Fixed a:Update a:Late a:Disabled a:Destroyed #2"),
 
+        ["a created callback removing itself at once does not cost the next behaviour its created call"] = (log =>
+        {
+            var obj = new SceneObject("o");
+            obj.SetActive(false);
+            obj.AddComponent<RemovesItselfWhenCreated>();
+            obj.AddComponent<EventRecorder>().Log = log;
+            obj.SetActive(true);
+        }, 1,
+        "o:Created o:Enabled #1 o:Started o:Fixed o:Update o:Late"),
+
         ["inactive object gets nothing"] = (log => EventRecorder.Make("a", log, active: false), 2, "#1 #2"),
     };
+
+    private sealed class RemovesItselfWhenCreated : Behaviour
+    {
+        protected override void OnCreated() => EngineObject.DestroyImmediate(this);
+    }
 
     public static TheoryData<string> ScenarioNames => new(Scenarios.Keys);
 

@@ -12,6 +12,7 @@ public sealed class ContentOutput
 {
     private readonly SortedDictionary<string, byte[]> files = new(StringComparer.Ordinal);
     private readonly AssetStore store = new();
+    private readonly HashSet<string> registered = new(StringComparer.Ordinal);
 
     /// <summary>The files so far, ordered by path.</summary>
     public IReadOnlyDictionary<string, byte[]> Files => files;
@@ -43,7 +44,14 @@ public sealed class ContentOutput
     public void AddSettings(string path, SettingsAsset settings)
     {
         AddText(path, AssetJson.WriteSettings(settings, path));
-        store.Register(path, settings);
+        Register(path, settings);
+    }
+
+    /// <summary>Adds an asset of a kind marked [AssetKind] (a material) and registers it under its path.</summary>
+    public void AddAsset(string path, Asset asset)
+    {
+        AddText(path, AssetJson.WriteAsset(asset, path));
+        Register(path, asset);
     }
 
     /// <summary>Adds a scene made of detached root objects.</summary>
@@ -53,13 +61,18 @@ public sealed class ContentOutput
     public void AddTemplate(string path, SceneObject root)
     {
         AddText(path, AssetJson.WriteTemplate(root, path));
-        store.Register(path, new ObjectTemplate(root));
+        Register(path, new ObjectTemplate(root));
     }
 
     /// <summary>Registers an asset written by other means (AddBytes) so that scenes can refer to it by path.</summary>
-    public void Register(string path, Asset asset) => store.Register(path, asset);
+    public void Register(string path, Asset asset)
+    {
+        store.Register(path, asset);
+        registered.Add(path);
+    }
 
-    /// <summary>An asset added or registered earlier.</summary>
+    /// <summary>An asset added or registered earlier; never read from disk, so the output depends on code only.</summary>
     /// <exception cref="AssetException">Nothing of that type was added under that path.</exception>
-    public T Load<T>(string path) where T : class => store.Load<T>(path);
+    public T Load<T>(string path) where T : class =>
+        registered.Contains(path) ? store.Load<T>(path) : throw new AssetException(path, "was not written by an earlier content writer");
 }

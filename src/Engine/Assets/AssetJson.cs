@@ -6,10 +6,25 @@ using Stuntline.Engine.Assets.Serialization;
 namespace Stuntline.Engine.Assets;
 
 /// <summary>
-/// Writes scenes, object templates and settings assets as the JSON the asset store reads. The output
-/// depends only on the objects: objects depth first in sibling order, fields in declaration order,
-/// invariant number formats, two-space indents, "\n" line ends and a final newline.
+/// Writes scenes, object templates, settings and other JSON assets as the asset store reads them. The
+/// output depends only on the objects: objects depth first in sibling order, fields in declaration
+/// order, invariant number formats, two-space indents, "\n" line ends and a final newline.
 /// </summary>
+/// <remarks>
+/// Scenes and templates: <c>{"version": 1, "objects": [ … ]}</c>; each object has "id" (positive, unique
+/// in the file together with the component ids), "name", and when not default "parent" (the id of an
+/// earlier object; file order is sibling order), "layer", "tag", "active", "position", "rotation",
+/// "scale", "rect" (anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta) and "components":
+/// <c>[{"id": n, "type": "Registered.Full.Name", "fields": {…}}]</c>. A template has exactly one root.
+/// Settings: <c>{"type": "Registered.Full.Name", "fields": {…}}</c>. Kinds marked
+/// <see cref="AssetKindAttribute"/>: <c>{"fields": {…}}</c>.
+/// Field values: numbers (NaN and infinities as the strings "NaN", "Infinity", "-Infinity"), strings,
+/// true/false, enums by name ("A, B" for flags), Vector2/3/4, Quaternion (x, y, z, w) and Color (r, g, b,
+/// a) as arrays of numbers, arrays and lists as arrays, [Serializable] records (Rect, RangeFloat,
+/// AnimationCurve, game records) as objects of their fields, objects and components of the same file as
+/// <c>{"ref": id}</c> (an object id given to a Transform field means its transform), assets as their
+/// path string, and null. Missing fields keep the values the constructor gave them.
+/// </remarks>
 public static class AssetJson
 {
     /// <summary>The file format version written into scenes and templates.</summary>
@@ -49,6 +64,25 @@ public static class AssetJson
             json.WriteString("type", ComponentRegistry.NameOf(settings.GetType()));
             json.WritePropertyName("fields");
             new ValueWriter(json, path, null).WriteFields(settings, "settings");
+            json.WriteEndObject();
+        });
+    }
+
+    /// <summary>A file of an asset kind marked <see cref="AssetKindAttribute"/>: {"fields": {…}}.</summary>
+    /// <exception cref="ArgumentException">The asset's class is not marked with a kind.</exception>
+    public static string WriteAsset(Asset asset, string path)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        if (!asset.GetType().IsDefined(typeof(AssetKindAttribute), inherit: false))
+        {
+            throw new ArgumentException($"{asset.GetType().Name} has no [AssetKind]; settings use WriteSettings.", nameof(asset));
+        }
+
+        return Write(path, json =>
+        {
+            json.WriteStartObject();
+            json.WritePropertyName("fields");
+            new ValueWriter(json, path, null).WriteFields(asset, asset.GetType().Name);
             json.WriteEndObject();
         });
     }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 using Stuntline.Engine.Assets.Decoding;
 using Stuntline.Engine.Assets.Serialization;
 
@@ -31,6 +32,7 @@ public sealed class AssetReaders
         global.Register(".bytes", new BytesReader());
         global.Register(".png", new PngDecoder());
         global.Register(".wav", new WavDecoder());
+        global.RegisterAssembly(typeof(AssetReaders).Assembly);
         return global;
     }
 
@@ -45,6 +47,25 @@ public sealed class AssetReaders
         }
 
         readers[kind.ToLowerInvariant()] = reader;
+    }
+
+    /// <summary>Registers a fields reader for every public asset class of <paramref name="assembly"/> marked <see cref="AssetKindAttribute"/>.</summary>
+    /// <exception cref="ArgumentException">A marked class is abstract, not an <see cref="Asset"/>, has no public parameterless constructor or a bad extension.</exception>
+    public void RegisterAssembly(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        foreach (Type type in assembly.GetExportedTypes())
+        {
+            if (type.GetCustomAttribute<AssetKindAttribute>() is { } kind)
+            {
+                if (type.IsAbstract || !typeof(Asset).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) is null)
+                {
+                    throw new ArgumentException($"{type.FullName} is marked as asset kind {kind.Extension} but is not a concrete asset with a public parameterless constructor.", nameof(assembly));
+                }
+
+                Register(kind.Extension, new FieldsAssetReader(type));
+            }
+        }
     }
 
     /// <summary>The reader of a kind (".png"), here or in the fallback.</summary>

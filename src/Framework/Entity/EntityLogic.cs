@@ -56,8 +56,8 @@ public abstract class EntityLogic : Behaviour
     public virtual void OnShow(object? userData)
     {
         Available = true;
-        visible = !SceneObject.ActiveSelf;
-        Visible = true;
+        visible = true;
+        SceneObject.SetActive(true);
     }
 
     /// <summary>When hidden (<paramref name="isShutdown"/>: because the module shuts down).</summary>

@@ -9,10 +9,19 @@ namespace Stuntline.Framework.UI;
 public abstract class UIFormLogic : Behaviour
 {
     /// <summary>The form record of this instance.</summary>
-    public UIForm? UIForm { get; internal set; }
+    public UIForm? UIForm { get; protected set; }
+
+    /// <summary>The form's transform, cached when the form is attached.</summary>
+    public Transform? CachedTransform { get; protected set; }
 
     /// <summary>True while open.</summary>
-    public bool Available { get; private set; }
+    public bool Available { get; protected set; }
+
+    internal void AttachTo(UIForm form)
+    {
+        UIForm = form;
+        CachedTransform ??= Transform;
+    }
 
     /// <summary>Once per instance, on its first open.</summary>
     public virtual void OnInit(object? userData)

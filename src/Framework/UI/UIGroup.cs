@@ -44,7 +44,7 @@ public sealed class UIGroup
         {
             UIForm f = forms[i];
             f.DepthInUIGroup = i;
-            f.Logic?.OnDepthChanged(Depth, i);
+            f.OnDepthChanged(Depth, i);
         }
     }
 }

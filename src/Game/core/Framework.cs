@@ -27,21 +27,21 @@ public sealed class Framework : Behaviour
     /// <summary>True while the <see cref="Framework"/> object of the current world exists.</summary>
     public static bool FrameworkActiviting => S(create: false)?.Instance is { } i && i;
 
-    public static BaseComponent? BaseComponent { get => S(false)?.Base; set => S(true)!.Base = value; }
+    public static BaseComponent? BaseComponent { get => S(false)?.Base; set => Set().Base = value; }
 
-    public static SceneComponent? SceneComponent { get => S(false)?.Scene; set => S(true)!.Scene = value; }
+    public static SceneComponent? SceneComponent { get => S(false)?.Scene; set => Set().Scene = value; }
 
-    public static ResourceComponent? ResourceComponent { get => S(false)?.Resource; set => S(true)!.Resource = value; }
+    public static ResourceComponent? ResourceComponent { get => S(false)?.Resource; set => Set().Resource = value; }
 
-    public static EventComponent? EventComponent { get => S(false)?.Event; set => S(true)!.Event = value; }
+    public static EventComponent? EventComponent { get => S(false)?.Event; set => Set().Event = value; }
 
-    public static SoundComponent? SoundComponent { get => S(false)?.Sound; set => S(true)!.Sound = value; }
+    public static SoundComponent? SoundComponent { get => S(false)?.Sound; set => Set().Sound = value; }
 
-    public static CustomEntityComponent? EntityComponent { get => S(false)?.Entity; set => S(true)!.Entity = value; }
+    public static CustomEntityComponent? EntityComponent { get => S(false)?.Entity; set => Set().Entity = value; }
 
-    public static UIComponent? UiComponent { get => S(false)?.Ui; set => S(true)!.Ui = value; }
+    public static UIComponent? UiComponent { get => S(false)?.Ui; set => Set().Ui = value; }
 
-    public static ProcedureComponent? ProcedureComponent { get => S(false)?.Procedure; set => S(true)!.Procedure = value; }
+    public static ProcedureComponent? ProcedureComponent { get => S(false)?.Procedure; set => Set().Procedure = value; }
 
     /// <summary>True once the engine has reported that the application is quitting.</summary>
     public static bool IsApplicationQuitting => S(false)?.Quitting ?? false;
@@ -168,6 +168,8 @@ public sealed class Framework : Behaviour
             s.Quitting = true;
         }
     }
+
+    private static State Set() => S(create: true) ?? throw new InvalidOperationException("No world is running on this thread.");
 
     private static bool IsUsable(GameEntityLogic? entityLogic) => entityLogic is not null && entityLogic;
 

@@ -113,6 +113,7 @@ public sealed class AssetStoreTests : IDisposable
     [InlineData("{ \"type\": \"Stuntline.Engine.Tests.Assets.TestSettings\", \"fields\": { \"sped\": 1 } }", "TestSettings, field sped: TestSettings has no serialized field")]
     [InlineData("{ \"type\": \"Stuntline.Engine.Tests.Assets.TestSettings\", \"extra\": 1 }", "unknown entry \"extra\"")]
     [InlineData("{ \"type\": ", "bad JSON at line 1")]
+    [InlineData("{ \"type\": \"Stuntline.Engine.Tests.Assets.TestSettings\", \"fields\": { \"next\": \"Assets/Test/Bad.asset\" } }", "field next: the asset reference failed: Assets/Test/Bad.asset: refers back to itself while loading")]
     public void BrokenSettingsFailNamingFileAndPlace(string json, string expected)
     {
         using AssetTestHost t = HostOnDisk();
@@ -180,5 +181,27 @@ public sealed class AssetStoreTests : IDisposable
     private sealed class TextReader : IAssetReader
     {
         public object Read(AssetReadContext context) => System.Text.Encoding.UTF8.GetString(context.Bytes);
+    }
+
+    [Fact]
+    public void MarkedAssetClassesGetTheirOwnKind()
+    {
+        using AssetTestHost t = HostOnDisk();
+        t.Store.Readers.RegisterAssembly(typeof(TestMaterial).Assembly);
+        var picture = new BinaryAsset([1]);
+        t.Store.Register("Assets/Test/P.bytes", picture);
+        var material = new TestMaterial { color = new Color(1, 0, 0, 0.5f), picture = picture, grayscale = true };
+        string text = AssetJson.WriteAsset(material, "Assets/Test/Red.testmat");
+        Assert.DoesNotContain("Stuntline", text, StringComparison.Ordinal);
+        t.Store.AddFile("Assets/Test/Red.testmat", text);
+
+        var loaded = t.Store.Load<TestMaterial>("Assets/Test/Red.testmat");
+        Assert.Equal((material.color, true), (loaded.color, loaded.grayscale));
+        Assert.Same(picture, loaded.picture);
+
+        t.Store.AddFile("Assets/Test/Bad.testmat", "{ \"fields\": { \"colour\": [1, 1, 1, 1] } }");
+        var ex = Assert.Throws<AssetException>(() => t.Store.Load<TestMaterial>("Assets/Test/Bad.testmat"));
+        Assert.Equal("Assets/Test/Bad.testmat: TestMaterial, field colour: TestMaterial has no serialized field of that name (line 1, position 25)", ex.Message);
+        Assert.Throws<ArgumentException>(() => AssetJson.WriteAsset(new BinaryAsset([1]), "Assets/Test/X.bytes"));
     }
 }

@@ -29,6 +29,7 @@ public class BrokenFileTests
         { "unknown enum name", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"mood\": \"Sad\" } }")), "field mood: \"Sad\" is not a value of Mood" },
         { "null for a value", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"flag\": null } }")), "field flag: null is not a Boolean" },
         { "nested wrong type", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"inners\": [ { \"label\": \"a\" }, { \"numbers\": [1, true] } ] } }")), "field inners[1], field numbers[1]: expected a number, found true" },
+        { "converter refuses", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"shapes\": [\"Box\", \"Cone\"] } }")), "field shapes[1]: \"Cone\" is not a shape" },
         { "unknown field", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"speed\": 1 } }")), "object 1 \"Bad\", component 0 AllKinds, field speed: AllKinds has no serialized field of that name" },
         { "unknown nested field", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"inner\": { \"colour\": 1 } } }")), "field inner, field colour: Inner has no serialized field" },
         { "dangling reference", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"objectRef\": { \"ref\": 99 } } }")), "field objectRef: dangling reference: no object or component with id 99" },
@@ -37,6 +38,8 @@ public class BrokenFileTests
         { "missing asset", SceneWith(Bad("{ \"id\": 4, \"type\": \"" + Kinds + "\", \"fields\": { \"table\": \"Assets/Test/Missing.bytes\" } }")), "field table: the asset reference failed: Assets/Test/Missing.bytes: no such asset" },
         { "duplicate id", SceneWith("{ \"id\": 2, \"name\": \"Bad\" }"), "object 1 \"Bad\": id 2 is used twice" },
         { "layer out of range", SceneWith("{ \"id\": 3, \"name\": \"Bad\", \"layer\": 32 }"), "object 1 \"Bad\", layer: 32 is not a layer from 0 to 31" },
+        { "newer format", "{ \"version\": 2, \"objects\": [] }", "version: format version 2 is not one this build reads (1 to 1) (line 1, position 14)" },
+        { "no objects", "{ \"things\": [] }", "expected an object with an \"objects\" array" },
         { "unknown object entry", SceneWith("{ \"id\": 3, \"name\": \"Bad\", \"colour\": 1 }"), "object 1 \"Bad\", colour: unknown entry" },
     };
 
@@ -67,6 +70,34 @@ public class BrokenFileTests
         var again = Assert.Throws<AssetException>(() => t.Store.LoadScene(Path));
         Assert.Contains(expected, again.Message, StringComparison.Ordinal);
         Assert.Empty(t.AllObjects());
+    }
+
+    [Theory]
+    [InlineData("\"intValue\": 0", "\"intValue\": \"x\"", "\"x\"", "field intValue: expected a number")]
+    [InlineData("\"v2\": [0, 0]", "\"v2\": [0, false]", "false", "field v2[1]: expected a number")]
+    [InlineData("\"hidden\": 0", "\"hiddn\": 0", "0", "field hiddn: AllKinds has no serialized field")]
+    [InlineData("\"name\": \"Second\"", "\"name\": \"Second\", \"parent\": 77", "77", "parent: dangling reference")]
+    public void ErrorsFoundAfterParsingGiveTheLineAndPosition(string good, string bad, string marker, string expected)
+    {
+        using var t = new AssetTestHost();
+        SceneObject first = SceneObject.CreateDetached("First");
+        first.AddComponent<AllKinds>();
+        SceneObject second = SceneObject.CreateDetached("Second");
+        second.AddComponent<AllKinds>();
+        string text = AssetJson.WriteScene([first, second], Path);
+        int at = text.LastIndexOf(good, StringComparison.Ordinal);
+        string broken = text[..at] + bad + text[(at + good.Length)..];
+        int offending = at + bad.LastIndexOf(marker, StringComparison.Ordinal);
+        string before = broken[..offending];
+        int line = before.Count(c => c == '\n') + 1;
+        int position = offending - before.LastIndexOf('\n');
+
+        t.Store.AddFile(Path, broken);
+        var ex = Assert.Throws<AssetException>(() => t.Store.LoadScene(Path));
+
+        Assert.Contains("object 1 \"Second\"", ex.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
+        Assert.EndsWith($"(line {line}, position {position})", ex.Message, StringComparison.Ordinal);
     }
 
     [Fact]

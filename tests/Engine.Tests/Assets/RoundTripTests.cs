@@ -43,6 +43,8 @@ public class RoundTripTests
         { "maybe", 5 },
         { "maybe", null },
         { "hidden", 42.5f },
+        { "shape", Shape.Ball },
+        { "shapes", new[] { Shape.Box, Shape.Ball, Shape.Box } },
     };
 
     [Theory]

@@ -106,7 +106,7 @@ public class SceneLoadingTests
     public void AFailedLoadLogsAndReportsCompletion()
     {
         using var t = new AssetTestHost();
-        var sink = new Logging.MemoryLogSink();
+        var sink = new Engine.Logging.MemoryLogSink();
         t.World.Log.AddSink(sink);
         SceneLoadOperation op = t.Store.LoadSceneAsync("Assets/Test/Nowhere.scene");
         Exception? seen = null;
@@ -114,7 +114,7 @@ public class SceneLoadingTests
         t.Host.RunUntil(() => op.IsDone, 10);
 
         Assert.Equal("Assets/Test/Nowhere.scene: no such asset", seen?.Message);
-        Assert.Contains(sink.Messages(Logging.LogLevel.Error), m => m.Contains("Assets/Test/Nowhere.scene: no such asset", StringComparison.Ordinal));
+        Assert.Contains(sink.Messages(Engine.Logging.LogLevel.Error), m => m.Contains("Assets/Test/Nowhere.scene: no such asset", StringComparison.Ordinal));
         Assert.Equal(0, t.Store.PendingOperations);
     }
 

@@ -32,6 +32,35 @@ public struct Pair
     public Inner? inner;
 }
 
+/// <summary>A shared value known by name, as built-in meshes are.</summary>
+public sealed class Shape : SerializedFields.IShared
+{
+    private Shape(string name) => Name = name;
+
+    public static Shape Box { get; } = new("Box");
+
+    public static Shape Ball { get; } = new("Ball");
+
+    public string Name { get; }
+}
+
+/// <summary>Stores a <see cref="Shape"/> as its name.</summary>
+public sealed class ShapeConverter : FieldConverter
+{
+    public override bool CanConvert(Type type) => type == typeof(Shape);
+
+    public override void Write(System.Text.Json.Utf8JsonWriter json, object value) => json.WriteStringValue(((Shape)value).Name);
+
+    public override object Read(System.Text.Json.JsonElement json, Type type) => json.ValueKind == System.Text.Json.JsonValueKind.String
+        ? json.GetString() switch
+        {
+            "Box" => Shape.Box,
+            "Ball" => Shape.Ball,
+            var other => throw new FormatException($"\"{other}\" is not a shape"),
+        }
+        : throw new FormatException("expected the name of a shape");
+}
+
 /// <summary>A component with a field of every kind a file can hold.</summary>
 public sealed class AllKinds : Behaviour
 {
@@ -67,6 +96,8 @@ public sealed class AllKinds : Behaviour
     public List<Transform>? transformList;
     public BinaryAsset? table;
     public TestSettings? settings;
+    public Shape? shape;
+    public Shape[]? shapes;
 
     [SerializeField]
     private float hidden;
@@ -98,6 +129,16 @@ public sealed class TestSettings : SettingsAsset
     public Mood mood;
     public List<Inner> items = [];
     public BinaryAsset? table;
+    public TestSettings? next;
+}
+
+/// <summary>An asset kind of its own, as a material would be.</summary>
+[AssetKind(".testmat")]
+public sealed class TestMaterial : Asset
+{
+    public Color color = Color.White;
+    public BinaryAsset? picture;
+    public bool grayscale;
 }
 
 /// <summary>A type that exists but is never registered.</summary>
@@ -111,6 +152,7 @@ public static class TestRegistry
     /// <summary>A registry of the engine's types plus this project's test types (not Unregistered).</summary>
     public static ComponentRegistry Create()
     {
+        FieldConverters.Register(new ShapeConverter());
         var registry = new ComponentRegistry(ComponentRegistry.Global);
         registry.Register(typeof(AllKinds));
         registry.Register(typeof(Probe));

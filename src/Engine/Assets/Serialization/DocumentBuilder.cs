@@ -21,7 +21,7 @@ internal sealed class DocumentBuilder
     {
         this.doc = doc;
         objects = new SceneObject[doc.Objects.Count];
-        reader = new ValueReader(doc.Path, store, Lookup);
+        reader = new ValueReader(doc.Path, store, Lookup, doc.Source);
     }
 
     public int TotalSteps => doc.Objects.Count + doc.ComponentCount;
@@ -50,6 +50,7 @@ internal sealed class DocumentBuilder
                 (SceneDocument.ComponentRecord record, Component component) = pendingFields[nextFields];
                 if (record.Fields.ValueKind != JsonValueKind.Undefined)
                 {
+                    reader.At("objects", record.ObjectIndex, "components", record.Index, "fields");
                     reader.ReadFields(record.Fields, component, record.Place);
                 }
 
@@ -108,6 +109,7 @@ internal sealed class DocumentBuilder
             }
             catch (Exception ex) when (ex is not AssetException)
             {
+                reader.At("objects", record.Index, "components", c.Index);
                 throw reader.Fail(c.Place, $"could not be created: {(ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner.Message : ex.Message)}", ex);
             }
 

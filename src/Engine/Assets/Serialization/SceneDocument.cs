@@ -12,9 +12,16 @@ internal sealed class SceneDocument
 {
     private static readonly JsonDocumentOptions ParseOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 128 };
 
-    private SceneDocument(string path) => Path = path;
+    private SceneDocument(string path, ReadOnlyMemory<byte> source)
+    {
+        Path = path;
+        Source = source;
+    }
 
     public string Path { get; }
+
+    /// <summary>The file's text, kept for error positions.</summary>
+    public ReadOnlyMemory<byte> Source { get; }
 
     public List<ObjectRecord> Objects { get; } = [];
 
@@ -34,8 +41,8 @@ internal sealed class SceneDocument
             throw BadJson(path, ex);
         }
 
-        var doc = new SceneDocument(path);
-        var reader = new ValueReader(path, null, null);
+        var doc = new SceneDocument(path, bytes);
+        var reader = new ValueReader(path, null, null, bytes);
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out JsonElement objects) || objects.ValueKind != JsonValueKind.Array)
         {
             throw new AssetException(path, "expected an object with an \"objects\" array");
@@ -46,6 +53,16 @@ internal sealed class SceneDocument
             if (top.Name is not ("objects" or "version"))
             {
                 throw new AssetException(path, $"unknown entry \"{top.Name}\" at the top level");
+            }
+
+            if (top.Name == "version")
+            {
+                reader.At("version");
+                int version = (int)reader.Read(top.Value, typeof(int), "version")!;
+                if (version < 1 || version > AssetJson.Version)
+                {
+                    throw reader.Fail("version", $"format version {version} is not one this build reads (1 to {AssetJson.Version})");
+                }
             }
         }
 
@@ -65,6 +82,7 @@ internal sealed class SceneDocument
     private static ObjectRecord ParseObject(string path, JsonElement e, int index, Dictionary<int, ObjectRecord?> ids, ComponentRegistry registry, ValueReader reader, SceneDocument doc)
     {
         string place = $"object {index}";
+        reader.At("objects", index);
         if (e.ValueKind != JsonValueKind.Object)
         {
             throw reader.Fail(place, "expected an object");
@@ -81,6 +99,7 @@ internal sealed class SceneDocument
         foreach (JsonProperty p in e.EnumerateObject())
         {
             string at = $"{place}, {p.Name}";
+            reader.At("objects", index, p.Name);
             switch (p.Name)
             {
                 case "name":
@@ -125,8 +144,10 @@ internal sealed class SceneDocument
             }
         }
 
+        reader.At("objects", index, "id");
         if (!hasId || record.Id <= 0)
         {
+            reader.At("objects", index);
             throw reader.Fail(place, "needs a positive \"id\"");
         }
 
@@ -137,6 +158,7 @@ internal sealed class SceneDocument
 
         if (record.Parent != 0)
         {
+            reader.At("objects", index, "parent");
             // Parents come first in the file, so sibling order is file order and no cycle can form.
             if (!ids.TryGetValue(record.Parent, out ObjectRecord? parent) || parent is null)
             {
@@ -150,13 +172,16 @@ internal sealed class SceneDocument
         {
             if (components.ValueKind != JsonValueKind.Array)
             {
+                reader.At("objects", index, "components");
                 throw reader.Fail($"{place}, components", "expected an array");
             }
 
             int ci = 0;
             foreach (JsonElement c in components.EnumerateArray())
             {
+                reader.At("objects", index, "components", ci);
                 record.Components.Add(ParseComponent(c, $"{place}, component {ci}", ci, ids, registry, reader));
+                record.Components[^1].ObjectIndex = index;
                 ci++;
                 doc.ComponentCount++;
             }
@@ -177,6 +202,7 @@ internal sealed class SceneDocument
         string? typeName = null;
         foreach (JsonProperty p in e.EnumerateObject())
         {
+            reader.Enter(p.Name);
             switch (p.Name)
             {
                 case "id":
@@ -192,6 +218,8 @@ internal sealed class SceneDocument
                 default:
                     throw reader.Fail($"{place}, {p.Name}", "unknown entry");
             }
+
+            reader.Leave();
         }
 
         if (typeName is null)
@@ -201,6 +229,7 @@ internal sealed class SceneDocument
 
         if (!registry.TryResolve(typeName, out Type? type) || !typeof(Component).IsAssignableFrom(type))
         {
+            reader.Enter("type");
             throw reader.Fail($"{place} {typeName}", "unknown component type (only registered component types can be created)");
         }
 
@@ -229,7 +258,9 @@ internal sealed class SceneDocument
         var rect = new RectRecord();
         foreach (JsonProperty p in e.EnumerateObject())
         {
+            reader.Enter(p.Name);
             var v = (Vector2)reader.Read(p.Value, typeof(Vector2), $"{place}.{p.Name}")!;
+            reader.Leave();
             switch (p.Name)
             {
                 case "anchorMin": rect.AnchorMin = v; break;
@@ -266,6 +297,7 @@ internal sealed class SceneDocument
     internal sealed class ComponentRecord
     {
         public int Index;
+        public int ObjectIndex;
         public int Id;
         public Type Type = typeof(Component);
         public JsonElement Fields;

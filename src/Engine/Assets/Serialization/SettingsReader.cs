@@ -49,7 +49,9 @@ internal sealed class SettingsReader : IAssetReader
 
         if (root.TryGetProperty("fields", out JsonElement fields))
         {
-            new ValueReader(context.Path, context.Store, null).ReadFields(fields, settings, type.Name);
+            var reader = new ValueReader(context.Path, context.Store, null, context.Bytes);
+            reader.At("fields");
+            reader.ReadFields(fields, settings, type.Name);
         }
 
         return settings;

@@ -15,15 +15,42 @@ internal sealed class ValueReader
     private readonly string file;
     private readonly AssetStore? store;
     private readonly Func<int, EngineObject?>? lookup;
+    private readonly ReadOnlyMemory<byte> source;
+    private readonly List<object> jsonPath = new(8);
 
-    public ValueReader(string file, AssetStore? store, Func<int, EngineObject?>? lookup)
+    public ValueReader(string file, AssetStore? store, Func<int, EngineObject?>? lookup, ReadOnlyMemory<byte> source = default)
     {
         this.file = file;
         this.store = store;
         this.lookup = lookup;
+        this.source = source;
     }
 
-    public AssetException Fail(string place, string problem, Exception? inner = null) => new(file, $"{place}: {problem}", inner);
+    /// <summary>Sets where in the file the next value is (property names and array indices), for error positions.</summary>
+    public void At(params ReadOnlySpan<object> steps)
+    {
+        jsonPath.Clear();
+        foreach (object step in steps)
+        {
+            jsonPath.Add(step);
+        }
+    }
+
+    public void Enter(object step) => jsonPath.Add(step);
+
+    public void Leave() => jsonPath.RemoveAt(jsonPath.Count - 1);
+
+    /// <summary>An error at the current place, with the JSON line and position when the text is known.</summary>
+    public AssetException Fail(string place, string problem, Exception? inner = null)
+    {
+        string at = string.Empty;
+        if (!source.IsEmpty && JsonLocator.Locate(source.Span, jsonPath) is { } location)
+        {
+            at = $" (line {location.Line}, position {location.Position})";
+        }
+
+        return new(file, $"{place}: {problem}{at}", inner);
+    }
 
     /// <summary>Sets the fields of <paramref name="target"/> from a JSON object; unknown names fail.</summary>
     public void ReadFields(JsonElement fields, object target, string place)
@@ -48,10 +75,13 @@ internal sealed class ValueReader
             string fieldPlace = $"{place}, field {property.Name}";
             if (!map.TryGetValue(property.Name, out FieldInfo? field))
             {
+                Enter(property.Name);
                 throw Fail(fieldPlace, $"{target.GetType().Name} has no serialized field of that name");
             }
 
+            Enter(property.Name);
             object? value = Read(property.Value, field.FieldType, fieldPlace);
+            Leave();
             field.SetValue(target, value);
         }
     }
@@ -130,6 +160,18 @@ internal sealed class ValueReader
             return new Color(v[0], v[1], v[2], v[3]);
         }
 
+        if (FieldConverters.Find(type) is { } converter)
+        {
+            try
+            {
+                return converter.Read(e, type);
+            }
+            catch (FormatException ex)
+            {
+                throw Fail(place, ex.Message, ex);
+            }
+        }
+
         if (typeof(Asset).IsAssignableFrom(type))
         {
             return ReadAsset(e, type, place);
@@ -152,7 +194,9 @@ internal sealed class ValueReader
             int i = 0;
             foreach (JsonElement item in e.EnumerateArray())
             {
+                Enter(i);
                 array.SetValue(Read(item, element, $"{place}[{i}]"), i);
+                Leave();
                 i++;
             }
 
@@ -170,7 +214,9 @@ internal sealed class ValueReader
             int i = 0;
             foreach (JsonElement item in e.EnumerateArray())
             {
+                Enter(i);
                 list.Add(Read(item, listElement, $"{place}[{i}]"));
+                Leave();
                 i++;
             }
 
@@ -257,7 +303,9 @@ internal sealed class ValueReader
         int i = 0;
         foreach (JsonElement item in e.EnumerateArray())
         {
+            Enter(i);
             values[i] = (float)ReadNumber(item, typeof(float), $"{place}[{i}]");
+            Leave();
             i++;
         }
     }

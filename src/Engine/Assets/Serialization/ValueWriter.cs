@@ -37,6 +37,20 @@ internal sealed class ValueWriter
     public void Write(object? value, Type type, string place)
     {
         type = Nullable.GetUnderlyingType(type) ?? type;
+        if (value is not null && FieldConverters.Find(type) is { } converter)
+        {
+            try
+            {
+                converter.Write(json, value);
+            }
+            catch (FormatException ex)
+            {
+                throw Fail(place, ex.Message);
+            }
+
+            return;
+        }
+
         switch (value)
         {
             case null:

@@ -106,6 +106,11 @@ public class GameDataSystemTests
         game.Step();
         Assert.Equal([700, 500], game.Coins);
         Assert.Equal(500, data.CoinNum);
+
+        // A huge reward stops at the largest count instead of wrapping to a negative one.
+        data.CoinNum = int.MaxValue - 5;
+        data.IncreaseCoin(10);
+        Assert.Equal(int.MaxValue, data.CoinNum);
     }
 
     [Fact]

@@ -1,0 +1,230 @@
+using System.Globalization;
+using Stuntline.Engine.Hosting;
+
+namespace Stuntline.Desktop.CommandLine;
+
+/// <summary>
+/// Reads the executable's options. Values follow their option (<c>--frames 120</c>) or an equals
+/// sign (<c>--frames=120</c>); numbers use the invariant culture. Each option may appear once.
+/// </summary>
+public static class CommandLineParser
+{
+    /// <summary>Exit code for an unusable command line.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>Frames a headless run lasts when <c>--frames</c> is not given.</summary>
+    public const long DefaultHeadlessFrames = 600;
+
+    public const string Usage =
+        """
+        Usage: Stuntline [options]
+
+          --headless          run without a window on a virtual clock and print the state checksum
+          --frames N          quit after N frames (N >= 1; headless default 600)
+          --screenshot PATH   write a PNG of the last frame to PATH (window only)
+          --seed N            seed of the game's random numbers (default 1)
+          --frame-time S      seconds per frame of a headless run, 0 < S <= 1 (default 1/60)
+          --data-dir DIR      folder for the save file and the log
+          --window WxH        window size in pixels, e.g. 540x960 (each 64 to 16384)
+          --fullscreen        start in full screen (F11 toggles)
+          --help              print this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>.</summary>
+    /// <exception cref="CommandLineException">An unknown option, a repeated one, or a missing or bad value; the message says which.</exception>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        bool help = false, headless = false, fullscreen = false;
+        long? frames = null;
+        int seed = 1;
+        float? frameTime = null;
+        string? dataDir = null, screenshot = null;
+        int width = 540, height = 960;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i] ?? string.Empty;
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            if (!IsKnown(name))
+            {
+                throw new CommandLineException($"Unknown option '{Shorten(arg)}'.");
+            }
+
+            if (!seen.Add(name))
+            {
+                throw new CommandLineException($"The option {name} is given more than once.");
+            }
+
+            switch (name)
+            {
+                case "--help":
+                    NoValue(name, inlineValue);
+                    help = true;
+                    break;
+                case "--headless":
+                    NoValue(name, inlineValue);
+                    headless = true;
+                    break;
+                case "--fullscreen":
+                    NoValue(name, inlineValue);
+                    fullscreen = true;
+                    break;
+                case "--frames":
+                    frames = ParseLong(name, Value(args, ref i, name, inlineValue), 1, long.MaxValue);
+                    break;
+                case "--seed":
+                    seed = (int)ParseLong(name, Value(args, ref i, name, inlineValue), int.MinValue, int.MaxValue);
+                    break;
+                case "--frame-time":
+                    frameTime = ParseSeconds(name, Value(args, ref i, name, inlineValue));
+                    break;
+                case "--data-dir":
+                    dataDir = ParsePath(name, Value(args, ref i, name, inlineValue), null);
+                    break;
+                case "--screenshot":
+                    screenshot = ParsePath(name, Value(args, ref i, name, inlineValue), ".png");
+                    break;
+                case "--window":
+                    (width, height) = ParseSize(name, Value(args, ref i, name, inlineValue));
+                    break;
+            }
+        }
+
+        if (headless && screenshot is not null)
+        {
+            throw new CommandLineException("--screenshot needs the window; a headless run draws nothing.");
+        }
+
+        if (!headless && frameTime is not null)
+        {
+            throw new CommandLineException("--frame-time applies to --headless runs only; the window runs on the real clock.");
+        }
+
+        return new LaunchOptions
+        {
+            ShowHelp = help,
+            Headless = headless,
+            Host = new HostOptions
+            {
+                Seed = seed,
+                Frames = frames ?? (headless ? DefaultHeadlessFrames : null),
+                FrameTime = frameTime ?? 1f / 60f,
+                DataDirectory = dataDir,
+                Width = width,
+                Height = height,
+                Fullscreen = fullscreen,
+                ScreenshotPath = screenshot,
+            },
+        };
+    }
+
+    private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--frames" or "--seed"
+        or "--frame-time" or "--data-dir" or "--screenshot" or "--window";
+
+    private static void NoValue(string name, string? inlineValue)
+    {
+        if (inlineValue is not null)
+        {
+            throw new CommandLineException($"The option {name} takes no value.");
+        }
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string name, string? inlineValue)
+    {
+        if (inlineValue is not null)
+        {
+            return inlineValue;
+        }
+
+        if (i + 1 >= args.Count || args[i + 1] is null || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"The option {name} needs a value.");
+        }
+
+        i++;
+        return args[i];
+    }
+
+    private static long ParseLong(string name, string text, long min, long max)
+    {
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value) || value < min || value > max)
+        {
+            throw new CommandLineException(min == 1
+                ? $"The option {name} needs a whole number of at least 1, not '{Shorten(text)}'."
+                : $"The option {name} needs a whole number from {min} to {max}, not '{Shorten(text)}'.");
+        }
+
+        return value;
+    }
+
+    private static float ParseSeconds(string name, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value <= 0f || value > 1f)
+        {
+            throw new CommandLineException($"The option {name} needs a number of seconds above 0 and at most 1, not '{Shorten(text)}'.");
+        }
+
+        return value;
+    }
+
+    private static string ParsePath(string name, string text, string? requiredExtension)
+    {
+        if (string.IsNullOrWhiteSpace(text) || text.IndexOfAny(['\0', '\n', '\r']) >= 0)
+        {
+            throw new CommandLineException($"The option {name} needs a path.");
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(text);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"The option {name} needs a valid path, not '{Shorten(text)}'.");
+        }
+
+        if (requiredExtension is not null && !string.Equals(Path.GetExtension(full), requiredExtension, StringComparison.OrdinalIgnoreCase))
+        {
+            throw new CommandLineException($"The option {name} needs a path ending in {requiredExtension}.");
+        }
+
+        return full;
+    }
+
+    private static (int Width, int Height) ParseSize(string name, string text)
+    {
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+        {
+            return (w, h);
+        }
+
+        throw new CommandLineException($"The option {name} needs a size WxH with each side from 64 to 16384 pixels, not '{Shorten(text)}'.");
+    }
+
+    /// <summary>Keeps echoed input short and printable.</summary>
+    private static string Shorten(string text)
+    {
+        var chars = new char[Math.Min(text.Length, 60)];
+        for (int i = 0; i < chars.Length; i++)
+        {
+            chars[i] = char.IsControl(text[i]) ? '?' : text[i];
+        }
+
+        return text.Length > 60 ? new string(chars) + "…" : new string(chars);
+    }
+}

@@ -1,0 +1,106 @@
+#version 330
+
+in vec3 fragPosition;
+in vec3 fragNormal;
+in vec2 fragTexCoord;
+in vec4 fragLightSpace;
+
+uniform sampler2D texture0;
+uniform sampler2D shadowMap;
+uniform vec4 baseColor;
+uniform int grayscale;
+uniform vec3 lightDirection;
+uniform vec3 lightColor;
+uniform vec3 ambientColor;
+uniform vec3 cameraPosition;
+uniform int shadowMode;
+uniform float shadowStrength;
+uniform float shadowTexel;
+uniform int linearOutput;
+uniform vec3 fogColor;
+uniform float fogDensity;
+
+out vec4 finalColor;
+
+float lookup(vec2 uv, float depth)
+{
+    return depth > texture(shadowMap, uv).r ? 0.0 : 1.0;
+}
+
+// Bilinear blend of the four comparisons around uv, so filtered edges have no steps.
+float lookupBilinear(vec2 uv, float depth)
+{
+    vec2 size = vec2(1.0 / shadowTexel);
+    vec2 pos = uv * size - 0.5;
+    vec2 f = fract(pos);
+    vec2 base = (floor(pos) + 0.5) / size;
+    float a = lookup(base, depth);
+    float b = lookup(base + vec2(shadowTexel, 0.0), depth);
+    float c = lookup(base + vec2(0.0, shadowTexel), depth);
+    float d = lookup(base + vec2(shadowTexel, shadowTexel), depth);
+    return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+}
+
+float shadowFactor(float ndotl)
+{
+    if (shadowMode == 0 || ndotl <= 0.0)
+    {
+        return 1.0;
+    }
+
+    vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+    {
+        return 1.0;
+    }
+
+    float slope = sqrt(1.0 - ndotl * ndotl) / max(ndotl, 0.05);
+    float depth = p.z - min(0.0003 + 0.0004 * slope, 0.003);
+    if (shadowMode == 1)
+    {
+        return lookup(p.xy, depth);
+    }
+
+    float sum = 0.0;
+    for (int y = 0; y < 4; y++)
+    {
+        for (int x = 0; x < 4; x++)
+        {
+            vec2 offset = (vec2(x, y) - 1.5) * shadowTexel * 1.25;
+            sum += lookupBilinear(p.xy + offset, depth);
+        }
+    }
+
+    return sum / 16.0;
+}
+
+void main()
+{
+    vec4 picture = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y));
+    vec3 albedo = baseColor.rgb * pow(picture.rgb, vec3(2.2));
+    if (grayscale == 1)
+    {
+        albedo = vec3(dot(albedo, vec3(0.2126, 0.7152, 0.0722)));
+    }
+
+    vec3 n = normalize(fragNormal);
+    vec3 l = -normalize(lightDirection);
+    float ndotl = max(dot(n, l), 0.0);
+    float shadow = mix(1.0, shadowFactor(ndotl), shadowStrength);
+
+    // Sky light from above, a little bounce from below.
+    vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
+    vec3 v = normalize(cameraPosition - fragPosition);
+    vec3 h = normalize(l + v);
+    float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * ndotl;
+
+    vec3 color = albedo * (ambient + lightColor * ndotl * shadow) + lightColor * specular * shadow;
+    float haze = fogDensity * length(cameraPosition - fragPosition);
+    color = mix(fogColor, color, exp(-haze * haze));
+    if (linearOutput == 0)
+    {
+        color = pow(clamp(color, 0.0, 1.0), vec3(1.0 / 2.2));
+    }
+
+    finalColor = vec4(color, baseColor.a * picture.a);
+}

@@ -1,0 +1,63 @@
+#version 330
+
+// A camera's finished target onto the screen or its render texture: tone mapping for HDR targets
+// (exposure, a filmic curve, display gamma), then a light edge smoothing (FXAA-style) because the
+// targets carry no multisampling.
+in vec2 fragTexCoord;
+in vec4 fragColor;
+
+uniform sampler2D texture0;
+uniform float exposure;
+uniform int toneMap;
+uniform vec2 texel;
+
+out vec4 finalColor;
+
+vec3 filmic(vec3 x)
+{
+    const float a = 2.51;
+    const float b = 0.03;
+    const float c = 2.43;
+    const float d = 0.59;
+    const float e = 0.14;
+    return clamp((x * (a * x + b)) / (x * (c * x + d) + e), 0.0, 1.0);
+}
+
+vec3 display(vec2 uv)
+{
+    vec3 c = texture(texture0, uv).rgb;
+    return toneMap == 1 ? pow(filmic(c * exposure), vec3(1.0 / 2.2)) : c;
+}
+
+float luma(vec3 c)
+{
+    return dot(c, vec3(0.299, 0.587, 0.114));
+}
+
+void main()
+{
+    const float reduceMin = 1.0 / 128.0;
+    const float reduceMul = 1.0 / 8.0;
+    const float spanMax = 8.0;
+
+    vec2 uv = fragTexCoord;
+    vec3 nw = display(uv + vec2(-1.0, -1.0) * texel);
+    vec3 ne = display(uv + vec2(1.0, -1.0) * texel);
+    vec3 sw = display(uv + vec2(-1.0, 1.0) * texel);
+    vec3 se = display(uv + vec2(1.0, 1.0) * texel);
+    vec3 m = display(uv);
+    float lumaNW = luma(nw), lumaNE = luma(ne), lumaSW = luma(sw), lumaSE = luma(se), lumaM = luma(m);
+    float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
+    float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
+
+    vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
+    float dirReduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * 0.25 * reduceMul, reduceMin);
+    float rcpDirMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + dirReduce);
+    dir = clamp(dir * rcpDirMin, vec2(-spanMax), vec2(spanMax)) * texel;
+
+    vec3 a = 0.5 * (display(uv + dir * (1.0 / 3.0 - 0.5)) + display(uv + dir * (2.0 / 3.0 - 0.5)));
+    vec3 b = a * 0.5 + 0.25 * (display(uv - dir * 0.5) + display(uv + dir * 0.5));
+    float lumaB = luma(b);
+    vec3 color = lumaB < lumaMin || lumaB > lumaMax ? a : b;
+    finalColor = vec4(color, texture(texture0, uv).a);
+}

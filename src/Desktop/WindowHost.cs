@@ -1,0 +1,221 @@
+using Raylib_cs;
+using Stuntline.Desktop.Rendering;
+using Stuntline.Engine;
+using Stuntline.Engine.Hosting;
+using Stuntline.Engine.Logging;
+using Stuntline.Engine.Platform;
+
+namespace Stuntline.Desktop;
+
+/// <summary>
+/// Runs a world in a Raylib window on the real clock: one frame of the world per drawn frame, vsync
+/// and 60 frames per second by default, F11 toggling full screen. Closing the window (or the game
+/// asking to quit, or the frame limit) delivers focus loss and then quitting to the behaviours and
+/// shuts the world down before the window goes. Main thread only.
+/// </summary>
+public sealed class WindowHost
+{
+    public const string WindowTitle = "Stuntline";
+
+    private readonly HostOptions options;
+
+    public WindowHost(HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        this.options = options;
+    }
+
+    /// <summary>Opens the window, builds the scene with <paramref name="buildScene"/>, runs until the end; returns the exit code.</summary>
+    public int Run(Action<World> buildScene)
+    {
+        ArgumentNullException.ThrowIfNull(buildScene);
+        var log = new Logger();
+        if (options.LogToConsole)
+        {
+            log.AddSink(new ConsoleLogSink());
+        }
+
+        var platform = new PlatformServices(new PlatformOptions
+        {
+            DataDirectory = options.DataDirectory,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            IsDevelopment = options.IsDevelopment,
+        });
+        FileLogSink? fileSink = null;
+        if (options.LogToFile)
+        {
+            fileSink = new FileLogSink(Path.Combine(platform.PersistentDataPath, HostOptions.LogFileName));
+            log.AddSink(fileSink);
+        }
+
+        try
+        {
+            return RunWindow(buildScene, log, platform);
+        }
+        finally
+        {
+            fileSink?.Dispose();
+        }
+    }
+
+    private int RunWindow(Action<World> buildScene, Logger log, PlatformServices platform)
+    {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            log.Error(problem);
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        DisplayProbe.Release();
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened (no display or no OpenGL 3.3).");
+            return 1;
+        }
+
+        RaylibRenderTexture.DeviceAlive = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Platform = platform });
+        world.MakeCurrent();
+        platform.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        log.Info($"Stuntline window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, seed {options.Seed}, data folder {platform.PersistentDataPath}");
+
+        RaylibRenderer? renderer = null;
+        try
+        {
+            renderer = new RaylibRenderer(ContentRoot.Find(), log);
+            buildScene(world);
+            return Loop(world, renderer, platform) ? 0 : 1;
+        }
+        catch (Exception ex)
+        {
+            log.Error($"The window host stopped: {ex}");
+            return 1;
+        }
+        finally
+        {
+            world.MakeCurrent();
+            world.NotifyFocusChanged(false);
+            world.NotifyQuitting();
+            world.Shutdown();
+            renderer?.Dispose();
+            RaylibRenderTexture.DeviceAlive = false;
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Runs frames until the end; false when the screenshot asked for could not be written.</summary>
+    private bool Loop(World world, RaylibRenderer renderer, PlatformServices platform)
+    {
+        bool ok = true;
+        const long warmUpFrames = 30;
+        long frames = 0;
+        long allocatedAtWarmUp = 0;
+        long allocatedAtEnd = 0;
+        bool everFocused = false;
+        bool focused = true;
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            if (width != platform.ScreenWidth || height != platform.ScreenHeight)
+            {
+                platform.SetScreenSize(width, height);
+            }
+
+            // A display without a window manager may never give focus; only report changes once it did.
+            bool nowFocused = Raylib.IsWindowFocused();
+            everFocused |= nowFocused;
+            if (everFocused && nowFocused != focused)
+            {
+                focused = nowFocused;
+                world.NotifyFocusChanged(focused);
+            }
+
+            if (frames == warmUpFrames)
+            {
+                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            world.Step(Raylib.GetFrameTime());
+            frames++;
+            bool last = options.Frames is { } limit && frames >= limit;
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Render(world, width, height);
+            allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+            if (last && options.ScreenshotPath is { } path)
+            {
+                ok = SaveScreenshot(path, world.Log);
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        if (frames > warmUpFrames + 10)
+        {
+            // Up to the last frame's drawing, before the screenshot (which allocates) is taken.
+            long bytes = allocatedAtEnd - allocatedAtWarmUp;
+            world.Log.Info($"Managed bytes allocated by frames {warmUpFrames + 1} to {frames}: {bytes}");
+        }
+
+        world.Log.Info($"Last frame: {renderer.DrawnLastFrame} meshes drawn, {renderer.CulledLastFrame} skipped, {renderer.ShadowPassesLastFrame} shadow maps, {renderer.TargetCount} colour targets");
+        return ok;
+    }
+
+    private static bool SaveScreenshot(string path, Logger log)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (Raylib.ExportImage(image, path))
+            {
+                log.Info($"Screenshot written to {path}");
+                return true;
+            }
+
+            log.Error($"The screenshot could not be written to {path}");
+            return false;
+        }
+        catch (IOException ex)
+        {
+            log.Error($"The screenshot could not be written to {path}: {ex.Message}");
+            return false;
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            log.Error($"The screenshot could not be written to {path}: {ex.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using Stuntline.Desktop.CommandLine;
+using Stuntline.Desktop.Tests.Support;
+
+namespace Stuntline.Desktop.Tests;
+
+public sealed class CommandLineParserTests
+{
+    [Fact]
+    public void No_options_open_the_default_portrait_window_and_run_until_closed()
+    {
+        LaunchOptions o = CommandLineParser.Parse([]);
+
+        Assert.False(o.Headless);
+        Assert.False(o.ShowHelp);
+        Assert.Equal((540, 960), (o.Host.Width, o.Host.Height));
+        Assert.Null(o.Host.Frames);
+        Assert.Equal(1, o.Host.Seed);
+        Assert.False(o.Host.Fullscreen);
+        Assert.Null(o.Host.ScreenshotPath);
+        Assert.Null(o.Host.DataDirectory);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_either_spelling()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "stuntline data");
+        LaunchOptions o = CommandLineParser.Parse(["--frames", "120", "--seed=-7", "--data-dir", data, "--window=720x1280", "--fullscreen", "--screenshot", "shots/last.PNG"]);
+
+        Assert.Equal(120, o.Host.Frames);
+        Assert.Equal(-7, o.Host.Seed);
+        Assert.Equal(Path.GetFullPath(data), o.Host.DataDirectory);
+        Assert.Equal((720, 1280), (o.Host.Width, o.Host.Height));
+        Assert.True(o.Host.Fullscreen);
+        Assert.Equal(Path.GetFullPath("shots/last.PNG"), o.Host.ScreenshotPath);
+    }
+
+    [Fact]
+    public void A_headless_run_takes_its_frame_time_and_has_a_frame_limit_by_default()
+    {
+        LaunchOptions o = CommandLineParser.Parse(["--headless", "--frame-time", "0.02"]);
+
+        Assert.True(o.Headless);
+        Assert.Equal(0.02f, o.Host.FrameTime);
+        Assert.Equal(CommandLineParser.DefaultHeadlessFrames, o.Host.Frames);
+        Assert.Equal(1f / 60f, CommandLineParser.Parse(["--headless"]).Host.FrameTime);
+    }
+
+    [Fact]
+    public void Help_is_recognised() => Assert.True(CommandLineParser.Parse(["--help"]).ShowHelp);
+
+    [Theory]
+    [InlineData("Unknown option '--bogus'", "--bogus")]
+    [InlineData("Unknown option '-h'", "-h")]
+    [InlineData("Unknown option 'play'", "play")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--frames needs a whole number of at least 1", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1", "--frames", "-3")]
+    [InlineData("--frames needs a whole number of at least 1", "--frames", "12.5")]
+    [InlineData("--frames needs a whole number of at least 1", "--frames", "ten")]
+    [InlineData("--seed needs a whole number from", "--seed", "99999999999")]
+    [InlineData("--frame-time needs a number of seconds", "--headless", "--frame-time", "0")]
+    [InlineData("--frame-time needs a number of seconds", "--headless", "--frame-time", "NaN")]
+    [InlineData("--frame-time needs a number of seconds", "--headless", "--frame-time", "2")]
+    [InlineData("--frame-time applies to --headless runs only", "--frame-time", "0.02")]
+    [InlineData("--window needs a size WxH", "--window", "540")]
+    [InlineData("--window needs a size WxH", "--window", "540x")]
+    [InlineData("--window needs a size WxH", "--window", "10x10")]
+    [InlineData("--window needs a size WxH", "--window", "-540x960")]
+    [InlineData("--screenshot needs a path ending in .png", "--screenshot", "shot.jpg")]
+    [InlineData("--screenshot needs the window", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--data-dir needs a path", "--data-dir", " ")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
+    public void Bad_command_lines_are_refused_with_a_message_that_names_the_fault(string expected, params string[] args)
+    {
+        CommandLineException ex = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args));
+        Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Echoed_input_is_cut_short_and_stripped_of_control_characters()
+    {
+        CommandLineException ex = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(["--x\u001b[2J" + new string('a', 200)]));
+        Assert.DoesNotContain('\u001b', ex.Message);
+        Assert.True(ex.Message.Length < 100, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "zero")]
+    public void The_executable_prints_the_usage_and_exits_with_2_on_a_bad_command_line(params string[] args)
+    {
+        DesktopProcess.Result result = DesktopProcess.Run(args);
+
+        Assert.Equal(CommandLineParser.UsageExitCode, result.ExitCode);
+        Assert.Contains("Usage: Stuntline", result.StandardError, StringComparison.Ordinal);
+        Assert.Contains("--screenshot PATH", result.StandardError, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_executable_prints_the_usage_for_help_and_exits_with_0()
+    {
+        DesktopProcess.Result result = DesktopProcess.Run(["--help"]);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("Usage: Stuntline", result.StandardOutput, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+
+namespace Stuntline.Desktop.Tests.Support;
+
+/// <summary>Runs the built desktop executable (copied next to the tests) in its own process.</summary>
+public static class DesktopProcess
+{
+    /// <summary>Generous guard so a hung window cannot hang the test run; not a timing assertion.</summary>
+    private static readonly TimeSpan Guard = TimeSpan.FromMinutes(3);
+
+    public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
+
+    public static string DesktopAssembly => Path.Combine(AppContext.BaseDirectory, "Stuntline.Desktop.dll");
+
+    /// <summary>The path of xvfb-run, or null when it is not installed.</summary>
+    public static string? FindXvfbRun()
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(dir, "xvfb-run");
+            if (dir.Length > 0 && File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    public static Result Run(IEnumerable<string> args, string? xvfbRun = null, string? demoVariant = null, bool withoutDisplay = false)
+    {
+        var info = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.Environment["STUNTLINE_DEMO"] = demoVariant ?? string.Empty;
+        if (withoutDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        if (xvfbRun is not null)
+        {
+            info.FileName = xvfbRun;
+            info.ArgumentList.Add("-a");
+            info.ArgumentList.Add("-s");
+            info.ArgumentList.Add("-screen 0 1280x1024x24");
+            info.ArgumentList.Add(DotnetHost());
+        }
+        else
+        {
+            info.FileName = DotnetHost();
+        }
+
+        info.ArgumentList.Add(DesktopAssembly);
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using Process process = Process.Start(info) ?? throw new InvalidOperationException("The desktop executable did not start.");
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Guard))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop executable did not finish within {Guard.TotalMinutes} minutes.");
+        }
+
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+    }
+
+    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+}

@@ -47,11 +47,12 @@ public sealed class ContentOutput
         Register(path, settings);
     }
 
-    /// <summary>Adds an asset of a kind marked [AssetKind] (a material) and registers it under its path.</summary>
-    public void AddAsset(string path, Asset asset)
+    /// <summary>Adds a fields file (a material, or a kind marked [AssetKind]) and registers it under its path.</summary>
+    public void AddAsset(string path, object asset)
     {
         AddText(path, AssetJson.WriteAsset(asset, path));
-        Register(path, asset);
+        store.Register(path, asset);
+        registered.Add(path);
     }
 
     /// <summary>Adds a scene made of detached root objects.</summary>

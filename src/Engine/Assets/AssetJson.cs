@@ -68,21 +68,29 @@ public static class AssetJson
         });
     }
 
-    /// <summary>A file of an asset kind marked <see cref="AssetKindAttribute"/>: {"fields": {…}}.</summary>
-    /// <exception cref="ArgumentException">The asset's class is not marked with a kind.</exception>
-    public static string WriteAsset(Asset asset, string path)
+    /// <summary>
+    /// A file of a kind whose class the extension fixes: {"fields": {…}}. Valid for classes marked
+    /// <see cref="AssetKindAttribute"/> with the path's extension, and for materials (".mat").
+    /// </summary>
+    /// <exception cref="ArgumentException">No such kind reads <paramref name="asset"/>'s class from files with the path's extension.</exception>
+    public static string WriteAsset(object asset, string path)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        if (!asset.GetType().IsDefined(typeof(AssetKindAttribute), inherit: false))
+        AssetPaths.Validate(path);
+        Type type = asset.GetType();
+        string kind = AssetPaths.KindOf(path);
+        bool marked = type.GetCustomAttributes(typeof(AssetKindAttribute), inherit: false) is [AssetKindAttribute a] && string.Equals(a.Extension, kind, StringComparison.OrdinalIgnoreCase);
+        bool known = AssetReaders.Global.TryGet(kind, out IAssetReader? reader) && reader is FieldsAssetReader fields && fields.AssetType == type;
+        if (!marked && !known)
         {
-            throw new ArgumentException($"{asset.GetType().Name} has no [AssetKind]; settings use WriteSettings.", nameof(asset));
+            throw new ArgumentException($"{type.Name} is not stored as a \"{kind}\" file of fields; settings use WriteSettings, scenes WriteScene.", nameof(asset));
         }
 
         return Write(path, json =>
         {
             json.WriteStartObject();
             json.WritePropertyName("fields");
-            new ValueWriter(json, path, null).WriteFields(asset, asset.GetType().Name);
+            new ValueWriter(json, path, null).WriteFields(asset, type.Name);
             json.WriteEndObject();
         });
     }

@@ -75,6 +75,13 @@ public sealed partial class AssetStore
         }
     }
 
+    /// <summary>Drops unfinished operations and every loaded asset when the world ends.</summary>
+    protected internal override void OnShutdown()
+    {
+        operations.Clear();
+        ClearCache();
+    }
+
     protected internal override void OnUpdatePoint()
     {
         // Index loop: a completion handler may start another operation.

@@ -132,6 +132,8 @@ public sealed partial class AssetStore : WorldModule
         return asset;
     }
 
+    private void ClearCache() => cache.Clear();
+
     private object ReadFile(string path)
     {
         string kind = AssetPaths.KindOf(path);

@@ -1,13 +1,18 @@
 using System.Collections.Concurrent;
+using Stuntline.Engine.Assets.Serialization;
+using Stuntline.Engine.Rendering;
 
 namespace Stuntline.Engine.Assets;
 
-/// <summary>The process-wide list of <see cref="FieldConverter"/>s, the latest registered first. Thread-safe.</summary>
+/// <summary>
+/// The process-wide list of <see cref="FieldConverter"/>s, the latest registered first. The engine's
+/// own: built-in meshes by kind, materials inline as their fields. Thread-safe.
+/// </summary>
 public static class FieldConverters
 {
     private static readonly ConcurrentDictionary<Type, FieldConverter?> ByType = new();
     private static readonly Lock Gate = new();
-    private static FieldConverter[] converters = [];
+    private static FieldConverter[] converters = [new MeshConverter(), new InlineFieldsConverter(typeof(Material))];
 
     /// <summary>Adds a converter; it wins over earlier ones for the types it accepts.</summary>
     public static void Register(FieldConverter converter)

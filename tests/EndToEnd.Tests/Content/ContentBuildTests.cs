@@ -4,6 +4,7 @@ using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Demo;
 using Stuntline.Engine.Hosting;
+using Stuntline.Engine.Rendering;
 
 namespace Stuntline.EndToEnd.Tests.Content;
 
@@ -73,13 +74,34 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Equal("Ground", host.World.ProjectSettings.LayerNames[7]);
 
         Scene scene = store.LoadScene(DemoSceneWriter.Path);
-        SceneObject spinning = host.World.Find("Spinning Box")!;
+        SceneObject spinning = host.World.Find("Box")!;
         System.Numerics.Quaternion before = spinning.Transform.Rotation;
-        host.Run(30);
+        host.Run(45);
 
         Assert.Equal("Demo", scene.Name);
         Assert.NotNull(host.World.Find("Ground"));
+        var cameras = new List<Camera>();
+        var lights = new List<DirectionalLight>();
+        host.World.FindComponents(cameras);
+        host.World.FindComponents(lights);
+        Assert.Single(cameras);
+        Assert.Single(lights);
+        Assert.True(spinning.Transform.Position.X > 0f);
         Assert.NotNull(spinning.GetComponent<Spinner>());
         Assert.InRange(MathUtil.Angle(before, spinning.Transform.Rotation), 25f, 35f);
+    }
+
+    [Fact]
+    public void CommittedPicturesDecode()
+    {
+        using var host = new HeadlessHost();
+        AssetStore store = host.World.GetOrAddModule<AssetStore>();
+        store.RootFolder = RepositoryRoot;
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(RepositoryRoot, "Assets"), "*.png", SearchOption.AllDirectories))
+        {
+            string path = Path.GetRelativePath(RepositoryRoot, file).Replace('\\', '/');
+            PictureAsset picture = store.Load<PictureAsset>(path);
+            Assert.True(picture.Width > 0 && picture.Height > 0, path);
+        }
     }
 }

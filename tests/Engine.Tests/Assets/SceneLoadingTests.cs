@@ -158,4 +158,18 @@ public class SceneLoadingTests
         Assert.Equal("Assets/Test/T.bytes: is a BinaryAsset, not a SoundClip", bad.Error?.Message);
         Assert.Null(bad.Asset);
     }
+
+    [Fact]
+    public void FieldsAndEveryObjectAreInPlaceBeforeTheFirstCallback()
+    {
+        using var t = new AssetTestHost();
+        SceneObject first = SceneObject.CreateDetached("First");
+        SceneObject last = SceneObject.CreateDetached("Last");
+        first.AddComponent<Watcher>().target = last;
+        t.Store.AddFile(Path, AssetJson.WriteScene([first, last], Path));
+
+        Scene scene = t.Store.LoadScene(Path);
+
+        Assert.Equal("Last in Level", scene.RootObjects[0].GetComponent<Watcher>()!.SeenAtCreation);
+    }
 }

@@ -9,6 +9,8 @@ internal sealed class FieldsAssetReader : IAssetReader
 
     public FieldsAssetReader(Type type) => this.type = type;
 
+    public Type AssetType => type;
+
     public object Read(AssetReadContext context)
     {
         JsonElement root;

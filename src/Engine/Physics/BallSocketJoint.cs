@@ -1,0 +1,90 @@
+using System.Numerics;
+using Jitter2.Dynamics.Constraints;
+using static Stuntline.Engine.Physics.PhysicsConvert;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Stuntline.Engine.Physics;
+
+/// <summary>
+/// A ball socket with limits for a ragdoll's shoulders, hips, spine and neck: the twist
+/// <see cref="Axis"/> (local to this object) may swing up to <see cref="SwingLimit"/> degrees away
+/// from where it started, and twist about itself between <see cref="TwistMin"/> and <see cref="TwistMax"/> degrees.
+/// </summary>
+public sealed class BallSocketJoint : Joint
+{
+    [SerializeField]
+    private Vector3 axis = Vector3.UnitX;
+
+    [SerializeField]
+    private float swingLimit = 45f;
+
+    [SerializeField]
+    private float twistMin = -20f;
+
+    [SerializeField]
+    private float twistMax = 20f;
+
+    public Vector3 Axis
+    {
+        get => axis;
+        set
+        {
+            axis = value;
+            Dirty = true;
+        }
+    }
+
+    /// <summary>Half-angle of the swing cone in degrees (0 to 180; 180 is free).</summary>
+    public float SwingLimit
+    {
+        get => swingLimit;
+        set
+        {
+            swingLimit = Math.Clamp(value, 0f, 180f);
+            Dirty = true;
+        }
+    }
+
+    public float TwistMin
+    {
+        get => twistMin;
+        set
+        {
+            twistMin = value;
+            Dirty = true;
+        }
+    }
+
+    public float TwistMax
+    {
+        get => twistMax;
+        set
+        {
+            twistMax = value;
+            Dirty = true;
+        }
+    }
+
+    internal override void CreateConstraints(Jitter2.World world, JBody body1, JBody body2, Vector3 worldAnchor)
+    {
+        var socket = world.CreateConstraint<BallSocket>(body1, body2);
+        socket.Initialize(ToJ(worldAnchor));
+        Socket = socket;
+        Constraints.Add(socket);
+
+        Vector3 worldAxis = Vector3.Normalize(Transform.TransformDirection(axis == Vector3.Zero ? Vector3.UnitX : axis));
+        if (swingLimit < 180f)
+        {
+            var cone = world.CreateConstraint<ConeLimit>(body1, body2);
+            cone.Initialize(ToJ(worldAxis), AngularLimit.FromDegree(0f, swingLimit));
+            Constraints.Add(cone);
+        }
+
+        if (twistMax - twistMin < 360f)
+        {
+            var twist = world.CreateConstraint<TwistAngle>(body1, body2);
+            twist.Initialize(ToJ(worldAxis), ToJ(worldAxis), AngularLimit.FromDegree(twistMin, twistMax));
+            Constraints.Add(twist);
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Stuntline.Engine.Physics;
+
+/// <summary>
+/// Our side of one Jitter body (kept in its tag): the owning rigid body component, or none for a
+/// static collider, the transform it follows, and its colliders.
+/// </summary>
+internal sealed class BodyRecord
+{
+    public BodyRecord(JBody body, RigidBody? component, Transform transform)
+    {
+        Body = body;
+        Component = component;
+        Transform = transform;
+        body.Tag = this;
+    }
+
+    public JBody Body { get; }
+
+    /// <summary>The rigid body component; null for a static collider's own body.</summary>
+    public RigidBody? Component { get; }
+
+    public Transform Transform { get; }
+
+    public readonly List<Collider> Colliders = new(2);
+
+    /// <summary>Bodies joined to this one by a joint that switches their collisions off.</summary>
+    public readonly List<BodyRecord> Ignored = new(0);
+
+    public bool ShapesDirty = true;
+
+    public int PoseVersion = int.MinValue;
+
+    /// <summary>Centre of mass in the transform's local axes (metres, unscaled).</summary>
+    public Vector3 CenterOfMass;
+
+    public Vector3 VelocityBeforeStep;
+
+    /// <summary>Gathered force and acceleration of this step, per second, applied in each substep.</summary>
+    public Jitter2.LinearMath.JVector Acceleration;
+
+    public Jitter2.LinearMath.JVector AngularAcceleration;
+
+    public Jitter2.LinearMath.JVector LastPosition;
+
+    public Jitter2.LinearMath.JQuaternion LastOrientation;
+
+    public bool Removed;
+
+    /// <summary>The step Jitter last simulated the body in (a body woken for a step is not yet tested in it).</summary>
+    public long ActiveStamp = -1;
+
+    /// <summary>The step the body last had forces in.</summary>
+    public long PushStamp = -1;
+
+    /// <summary>Some collider sits on a child transform (its pose relative to the body must be watched).</summary>
+    public bool HasChildColliders;
+
+    public bool IsStatic => Component is null;
+
+    public bool Ignores(BodyRecord other)
+    {
+        for (int i = 0; i < Ignored.Count; i++)
+        {
+            if (ReferenceEquals(Ignored[i], other))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

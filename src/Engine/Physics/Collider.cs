@@ -1,0 +1,125 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Stuntline.Engine.Physics;
+
+/// <summary>
+/// A collision shape on a scene object. It belongs to the nearest live <see cref="RigidBody"/> on its
+/// object or above it; without one it is static. A trigger reports overlaps instead of colliding.
+/// Its layer is its own object's layer. Enabling, disabling, moving and re-parenting take effect
+/// before the next physics step or query. Main thread only.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    [SerializeField]
+    private bool isTrigger;
+
+    [NonSerialized]
+    internal BodyRecord? Record;
+
+    [NonSerialized]
+    internal PhysicsWorld? Physics;
+
+    [NonSerialized]
+    internal int Id;
+
+    [NonSerialized]
+    internal int CachedLayer;
+
+    [NonSerialized]
+    internal int PoseVersion = -1;
+
+    [NonSerialized]
+    internal Matrix4x4 RelativePose;
+
+    [NonSerialized]
+    internal Action<SceneObject>? LayerHandler;
+
+    [NonSerialized]
+    internal Action<Transform>? HierarchyHandler;
+
+    [NonSerialized]
+    internal readonly List<RigidBodyShape> Shapes = new(1);
+
+    /// <summary>Whether this collider only reports overlaps (no collision response).</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                ShapeChanged();
+            }
+        }
+    }
+
+    /// <summary>The rigid body this collider belongs to, or null while static or not in the physics world.</summary>
+    public RigidBody? AttachedRigidBody => Record?.Component;
+
+    /// <summary>True while the collider takes part in the physics world.</summary>
+    public bool IsRegistered => Record is not null;
+
+    /// <summary>Builds this collider's Jitter shapes, in the frame of its body's centre of mass.</summary>
+    /// <param name="toBody">The collider's transform relative to the body (or static) frame, scale included.</param>
+    /// <param name="centerOfMass">The body's centre of mass in that frame.</param>
+    /// <param name="into">Receives the shapes.</param>
+    internal abstract void BuildShapes(in Matrix4x4 toBody, Vector3 centerOfMass, List<RigidBodyShape> into);
+
+    /// <summary>The collider's volume (m³) and centre in the body frame, for mass properties; 0 for meshes.</summary>
+    internal abstract void MassProperties(in Matrix4x4 toBody, out float volume, out Vector3 center, out Jitter2.LinearMath.JSymmetricMatrix unitInertia);
+
+    /// <summary>Call after a change of size or centre: the body rebuilds its shapes before the next step.</summary>
+    protected void ShapeChanged()
+    {
+        if (Record is { } r)
+        {
+            r.ShapesDirty = true;
+        }
+    }
+
+    internal override void OnLiveChanged(bool nowLive)
+    {
+        base.OnLiveChanged(nowLive);
+        if (World is not { } world)
+        {
+            return;
+        }
+
+        if (nowLive)
+        {
+            world.GetOrAddModule<PhysicsWorld>().AddCollider(this);
+        }
+        else
+        {
+            Physics?.RemoveCollider(this);
+        }
+    }
+
+    internal override void OnComponentDestroyed()
+    {
+        Physics?.RemoveCollider(this);
+        if (LayerHandler is not null)
+        {
+            SceneObject.LayerChanged -= LayerHandler;
+            Transform.HierarchyChanged -= HierarchyHandler;
+            LayerHandler = null;
+            HierarchyHandler = null;
+        }
+
+        base.OnComponentDestroyed();
+    }
+
+    internal void OnLayerChanged(SceneObject obj)
+    {
+        CachedLayer = obj.Layer;
+        if (Record is { } r)
+        {
+            // Pairs the broad phase rejected before must be looked at again.
+            r.ShapesDirty = true;
+        }
+    }
+
+    internal void OnHierarchyChanged(Transform t) => Physics?.ReattachCollider(this);
+}

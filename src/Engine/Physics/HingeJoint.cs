@@ -1,0 +1,78 @@
+using System.Numerics;
+using Jitter2.Dynamics.Constraints;
+using static Stuntline.Engine.Physics.PhysicsConvert;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Stuntline.Engine.Physics;
+
+/// <summary>
+/// A hinge about <see cref="Axis"/> (local to this object) for knees and elbows; with
+/// <see cref="UseLimits"/> the angle from the starting pose stays between <see cref="MinAngle"/> and
+/// <see cref="MaxAngle"/> degrees.
+/// </summary>
+public sealed class HingeJoint : Joint
+{
+    [SerializeField]
+    private Vector3 axis = Vector3.UnitX;
+
+    [SerializeField]
+    private bool useLimits = true;
+
+    [SerializeField]
+    private float minAngle = -90f;
+
+    [SerializeField]
+    private float maxAngle = 90f;
+
+    public Vector3 Axis
+    {
+        get => axis;
+        set
+        {
+            axis = value;
+            Dirty = true;
+        }
+    }
+
+    public bool UseLimits
+    {
+        get => useLimits;
+        set
+        {
+            useLimits = value;
+            Dirty = true;
+        }
+    }
+
+    public float MinAngle
+    {
+        get => minAngle;
+        set
+        {
+            minAngle = value;
+            Dirty = true;
+        }
+    }
+
+    public float MaxAngle
+    {
+        get => maxAngle;
+        set
+        {
+            maxAngle = value;
+            Dirty = true;
+        }
+    }
+
+    internal override void CreateConstraints(Jitter2.World world, JBody body1, JBody body2, Vector3 worldAnchor)
+    {
+        Vector3 worldAxis = Vector3.Normalize(Transform.TransformDirection(axis == Vector3.Zero ? Vector3.UnitX : axis));
+        AngularLimit limit = useLimits ? AngularLimit.FromDegree(minAngle, maxAngle) : AngularLimit.Full;
+        var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(world, body1, body2, ToJ(worldAnchor), ToJ(worldAxis), limit, JointDrive.None);
+        Socket = hinge.BallSocket;
+        for (int i = 0; i < hinge.Constraints.Count; i++)
+        {
+            Constraints.Add(hinge.Constraints[i]);
+        }
+    }
+}

@@ -1,0 +1,382 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using static Stuntline.Engine.Physics.PhysicsConvert;
+
+namespace Stuntline.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private enum EventKind : byte
+    {
+        ContactEnter,
+        ContactStay,
+        ContactExit,
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+    }
+
+    private PairEntry[] triggerHits = new PairEntry[64];
+    private int triggerHitCount;
+    private List<PairEntry> foundContacts = new(64);
+    private List<PairEntry> foundTriggers = new(32);
+    private List<PairState> contacts = new(64);
+    private List<PairState> triggers = new(32);
+    private List<PairState> merged = new(64);
+    private readonly List<PendingEvent> events = new(64);
+    private bool dispatching;
+    private int detachCount;
+    private int detachCountSeen;
+
+    private readonly record struct PendingEvent(EventKind Kind, PairState Pair, int Found);
+
+    /// <summary>Called by the narrow-phase filter (under its lock when multi-threaded).</summary>
+    internal void RecordTriggerHit(Collider a, Collider b)
+    {
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+        }
+
+        if (triggerHitCount == triggerHits.Length)
+        {
+            Array.Resize(ref triggerHits, triggerHits.Length * 2);
+        }
+
+        ref PairEntry e = ref triggerHits[triggerHitCount++];
+        e.Key = PairEntry.MakeKey(a, b);
+        e.A = a;
+        e.B = b;
+        e.Count = 0;
+    }
+
+    private Vector3 VelocityBefore(BodyRecord r) => r.ActiveStamp == stepStamp || r.PushStamp == stepStamp ? r.VelocityBeforeStep : Vector3.Zero;
+
+    private static SceneObject TargetOf(Collider c) => c.Record?.Component?.SceneObject ?? c.SceneObject;
+
+    private static bool IsAwake(Collider c) => c.Record is { } r && r.Body.IsActive;
+
+    private bool WasTested(Collider c) => c.Record is { } r && r.ActiveStamp == stepStamp;
+
+    private void CollectContacts()
+    {
+        // Only awake contacts: pairs that went to sleep are carried over by the diff.
+        foundContacts.Clear();
+        AddContacts(jitter.RawData.ActiveContacts);
+        Merge(ref foundContacts);
+        Diff(ref contacts, foundContacts, EventKind.ContactEnter);
+    }
+
+    private void AddContacts(Span<ContactData> contacts)
+    {
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref ContactData cd = ref contacts[i];
+            if ((cd.UsageMask & 0xFu) == 0)
+            {
+                continue;
+            }
+
+            Collider? c1 = OwnerOf(cd.Key.Key1), c2 = OwnerOf(cd.Key.Key2);
+            if (c1 is null || c2 is null || c1.Record is null || c2.Record is null)
+            {
+                continue;
+            }
+
+            // Jitter's normal points from body 1 to body 2; body 1 owns the first shape of the key.
+            bool swap = c1.Id > c2.Id;
+            Collider a = swap ? c2 : c1, b = swap ? c1 : c2;
+            float towardsA = swap ? 1f : -1f;
+            var entry = new PairEntry
+            {
+                Key = PairEntry.MakeKey(a, b),
+                A = a,
+                B = b,
+                TargetA = TargetOf(a),
+                TargetB = TargetOf(b),
+                RelativeVelocity = VelocityBefore(a.Record!) - VelocityBefore(b.Record!),
+            };
+            JVector origin = cd.Body1.Data.Position;
+            AddPoint(ref entry, ref cd.Contact0, cd.UsageMask & 1u, origin, towardsA);
+            AddPoint(ref entry, ref cd.Contact1, cd.UsageMask & 2u, origin, towardsA);
+            AddPoint(ref entry, ref cd.Contact2, cd.UsageMask & 4u, origin, towardsA);
+            AddPoint(ref entry, ref cd.Contact3, cd.UsageMask & 8u, origin, towardsA);
+            foundContacts.Add(entry);
+        }
+    }
+
+    private static void AddPoint(ref PairEntry entry, ref ContactData.Contact contact, uint used, in JVector origin, float towardsA)
+    {
+        if (used == 0)
+        {
+            return;
+        }
+
+        Vector3 point = ToN(origin + contact.RelativePosition1);
+        entry.AddPoint(new ContactPoint(point, ToN(contact.Normal) * towardsA));
+    }
+
+    private void CollectTriggers()
+    {
+        QueryKinematicTriggers();
+        foundTriggers.Clear();
+        for (int i = 0; i < triggerHitCount; i++)
+        {
+            PairEntry e = triggerHits[i];
+            if (e.A.Record is null || e.B.Record is null)
+            {
+                continue;
+            }
+
+            e.TargetA = TargetOf(e.A);
+            e.TargetB = TargetOf(e.B);
+            foundTriggers.Add(e);
+        }
+
+        triggerHitCount = 0;
+        Merge(ref foundTriggers);
+        Diff(ref triggers, foundTriggers, EventKind.TriggerEnter);
+        detachCountSeen = detachCount;
+    }
+
+    /// <summary>
+    /// Jitter never tests a kinematic body against a static or kinematic one, so moving kinematic
+    /// bodies look for trigger overlaps in the tree themselves.
+    /// </summary>
+    private void QueryKinematicTriggers()
+    {
+        for (int i = 0; i < movingKinematic.Count; i++)
+        {
+            BodyRecord record = movingKinematic[i];
+            if (record.Removed)
+            {
+                continue;
+            }
+
+            for (int c = 0; c < record.Colliders.Count; c++)
+            {
+                Collider collider = record.Colliders[c];
+                for (int s = 0; s < collider.Shapes.Count; s++)
+                {
+                    RigidBodyShape shape = collider.Shapes[s];
+                    JBoundingBox box = shape.WorldBoundingBox;
+                    candidates.Clear();
+                    jitter.DynamicTree.Query(candidates, box);
+                    for (int k = 0; k < candidates.Count; k++)
+                    {
+                        if (candidates[k] is not RigidBodyShape otherShape || otherShape is not IColliderShape owned)
+                        {
+                            continue;
+                        }
+
+                        Collider other = owned.Owner;
+                        BodyRecord? otherRecord = other.Record;
+                        if (otherRecord is null || otherRecord.Component is { IsKinematic: false } || !(collider.IsTrigger || other.IsTrigger) || !PairAllowed(collider, other))
+                        {
+                            continue;
+                        }
+
+                        Jitter2.Dynamics.RigidBody a = record.Body, b = otherRecord.Body;
+                        JQuaternion qa = a.Orientation, qb = b.Orientation;
+                        JVector pa = a.Position, pb = b.Position;
+                        if (NarrowPhase.Overlap(shape, otherShape, qa, qb, pa, pb))
+                        {
+                            RecordTriggerHit(collider, other);
+                        }
+                    }
+                }
+            }
+        }
+
+        candidates.Clear();
+    }
+
+    /// <summary>Sorts by key and folds pairs seen more than once (several shapes of one collider).</summary>
+    private readonly List<(long Key, int Index)> order = new(64);
+    private List<PairEntry> sortScratch = new(64);
+
+    /// <summary>Sorts by key (moving small keys, not whole entries) and folds pairs seen more than once (several shapes of one collider).</summary>
+    private void Merge(ref List<PairEntry> list)
+    {
+        if (list.Count < 2)
+        {
+            return;
+        }
+
+        order.Clear();
+        bool sorted = true;
+        for (int i = 0; i < list.Count; i++)
+        {
+            long key = list[i].Key;
+            sorted &= i == 0 || key > order[i - 1].Key;
+            order.Add((key, i));
+        }
+
+        if (sorted)
+        {
+            return;
+        }
+
+        CollectionsMarshal.AsSpan(order).Sort(PairKeyComparer.ByKey);
+        List<PairEntry> result = sortScratch;
+        result.Clear();
+        for (int i = 0; i < order.Count; i++)
+        {
+            PairEntry next = list[order[i].Index];
+            if (result.Count > 0 && next.Key == result[^1].Key)
+            {
+                PairEntry folded = result[^1];
+                for (int p = 0; p < next.Count; p++)
+                {
+                    folded.AddPoint(p switch { 0 => next.P0, 1 => next.P1, 2 => next.P2, _ => next.P3 });
+                }
+
+                result[^1] = folded;
+            }
+            else
+            {
+                result.Add(next);
+            }
+        }
+
+        sortScratch = list;
+        list = result;
+    }
+
+    /// <summary>
+    /// Walks the pairs of the last step and those found now (both sorted) together: enter, stay and
+    /// exit events, and the new list of pairs. Jitter does not test resting bodies, nor a body in the
+    /// step it wakes up in, so pairs of such bodies are carried over instead of ending.
+    /// </summary>
+    private void Diff(ref List<PairState> state, List<PairEntry> found, EventKind enter)
+    {
+        if (found.Count == 0 && detachCount == detachCountSeen && jitter.RawData.ActiveRigidBodies.Length == 0)
+        {
+            // Everything rests and nothing left: every pair carries over unchanged.
+            return;
+        }
+
+        EventKind stay = enter + 1, exit = enter + 2;
+        List<PairState> before = state;
+        merged.Clear();
+        int i = 0, j = 0;
+        while (i < before.Count || j < found.Count)
+        {
+            long kb = i < before.Count ? before[i].Key : long.MaxValue;
+            long kn = j < found.Count ? found[j].Key : long.MaxValue;
+            if (kb < kn)
+            {
+                PairState old = before[i];
+                if (old.A.Record is not null && old.B.Record is not null
+                    && (!WasTested(old.A) && !WasTested(old.B) || !IsAwake(old.A) && !IsAwake(old.B)))
+                {
+                    merged.Add(old);
+                }
+                else
+                {
+                    events.Add(new PendingEvent(exit, old, -1));
+                }
+
+                i++;
+                continue;
+            }
+
+            var pair = new PairState(found[j]);
+            events.Add(new PendingEvent(kb == kn ? stay : enter, pair, j));
+            merged.Add(pair);
+            if (kb == kn)
+            {
+                i++;
+            }
+
+            j++;
+        }
+
+        state = merged;
+        merged = before;
+    }
+
+    private void Dispatch()
+    {
+        if (dispatching || events.Count == 0)
+        {
+            events.Clear();
+            return;
+        }
+
+        dispatching = true;
+        try
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                PendingEvent e = events[i];
+                Deliver(e, sideA: true);
+                Deliver(e, sideA: false);
+            }
+        }
+        finally
+        {
+            events.Clear();
+            dispatching = false;
+        }
+    }
+
+    private void Deliver(in PendingEvent e, bool sideA)
+    {
+        PairState pair = e.Pair;
+        SceneObject? target = sideA ? pair.TargetA : pair.TargetB;
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        EventKind kind = e.Kind;
+        Collider self = sideA ? pair.A : pair.B, other = sideA ? pair.B : pair.A;
+        ContactInfo info = default;
+        if (kind <= EventKind.ContactExit)
+        {
+            float sign = sideA ? 1f : -1f;
+            if (e.Found >= 0)
+            {
+                PairEntry p = foundContacts[e.Found];
+                info = new ContactInfo(self, other, p.RelativeVelocity * sign, p.Count, Flip(p.P0, sign), Flip(p.P1, sign), Flip(p.P2, sign), Flip(p.P3, sign));
+            }
+            else
+            {
+                info = new ContactInfo(self, other, Vector3.Zero, 0, default, default, default, default);
+            }
+        }
+
+        IReadOnlyList<Component> components = target.Components;
+        for (int c = 0; c < components.Count; c++)
+        {
+            if (components[c] is not Behaviour { IsActiveAndEnabled: true } behaviour)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.ContactEnter when behaviour is IContactHandler h: h.OnContactEnter(info); break;
+                    case EventKind.ContactStay when behaviour is IContactHandler h: h.OnContactStay(info); break;
+                    case EventKind.ContactExit when behaviour is IContactHandler h: h.OnContactExit(info); break;
+                    case EventKind.TriggerEnter when behaviour is ITriggerHandler h: h.OnTriggerEnter(other); break;
+                    case EventKind.TriggerStay when behaviour is ITriggerHandler h: h.OnTriggerStay(other); break;
+                    case EventKind.TriggerExit when behaviour is ITriggerHandler h: h.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                World.ReportCallbackException(behaviour, kind.ToString(), ex);
+            }
+        }
+    }
+
+    private static ContactPoint Flip(ContactPoint p, float sign) => sign > 0f ? p : p with { Normal = -p.Normal };
+}

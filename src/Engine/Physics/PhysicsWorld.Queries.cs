@@ -1,0 +1,222 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using static Stuntline.Engine.Physics.PhysicsConvert;
+
+namespace Stuntline.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly RayFilter rayFilter;
+    private readonly List<IDynamicTreeProxy> candidates = new(64);
+    private readonly BoxShape queryBox = new(1f);
+
+    /// <summary>
+    /// The nearest collider along a ray. <paramref name="direction"/> need not be normalised; hits at
+    /// exactly <paramref name="maxDistance"/> (metres) do not count. Triggers are skipped unless
+    /// <paramref name="queryTriggers"/>. A ray starting inside a shape hits it at distance 0 with a zero normal.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = false)
+    {
+        SyncTransforms();
+        return CastOne(origin, direction, maxDistance, layerMask, queryTriggers, out hit);
+    }
+
+    private bool CastOne(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool queryTriggers, out RaycastHit hit)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || float.IsNaN(origin.X + origin.Y + origin.Z))
+        {
+            return false;
+        }
+
+        Vector3 dir = direction / length;
+        rayFilter.Mask = layerMask;
+        rayFilter.Triggers = queryTriggers;
+        float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        if (!jitter.DynamicTree.RayCast(ToJ(origin), ToJ(dir), max, rayFilter.Pre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            || proxy is not IColliderShape shape)
+        {
+            return false;
+        }
+
+        hit.Point = origin + dir * lambda;
+        hit.Normal = ToN(normal);
+        hit.Distance = lambda;
+        hit.Collider = shape.Owner;
+        return true;
+    }
+
+    /// <summary>
+    /// Every collider along a ray, nearest first, into <paramref name="results"/>; returns how many
+    /// (at most its length; the nearest are kept). Options as in <see cref="Raycast"/>.
+    /// </summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = false)
+    {
+        SyncTransforms();
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || results.Length == 0)
+        {
+            return 0;
+        }
+
+        Vector3 dir = direction / length;
+        rayFilter.Mask = layerMask;
+        rayFilter.Triggers = queryTriggers;
+        JVector o = ToJ(origin), d = ToJ(dir);
+        candidates.Clear();
+        jitter.DynamicTree.Query(candidates, o, d);
+        int count = 0;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (!rayFilter.Accept(candidates[i]) || candidates[i] is not RigidBodyShape shape)
+            {
+                continue;
+            }
+
+            if (!shape.RayCast(o, d, out JVector normal, out float lambda) || !(lambda < maxDistance))
+            {
+                continue;
+            }
+
+            var hit = new RaycastHit { Point = origin + dir * lambda, Normal = ToN(normal), Distance = lambda, Collider = ((IColliderShape)shape).Owner };
+            count = InsertByDistance(results, count, hit);
+        }
+
+        candidates.Clear();
+        return count;
+    }
+
+    private static int InsertByDistance(Span<RaycastHit> results, int count, in RaycastHit hit)
+    {
+        // A collider with several shapes (a mesh) reports once, at its nearest point.
+        for (int k = 0; k < count; k++)
+        {
+            if (ReferenceEquals(results[k].Collider, hit.Collider))
+            {
+                if (hit.Distance >= results[k].Distance)
+                {
+                    return count;
+                }
+
+                for (int m = k; m < count - 1; m++)
+                {
+                    results[m] = results[m + 1];
+                }
+
+                count--;
+                break;
+            }
+        }
+
+        int at = count;
+        while (at > 0 && results[at - 1].Distance > hit.Distance)
+        {
+            at--;
+        }
+
+        if (at >= results.Length)
+        {
+            return count;
+        }
+
+        int last = Math.Min(count, results.Length - 1);
+        for (int m = last; m > at; m--)
+        {
+            results[m] = results[m - 1];
+        }
+
+        results[at] = hit;
+        return Math.Min(count + 1, results.Length);
+    }
+
+    /// <summary>
+    /// Casts a batch of rays: result i is the nearest hit of command i, or an empty hit. Commands with
+    /// no length, no direction or 0 hits wanted yield empty hits. Completes before it returns, allocates
+    /// nothing, and writes pending transform changes once for the whole batch.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="results"/> is shorter than <paramref name="commands"/>.</exception>
+    public void RaycastBatch(ReadOnlySpan<RaycastCommand> commands, Span<RaycastHit> results, bool queryTriggers = false)
+    {
+        if (results.Length < commands.Length)
+        {
+            throw new ArgumentException("The result buffer must hold one hit per command.", nameof(results));
+        }
+
+        SyncTransforms();
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly RaycastCommand cmd = ref commands[i];
+            if (cmd.MaxHits <= 0 || !(cmd.Distance > 0f) || !CastOne(cmd.Origin, cmd.Direction, cmd.Distance, cmd.LayerMask, queryTriggers, out results[i]))
+            {
+                results[i] = default;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The colliders overlapping a box (centre, half extents in metres, rotation), each once, into
+    /// <paramref name="results"/>; returns how many (at most its length).
+    /// </summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, Span<Collider> results, int layerMask = AllLayers, bool queryTriggers = false)
+    {
+        SyncTransforms();
+        if (results.Length == 0 || !(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f))
+        {
+            return 0;
+        }
+
+        rayFilter.Mask = layerMask;
+        rayFilter.Triggers = queryTriggers;
+        queryBox.Size = ToJ(halfExtents * 2f);
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
+        Vector3 reach = new(
+            MathF.Abs(r.M11) * halfExtents.X + MathF.Abs(r.M21) * halfExtents.Y + MathF.Abs(r.M31) * halfExtents.Z,
+            MathF.Abs(r.M12) * halfExtents.X + MathF.Abs(r.M22) * halfExtents.Y + MathF.Abs(r.M32) * halfExtents.Z,
+            MathF.Abs(r.M13) * halfExtents.X + MathF.Abs(r.M23) * halfExtents.Y + MathF.Abs(r.M33) * halfExtents.Z);
+        var box = new JBoundingBox(ToJ(center - reach), ToJ(center + reach));
+        candidates.Clear();
+        jitter.DynamicTree.Query(candidates, box);
+        JQuaternion boxOrientation = ToJ(rotation);
+        JVector boxPosition = ToJ(center);
+        int count = 0;
+        for (int i = 0; i < candidates.Count && count < results.Length; i++)
+        {
+            if (!rayFilter.Accept(candidates[i]) || candidates[i] is not RigidBodyShape shape || shape.RigidBody is not { } jb)
+            {
+                continue;
+            }
+
+            Collider owner = ((IColliderShape)shape).Owner;
+            if (Contains(results[..count], owner))
+            {
+                continue;
+            }
+
+            JQuaternion orientation = jb.Orientation;
+            JVector position = jb.Position;
+            if (NarrowPhase.Overlap(queryBox, shape, boxOrientation, orientation, boxPosition, position))
+            {
+                results[count++] = owner;
+            }
+        }
+
+        candidates.Clear();
+        return count;
+    }
+
+    private static bool Contains(Span<Collider> found, Collider c)
+    {
+        for (int i = 0; i < found.Length; i++)
+        {
+            if (ReferenceEquals(found[i], c))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

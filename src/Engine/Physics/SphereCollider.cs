@@ -1,0 +1,59 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Stuntline.Engine.Physics;
+
+/// <summary>A sphere: <see cref="Center"/> in local space and <see cref="Radius"/> in metres, scaled by the largest axis scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    [SerializeField]
+    private Vector3 center;
+
+    [SerializeField]
+    private float radius = 0.5f;
+
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <exception cref="ArgumentOutOfRangeException">Not positive.</exception>
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            if (!(value > 0f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A sphere collider's radius must be positive.");
+            }
+
+            radius = value;
+            ShapeChanged();
+        }
+    }
+
+    private float ScaledRadius(in Matrix4x4 toBody)
+    {
+        ShapeMath.Decompose(toBody, out Vector3 scale, out _, out _);
+        return MathF.Max(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 1e-4f);
+    }
+
+    internal override void BuildShapes(in Matrix4x4 toBody, Vector3 centerOfMass, List<RigidBodyShape> into) =>
+        ShapeMath.Place(this, new OwnedSphereShape(this, ScaledRadius(toBody)), Vector3.Transform(center, toBody), Quaternion.Identity, centerOfMass, into);
+
+    internal override void MassProperties(in Matrix4x4 toBody, out float volume, out Vector3 centerInBody, out JSymmetricMatrix unitInertia)
+    {
+        float r = ScaledRadius(toBody);
+        volume = 4f / 3f * MathF.PI * r * r * r;
+        centerInBody = Vector3.Transform(center, toBody);
+        float i = 0.4f * r * r;
+        unitInertia = new JSymmetricMatrix(i, 0, 0, i, 0, i);
+    }
+}

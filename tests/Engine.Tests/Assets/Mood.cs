@@ -1,0 +1,7 @@
+namespace Stuntline.Engine.Tests.Assets;
+
+public enum Mood
+{
+    Calm,
+    Angry,
+}

@@ -1,0 +1,305 @@
+using System.Numerics;
+using Stuntline.Engine.Physics;
+
+namespace Stuntline.Engine.Tests.Physics;
+
+public class ContactAndTriggerTests
+{
+    [Fact]
+    public void ALandingBoxEntersOnceStaysAndExitsWhenItLeaves()
+    {
+        using var f = new PhysicsFixture();
+        BoxCollider ground = f.Ground();
+        EventRecorder groundEvents = ground.SceneObject.AddComponent<EventRecorder>();
+        RigidBody box = f.Box(new Vector3(0, 1.5f, 0));
+        EventRecorder boxEvents = box.SceneObject.AddComponent<EventRecorder>();
+
+        f.Steps(100);
+        Assert.Equal(1, boxEvents.Count("ContactEnter"));
+        Assert.Equal(0, boxEvents.Count("ContactExit"));
+        Assert.True(boxEvents.Count("ContactStay") > 0);
+        Assert.Equal(1, groundEvents.Count("ContactEnter"));
+        Assert.Equal("ContactEnter:Ground", boxEvents.Log[0]);
+
+        // The box sees the ground push up; the ground sees the box push down; the box was falling.
+        Assert.True(boxEvents.EnterNormals[0].Y > 0.99f, $"box normal {boxEvents.EnterNormals[0]}");
+        Assert.True(groundEvents.EnterNormals[0].Y < -0.99f, $"ground normal {groundEvents.EnterNormals[0]}");
+        Assert.True(boxEvents.EnterRelativeVelocities[0].Y < -1f);
+
+        box.Velocity = new Vector3(0, 8f, 0);
+        f.Steps(10);
+        Assert.Equal(1, boxEvents.Count("ContactExit"));
+        Assert.Equal(1, groundEvents.Count("ContactExit"));
+        Assert.Equal(1, boxEvents.Count("ContactEnter"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyPassingATriggerEntersStaysAndExitsOnce(bool kinematicTrigger)
+    {
+        using var f = new PhysicsFixture();
+        BoxCollider trigger = f.Trigger(Vector3.Zero, new Vector3(1, 1, 1));
+        if (kinematicTrigger)
+        {
+            trigger.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+        }
+
+        EventRecorder triggerEvents = trigger.SceneObject.AddComponent<EventRecorder>();
+        RigidBody body = f.Box(new Vector3(-3, 0, 0), size: new Vector3(0.5f, 0.5f, 0.5f), name: "Runner");
+        body.UseGravity = false;
+        body.Velocity = new Vector3(5, 0, 0);
+        EventRecorder bodyEvents = body.SceneObject.AddComponent<EventRecorder>();
+
+        f.Steps(100);
+        Assert.Equal(1, bodyEvents.Count("TriggerEnter"));
+        Assert.Equal(1, bodyEvents.Count("TriggerExit"));
+        Assert.True(bodyEvents.Count("TriggerStay") >= 5);
+        Assert.Equal(0, bodyEvents.Count("ContactEnter"));
+        Assert.Equal(bodyEvents.Log.Count, triggerEvents.Log.Count);
+        Assert.Equal("TriggerEnter:Runner", triggerEvents.Log[0]);
+        Assert.Equal("TriggerExit:Runner", triggerEvents.Log[^1]);
+
+        // It passed straight through: a trigger does not push.
+        Assert.Equal(5f, body.Velocity.X, 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKinematicBodyPassingAStaticTriggerEntersAndExits(bool moverIsTrigger)
+    {
+        // Jitter itself never tests kinematic against static: the layer asks the tree.
+        using var f = new PhysicsFixture();
+        BoxCollider still = f.Trigger(Vector3.Zero, Vector3.One, name: "Still");
+        still.IsTrigger = !moverIsTrigger;
+        RigidBody mover = f.Box(new Vector3(-3, 0, 0), size: new Vector3(0.5f, 0.5f, 0.5f), name: "Mover");
+        mover.IsKinematic = true;
+        mover.GetComponent<BoxCollider>()!.IsTrigger = moverIsTrigger;
+        mover.Velocity = new Vector3(5, 0, 0);
+        EventRecorder events = mover.SceneObject.AddComponent<EventRecorder>();
+        f.Steps(100);
+        Assert.Equal(["TriggerEnter:Still"], events.Log.Where(l => !l.StartsWith("TriggerStay", StringComparison.Ordinal)).Take(1));
+        Assert.Equal(1, events.Count("TriggerEnter"));
+        Assert.Equal(1, events.Count("TriggerExit"));
+        Assert.True(mover.Transform.Position.X > 3f);
+    }
+
+    [Fact]
+    public void ABodyFallingAsleepInsideATriggerGivesNoExit()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        BoxCollider trigger = f.Trigger(new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        RigidBody box = f.Box(new Vector3(0, 1f, 0));
+        EventRecorder events = box.SceneObject.AddComponent<EventRecorder>();
+
+        Assert.True(f.Host.RunUntil(() => box.IsSleeping, 600));
+        f.Steps(100);
+        Assert.True(box.IsSleeping);
+        Assert.Equal(1, events.Count("TriggerEnter"));
+        Assert.Equal(0, events.Count("TriggerExit"));
+        Assert.Equal(0, events.Count("ContactExit"));
+
+        // Waking it inside the trigger does not enter again either.
+        box.WakeUp();
+        f.Steps(5);
+        Assert.Equal(1, events.Count("TriggerEnter"));
+        Assert.Equal(0, events.Count("TriggerExit"));
+        _ = trigger;
+    }
+
+    [Fact]
+    public void ADestroyedBodyRaisesTheExitsItOwes()
+    {
+        using var f = new PhysicsFixture();
+        BoxCollider ground = f.Ground();
+        EventRecorder groundEvents = ground.SceneObject.AddComponent<EventRecorder>();
+        BoxCollider trigger = f.Trigger(new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        EventRecorder triggerEvents = trigger.SceneObject.AddComponent<EventRecorder>();
+        RigidBody box = f.Box(new Vector3(0, 0.6f, 0));
+        f.Steps(20);
+        Assert.Equal(1, groundEvents.Count("ContactEnter"));
+        Assert.Equal(1, triggerEvents.Count("TriggerEnter"));
+
+        EngineObject.Destroy(box.SceneObject);
+        f.Steps(3);
+        Assert.Equal(1, groundEvents.Count("ContactExit"));
+        Assert.Equal(1, triggerEvents.Count("TriggerExit"));
+        Assert.Equal(2, f.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void DisablingATriggerWithABodyInsideRaisesItsExitOnce()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        BoxCollider volume = f.Trigger(new Vector3(0, 1, 0), new Vector3(4, 2, 4), name: "Volume");
+        RigidBody box = f.Box(new Vector3(0, 0.6f, 0));
+        EventRecorder events = box.SceneObject.AddComponent<EventRecorder>();
+        f.Steps(10);
+        Assert.Equal(1, events.Count("TriggerEnter"));
+
+        volume.Enabled = false;
+        f.Steps(10);
+        Assert.Equal(1, events.Count("TriggerExit"));
+        Assert.Equal("TriggerExit:Volume", events.Log.Last(l => l.StartsWith("Trigger", StringComparison.Ordinal)));
+        volume.Enabled = true;
+        box.WakeUp();
+        f.Steps(10);
+        Assert.Equal(2, events.Count("TriggerEnter"));
+    }
+
+    [Fact]
+    public void ATriggerAppearingOrMovingAroundASleeperIsNoticed()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        RigidBody box = f.Box(new Vector3(0, 0.5f, 0));
+        EventRecorder events = box.SceneObject.AddComponent<EventRecorder>();
+        Assert.True(f.Host.RunUntil(() => box.IsSleeping, 600));
+
+        BoxCollider volume = f.Trigger(new Vector3(0, 1, 0), new Vector3(4, 2, 4), name: "Volume");
+        f.Steps(3);
+        Assert.Equal(1, events.Count("TriggerEnter"));
+
+        Assert.True(f.Host.RunUntil(() => box.IsSleeping, 600));
+        volume.Transform.Position = new Vector3(20, 1, 0);
+        f.Steps(3);
+        Assert.Equal(1, events.Count("TriggerExit"));
+    }
+
+    [Fact]
+    public void CallbacksMayDestroyAndCreateObjects()
+    {
+        using var f = new PhysicsFixture();
+        var log = new Stuntline.Engine.Logging.MemoryLogSink();
+        f.World.Log.AddSink(log);
+        f.Ground();
+        RigidBody box = f.Box(new Vector3(0, 1f, 0));
+        EventRecorder events = box.SceneObject.AddComponent<EventRecorder>();
+        RigidBody? spawned = null;
+        events.OnEvent = (kind, _) =>
+        {
+            if (kind == "ContactEnter")
+            {
+                EngineObject.Destroy(box.SceneObject);
+                spawned = f.Box(new Vector3(5, 3, 0), name: "Spawned");
+            }
+        };
+
+        f.Steps(100);
+        Assert.True(box.SceneObject.IsDestroyed);
+        Assert.NotNull(spawned);
+        Assert.True(spawned!.Transform.Position.Y < 0.6f);
+        Assert.Empty(log.Messages(Stuntline.Engine.Logging.LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(8, 9, true)]
+    [InlineData(8, 9, false)]
+    [InlineData(8, 8, false)]
+    public void TheLayerMatrixDecidesWhoCollides(int boxLayer, int groundLayer, bool collide)
+    {
+        using var f = new PhysicsFixture();
+        f.World.ProjectSettings.SetLayersCollide(boxLayer, groundLayer, collide);
+        f.Ground(layer: groundLayer);
+        RigidBody box = f.Box(new Vector3(0, 1f, 0), layer: boxLayer);
+        f.Steps(60);
+        Assert.Equal(collide, box.Transform.Position.Y > 0f);
+    }
+
+    [Fact]
+    public void TriggersFollowTheLayerMatrix()
+    {
+        using var f = new PhysicsFixture();
+        f.World.ProjectSettings.SetLayersCollide(3, 4, false);
+        f.Trigger(Vector3.Zero, Vector3.One, layer: 4);
+        RigidBody body = f.Box(new Vector3(-3, 0, 0), layer: 3);
+        body.UseGravity = false;
+        body.Velocity = new Vector3(5, 0, 0);
+        EventRecorder events = body.SceneObject.AddComponent<EventRecorder>();
+        f.Steps(100);
+        Assert.Empty(events.Log);
+    }
+
+    [Fact]
+    public void ChangingTheMatrixMidRunTakesEffect()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground(layer: 2);
+        RigidBody box = f.Box(new Vector3(0, 1f, 0), layer: 1);
+        f.Steps(60);
+        Assert.True(box.Transform.Position.Y > 0.4f);
+        f.World.ProjectSettings.SetLayersCollide(1, 2, false);
+        box.WakeUp();
+        f.Steps(60);
+        Assert.True(box.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void DisablingAColliderTakesItOutAndEnablingPutsItBack()
+    {
+        using var f = new PhysicsFixture();
+        BoxCollider ground = f.Ground();
+        RigidBody box = f.Box(new Vector3(0, 1f, 0));
+        f.Steps(60);
+        Assert.True(box.Transform.Position.Y > 0.4f);
+        ground.Enabled = false;
+        Assert.False(ground.IsRegistered);
+        box.WakeUp();
+        f.Steps(20);
+        Assert.True(box.Transform.Position.Y < 0f);
+        ground.Enabled = true;
+        Assert.True(ground.IsRegistered);
+    }
+
+    [Fact]
+    public void AColliderReparentedUnderABodyBecomesOneOfItsShapes()
+    {
+        using var f = new PhysicsFixture();
+        RigidBody body = f.Box(new Vector3(0, 5, 0), 1f);
+        body.UseGravity = false;
+        var loose = new SceneObject("Loose");
+        loose.Transform.Position = new Vector3(2, 5, 0);
+        SphereCollider sphere = loose.AddComponent<SphereCollider>();
+        f.Steps(1);
+        Assert.Null(sphere.AttachedRigidBody);
+        Vector3 comBefore = body.CenterOfMass;
+
+        loose.Transform.SetParent(body.Transform);
+        f.Steps(1);
+        Assert.Same(body, sphere.AttachedRigidBody);
+        Assert.True(body.CenterOfMass.X > comBefore.X + 0.1f);
+
+        body.Velocity = new Vector3(0, 1, 0);
+        f.Steps(10);
+        Assert.Equal(loose.Transform.Position.Y, body.Transform.Position.Y, 4);
+    }
+
+    [Fact]
+    public void CollidersMovedByCodeAreFoundWhereTheyAreNow()
+    {
+        using var f = new PhysicsFixture();
+        BoxCollider wall = f.Trigger(new Vector3(0, 0, 0), Vector3.One, name: "Wall");
+        wall.IsTrigger = false;
+        RigidBody body = f.Box(new Vector3(10, 5, 0));
+        body.UseGravity = false;
+        var child = new SceneObject("Arm");
+        child.Transform.SetParent(body.Transform, false);
+        child.AddComponent<SphereCollider>().Radius = 0.25f;
+        f.Steps(1);
+
+        wall.Transform.Position = new Vector3(0, 0, 20);
+        Assert.False(f.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10f));
+        Assert.True(f.Physics.Raycast(new Vector3(0, 5, 20), -Vector3.UnitY, out RaycastHit moved, 10f));
+        Assert.Same(wall, moved.Collider);
+
+        // A child collider moved on its body moves the body's shape with it.
+        child.Transform.LocalPosition = new Vector3(0, 0, 3);
+        Assert.True(f.Physics.Raycast(new Vector3(10, 10, 3), -Vector3.UnitY, out RaycastHit arm, 10f));
+        Assert.Equal("Arm", arm.Collider!.Name);
+        Assert.Same(body, arm.RigidBody);
+        Assert.Equal(4.75f, arm.Distance, 3);
+    }
+}

@@ -1,4 +1,5 @@
 using Game.Debug;
+using Stuntline.Engine;
 using Stuntline.Engine.Logging;
 
 namespace Stuntline.Game.Tests.Data;
@@ -60,5 +61,29 @@ public class DebugConsoleTests
         Assert.Equal(DebugConsole.KeptLines, lines.Count);
         Assert.Equal("line 10", lines[0].Message);
         Assert.True(DebugConsoleLayout.VisibleLogLines(540, 960, 1) > 10);
+    }
+
+    [Fact]
+    public void TheDrawListShowsTheLabelsAndLastLinesOnlyWhileOpen()
+    {
+        using var log = new LogCapture();
+        DebugConsole console = DebugConsole.Current;
+        console.RegisterAction("清空存档", () => { }, "clear save");
+        log.Host.World.Log.Info("hello");
+        log.Host.World.Log.Error("broken");
+        var items = new List<DebugConsoleDrawItem>();
+
+        console.BuildDrawList(540, 960, items);
+        Assert.Empty(items);
+
+        console.Open();
+        console.BuildDrawList(540, 960, items);
+        Assert.Contains(items, i => i.Text == "清空存档 (clear save)");
+        DebugConsoleDrawItem hello = Assert.Single(items, i => i.Text == "hello");
+        DebugConsoleDrawItem broken = Assert.Single(items, i => i.Text == "broken");
+        Assert.True(broken.Area.y > hello.Area.y);
+        Assert.True(broken.Color.r > broken.Color.g);
+        Rect button = DebugConsoleLayout.ActionButton(540, 0);
+        Assert.True(hello.Area.y >= button.YMax);
     }
 }

@@ -158,6 +158,25 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void ADiskThatFillsAtAnyPointOfTheWriteNeverCostsThePreviousSave()
+    {
+        using var folder = new TempFolder();
+        var good = new SaveFile(folder.Path, DeviceKey);
+        Assert.Null(good.Write(Sample()));
+        byte[] before = File.ReadAllBytes(good.FilePath);
+        int length = SaveFileCodec.Encode(new GameDataSystem.PersistenceData { CoinNum = 1 }, DeviceKey).Length;
+        for (int capacity = 0; capacity < length; capacity += 7)
+        {
+            var full = new DiskFullSaveFile(folder.Path, DeviceKey, capacity);
+            Assert.NotNull(full.Write(new GameDataSystem.PersistenceData { CoinNum = 1 }));
+            Assert.Equal(before, File.ReadAllBytes(good.FilePath));
+        }
+
+        Assert.Null(new DiskFullSaveFile(folder.Path, DeviceKey, length).Write(new GameDataSystem.PersistenceData { CoinNum = 1 }));
+        Assert.Equal(1, good.Load().Data.CoinNum);
+    }
+
+    [Fact]
     public void AWriteThatCannotOpenItsTemporaryFileFailsCleanly()
     {
         using var folder = new TempFolder();

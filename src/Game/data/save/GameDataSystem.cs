@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Stuntline.Engine;
 using Stuntline.Engine.Platform;
@@ -21,27 +22,14 @@ public sealed partial class GameDataSystem
     // Used only where a platform reports an empty device identifier, which the XOR cannot take.
     private const string FallbackDeviceKey = "stuntline-device";
 
-    private readonly byte[] encryptionBytes;
-    private readonly string saveFilePath;
-    private readonly SaveFile saveFile;
-    private readonly Func<double> utcNowSeconds;
+    // Field initialisers, not a constructor body: registration (and so loading) runs inside the base constructor.
+    private readonly string saveFilePath = CurrentPlatform().PersistentDataPath + "/" + SaveFile.FileName;
+    private readonly bool usesPlainFile = CurrentPlatform().IsDevelopment;
+    private readonly SaveFile saveFile = CreateSaveFile(CurrentPlatform());
     private bool needSave;
     private float autoSaveTimer = AutoSaveInterval;
     private float updateTotalPlayTimeTimer;
     private PersistenceData persistenceData = new();
-
-    /// <summary>Fixes the XOR key and the file path from the current world's platform.</summary>
-    /// <param name="utcNowSeconds">The clock for the time stamps (whole Unix seconds, UTC); the system clock when null.</param>
-    /// <exception cref="InvalidOperationException">No world runs on this thread.</exception>
-    public GameDataSystem(Func<double>? utcNowSeconds = null)
-    {
-        PlatformServices platform = World.RequireCurrent().Platform;
-        encryptionBytes = KeyOf(platform.DeviceUniqueIdentifier);
-        saveFilePath = platform.PersistentDataPath + "/" + SaveFile.FileName;
-        UsesPlainFile = platform.IsDevelopment;
-        saveFile = new SaveFile(platform.PersistentDataPath, UsesPlainFile ? null : encryptionBytes);
-        this.utcNowSeconds = utcNowSeconds ?? SystemUtcNowSeconds;
-    }
 
     /// <summary>The seconds of play counted so far.</summary>
     public uint TotalGameTime => persistenceData.totalGameTime;
@@ -148,11 +136,11 @@ public sealed partial class GameDataSystem
         string? error = saveFile.Write(persistenceData);
         if (error is null)
         {
-            DataLog.Info("game saved");
+            Log.Info("game saved");
         }
         else
         {
-            DataLog.Error("game save failed, the previous save is kept: " + error);
+            Log.Error("game save failed, the previous save is kept: " + error);
         }
     }
 
@@ -170,8 +158,8 @@ public sealed partial class GameDataSystem
     {
         if (!isFocus)
         {
-            double now = utcNowSeconds();
-            DataLog.Info($"leave game at utc time: {now}");
+            double now = UtcNowSeconds();
+            Log.Info("leave game at utc time: " + now.ToString(CultureInfo.InvariantCulture));
             persistenceData.lastLeaveGameUtcTime = now;
             SaveDataImmediate();
         }
@@ -182,9 +170,14 @@ public sealed partial class GameDataSystem
     private static byte[] KeyOf(string? deviceUniqueIdentifier) =>
         Encoding.UTF8.GetBytes(string.IsNullOrEmpty(deviceUniqueIdentifier) ? FallbackDeviceKey : deviceUniqueIdentifier);
 
-    private static double SystemUtcNowSeconds() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    /// <summary>The current UTC time in whole Unix seconds.</summary>
+    private static double UtcNowSeconds() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
-    private bool UsesPlainFile { get; }
+    private static PlatformServices CurrentPlatform() => World.RequireCurrent().Platform;
+
+    /// <summary>The plain file under the development switch (the editor's role), the scrambled one otherwise.</summary>
+    private static SaveFile CreateSaveFile(PlatformServices platform) =>
+        new(platform.PersistentDataPath, platform.IsDevelopment ? null : KeyOf(platform.DeviceUniqueIdentifier));
 
     private void LoadData()
     {
@@ -193,13 +186,13 @@ public sealed partial class GameDataSystem
         switch (load.Status)
         {
             case SaveFileStatus.Unreadable:
-                DataLog.Error("存档文件可能已损坏");
-                DataLog.Error(load.KeptCopyPath is null
+                Log.Error("存档文件可能已损坏");
+                Log.Error(load.KeptCopyPath is null
                     ? $"The unreadable save ({load.Problem}) could not be moved aside; the next save replaces it."
                     : $"The unreadable save ({load.Problem}) was kept at {load.KeptCopyPath}.");
                 break;
-            case SaveFileStatus.Loaded when !UsesPlainFile && persistenceData.dataVersion != SaveFileVersion:
-                DataLog.Info("存档文件版本升级");
+            case SaveFileStatus.Loaded when !usesPlainFile && persistenceData.dataVersion != SaveFileVersion:
+                Log.Info("存档文件版本升级");
                 persistenceData.dataVersion = SaveFileVersion;
                 break;
         }
@@ -213,7 +206,7 @@ public sealed partial class GameDataSystem
             persistenceData.gameLaunchTimes++;
         }
 
-        double now = utcNowSeconds();
+        double now = UtcNowSeconds();
         if (persistenceData.gameLaunchTimes == 1)
         {
             persistenceData.firstLaunchGameUtcTimestamp = now;
@@ -244,7 +237,7 @@ public sealed partial class GameDataSystem
         autoSaveTimer -= dt;
         if (autoSaveTimer <= 0f)
         {
-            DataLog.Info("auto save");
+            Log.Info("auto save");
             autoSaveTimer = AutoSaveInterval;
             needSave = true;
         }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Stuntline.Framework.Utility;
 
 namespace Game.GameSystem;
 
@@ -30,7 +31,7 @@ public static class SaveFileCodec
         byte[] bytes = StrictUtf8.GetBytes(ToJson(data));
         if (key is not null)
         {
-            SaveScrambler.Apply(bytes, key);
+            XorUtility.XorInPlace(bytes, key);
         }
 
         return bytes;
@@ -49,7 +50,7 @@ public static class SaveFileCodec
         if (key is not null)
         {
             bytes = (byte[])raw.Clone();
-            SaveScrambler.Apply(bytes, key);
+            XorUtility.XorInPlace(bytes, key);
         }
 
         try

@@ -1,10 +1,11 @@
 using Stuntline.Engine;
 using Stuntline.Engine.Platform;
+using Stuntline.Engine.Assets;
 
 namespace Game.Setting;
 
 /// <summary>The ad unit keys and the interstitial rules, "Setting/AdvertisementSetting.asset".</summary>
-public sealed class AdvertisementSetting
+public sealed class AdvertisementSetting : SettingsAsset
 {
     public const string RelativePath = "Setting/AdvertisementSetting.asset";
 

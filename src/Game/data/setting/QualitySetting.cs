@@ -1,4 +1,5 @@
 using Stuntline.Engine;
+using Stuntline.Engine.Assets;
 
 namespace Game.Setting;
 
@@ -6,7 +7,7 @@ namespace Game.Setting;
 /// The quality levels, best first, and how long the frame rate must stay too low before the game
 /// steps down one level. "Setting/QualitySetting.asset".
 /// </summary>
-public sealed partial class QualitySetting
+public sealed partial class QualitySetting : SettingsAsset
 {
     public const string RelativePath = "Setting/QualitySetting.asset";
 

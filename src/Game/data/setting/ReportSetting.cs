@@ -1,9 +1,10 @@
 using Stuntline.Engine;
+using Stuntline.Engine.Assets;
 
 namespace Game.Setting;
 
 /// <summary>The attribution service's keys, "Setting/ReportSetting.asset". Set in the asset.</summary>
-public sealed class ReportSetting
+public sealed class ReportSetting : SettingsAsset
 {
     public const string RelativePath = "Setting/ReportSetting.asset";
 

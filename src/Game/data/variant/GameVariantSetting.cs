@@ -1,5 +1,6 @@
 using Game.GameSystem;
 using Stuntline.Engine;
+using Stuntline.Engine.Assets;
 
 namespace Game.GameVariant;
 
@@ -8,10 +9,10 @@ namespace Game.GameVariant;
 /// whenever <see cref="VariantVersion"/> changes, one of them (or the default) is drawn by weight and
 /// remembered in the save record. Loaded from "Assets/Game/Variants/GameVariantSetting.asset".
 /// </summary>
-public sealed partial class GameVariantSetting
+public sealed partial class GameVariantSetting : SettingsAsset
 {
     /// <summary>The full path of this settings asset.</summary>
-    public const string AssetPath = "Assets/Game/Variants/GameVariantSetting.asset";
+    public const string SettingAssetPath = "Assets/Game/Variants/GameVariantSetting.asset";
 
     /// <summary>The saved name that stands for "no variant".</summary>
     public const string DefaultVariantName = "Default";
@@ -35,6 +36,18 @@ public sealed partial class GameVariantSetting
     public VariantConfig[]? VariantConfigs { get => variantConfigs; set => variantConfigs = value; }
 
     /// <summary>
+    /// Decides the variant for this run from the record of the registered <see cref="GameDataSystem"/>,
+    /// drawing with the world's random source; see the overload.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No <see cref="GameDataSystem"/> is registered, or no world runs.</exception>
+    public bool CheckIsUseVariant(out VariantConfig? variantConfig)
+    {
+        GameDataSystem data = GameDataSystem.Get()
+            ?? throw new InvalidOperationException("GameDataSystem must be registered before the game variant is chosen.");
+        return CheckIsUseVariant(data.Record, World.RequireCurrent().Random, out variantConfig);
+    }
+
+    /// <summary>
     /// Decides the variant for this run from the save record, drawing with <paramref name="random"/>
     /// when the saved choice is stale; writes the choice into the record (not to disk).
     /// </summary>
@@ -54,7 +67,7 @@ public sealed partial class GameVariantSetting
         {
             if (record.variantName == DefaultVariantName)
             {
-                DataLog.Info("使用默认配置");
+                Log.Info("使用默认配置");
                 return false;
             }
 
@@ -63,14 +76,14 @@ public sealed partial class GameVariantSetting
                 if (config is not null && config.Name == record.variantName)
                 {
                     variantConfig = config;
-                    DataLog.Info("使用变体配置" + config.Name);
+                    Log.Info("使用变体配置" + config.Name);
                     return true;
                 }
             }
         }
         else
         {
-            DataLog.Info($"资源版本更换.from {record.variantVersion} to {variantVersion},强制重新选择资源");
+            Log.Info($"资源版本更换.from {record.variantVersion} to {variantVersion},强制重新选择资源");
             record.variantVersion = variantVersion;
         }
 
@@ -79,7 +92,7 @@ public sealed partial class GameVariantSetting
 
     private bool Draw(GameDataSystem.PersistenceData record, SeededRandom random, out VariantConfig? variantConfig)
     {
-        DataLog.Info("开始选择变体配置");
+        Log.Info("开始选择变体配置");
         variantConfig = null;
 
         // Negative weights would let a later variant steal an earlier one's share: they count as 0.
@@ -98,7 +111,7 @@ public sealed partial class GameVariantSetting
         long a = random.Range(0, (int)total + 1) - defaultWeight;
         if (a <= 0)
         {
-            DataLog.Info("使用默认资源");
+            Log.Info("使用默认资源");
             record.variantName = DefaultVariantName;
             return false;
         }
@@ -114,7 +127,7 @@ public sealed partial class GameVariantSetting
             if (a <= 0)
             {
                 variantConfig = config;
-                DataLog.Info("使用变体配置" + config.Name);
+                Log.Info("使用变体配置" + config.Name);
                 record.variantName = config.Name;
                 return true;
             }

@@ -1,4 +1,5 @@
 using Stuntline.Engine;
+using Stuntline.Engine.Assets;
 
 namespace Game.GameVariant;
 
@@ -7,7 +8,7 @@ namespace Game.GameVariant;
 /// operations build them ("UI/Sprites/" + name + ".png"). At "Assets/Game/Variants/" + folder +
 /// "/VariantAssetData.asset".
 /// </summary>
-public sealed class VariantAssetData
+public sealed class VariantAssetData : SettingsAsset
 {
     public const string AssetFileName = "VariantAssetData.asset";
 

@@ -1,4 +1,5 @@
 using Game.GameEvent;
+using Game.Setting;
 using Stuntline.Engine.Input;
 using Stuntline.Framework.Events;
 
@@ -12,6 +13,7 @@ public class GameEventTests
         nameof(OnGameStartedEventArgs), nameof(OnPlayerMotorJumpOutFromStartRampEventArgs), nameof(OnCharacterFullyStopAtGroundEventArgs),
         nameof(OnCoinCountChangedEventArgs), nameof(OnTriggerAnimatorSwitcherEventArgs), nameof(OnFormOpenedEventArgs),
         nameof(OnPlayerTouchDownEventArgs), nameof(OnPlayerTouchUpEventArgs),
+        nameof(OnQualityLevelChangedEventArgs), nameof(OnLevelUpgradeEventArgs),
     };
 
     private static FrameworkEventArgs Make(string name) => name switch
@@ -26,6 +28,8 @@ public class GameEventTests
         nameof(OnTriggerAnimatorSwitcherEventArgs) => OnTriggerAnimatorSwitcherEventArgs.Create(true),
         nameof(OnPlayerTouchDownEventArgs) => OnPlayerTouchDownEventArgs.Create(new PointerEventData()),
         nameof(OnPlayerTouchUpEventArgs) => OnPlayerTouchUpEventArgs.Create(new PointerEventData()),
+        nameof(OnQualityLevelChangedEventArgs) => OnQualityLevelChangedEventArgs.Create(1, new QualitySetting.QualityConfig()),
+        nameof(OnLevelUpgradeEventArgs) => OnLevelUpgradeEventArgs.Create(UpgradeType.Gold),
         _ => OnFormOpenedEventArgs.Create(null, 4),
     };
 
@@ -70,6 +74,15 @@ public class GameEventTests
         OnPlayerTouchUpEventArgs up = OnPlayerTouchUpEventArgs.Create(new PointerEventData());
         up.Clear();
         Assert.Null(up.pointerEventData);
+
+        OnQualityLevelChangedEventArgs quality = OnQualityLevelChangedEventArgs.Create(2, new QualitySetting.QualityConfig());
+        quality.Clear();
+        Assert.Null(quality.QualityConfig);
+        Assert.Equal(2, quality.QualityLevel);
+
+        OnLevelUpgradeEventArgs upgrade = OnLevelUpgradeEventArgs.Create(UpgradeType.Boost);
+        upgrade.Clear();
+        Assert.Equal(UpgradeType.Boost, upgrade.Type);
     }
 
     [Fact]

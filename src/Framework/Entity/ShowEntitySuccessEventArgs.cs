@@ -1,0 +1,36 @@
+using Stuntline.Framework.Events;
+using Stuntline.Framework.Pooling;
+
+namespace Stuntline.Framework.Entity;
+
+/// <summary>An entity has been shown: its logic is available and its object active. Pooled.</summary>
+public sealed class ShowEntitySuccessEventArgs : FrameworkEventArgs
+{
+    public static readonly int EventId = EntityEventIds.ShowEntitySuccess;
+
+    public override int Id => EventId;
+
+    public Entity? Entity { get; private set; }
+
+    /// <summary>Real seconds from the request to the show.</summary>
+    public float Duration { get; private set; }
+
+    /// <summary>The user data given to the show request.</summary>
+    public object? UserData { get; private set; }
+
+    public static ShowEntitySuccessEventArgs Create(Entity entity, float duration, object? userData)
+    {
+        ShowEntitySuccessEventArgs e = ReferencePool.Acquire<ShowEntitySuccessEventArgs>();
+        e.Entity = entity;
+        e.Duration = duration;
+        e.UserData = userData;
+        return e;
+    }
+
+    public override void Clear()
+    {
+        Entity = null;
+        Duration = 0f;
+        UserData = null;
+    }
+}

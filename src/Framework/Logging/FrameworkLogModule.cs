@@ -1,0 +1,17 @@
+using Stuntline.Engine;
+using Stuntline.Engine.Logging;
+
+namespace Stuntline.Framework.Logging;
+
+/// <summary>Holds a world's framework logger; its first sink forwards every line to the world's own log.</summary>
+public sealed class FrameworkLogModule : WorldModule
+{
+    public Logger Log { get; } = new();
+
+    protected override void OnAdded() => Log.AddSink(new ForwardSink(World.Log));
+
+    private sealed class ForwardSink(Logger target) : ILogSink
+    {
+        public void Write(LogLevel level, string message) => target.Write(level, message);
+    }
+}

@@ -1,0 +1,30 @@
+using Stuntline.Framework.Events;
+using Stuntline.Framework.Pooling;
+
+namespace Stuntline.Framework.Scene;
+
+/// <summary>A scene could not be unloaded. Pooled.</summary>
+public sealed class UnloadSceneFailureEventArgs : FrameworkEventArgs
+{
+    public static readonly int EventId = -2005;
+
+    public override int Id => EventId;
+
+    public string? SceneAssetName { get; private set; }
+
+    public object? UserData { get; private set; }
+
+    public static UnloadSceneFailureEventArgs Create(string sceneAssetName, object? userData)
+    {
+        UnloadSceneFailureEventArgs e = ReferencePool.Acquire<UnloadSceneFailureEventArgs>();
+        e.SceneAssetName = sceneAssetName;
+        e.UserData = userData;
+        return e;
+    }
+
+    public override void Clear()
+    {
+        SceneAssetName = null;
+        UserData = null;
+    }
+}

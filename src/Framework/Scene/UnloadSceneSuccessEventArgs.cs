@@ -1,0 +1,30 @@
+using Stuntline.Framework.Events;
+using Stuntline.Framework.Pooling;
+
+namespace Stuntline.Framework.Scene;
+
+/// <summary>A scene has been unloaded. Pooled.</summary>
+public sealed class UnloadSceneSuccessEventArgs : FrameworkEventArgs
+{
+    public static readonly int EventId = -2004;
+
+    public override int Id => EventId;
+
+    public string? SceneAssetName { get; private set; }
+
+    public object? UserData { get; private set; }
+
+    public static UnloadSceneSuccessEventArgs Create(string sceneAssetName, object? userData)
+    {
+        UnloadSceneSuccessEventArgs e = ReferencePool.Acquire<UnloadSceneSuccessEventArgs>();
+        e.SceneAssetName = sceneAssetName;
+        e.UserData = userData;
+        return e;
+    }
+
+    public override void Clear()
+    {
+        SceneAssetName = null;
+        UserData = null;
+    }
+}

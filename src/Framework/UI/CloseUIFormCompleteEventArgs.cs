@@ -1,0 +1,38 @@
+using Stuntline.Framework.Events;
+using Stuntline.Framework.Pooling;
+
+namespace Stuntline.Framework.UI;
+
+/// <summary>A form has been closed. Pooled.</summary>
+public sealed class CloseUIFormCompleteEventArgs : FrameworkEventArgs
+{
+    public static readonly int EventId = -3003;
+
+    public override int Id => EventId;
+
+    public int SerialId { get; private set; }
+
+    public string? UIFormAssetName { get; private set; }
+
+    public UIGroup? UIGroup { get; private set; }
+
+    public object? UserData { get; private set; }
+
+    public static CloseUIFormCompleteEventArgs Create(int serialId, string uiFormAssetName, UIGroup uiGroup, object? userData)
+    {
+        CloseUIFormCompleteEventArgs e = ReferencePool.Acquire<CloseUIFormCompleteEventArgs>();
+        e.SerialId = serialId;
+        e.UIFormAssetName = uiFormAssetName;
+        e.UIGroup = uiGroup;
+        e.UserData = userData;
+        return e;
+    }
+
+    public override void Clear()
+    {
+        SerialId = 0;
+        UIFormAssetName = null;
+        UIGroup = null;
+        UserData = null;
+    }
+}

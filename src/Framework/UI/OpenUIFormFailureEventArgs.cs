@@ -1,0 +1,42 @@
+using Stuntline.Framework.Events;
+using Stuntline.Framework.Pooling;
+
+namespace Stuntline.Framework.UI;
+
+/// <summary>A form could not be opened. Pooled.</summary>
+public sealed class OpenUIFormFailureEventArgs : FrameworkEventArgs
+{
+    public static readonly int EventId = -3002;
+
+    public override int Id => EventId;
+
+    public int SerialId { get; private set; }
+
+    public string? UIFormAssetName { get; private set; }
+
+    public string? UIGroupName { get; private set; }
+
+    public string? ErrorMessage { get; private set; }
+
+    public object? UserData { get; private set; }
+
+    public static OpenUIFormFailureEventArgs Create(int serialId, string uiFormAssetName, string uiGroupName, string errorMessage, object? userData)
+    {
+        OpenUIFormFailureEventArgs e = ReferencePool.Acquire<OpenUIFormFailureEventArgs>();
+        e.SerialId = serialId;
+        e.UIFormAssetName = uiFormAssetName;
+        e.UIGroupName = uiGroupName;
+        e.ErrorMessage = errorMessage;
+        e.UserData = userData;
+        return e;
+    }
+
+    public override void Clear()
+    {
+        SerialId = 0;
+        UIFormAssetName = null;
+        UIGroupName = null;
+        ErrorMessage = null;
+        UserData = null;
+    }
+}

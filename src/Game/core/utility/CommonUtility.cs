@@ -1,0 +1,33 @@
+using System.Collections;
+using Game.Entity;
+using Game.GameSystem;
+using Stuntline.Engine;
+using Stuntline.Engine.Routines;
+using Stuntline.Framework.Pooling;
+
+namespace Game.Utility;
+
+/// <summary>Small helpers shared across the game.</summary>
+public static class CommonUtility
+{
+    /// <summary>A <typeparamref name="T"/> from the reference pool, marked as pooled when it is an entity component.</summary>
+    public static T CreateComponentFromReferencePool<T>() where T : class, IReference, new()
+    {
+        T item = ReferencePool.Acquire<T>();
+        if (item is EntityComponentBase component)
+        {
+            component.IsCreatedFromReferencePool = true;
+        }
+
+        return item;
+    }
+
+    /// <summary>Starts a routine on the coroutine system; null when the system is absent.</summary>
+    public static Routine? StartCoroutine(IEnumerator? routine) => CoroutineSystem.Get()?.StartCoroutine(routine);
+
+    public static void StopCoroutine(Routine? routine) => CoroutineSystem.Get()?.StopCoroutine(routine);
+
+    public static void BindTarget(Routine? routine, EngineObject? target) => CoroutineSystem.Get()?.BindTarget(routine, target);
+
+    public static void KillCoroutine(EngineObject? target) => CoroutineSystem.Get()?.Kill(target);
+}

@@ -1,0 +1,28 @@
+using Stuntline.Engine;
+
+namespace Game.GameSystem;
+
+/// <summary>
+/// Passes the engine's focus-change callback on to plain objects (systems are not behaviours). It
+/// sits on the system registry's scene object, which lives for the whole run. Main thread only.
+/// </summary>
+public sealed class ApplicationFocusNotifier : Behaviour
+{
+    private Action<bool>? focusChanged;
+
+    /// <summary>Subscribes <paramref name="handler"/> to the notifier of the current world, adding it first if needed.</summary>
+    /// <exception cref="InvalidOperationException">No world runs on this thread.</exception>
+    public static ApplicationFocusNotifier Attach(Action<bool> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        _ = World.RequireCurrent();
+        SceneObject host = SystemEntry.Instance?.SceneObject ?? new SceneObject(nameof(ApplicationFocusNotifier));
+        ApplicationFocusNotifier notifier = host.GetComponent<ApplicationFocusNotifier>() ?? host.AddComponent<ApplicationFocusNotifier>();
+        notifier.focusChanged += handler;
+        return notifier;
+    }
+
+    public void Detach(Action<bool> handler) => focusChanged -= handler;
+
+    protected override void OnFocusChanged(bool hasFocus) => focusChanged?.Invoke(hasFocus);
+}

@@ -1,0 +1,160 @@
+namespace Game.GameSystem;
+
+/// <summary>
+/// The save file "save.dat" in the data folder. Writes go to a temporary file in the same folder that
+/// replaces the old save only once complete, so a crash or a full disk mid-write keeps the previous
+/// save. An unreadable file is moved aside under a name that says so rather than overwritten.
+/// Main thread only; reads and writes are synchronous.
+/// </summary>
+public class SaveFile
+{
+    public const string FileName = "save.dat";
+
+    /// <summary>Anything bigger is no save of ours.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private const string TempSuffix = ".tmp";
+    private const string UnreadableSuffix = ".unreadable";
+    private const int MaxKeptCopies = 100;
+
+    private readonly byte[]? key;
+
+    /// <param name="folder">The persistent data folder.</param>
+    /// <param name="key">The scramble key, or null for the plain development form.</param>
+    /// <exception cref="ArgumentException">The key is empty.</exception>
+    public SaveFile(string folder, byte[]? key)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        if (key is { Length: 0 })
+        {
+            throw new ArgumentException("The scramble key is empty.", nameof(key));
+        }
+
+        this.key = key;
+        FilePath = folder + "/" + FileName;
+    }
+
+    /// <summary>The data folder and "/save.dat", joined as text.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Reads the record; never throws for a bad or unreadable file.</summary>
+    public SaveFileLoad Load()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return new SaveFileLoad(SaveFileStatus.Missing, new GameDataSystem.PersistenceData(), string.Empty, null);
+        }
+
+        string problem;
+        try
+        {
+            byte[] raw = ReadAtMost(FilePath, MaxFileBytes);
+            if (SaveFileCodec.TryDecode(raw, key, out GameDataSystem.PersistenceData data, out problem))
+            {
+                return new SaveFileLoad(SaveFileStatus.Loaded, data, string.Empty, null);
+            }
+        }
+        catch (IOException ex)
+        {
+            problem = "the file could not be read: " + ex.Message;
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            problem = "the file could not be read: " + ex.Message;
+        }
+
+        return new SaveFileLoad(SaveFileStatus.Unreadable, new GameDataSystem.PersistenceData(), problem, KeepUnreadable());
+    }
+
+    /// <summary>Writes the record; null on success, otherwise why it failed (the previous save is then untouched).</summary>
+    public string? Write(GameDataSystem.PersistenceData data)
+    {
+        byte[] bytes = SaveFileCodec.Encode(data, key);
+        string temp = FilePath + TempSuffix;
+        try
+        {
+            using (Stream stream = OpenTempFile(temp))
+            {
+                stream.Write(bytes);
+                stream.Flush();
+                if (stream is FileStream file)
+                {
+                    file.Flush(flushToDisk: true);
+                }
+            }
+
+            File.Move(temp, FilePath, overwrite: true);
+            return null;
+        }
+        catch (IOException ex)
+        {
+            DeleteQuietly(temp);
+            return ex.Message;
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            DeleteQuietly(temp);
+            return ex.Message;
+        }
+    }
+
+    /// <summary>Opens the temporary file a save is written to (tests replace it to simulate a full disk).</summary>
+    protected virtual Stream OpenTempFile(string path) =>
+        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    private static byte[] ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > limit)
+        {
+            throw new IOException($"the file is {stream.Length} bytes, more than a save can be");
+        }
+
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>Moves the unreadable file to "save.dat.unreadable" (or "-2", "-3", … when taken); its path, or null.</summary>
+    private string? KeepUnreadable()
+    {
+        for (int n = 1; n <= MaxKeptCopies; n++)
+        {
+            string candidate = n == 1 ? FilePath + UnreadableSuffix : FilePath + UnreadableSuffix + "-" + n;
+            if (File.Exists(candidate) || Directory.Exists(candidate))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(FilePath, candidate);
+                return candidate;
+            }
+            catch (IOException)
+            {
+                return null;
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

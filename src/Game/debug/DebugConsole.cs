@@ -1,0 +1,210 @@
+using Stuntline.Engine;
+using Stuntline.Engine.Logging;
+
+namespace Game.Debug;
+
+/// <summary>
+/// The in-game debug console of one world: the registered actions, the last log lines and whether it
+/// is open. The window host toggles it (F1 or the backquote key), draws it with
+/// <see cref="DebugConsoleLayout"/> and passes clicks to <see cref="Click"/>. Main thread only, except
+/// that log lines may arrive from any thread.
+/// </summary>
+public sealed class DebugConsole : WorldModule
+{
+    /// <summary>Log lines kept for display.</summary>
+    public const int KeptLines = 64;
+
+    private readonly List<DebugConsoleAction> actions = new(8);
+    private readonly LineSink sink = new();
+    private readonly List<DebugConsoleLine> scratchLines = new(KeptLines);
+
+    /// <summary>The title bar's text.</summary>
+    public const string Title = "Debug console (F1 / `)";
+
+    /// <summary>The actions in registration order.</summary>
+    public IReadOnlyList<DebugConsoleAction> Actions => actions;
+
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Counts log lines ever received; a drawer can redraw only when it changes.</summary>
+    public long LineCount => sink.Total;
+
+    /// <summary>The console of the current world, added on first use.</summary>
+    /// <exception cref="InvalidOperationException">No world runs on this thread.</exception>
+    public static DebugConsole Current => World.RequireCurrent().GetOrAddModule<DebugConsole>();
+
+    public void Toggle() => IsOpen = !IsOpen;
+
+    public void Open() => IsOpen = true;
+
+    public void Close() => IsOpen = false;
+
+    /// <summary>Adds a button.</summary>
+    /// <param name="name">Shown on the button and unique among the actions.</param>
+    /// <param name="action">Runs on the main thread when the button is clicked.</param>
+    /// <param name="hint">A Latin gloss drawn beside a name in another script; may be empty.</param>
+    /// <exception cref="ArgumentException">The name is empty or already registered.</exception>
+    public DebugConsoleAction RegisterAction(string name, Action action, string hint = "")
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(action);
+        if (Find(name) is not null)
+        {
+            throw new ArgumentException($"The debug console already has an action named \"{name}\".", nameof(name));
+        }
+
+        var entry = new DebugConsoleAction(name, hint ?? string.Empty, action);
+        actions.Add(entry);
+        return entry;
+    }
+
+    /// <summary>Removes the action of that name; false if there is none.</summary>
+    public bool UnregisterAction(string name)
+    {
+        DebugConsoleAction? entry = Find(name);
+        return entry is not null && actions.Remove(entry);
+    }
+
+    public DebugConsoleAction? Find(string name)
+    {
+        foreach (DebugConsoleAction a in actions)
+        {
+            if (a.Name == name)
+            {
+                return a;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs an action; what it throws is logged, not passed on, so a broken action cannot stop the game.</summary>
+    /// <returns>False when there is no such action.</returns>
+    public bool Invoke(string name)
+    {
+        DebugConsoleAction? entry = Find(name);
+        if (entry is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            entry.Run();
+        }
+        catch (Exception ex)
+        {
+            World.Log.Error($"Debug console action \"{name}\" failed: {ex}");
+        }
+
+        return true;
+    }
+
+    /// <summary>A click at a screen point (pixels, origin top left) while open: runs the action under it.</summary>
+    /// <returns>True when the click hit an action.</returns>
+    public bool Click(int screenWidth, float x, float y)
+    {
+        if (!IsOpen)
+        {
+            return false;
+        }
+
+        int index = DebugConsoleLayout.ActionAt(screenWidth, actions.Count, x, y);
+        return index >= 0 && Invoke(actions[index].Name);
+    }
+
+    /// <summary>Copies the last <paramref name="maxLines"/> log lines, oldest first, into <paramref name="into"/> (cleared first).</summary>
+    public void CopyLastLines(List<DebugConsoleLine> into, int maxLines = KeptLines)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        sink.CopyLast(into, maxLines);
+    }
+
+    /// <summary>
+    /// What the open console shows, back to front: the panel, the title, one button per action with its
+    /// label, then the last log lines that fit (errors in red). Empty while closed. The window host draws
+    /// the items in order; text needs a font that covers the labels (CJK), and each label carries a
+    /// Latin hint for fonts that do not.
+    /// </summary>
+    public void BuildDrawList(int screenWidth, int screenHeight, List<DebugConsoleDrawItem> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        const float size = DebugConsoleLayout.FontSize;
+        const float pad = DebugConsoleLayout.Margin;
+        into.Add(new DebugConsoleDrawItem(DebugConsoleLayout.Panel(screenWidth, screenHeight), new Color(0f, 0f, 0f, 0.8f), null, 0));
+        into.Add(new DebugConsoleDrawItem(new Rect(pad, pad, screenWidth, size), Color.White, Title, size));
+        for (int i = 0; i < actions.Count; i++)
+        {
+            Rect button = DebugConsoleLayout.ActionButton(screenWidth, i);
+            into.Add(new DebugConsoleDrawItem(button, new Color(0.25f, 0.3f, 0.4f), null, 0));
+            float textTop = button.y + (button.height - size) / 2f;
+            into.Add(new DebugConsoleDrawItem(new Rect(button.x + pad, textTop, button.width - 2 * pad, size), Color.White, actions[i].Label, size));
+        }
+
+        int fit = DebugConsoleLayout.VisibleLogLines(screenWidth, screenHeight, actions.Count);
+        sink.CopyLast(scratchLines, fit);
+        float top = DebugConsoleLayout.LogTop(actions.Count);
+        for (int i = 0; i < scratchLines.Count; i++)
+        {
+            DebugConsoleLine line = scratchLines[i];
+            Color color = line.Level switch
+            {
+                LogLevel.Error => new Color(1f, 0.45f, 0.4f),
+                LogLevel.Warning => new Color(1f, 0.85f, 0.4f),
+                _ => new Color(0.85f, 0.85f, 0.85f),
+            };
+            into.Add(new DebugConsoleDrawItem(new Rect(pad, top + i * DebugConsoleLayout.LineHeight, screenWidth - 2 * pad, size), color, line.Message, size - 2));
+        }
+    }
+
+    protected override void OnAdded() => World.Log.AddSink(sink);
+
+    protected override void OnShutdown() => World.Log.RemoveSink(sink);
+
+    /// <summary>A fixed ring of the last lines; allocates nothing per line.</summary>
+    private sealed class LineSink : ILogSink
+    {
+        private readonly DebugConsoleLine[] ring = new DebugConsoleLine[KeptLines];
+        private readonly Lock gate = new();
+        private long total;
+
+        public long Total
+        {
+            get
+            {
+                lock (gate)
+                {
+                    return total;
+                }
+            }
+        }
+
+        public void Write(LogLevel level, string message)
+        {
+            lock (gate)
+            {
+                ring[(int)(total % KeptLines)] = new DebugConsoleLine(level, message ?? string.Empty);
+                total++;
+            }
+        }
+
+        public void CopyLast(List<DebugConsoleLine> into, int maxLines)
+        {
+            into.Clear();
+            lock (gate)
+            {
+                long count = Math.Min(Math.Min(total, KeptLines), Math.Max(0, maxLines));
+                for (long i = total - count; i < total; i++)
+                {
+                    into.Add(ring[(int)(i % KeptLines)]);
+                }
+            }
+        }
+    }
+}

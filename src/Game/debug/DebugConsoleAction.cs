@@ -1,0 +1,23 @@
+namespace Game.Debug;
+
+/// <summary>One button of the debug console.</summary>
+public sealed class DebugConsoleAction
+{
+    internal DebugConsoleAction(string name, string hint, Action run)
+    {
+        Name = name;
+        Hint = hint;
+        Run = run;
+    }
+
+    /// <summary>The name shown and used to find the action ("清空存档").</summary>
+    public string Name { get; }
+
+    /// <summary>A Latin gloss drawn beside the name ("clear save"), so it reads even in a font without the name's script; may be empty.</summary>
+    public string Hint { get; }
+
+    /// <summary>The label as drawn: the name, then the hint in brackets when there is one.</summary>
+    public string Label => Hint.Length == 0 ? Name : Name + " (" + Hint + ")";
+
+    internal Action Run { get; }
+}

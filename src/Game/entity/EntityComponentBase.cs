@@ -1,0 +1,90 @@
+using Stuntline.Engine;
+using Stuntline.Framework.Events;
+
+namespace Game.Entity;
+
+/// <summary>
+/// A piece of an entity's behaviour: a plain object attached to a <see cref="GameEntityLogic"/>, run
+/// once per frame (and after each frame, each fixed step when it asks to) in priority order. At most
+/// one component per <see cref="ID"/> per entity. Main thread.
+/// </summary>
+public abstract partial class EntityComponentBase
+{
+    private GameEntityLogic? ownerEntity;
+
+    /// <summary>True when the instance came from the reference pool and goes back there when swept out.</summary>
+    public bool IsCreatedFromReferencePool { get; set; }
+
+    /// <summary>True between attach and detach.</summary>
+    public bool Available { get; protected set; }
+
+    /// <summary>The class's id (its static <c>UniqueId</c>); one component per id per entity.</summary>
+    public abstract int ID { get; }
+
+    /// <summary>Running order key (<see cref="EntityComponentPriority"/>).</summary>
+    public virtual int Priority => EntityComponentPriority.Common;
+
+    /// <summary>Whether <see cref="OnEntityLateUpdate"/> is wanted; read when the component list changed.</summary>
+    public virtual bool NeedLateUpdate => false;
+
+    /// <summary>Whether <see cref="OnEntityFixedUpdate"/> is wanted; read when the component list changed.</summary>
+    public virtual bool NeedFixedUpdate => false;
+
+    /// <summary>The entity this component is attached to.</summary>
+    public virtual GameEntityLogic? OwnerEntity
+    {
+        get => ownerEntity;
+        set => ownerEntity = value;
+    }
+
+    /// <summary>The owner's cached transform.</summary>
+    public Transform? OwnerTransform => OwnerEntity?.CachedTransform;
+
+    /// <summary>When attached; overrides must leave <see cref="Available"/> true.</summary>
+    public virtual void OnComponentAttach() => Available = true;
+
+    /// <summary>When detached; overrides must leave <see cref="Available"/> false.</summary>
+    public virtual void OnComponentDetach() => Available = false;
+
+    /// <summary>Each frame (scaled and unscaled seconds).</summary>
+    public virtual void OnEntityUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+    }
+
+    /// <summary>After each frame's updates, while <see cref="NeedLateUpdate"/>.</summary>
+    public virtual void OnEntityLateUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+    }
+
+    /// <summary>Each fixed step (step seconds, unscaled step seconds), while <see cref="NeedFixedUpdate"/>.</summary>
+    public virtual void OnEntityFixedUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+    }
+
+    public void AddEntityComponent(EntityComponentBase component) => OwnerEntity?.AddComponent(component);
+
+    public void RemoveEntityComponent(EntityComponentBase component) => OwnerEntity?.RemoveComponent(component);
+
+    public void RemoveEntityComponent(int componentID) => OwnerEntity?.RemoveComponent(componentID);
+
+    public bool IsEntityContainComponent(int componentID) => OwnerEntity?.ContainComponent(componentID) ?? false;
+
+    public T? GetEntityComponent<T>(int componentID) where T : EntityComponentBase => OwnerEntity?.GetComponent<T>(componentID);
+
+    /// <summary>Removes this component from its owner; nothing when detached.</summary>
+    public void RemoveSelf()
+    {
+        if (Available && OwnerEntity is { } owner)
+        {
+            owner.RemoveComponent(this);
+        }
+    }
+
+    public void SubscribeInnerEvent(int eventId, EventHandler<FrameworkEventArgs> handler) => OwnerEntity?.SubscribeEntityInnerEvent(eventId, handler);
+
+    public void UnSubscribeInnerEvent(int eventId, EventHandler<FrameworkEventArgs> handler) => OwnerEntity?.UnSubscribeEntityInnerEvent(eventId, handler);
+
+    public void FireInnerEvent(object? sender, FrameworkEventArgs args) => OwnerEntity?.FireComponentInnerEvent(sender, args);
+
+    public void SetEntityLogic(GameEntityLogic? entity) => OwnerEntity = entity;
+}

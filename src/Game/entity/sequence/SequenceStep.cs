@@ -1,0 +1,6 @@
+namespace Game.Entity;
+
+/// <summary>One step of a <see cref="SequenceComponentExecutor"/>.</summary>
+public abstract class SequenceStep
+{
+}

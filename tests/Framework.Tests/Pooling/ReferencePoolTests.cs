@@ -1,0 +1,74 @@
+using Stuntline.Framework.Pooling;
+
+namespace Stuntline.Framework.Tests.Pooling;
+
+public class ReferencePoolTests
+{
+    // Private item types keep these counts away from tests running in parallel.
+    private sealed class Item : IReference
+    {
+        public int Value { get; set; }
+
+        public int Clears { get; private set; }
+
+        public void Clear()
+        {
+            Value = 0;
+            Clears++;
+        }
+    }
+
+    private sealed class Counted : IReference
+    {
+        public void Clear()
+        {
+        }
+    }
+
+    [Fact]
+    public void Release_clears_and_acquire_reuses_the_instance()
+    {
+        Item a = ReferencePool.Acquire<Item>();
+        a.Value = 7;
+        ReferencePool.Release(a);
+
+        Assert.Equal(0, a.Value);
+        Assert.Equal(1, a.Clears);
+        Assert.Same(a, ReferencePool.Acquire<Item>());
+    }
+
+    [Fact]
+    public void Releasing_twice_is_an_error_and_keeps_one_free_copy()
+    {
+        var item = new Item();
+        ReferencePool.Release(item);
+
+        var ex = Assert.Throws<FrameworkException>(() => ReferencePool.Release(item));
+        Assert.Equal("The reference has been released.", ex.Message);
+        Assert.Same(item, ReferencePool.Acquire<Item>());
+        Assert.NotSame(item, ReferencePool.Acquire<Item>());
+    }
+
+    [Fact]
+    public void Release_of_null_is_an_error()
+    {
+        var ex = Assert.Throws<FrameworkException>(() => ReferencePool.Release(null!));
+        Assert.Equal("Reference is invalid.", ex.Message);
+    }
+
+    [Fact]
+    public void Counts_follow_acquire_and_release()
+    {
+        Counted a = ReferencePool.Acquire<Counted>();
+        Counted b = ReferencePool.Acquire<Counted>();
+        ReferencePool.Release(a);
+
+        ReferencePoolInfo info = ReferencePool.GetInfo(typeof(Counted));
+        Assert.Equal((1, 1, 2, 1, 2), (info.UnusedReferenceCount, info.UsingReferenceCount, info.AcquireReferenceCount, info.ReleaseReferenceCount, info.AddReferenceCount));
+
+        ReferencePool.Release(b);
+        ReferencePool.Acquire<Counted>();
+        info = ReferencePool.GetInfo(typeof(Counted));
+        Assert.Equal((1, 1, 3, 2, 2), (info.UnusedReferenceCount, info.UsingReferenceCount, info.AcquireReferenceCount, info.ReleaseReferenceCount, info.AddReferenceCount));
+    }
+}

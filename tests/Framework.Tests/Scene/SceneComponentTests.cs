@@ -1,0 +1,84 @@
+using Stuntline.Engine;
+using Stuntline.Framework.Scene;
+
+namespace Stuntline.Framework.Tests.Scene;
+
+public sealed class SceneComponentTests : IDisposable
+{
+    private const string Level = "Assets/Game/Scene/Scenes_02.scene";
+    private readonly FrameworkHost f = new();
+    private readonly SceneComponent scenes;
+    private readonly List<string> events = [];
+
+    public SceneComponentTests()
+    {
+        scenes = f.Root.AddComponent<SceneComponent>();
+        var loader = new InMemorySceneLoader();
+        loader.Add(Level, static _ => new SceneObject("Ground").SetActive(true));
+        scenes.SceneLoader = loader;
+        f.Events.Subscribe(LoadSceneSuccessEventArgs.EventId, (_, e) => events.Add("loaded " + ((LoadSceneSuccessEventArgs)e).UserData));
+        f.Events.Subscribe(LoadSceneUpdateEventArgs.EventId, (_, e) => events.Add("progress " + ((LoadSceneUpdateEventArgs)e).Progress));
+        f.Events.Subscribe(LoadSceneFailureEventArgs.EventId, (_, e) => events.Add("failed " + ((LoadSceneFailureEventArgs)e).ErrorMessage));
+        f.Events.Subscribe(UnloadSceneSuccessEventArgs.EventId, (_, e) => events.Add("unloaded " + ((UnloadSceneSuccessEventArgs)e).SceneAssetName));
+    }
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void Load_and_unload_raise_their_events_through_the_event_module()
+    {
+        scenes.LoadScene(Level, "first");
+        Assert.True(scenes.SceneIsLoading(Level));
+        f.Step(2);
+
+        Assert.Equal(["progress 1", "loaded first"], events);
+        Assert.True(scenes.SceneIsLoaded(Level));
+        Assert.NotNull(f.World.Find("Ground"));
+
+        scenes.UnloadScene(Level);
+        f.Step(2);
+        Assert.Equal("unloaded " + Level, events[^1]);
+        Assert.Null(f.World.Find("Ground"));
+        Assert.False(scenes.SceneIsLoaded(Level));
+    }
+
+    [Fact]
+    public void A_missing_scene_raises_load_failure()
+    {
+        scenes.LoadScene("Assets/Game/Scene/None.scene");
+        f.Step(2);
+        Assert.Equal(["failed Scene asset 'Assets/Game/Scene/None.scene' does not exist."], events);
+    }
+
+    [Fact]
+    public void With_the_asset_store_a_missing_scene_file_fails_with_the_store_message()
+    {
+        scenes.SceneLoader = new AssetStoreSceneLoader(f.World.GetOrAddModule<Stuntline.Engine.Assets.AssetStore>());
+        scenes.LoadScene("Assets/Game/Scene/Nowhere.scene");
+        f.Step(2);
+
+        string line = Assert.Single(events);
+        Assert.StartsWith("failed Assets/Game/Scene/Nowhere.scene", line, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string> Misuse => new()
+    {
+        { "load-twice", "Scene asset 'Assets/Game/Scene/Scenes_02.scene' is already loaded." },
+        { "load-loading", "Scene asset 'Assets/Game/Scene/Scenes_02.scene' is being loaded." },
+        { "unload-unknown", "Scene asset 'Assets/Game/Scene/Other.scene' is not loaded yet." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Misuse))]
+    public void Misuse_is_refused(string kind, string message)
+    {
+        scenes.LoadScene(Level);
+        if (kind == "load-twice")
+        {
+            f.Step();
+        }
+
+        Action act = kind == "unload-unknown" ? () => scenes.UnloadScene("Assets/Game/Scene/Other.scene") : () => scenes.LoadScene(Level);
+        Assert.Equal(message, Assert.Throws<FrameworkException>(act).Message);
+    }
+}

@@ -1,0 +1,93 @@
+using Stuntline.Engine;
+using Stuntline.Framework.UI;
+
+namespace Stuntline.Framework.Tests.UI;
+
+public sealed class UIComponentTests : IDisposable
+{
+    private const string FormPath = "Assets/Game/UI/Form/TestForm.prefab";
+    private readonly FrameworkHost f = new();
+    private readonly UIComponent ui;
+    private readonly List<string> opened = [];
+
+    public UIComponentTests()
+    {
+        ui = f.Root.AddComponent<UIComponent>();
+        ui.AddUIGroup("Default", 1);
+        ui.AddUIGroup("Top", 7);
+        SceneObject template = SceneObject.CreateDetached("TestForm");
+        template.AddComponent<TestFormLogic>();
+        f.Assets.Add(FormPath, template);
+        SceneObject other = SceneObject.CreateDetached("OtherForm");
+        other.AddComponent<TestFormLogic>();
+        f.Assets.Add("Assets/Other.prefab", other);
+        f.Events.Subscribe(OpenUIFormSuccessEventArgs.EventId, (_, e) => opened.Add(((OpenUIFormSuccessEventArgs)e).UIForm!.UIFormAssetName));
+        f.Events.Subscribe(OpenUIFormFailureEventArgs.EventId, (_, e) => opened.Add("failed: " + ((OpenUIFormFailureEventArgs)e).ErrorMessage));
+    }
+
+    public void Dispose() => f.Dispose();
+
+    public sealed class TestFormLogic : UIFormLogic
+    {
+        public int Inits { get; private set; }
+
+        public List<(int Group, int InGroup)> Depths { get; } = [];
+
+        public override void OnInit(object? userData) => Inits++;
+
+        public override void OnDepthChanged(int uiGroupDepth, int depthInUIGroup) => Depths.Add((uiGroupDepth, depthInUIGroup));
+    }
+
+    [Fact]
+    public void A_form_opens_under_its_group_and_is_reused_after_closing_without_a_second_init()
+    {
+        int first = ui.OpenUIForm(FormPath, "Default", "hello");
+        Assert.True(ui.IsLoadingUIForm(first));
+        f.Step(2);
+
+        UIForm form = ui.GetUIForm(first)!;
+        var logic = (TestFormLogic)form.Logic!;
+        Assert.Equal([FormPath], opened);
+        Assert.True(logic.Available);
+        Assert.Equal("UI Group - Default", form.Transform.Parent!.SceneObject.Name);
+
+        ui.CloseUIForm(first);
+        Assert.False(form.SceneObject.ActiveSelf);
+        int second = ui.OpenUIForm(FormPath, "Top");
+
+        Assert.Same(form, ui.GetUIForm(second));
+        Assert.Equal(1, logic.Inits);
+        Assert.True(form.SceneObject.ActiveSelf);
+        Assert.Equal("UI Group - Top", form.Transform.Parent!.SceneObject.Name);
+        Assert.Equal((7, 0), logic.Depths[^1]);
+    }
+
+    [Fact]
+    public void Forms_of_one_group_are_told_their_depth_in_opening_order()
+    {
+        int a = ui.OpenUIForm(FormPath, "Default");
+        int b = ui.OpenUIForm("Assets/Other.prefab", "Default");
+        f.Step();
+
+        var first = (TestFormLogic)ui.GetUIForm(a)!.Logic!;
+        var second = (TestFormLogic)ui.GetUIForm(b)!.Logic!;
+        Assert.Equal((1, 0), first.Depths[^1]);
+        Assert.Equal((1, 1), second.Depths[^1]);
+
+        ui.CloseUIForm(a);
+        Assert.Equal((1, 0), second.Depths[^1]);
+    }
+
+    [Fact]
+    public void A_missing_form_raises_open_failure_and_closing_while_loading_cancels()
+    {
+        ui.OpenUIForm("Assets/None.prefab", "Default");
+        int cancelled = ui.OpenUIForm(FormPath, "Default");
+        ui.CloseUIForm(cancelled);
+        f.Step(2);
+
+        Assert.Equal(["failed: Load UI form failure, asset name 'Assets/None.prefab', error message 'Asset 'Assets/None.prefab' does not exist.'."], opened);
+        Assert.False(ui.HasUIForm(cancelled));
+        Assert.Equal("UI group 'Nope' is not exist.", Assert.Throws<FrameworkException>(() => ui.OpenUIForm(FormPath, "Nope")).Message);
+    }
+}

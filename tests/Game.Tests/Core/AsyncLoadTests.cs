@@ -1,0 +1,85 @@
+using Game.Entity;
+using Game.Tests.Entity;
+using Game.Utility;
+using Stuntline.Engine.Tasks;
+
+namespace Game.Tests.Core;
+
+public sealed class AsyncLoadTests : IDisposable
+{
+    private readonly EntityFixture f = new();
+
+    public AsyncLoadTests() => f.Host.Assets.Add("Assets/Game/Setting/GameSetting.asset", "settings");
+
+    public void Dispose() => f.Dispose();
+
+    // Awaits made by the task under test resume on the frame loop.
+    private static Task<T> Start<T>(Func<Task<T>> work)
+    {
+        _ = FrameTask.Module;
+        return work();
+    }
+
+    [Fact]
+    public async Task An_awaited_load_completes_after_delivery_and_a_held_asset_without_waiting()
+    {
+        Task<string?> first = Start(() => ResourceUtility.LoadAssetAsync<string>("Setting/GameSetting.asset", isRelativePath: true));
+        Assert.False(first.IsCompleted);
+        Assert.True(f.Host.Host.RunUntil(() => first.IsCompleted, 5));
+        Assert.True(first.IsCompletedSuccessfully);
+        Assert.Equal("settings", await first);
+
+        Task<string?> held = ResourceUtility.LoadAssetAsync<string>("Assets/Game/Setting/GameSetting.asset", isRelativePath: false);
+        Assert.True(held.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void A_missing_asset_is_logged_once_and_the_await_never_resumes()
+    {
+        Task<string?> missing = Start(() => ResourceUtility.LoadAssetAsync<string>("Assets/Game/None.asset", isRelativePath: false));
+        f.Host.Step(10);
+
+        Assert.False(missing.IsCompleted);
+        Assert.Single(f.Host.Errors, m => m.StartsWith("无法载入资源Assets/Game/None.asset,", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_cancelled_load_completes_with_null_and_unloads_the_asset()
+    {
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+        Task<string?> load = Start(() => ResourceUtility.LoadAssetAsync<string>("Setting/GameSetting.asset", cancel.Token));
+        Assert.True(f.Host.Host.RunUntil(() => load.IsCompleted, 5));
+
+        Assert.True(load.IsCompletedSuccessfully);
+        Assert.Null(await load);
+        Assert.Equal(1, f.Host.Assets.UnloadCount);
+    }
+
+    [Fact]
+    public void ShowEntityAsync_resumes_with_the_logic_after_the_callback_record_completes_it()
+    {
+        var order = new List<string>();
+        GameEntityLogic? resumedWith = null;
+        async Task Run()
+        {
+            resumedWith = await EntityUtility.ShowEntityAsync(EntityFixture.BoxPath, EntityGroupName.Motor, _ => order.Add("onComplete"));
+            order.Add("resumed");
+        }
+
+        Task run = FrameTask.Run(Run);
+        Assert.True(f.Host.Host.RunUntil(() => run.IsCompleted, 5));
+
+        Assert.IsType<EntityFixture.TestEntity>(resumedWith);
+        Assert.Equal(["onComplete", "resumed"], order);
+    }
+
+    [Fact]
+    public void ShowEntityAsync_of_a_mismatched_type_fails_in_the_awaiting_routine()
+    {
+        Task<EntityFixture.OtherEntity?> wrong = Start(() => EntityUtility.ShowEntityAsync<EntityFixture.OtherEntity>(EntityFixture.BoxPath, EntityGroupName.Motor, null));
+        Assert.True(f.Host.Host.RunUntil(() => wrong.IsCompleted, 5));
+
+        Assert.IsType<InvalidCastException>(wrong.Exception!.InnerException);
+    }
+}

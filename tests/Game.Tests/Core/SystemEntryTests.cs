@@ -1,0 +1,231 @@
+using Game.GameSystem;
+
+namespace Game.Tests.Core;
+
+public sealed class SystemEntryTests : IDisposable
+{
+    private readonly GameHost host = new(withFramework: false);
+    private readonly List<string> trace = [];
+
+    public void Dispose() => host.Dispose();
+
+    private abstract class Traced(List<string> trace, string name) : SystemBase
+    {
+        public List<string> Trace { get; } = trace;
+
+        public string Label { get; } = name;
+
+        public Action? DuringUpdate { get; set; }
+
+        public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+        {
+            Trace.Add(Label);
+            DuringUpdate?.Invoke();
+        }
+    }
+
+    private sealed class SysA(List<string> t) : Traced(t, "A")
+    {
+        public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
+
+        public override int ID => UniqueId;
+
+        public static SysA? Get() => SystemEntry.GetSystem(UniqueId) as SysA;
+    }
+
+    private sealed class SysB(List<string> t) : Traced(t, "B")
+    {
+        public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
+
+        public override int ID => UniqueId;
+
+        public static SysB? Get() => SystemEntry.GetSystem(UniqueId) as SysB;
+    }
+
+    private sealed class SysC(List<string> t) : Traced(t, "C")
+    {
+        public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
+
+        public override int ID => UniqueId;
+    }
+
+    private sealed class Early(List<string> t) : Traced(t, "Early")
+    {
+        public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
+
+        public override int ID => UniqueId;
+
+        public override int Priority => SystemPriority.MotorcycleRespawnSystem;
+    }
+
+    // Claims SysB's id but is another class.
+    private sealed class Impostor(List<string> t) : Traced(t, "Impostor")
+    {
+        public override int ID => SysB.UniqueId;
+    }
+
+    private sealed class Hooks : SystemBase
+    {
+        public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
+
+        private readonly int initialised = 5;
+
+        public int SeenInOnEnable { get; private set; } = -1;
+
+        public int Disables { get; private set; }
+
+        public override int ID => UniqueId;
+
+        public override void OnEnable()
+        {
+            base.OnEnable();
+            SeenInOnEnable = initialised;
+        }
+
+        public override void OnDisable()
+        {
+            base.OnDisable();
+            Disables++;
+        }
+    }
+
+    [Fact]
+    public void Systems_update_in_priority_then_registration_order()
+    {
+        _ = new SysA(trace);
+        _ = new SysB(trace);
+        _ = new Early(trace);
+
+        host.Step();
+
+        Assert.Equal(["Early", "A", "B"], trace);
+    }
+
+    [Fact]
+    public void Registering_a_second_system_of_a_class_fails_and_keeps_the_first()
+    {
+        var first = new SysA(trace);
+
+        var ex = Assert.Throws<InvalidOperationException>(() => new SysA(trace));
+
+        Assert.Equal("重复添加System. type SysA", ex.Message);
+        Assert.Same(first, SysA.Get());
+        host.Step();
+        Assert.Equal(["A"], trace);
+    }
+
+    [Fact]
+    public void A_removed_system_is_gone_at_once_and_never_updated_again()
+    {
+        var a = new SysA(trace);
+        var b = new SysB(trace);
+        a.DuringUpdate = () => SystemEntry.RemoveSystem(SysB.UniqueId);
+
+        host.Step();
+
+        Assert.Null(SysB.Get());
+        Assert.False(b.Available);
+        Assert.Equal(["A"], trace);
+        Assert.Equal(1, host.SystemEntry.UpdateListCount);
+    }
+
+    [Fact]
+    public void Removal_reads_null_in_the_same_frame_and_the_list_drops_it_at_the_next_pass()
+    {
+        var a = new SysA(trace);
+        a.RemoveSelf();
+
+        Assert.Null(SysA.Get());
+        Assert.False(SystemEntry.ContainSystem(SysA.UniqueId));
+        Assert.Equal(1, host.SystemEntry.UpdateListCount);
+        host.Step();
+        Assert.Equal(0, host.SystemEntry.UpdateListCount);
+        Assert.Empty(trace);
+    }
+
+    [Fact]
+    public void A_system_created_during_an_update_runs_later_in_the_same_pass()
+    {
+        var a = new SysA(trace);
+        a.DuringUpdate = () =>
+        {
+            a.DuringUpdate = null;
+            _ = new SysC(trace);
+        };
+        _ = new SysB(trace);
+
+        host.Step();
+
+        Assert.Equal(["A", "B", "C"], trace);
+    }
+
+    [Fact]
+    public void Get_checks_the_class_of_the_registered_instance()
+    {
+        _ = new Impostor(trace);
+
+        Assert.Null(SysB.Get());
+        Assert.NotNull(SystemEntry.GetSystem(SysB.UniqueId));
+    }
+
+    [Fact]
+    public void OnEnable_runs_during_creation_after_field_initialisers_and_OnDisable_on_removal()
+    {
+        var h = new Hooks();
+        Assert.Equal(5, h.SeenInOnEnable);
+        Assert.True(h.Available);
+        Assert.Equal(SystemPriority.Common, h.Priority);
+
+        SystemEntry.RemoveSystem(h);
+        SystemEntry.RemoveSystem(h);
+
+        Assert.Equal(1, h.Disables);
+        Assert.False(h.Available);
+    }
+
+    [Fact]
+    public void Unknown_ids_are_absent_and_removing_them_does_nothing()
+    {
+        SystemEntry.RemoveSystem(-5);
+        Assert.Null(SystemEntry.GetSystem(-5));
+        Assert.False(SystemEntry.ContainSystem(-5));
+    }
+
+    [Fact]
+    public void Ids_are_consecutive_and_never_reused()
+    {
+        int a = UniqueIdGenerator.GetUniqueId();
+        int b = UniqueIdGenerator.GetUniqueId();
+
+        Assert.True(a >= 0);
+        Assert.True(b > a);
+        Assert.NotEqual(SysA.UniqueId, SysB.UniqueId);
+        Assert.Equal(0, SystemPriority.MotorcycleRespawnSystem);
+        Assert.Equal(1, SystemPriority.Common);
+    }
+
+    [Fact]
+    public void Disabling_the_entry_outside_development_resets_time_scale_and_reports_an_error()
+    {
+        using var release = new GameHost(withFramework: false, development: false);
+        release.World.Clock.TimeScale = 0.3f;
+
+        release.SystemEntry.SceneObject.SetActive(false);
+
+        Assert.Equal(1f, release.World.Clock.TimeScale);
+        Assert.Contains(release.Errors, m => m.Contains("非编辑器环境下不允许禁用或销毁SystemEntry实例", StringComparison.Ordinal));
+    }
+}
+
+public class SystemEntryAbsentTests
+{
+    [Fact]
+    public void Without_an_entry_lookups_are_null_and_registration_fails()
+    {
+        using var host = new Stuntline.Engine.Hosting.HeadlessHost();
+
+        Assert.Null(SystemEntry.GetSystem(0));
+        Assert.Null(SystemEntry.Instance);
+        Assert.Throws<InvalidOperationException>(() => SystemEntry.ContainSystem(0));
+    }
+}

@@ -1,0 +1,243 @@
+using System.Text;
+using System.Text.Json;
+using Game.GameSystem;
+
+namespace Stuntline.Game.Tests.Data;
+
+public class SaveFileTests
+{
+    private static readonly byte[] DeviceKey = Encoding.UTF8.GetBytes("device-A-1234");
+    private static readonly byte[] OtherDeviceKey = Encoding.UTF8.GetBytes("device-B-98765");
+
+    private static GameDataSystem.PersistenceData Sample() => new()
+    {
+        dataVersion = 1,
+        variantVersion = 3,
+        variantName = "变体B",
+        totalGameTime = 4000000000,
+        gameLaunchTimes = 7,
+        firstLaunchGameUtcTimestamp = 1766448000,
+        lastLeaveGameUtcTime = 1766449999,
+        CoinNum = 1234,
+        PowerLevel = 4,
+        BoostLevel = 5,
+        GoldLevel = 6,
+        QualityLevel = 2,
+        isMute = true,
+    };
+
+    [Fact]
+    public void TheJsonHasExactlyTheRecordsMembersInOrderWithTheirDefaults()
+    {
+        using JsonDocument doc = JsonDocument.Parse(SaveFileCodec.ToJson(new GameDataSystem.PersistenceData()));
+        string[] names = [.. doc.RootElement.EnumerateObject().Select(p => p.Name)];
+        Assert.Equal(
+            ["dataVersion", "variantVersion", "variantName", "totalGameTime", "gameLaunchTimes", "firstLaunchGameUtcTimestamp",
+             "lastLeaveGameUtcTime", "CoinNum", "PowerLevel", "BoostLevel", "GoldLevel", "QualityLevel", "isMute"],
+            names);
+        JsonElement r = doc.RootElement;
+        Assert.Equal(-1, r.GetProperty("dataVersion").GetInt32());
+        Assert.Equal("Default", r.GetProperty("variantName").GetString());
+        Assert.Equal(-1, r.GetProperty("lastLeaveGameUtcTime").GetDouble());
+        Assert.Equal(1, r.GetProperty("PowerLevel").GetInt32());
+        Assert.False(r.GetProperty("isMute").GetBoolean());
+        Assert.Contains("\n", SaveFileCodec.ToJson(new GameDataSystem.PersistenceData()));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARecordRoundTripsScrambledAndPlain(bool scrambled)
+    {
+        using var folder = new TempFolder();
+        var file = new SaveFile(folder.Path, scrambled ? DeviceKey : null);
+        Assert.Null(file.Write(Sample()));
+        byte[] raw = File.ReadAllBytes(file.FilePath);
+        Assert.Equal(!scrambled, Encoding.UTF8.GetString(raw).Contains("\"CoinNum\""));
+        SaveFileLoad load = file.Load();
+        Assert.Equal(SaveFileStatus.Loaded, load.Status);
+        Assert.Equal(SaveFileCodec.ToJson(Sample()), SaveFileCodec.ToJson(load.Data));
+    }
+
+    [Fact]
+    public void TheScrambleIsByteIXorKeyByteIModN()
+    {
+        byte[] plain = Encoding.UTF8.GetBytes(SaveFileCodec.ToJson(Sample()));
+        byte[] scrambled = SaveFileCodec.Encode(Sample(), DeviceKey);
+        Assert.Equal(plain.Length, scrambled.Length);
+        for (int i = 0; i < plain.Length; i++)
+        {
+            Assert.Equal((byte)(plain[i] ^ DeviceKey[i % DeviceKey.Length]), scrambled[i]);
+        }
+    }
+
+    [Fact]
+    public void FirstLaunchHasNoFileAndGetsADefaultRecord()
+    {
+        using var folder = new TempFolder();
+        SaveFileLoad load = new SaveFile(folder.Path, DeviceKey).Load();
+        Assert.Equal(SaveFileStatus.Missing, load.Status);
+        Assert.Equal(SaveFileCodec.ToJson(new GameDataSystem.PersistenceData()), SaveFileCodec.ToJson(load.Data));
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles => new()
+    {
+        { "empty", [] },
+        { "random bytes", [.. Enumerable.Range(0, 200).Select(i => (byte)(i * 73 + 11))] },
+        { "truncated", SaveFileCodec.Encode(Sample(), DeviceKey)[..40] },
+        { "other device's key", SaveFileCodec.Encode(Sample(), OtherDeviceKey) },
+        { "plain text read as scrambled", SaveFileCodec.Encode(Sample(), null) },
+        { "wrong member type", Scramble("{\"isMute\": 1, \"variantName\": 5}") },
+        { "json null", Scramble("null") },
+        { "negative play time", Scramble("{\"totalGameTime\": -5}") },
+        { "string for coins", Scramble("{\"CoinNum\": \"many\"}") },
+        { "array", Scramble("[1,2,3]") },
+    };
+
+    private static byte[] Scramble(string json)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(json);
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            bytes[i] ^= DeviceKey[i % DeviceKey.Length];
+        }
+
+        return bytes;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void AnUnreadableFileGivesADefaultRecordAndIsKeptBesideUnderATellingName(string why, byte[] content)
+    {
+        using var folder = new TempFolder();
+        var file = new SaveFile(folder.Path, DeviceKey);
+        File.WriteAllBytes(file.FilePath, content);
+
+        SaveFileLoad load = file.Load();
+
+        Assert.True(load.Status == SaveFileStatus.Unreadable, why);
+        Assert.NotEmpty(load.Problem);
+        Assert.Equal(SaveFileCodec.ToJson(new GameDataSystem.PersistenceData()), SaveFileCodec.ToJson(load.Data));
+        Assert.Equal(file.FilePath + ".unreadable", load.KeptCopyPath);
+        Assert.Equal(content, File.ReadAllBytes(load.KeptCopyPath!));
+
+        // A second bad file does not replace the first kept one.
+        File.WriteAllBytes(file.FilePath, content);
+        Assert.Equal(file.FilePath + ".unreadable-2", file.Load().KeptCopyPath);
+    }
+
+    [Fact]
+    public void AMissingMemberKeepsItsDefaultAndAnUnknownMemberIsIgnored()
+    {
+        using var folder = new TempFolder();
+        var file = new SaveFile(folder.Path, DeviceKey);
+        File.WriteAllBytes(file.FilePath, Scramble("{\"dataVersion\":1,\"CoinNum\":55,\"futureThing\":{\"a\":[1,2]},\"isMute\":true}"));
+        SaveFileLoad load = file.Load();
+        Assert.Equal(SaveFileStatus.Loaded, load.Status);
+        Assert.Equal(0, load.Data.QualityLevel);
+        Assert.Equal(1, load.Data.GoldLevel);
+        Assert.Equal(55, load.Data.CoinNum);
+        Assert.True(load.Data.isMute);
+    }
+
+    [Fact]
+    public void AFailedWriteLeavesThePreviousSaveAndNoTemporaryFile()
+    {
+        using var folder = new TempFolder();
+        var good = new SaveFile(folder.Path, DeviceKey);
+        Assert.Null(good.Write(Sample()));
+        byte[] before = File.ReadAllBytes(good.FilePath);
+
+        var full = new DiskFullSaveFile(folder.Path, DeviceKey, bytesBeforeFailure: 30);
+        string? error = full.Write(new GameDataSystem.PersistenceData { CoinNum = 1 });
+
+        Assert.NotNull(error);
+        Assert.Equal(before, File.ReadAllBytes(good.FilePath));
+        Assert.False(File.Exists(good.FilePath + ".tmp"));
+        Assert.Equal(1234, good.Load().Data.CoinNum);
+    }
+
+    [Fact]
+    public void ADiskThatFillsAtAnyPointOfTheWriteNeverCostsThePreviousSave()
+    {
+        using var folder = new TempFolder();
+        var good = new SaveFile(folder.Path, DeviceKey);
+        Assert.Null(good.Write(Sample()));
+        byte[] before = File.ReadAllBytes(good.FilePath);
+        int length = SaveFileCodec.Encode(new GameDataSystem.PersistenceData { CoinNum = 1 }, DeviceKey).Length;
+        for (int capacity = 0; capacity < length; capacity += 7)
+        {
+            var full = new DiskFullSaveFile(folder.Path, DeviceKey, capacity);
+            Assert.NotNull(full.Write(new GameDataSystem.PersistenceData { CoinNum = 1 }));
+            Assert.Equal(before, File.ReadAllBytes(good.FilePath));
+        }
+
+        Assert.Null(new DiskFullSaveFile(folder.Path, DeviceKey, length).Write(new GameDataSystem.PersistenceData { CoinNum = 1 }));
+        Assert.Equal(1, good.Load().Data.CoinNum);
+    }
+
+    [Fact]
+    public void AWriteThatCannotOpenItsTemporaryFileFailsCleanly()
+    {
+        using var folder = new TempFolder();
+        var file = new SaveFile(folder.Path, null);
+        Assert.Null(file.Write(Sample()));
+        Directory.CreateDirectory(file.FilePath + ".tmp");
+        Assert.NotNull(file.Write(new GameDataSystem.PersistenceData()));
+        Assert.Equal(1234, file.Load().Data.CoinNum);
+    }
+
+    [Fact]
+    public void AnEmptyKeyIsRefused() =>
+        Assert.Throws<ArgumentException>(() => new SaveFile("/tmp", []));
+
+    /// <summary>A disk that fills up after a few bytes.</summary>
+    private sealed class DiskFullSaveFile(string folder, byte[] key, int bytesBeforeFailure) : SaveFile(folder, key)
+    {
+        protected override Stream OpenTempFile(string path) => new FillingStream(base.OpenTempFile(path), bytesBeforeFailure);
+    }
+
+    private sealed class FillingStream(Stream inner, int capacity) : Stream
+    {
+        private int written;
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => written;
+
+        public override long Position { get => written; set => throw new NotSupportedException(); }
+
+        public override void Flush() => inner.Flush();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            int room = Math.Max(0, capacity - written);
+            inner.Write(buffer, offset, Math.Min(room, count));
+            written += Math.Min(room, count);
+            if (count > room)
+            {
+                throw new IOException("No space left on device");
+            }
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                inner.Dispose();
+            }
+
+            base.Dispose(disposing);
+        }
+    }
+}

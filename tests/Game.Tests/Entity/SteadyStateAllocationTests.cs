@@ -1,0 +1,75 @@
+using Game.Entity;
+using Game.GameEvent;
+using Stuntline.Framework.Events;
+
+namespace Game.Tests.Entity;
+
+public class SteadyStateAllocationTests
+{
+    private static readonly int[] Ids = [UniqueIdGenerator.GetUniqueId(), UniqueIdGenerator.GetUniqueId(), UniqueIdGenerator.GetUniqueId()];
+
+    [Fact]
+    public void Frames_with_entities_components_and_queued_events_allocate_nothing()
+    {
+        using var f = new EntityFixture();
+        for (int i = 0; i < 5; i++)
+        {
+            EntityFixture.TestEntity box = f.ShowBox();
+            box.AddComponent(new Quiet(Ids[0], fixedStep: true, late: false));
+            box.AddComponent(new Quiet(Ids[1], fixedStep: false, late: true));
+            box.AddComponent(new Quiet(Ids[2], fixedStep: false, late: false));
+        }
+
+        EventComponent events = Framework.EventComponent!;
+        int heard = 0;
+        events.Subscribe(OnCoinCountChangedEventArgs.UniqueId, (_, _) => heard++);
+        for (int i = 0; i < 60; i++)
+        {
+            Frame(f, events);
+        }
+
+        // The reference pool is shared with tests running in parallel, which may briefly hold its free
+        // records; a real per-frame allocation shows in every window, so the best window must be zero.
+        long best = long.MaxValue;
+        for (int window = 0; window < 3 && best > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60; i++)
+            {
+                Frame(f, events);
+            }
+
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, best);
+        Assert.True(heard >= 120 * 10);
+    }
+
+    private static void Frame(EntityFixture f, EventComponent events)
+    {
+        for (int e = 0; e < 10; e++)
+        {
+            events.Fire(null, OnCoinCountChangedEventArgs.Create(e));
+        }
+
+        f.Host.Step();
+    }
+
+    private sealed class Quiet(int id, bool fixedStep, bool late) : EntityComponentBase
+    {
+        private float sum;
+
+        public override int ID => id;
+
+        public override bool NeedFixedUpdate => fixedStep;
+
+        public override bool NeedLateUpdate => late;
+
+        public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds) => sum += elapseSeconds;
+
+        public override void OnEntityFixedUpdate(float elapseSeconds, float realElapseSeconds) => sum += elapseSeconds;
+
+        public override void OnEntityLateUpdate(float elapseSeconds, float realElapseSeconds) => sum += realElapseSeconds;
+    }
+}

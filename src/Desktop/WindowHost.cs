@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Game.Debug;
 using Stuntline.Desktop.DebugOverlay;
 using Stuntline.Desktop.Rendering;
 using Stuntline.Engine;
@@ -102,7 +103,7 @@ public sealed class WindowHost
             renderer = new RaylibRenderer(contentRoot, log);
 
             // Before the scene, so its log lines and the actions it registers reach the console.
-            LocalConsoleModel console = world.GetOrAddModule<LocalConsoleModel>();
+            DebugConsole console = world.GetOrAddModule<DebugConsole>();
             buildScene(world);
             if (openDebugConsole)
             {

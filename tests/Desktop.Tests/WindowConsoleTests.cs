@@ -1,3 +1,4 @@
+using Game.GameSystem;
 using Stuntline.Desktop.Demo;
 using Stuntline.Desktop.Tests.Support;
 using Xunit.Abstractions;
@@ -56,29 +57,29 @@ public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
     }
 
     [WindowFact]
-    public void Every_chinese_character_of_the_first_action_is_drawn_from_a_font_loaded_once_with_exactly_those_codepoints()
+    public void Every_chinese_character_of_the_game_action_is_drawn_from_a_font_loaded_once_with_exactly_those_codepoints()
     {
         PngImage image = shots.Open!.RequireImage();
         string stdout = shots.Open.Result.StandardOutput;
-        Assert.Equal(4, DemoScene.SpinFasterAction.Length);
+        Assert.Equal(4, DebugConsoleSystem.ClearSaveActionName.Length);
 
         // Every glyph cell of the label has ink: a glyph the font atlas lost would leave its cell empty.
-        for (int i = 0; i < DemoScene.SpinFasterAction.Length; i++)
+        for (int i = 0; i < DebugConsoleSystem.ClearSaveActionName.Length; i++)
         {
             int ink = Ink(image, LabelLeft + i * GlyphAdvance, LabelLeft + (i + 1) * GlyphAdvance);
-            output.WriteLine($"'{DemoScene.SpinFasterAction[i]}': {ink} ink px");
-            Assert.True(ink > 12, $"The character '{DemoScene.SpinFasterAction[i]}' is not drawn ({ink} ink pixels).");
+            output.WriteLine($"'{DebugConsoleSystem.ClearSaveActionName[i]}': {ink} ink px");
+            Assert.True(ink > 12, $"The character '{DebugConsoleSystem.ClearSaveActionName[i]}' is not drawn ({ink} ink pixels).");
         }
 
         Assert.Single(Lines(stdout, "Debug console font:"));
-        Assert.Contains("Debug console font: 4 codepoints beyond Latin loaded (load 1)", stdout, StringComparison.Ordinal);
+        Assert.Contains("Debug console font: 8 codepoints beyond Latin loaded (load 1)", stdout, StringComparison.Ordinal);
         Assert.Contains($"Managed bytes allocated by frames 31 to {Frames}: 0", stdout, StringComparison.Ordinal);
     }
 
     [WindowTheory]
-    [InlineData("100,100", DemoScene.HelloLine)]
-    [InlineData("300,56", "Demo: the box spins at 80°/s")]
-    [InlineData("100,300", null)]
+    [InlineData("100,148", DemoScene.HelloLine)]
+    [InlineData("300,102", "Demo: the box spins at 80°/s")]
+    [InlineData("100,400", null)]
     public void A_click_on_a_button_runs_its_action_and_a_click_beside_them_runs_none(string click, string? expectedLine)
     {
         WindowShot shot = WindowShot.Take(3, extraArgs: ["--debug-console"], environment: new Dictionary<string, string> { ["STUNTLINE_CONSOLE_CLICK"] = click });

@@ -1,18 +1,18 @@
+using Game.Debug;
 using Raylib_cs;
 using Stuntline.Engine;
 
 namespace Stuntline.Desktop.DebugOverlay;
 
 /// <summary>
-/// Draws the debug console over the scene while it is open — a translucent panel, one button per
-/// action, the last log lines — and feeds it the window's keys and clicks: F1 or the backquote key
-/// toggles it, a left click runs the action under the pointer. Steady frames allocate nothing.
+/// Draws the game's <see cref="DebugConsole"/> over the scene while it is open — a translucent panel,
+/// one button per action, the last log lines, placed by <see cref="DebugConsoleLayout"/> — and feeds it
+/// the window's keys and clicks: F1 or the backquote key toggles it, a left click runs the action under
+/// the pointer. Labels are drawn name, then hint, piece by piece, so steady frames allocate nothing.
 /// Main thread, with the window open.
 /// </summary>
 internal sealed class ConsoleOverlay : IWindowOverlay
 {
-    public const string Title = "Debug console (F1 / `)";
-
     /// <summary>
     /// Environment variable for the window tests: "X,Y" (window pixels) is clicked in the first frame,
     /// through the same path as a real click.
@@ -27,17 +27,17 @@ internal sealed class ConsoleOverlay : IWindowOverlay
     private static readonly Raylib_cs.Color WarningColor = new(250, 210, 90, 255);
     private static readonly Raylib_cs.Color ErrorColor = new(255, 110, 100, 255);
 
-    private readonly IConsoleModel model;
+    private readonly DebugConsole model;
     private readonly ConsoleFonts fonts;
-    private readonly List<ConsoleLine> lines = new(64);
+    private readonly List<DebugConsoleLine> lines = new(DebugConsole.KeptLines);
     private long linesSeen = -1;
     private (float X, float Y)? scriptedClick;
 
-    public ConsoleOverlay(IConsoleModel model, ConsoleFonts fonts)
+    public ConsoleOverlay(DebugConsole model, ConsoleFonts fonts)
     {
         this.model = model;
         this.fonts = fonts;
-        fonts.Need(Title);
+        fonts.Need(DebugConsole.Title);
         scriptedClick = ParseClick(Environment.GetEnvironmentVariable(ScriptedClickVariable));
     }
 
@@ -80,25 +80,26 @@ internal sealed class ConsoleOverlay : IWindowOverlay
             return;
         }
 
-        int actionCount = model.ActionCount;
-        int visible = model.VisibleLogLines(width, height, actionCount);
-        GatherText(actionCount, visible);
+        IReadOnlyList<DebugConsoleAction> actions = model.Actions;
+        int actionCount = actions.Count;
+        int visible = DebugConsoleLayout.VisibleLogLines(width, height, actionCount);
+        GatherText(actions, visible);
         fonts.Prepare();
 
-        float size = model.FontSize;
-        Rect panel = model.Panel(width, height);
+        const float size = DebugConsoleLayout.FontSize;
+        Rect panel = DebugConsoleLayout.Panel(width, height);
         Raylib.DrawRectangle((int)panel.x, (int)panel.y, (int)panel.width, (int)panel.height, PanelColor);
-        fonts.Draw(Title, 8f, 8f, size, HintColor);
+        fonts.Draw(DebugConsole.Title, DebugConsoleLayout.Margin, DebugConsoleLayout.Margin, size, HintColor);
 
         int mouseX = Raylib.GetMouseX(), mouseY = Raylib.GetMouseY();
         for (int i = 0; i < actionCount; i++)
         {
-            Rect r = model.ActionButton(width, i);
+            Rect r = DebugConsoleLayout.ActionButton(width, i);
             bool hover = mouseX >= r.x && mouseX < r.XMax && mouseY >= r.y && mouseY < r.YMax;
             Raylib.DrawRectangleRounded(new Rectangle(r.x, r.y, r.width, r.height), 0.2f, 6, hover ? ButtonHover : ButtonColor);
             float textY = r.y + (r.height - size) * 0.5f;
-            float x = fonts.Draw(model.ActionName(i), r.x + 10f, textY, size, TextColor);
-            string hint = model.ActionHint(i);
+            float x = fonts.Draw(actions[i].Name, r.x + 10f, textY, size, TextColor);
+            string hint = actions[i].Hint;
             if (hint.Length > 0)
             {
                 x = fonts.Draw(" (", x, textY, size, HintColor);
@@ -107,25 +108,25 @@ internal sealed class ConsoleOverlay : IWindowOverlay
             }
         }
 
-        float y = model.LogTop(actionCount);
+        float y = DebugConsoleLayout.LogTop(actionCount);
         for (int i = 0; i < lines.Count; i++)
         {
-            ConsoleLine line = lines[i];
+            DebugConsoleLine line = lines[i];
             Raylib_cs.Color color = line.Level switch
             {
                 Engine.Logging.LogLevel.Error => ErrorColor,
                 Engine.Logging.LogLevel.Warning => WarningColor,
                 _ => TextColor,
             };
-            Raylib.BeginScissorMode((int)panel.x, (int)y, (int)panel.width, (int)model.LineHeight);
+            Raylib.BeginScissorMode((int)panel.x, (int)y, (int)panel.width, (int)DebugConsoleLayout.LineHeight);
             fonts.Draw(line.Message, 8f, y, size * 0.875f, color);
             Raylib.EndScissorMode();
-            y += model.LineHeight;
+            y += DebugConsoleLayout.LineHeight;
         }
     }
 
     /// <summary>Copies the lines (only when new ones arrived) and notes the codepoints to draw.</summary>
-    private void GatherText(int actionCount, int visible)
+    private void GatherText(IReadOnlyList<DebugConsoleAction> actions, int visible)
     {
         long lineCount = model.LineCount;
         if (lineCount != linesSeen || lines.Count > visible)
@@ -140,10 +141,10 @@ internal sealed class ConsoleOverlay : IWindowOverlay
         }
 
         // A few short names: looked at every frame, so a renamed or replaced action is never missed.
-        for (int i = 0; i < actionCount; i++)
+        for (int i = 0; i < actions.Count; i++)
         {
-            fonts.Need(model.ActionName(i));
-            fonts.Need(model.ActionHint(i));
+            fonts.Need(actions[i].Name);
+            fonts.Need(actions[i].Hint);
         }
     }
 }

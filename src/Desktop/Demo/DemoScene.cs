@@ -1,5 +1,6 @@
 using System.Numerics;
-using Stuntline.Desktop.DebugOverlay;
+using Game.Debug;
+using Game.GameSystem;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Demo;
@@ -39,7 +40,7 @@ public static class DemoScene
         SceneObject sun = world.Find(DemoSceneBuilder.SunName) ?? throw new AssetException(DemoSceneBuilder.ScenePath, $"has no object \"{DemoSceneBuilder.SunName}\"");
         sun.AddComponent<LifecycleReporter>();
         Camera camera = world.Find(DemoSceneBuilder.CameraName)?.GetComponent<Camera>() ?? throw new AssetException(DemoSceneBuilder.ScenePath, $"has no camera on \"{DemoSceneBuilder.CameraName}\"");
-        if (world.GetModule<LocalConsoleModel>() is { } console)
+        if (world.GetModule<DebugConsole>() is { } console)
         {
             AddConsoleActions(world, console);
         }
@@ -47,25 +48,27 @@ public static class DemoScene
         ApplyVariant(world, camera, variant);
     }
 
-    /// <summary>The demo's debug console buttons; the first has a Chinese name, as the game's own do.</summary>
+    /// <summary>The demo's debug console buttons after the game's "清空存档"; one more with a Chinese name.</summary>
     public const string SpinFasterAction = "加速旋转";
 
     public const string HelloAction = "Say hello";
 
     public const string HelloLine = "Demo: hello from the debug console";
 
-    private static void AddConsoleActions(World world, LocalConsoleModel console)
+    private static void AddConsoleActions(World world, DebugConsole console)
     {
+        // The game's own action, as its debug console system registers it (the demo has no save to clear: it quits).
+        console.RegisterAction(DebugConsoleSystem.ClearSaveActionName, DebugConsoleSystem.ClearSaveAndQuit, "clear save and quit");
         Spinner? spinner = world.Find(DemoSceneBuilder.BoxName)?.GetComponent<Spinner>();
-        console.RegisterAction(SpinFasterAction, "spin faster", () =>
+        console.RegisterAction(SpinFasterAction, () =>
         {
             if (spinner is not null)
             {
                 spinner.degreesPerSecond *= 2f;
                 world.Log.Info($"Demo: the box spins at {spinner.degreesPerSecond:0}°/s");
             }
-        });
-        console.RegisterAction(HelloAction, string.Empty, () => world.Log.Info(HelloLine));
+        }, "spin faster");
+        console.RegisterAction(HelloAction, () => world.Log.Info(HelloLine));
     }
 
     private static void ApplyVariant(World world, Camera main, string? variant)

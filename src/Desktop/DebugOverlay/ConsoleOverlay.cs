@@ -31,6 +31,7 @@ internal sealed class ConsoleOverlay : IWindowOverlay
     private readonly ConsoleFonts fonts;
     private readonly List<DebugConsoleLine> lines = new(DebugConsole.KeptLines);
     private long linesSeen = -1;
+    private bool broken;
     private (float X, float Y)? scriptedClick;
 
     public ConsoleOverlay(DebugConsole model, ConsoleFonts fonts)
@@ -75,7 +76,7 @@ internal sealed class ConsoleOverlay : IWindowOverlay
 
     public void Draw(int width, int height)
     {
-        if (!model.IsOpen)
+        if (!model.IsOpen || broken)
         {
             return;
         }
@@ -84,7 +85,17 @@ internal sealed class ConsoleOverlay : IWindowOverlay
         int actionCount = actions.Count;
         int visible = DebugConsoleLayout.VisibleLogLines(width, height, actionCount);
         GatherText(actions, visible);
-        fonts.Prepare();
+        try
+        {
+            fonts.Prepare();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException)
+        {
+            // A console that cannot draw must not stop the game.
+            broken = true;
+            model.World.Log.Error($"The debug console cannot be drawn: {ex.Message}");
+            return;
+        }
 
         const float size = DebugConsoleLayout.FontSize;
         Rect panel = DebugConsoleLayout.Panel(width, height);

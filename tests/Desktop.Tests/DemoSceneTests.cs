@@ -1,0 +1,95 @@
+using Game.Debug;
+using Stuntline.Desktop.Demo;
+using Stuntline.Engine;
+using Stuntline.Engine.Assets;
+using Stuntline.Engine.Demo;
+using Stuntline.Engine.Hosting;
+using Stuntline.Engine.Logging;
+using Stuntline.Engine.Rendering;
+
+namespace Stuntline.Desktop.Tests;
+
+/// <summary>The demo loaded from its committed file in a headless world, and the switches applied after loading.</summary>
+public sealed class DemoSceneTests
+{
+    private static readonly string Root = ContentRoot.Find();
+
+    [Fact]
+    public void The_demo_comes_from_its_scene_file_with_shared_materials_and_the_scene_look()
+    {
+        using var host = new HeadlessHost();
+        DemoScene.Load(host.World, Root, null);
+
+        AssetStore store = host.World.GetModule<AssetStore>()!;
+        Scene scene = Assert.Single(host.World.Scenes, s => s.Name == "Demo");
+        Material orange = host.World.Find(DemoSceneBuilder.BoxName)!.GetComponent<MeshRenderer>()!.Material!;
+        Assert.Same(store.Load<Material>(DemoSceneBuilder.MaterialPath("Orange")), orange);
+        Assert.Equal(DemoSceneBuilder.BoxColor, orange.Color);
+        Assert.NotNull(host.World.Find(DemoSceneBuilder.SunName)!.GetComponent<LifecycleReporter>());
+        RenderSettings settings = RenderSettings.Of(host.World);
+        Assert.Equal((true, 30f), (settings.Fog, settings.ShadowDistance));
+        Assert.Equal(DemoSceneBuilder.SkyColor, settings.FogColor);
+        Assert.NotEmpty(scene.RootObjects);
+    }
+
+    public static TheoryData<string, Func<World, bool>> Switches => new()
+    {
+        { "no-hdr", w => !RenderSettings.Of(w).Hdr },
+        { "half-scale, no-shadows", w => RenderSettings.Of(w).RenderScale == 0.5f && !RenderSettings.Of(w).MainLightShadows },
+        { "gray", w => w.Find(DemoSceneBuilder.BoxName)!.GetComponent<MeshRenderer>()!.Material!.Grayscale },
+        { "picture", w => w.Find(DemoSceneBuilder.GroundName)!.GetComponent<MeshRenderer>()!.Material!.PicturePath == DemoScene.CheckerPicture },
+        { "overlay", w => w.Find(DemoSceneBuilder.CameraName)!.GetComponent<Camera>()!.CameraStack.Count == 1 },
+        { "vanish", w => w.Find(DemoSceneBuilder.BoxName)!.GetComponent<DestroyAfterFrames>() is not null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void A_switch_adjusts_the_loaded_scene(string variant, Func<World, bool> applied)
+    {
+        using var host = new HeadlessHost();
+        DemoScene.Load(host.World, Root, variant);
+        Assert.True(applied(host.World), variant);
+    }
+
+    [Fact]
+    public void An_unknown_switch_is_logged_and_the_rest_still_apply()
+    {
+        var log = new Logger();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        using var host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false }, log);
+        DemoScene.Load(host.World, Root, "sparkle, no-hdr");
+
+        Assert.False(RenderSettings.Of(host.World).Hdr);
+        Assert.Contains(lines.Lines, l => l is { Level: LogLevel.Warning, Message: "Unknown demo switch 'sparkle' ignored." });
+    }
+
+    [Fact]
+    public void With_a_debug_console_the_demo_registers_the_game_action_first()
+    {
+        using var host = new HeadlessHost();
+        DebugConsole console = host.World.GetOrAddModule<DebugConsole>();
+        DemoScene.Load(host.World, Root, null);
+
+        Assert.Equal(["清空存档", DemoScene.SpinFasterAction, DemoScene.HelloAction], console.Actions.Select(a => a.Name));
+        Assert.True(console.Invoke(DemoScene.SpinFasterAction));
+        Assert.Equal(80f, host.World.Find(DemoSceneBuilder.BoxName)!.GetComponent<Spinner>()!.degreesPerSecond);
+    }
+
+    [Fact]
+    public void A_content_folder_without_the_scene_fails_naming_the_file_and_leaves_the_world_empty()
+    {
+        string empty = Directory.CreateTempSubdirectory("stuntline-nocontent-").FullName;
+        try
+        {
+            using var host = new HeadlessHost();
+            var ex = Assert.Throws<AssetException>(() => DemoScene.Load(host.World, empty, null));
+            Assert.StartsWith(DemoSceneBuilder.ScenePath + ": no such asset", ex.Message, StringComparison.Ordinal);
+            Assert.Null(host.World.Find(DemoSceneBuilder.BoxName));
+        }
+        finally
+        {
+            Directory.Delete(empty, recursive: true);
+        }
+    }
+}

@@ -5,8 +5,8 @@ using Stuntline.Engine;
 namespace Stuntline.Desktop;
 
 /// <summary>
-/// Draws the window's frame at the world's before-render point, so objects destroyed during this
-/// frame (destruction comes after that point) are still in the picture, and the screenshot shows the
+/// Draws the window's frame at the world's render point, after every module's before-render work,
+/// so objects destroyed during this frame (destruction comes after that point) are still in the picture, and the screenshot shows the
 /// same frame. The host sets the size and, on the last frame, the screenshot path before each step;
 /// a failure while drawing is kept for the host to raise after the step. Main thread only.
 /// </summary>
@@ -39,7 +39,7 @@ internal sealed class WindowDrawModule : WorldModule
     /// <summary>Drawn over the scene after it, before the screenshot (the debug console); may be null.</summary>
     public IWindowOverlay? Overlay { get; set; }
 
-    protected override void OnBeforeRender()
+    protected override void OnRender()
     {
         Failure = null;
         Raylib.BeginDrawing();

@@ -7,9 +7,9 @@ public sealed partial class World
     /// <summary>
     /// Runs one frame of <paramref name="unscaledSeconds"/> real time (capped at
     /// <see cref="FrameClock.MaxDeltaTime"/>; negative or not finite counts as 0): platform events,
-    /// fixed steps, updates, the update point, tweens, late updates, the before-render point, deferred
-    /// destruction, the end of the frame. A host that draws at the before-render point (a module) still
-    /// sees the objects destroyed this frame; one that draws after this returns does not. Main thread only.
+    /// fixed steps, updates, the update point, tweens, late updates, the before-render point, the render
+    /// point, deferred destruction, the end of the frame. A host that draws at the render point (a module)
+    /// still sees the objects destroyed this frame; one that draws after this returns does not. Main thread only.
     /// </summary>
     /// <exception cref="InvalidOperationException">Called from inside a frame, or after <see cref="Shutdown"/>.</exception>
     public void Step(float unscaledSeconds)
@@ -57,6 +57,11 @@ public sealed partial class World
             for (int i = 0; i < modules.Count; i++)
             {
                 RunModule(modules[i], FramePoint.BeforeRender, 0f);
+            }
+
+            for (int i = 0; i < modules.Count; i++)
+            {
+                RunModule(modules[i], FramePoint.Render, 0f);
             }
 
             FlushDestroyed();
@@ -201,6 +206,7 @@ public sealed partial class World
                 case FramePoint.UpdatePoint: module.OnUpdatePoint(); break;
                 case FramePoint.TweenPoint: module.OnTweenPoint(); break;
                 case FramePoint.BeforeRender: module.OnBeforeRender(); break;
+                case FramePoint.Render: module.OnRender(); break;
                 case FramePoint.EndOfFrame: module.OnEndOfFrame(); break;
             }
         }
@@ -217,6 +223,7 @@ public sealed partial class World
         UpdatePoint,
         TweenPoint,
         BeforeRender,
+        Render,
         EndOfFrame,
     }
 }

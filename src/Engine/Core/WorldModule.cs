@@ -36,8 +36,17 @@ public abstract class WorldModule
     {
     }
 
-    /// <summary>Frame phase 7, before the host draws.</summary>
+    /// <summary>Frame phase 7, before anything draws (cameras follow their targets here).</summary>
     protected internal virtual void OnBeforeRender()
+    {
+    }
+
+    /// <summary>
+    /// Frame phase 7, where a host draws: after every module's <see cref="OnBeforeRender"/>, whatever
+    /// order the modules were added in, and before deferred destruction, so this frame's picture
+    /// still holds the objects destroyed during it.
+    /// </summary>
+    protected internal virtual void OnRender()
     {
     }
 

@@ -8,6 +8,7 @@ public sealed class DebugConsoleAction
         Name = name;
         Hint = hint;
         Run = run;
+        Label = hint.Length == 0 ? name : name + " (" + hint + ")";
     }
 
     /// <summary>The name shown and used to find the action ("清空存档").</summary>
@@ -17,7 +18,8 @@ public sealed class DebugConsoleAction
     public string Hint { get; }
 
     /// <summary>The label as drawn: the name, then the hint in brackets when there is one.</summary>
-    public string Label => Hint.Length == 0 ? Name : Name + " (" + Hint + ")";
+    /// <remarks>Built once, so drawing the console each frame allocates nothing.</remarks>
+    public string Label { get; }
 
     internal Action Run { get; }
 }

@@ -158,6 +158,28 @@ public class CallbackOrderTests
     }
 
     [Fact]
+    public void TheRenderPointFollowsEveryModulesBeforeRenderWhateverTheirOrder()
+    {
+        using var host = TestHost.Create(frameTime: 0.02f);
+        var drawer = new FrameMarker { MarkPoints = true };
+        host.World.AddModule(drawer);
+        host.World.AddModule(new SecondMarker(drawer.Log));
+
+        host.Step();
+
+        string points = string.Join(' ', drawer.Log);
+        Assert.Contains("beforerender beforerender render render", points, StringComparison.Ordinal);
+    }
+
+    /// <summary>A second module type: the world holds one module per type.</summary>
+    private sealed class SecondMarker(List<string> log) : WorldModule
+    {
+        protected override void OnBeforeRender() => log.Add("beforerender");
+
+        protected override void OnRender() => log.Add("render");
+    }
+
+    [Fact]
     public void FramePointsComeInTheLoopOrder()
     {
         using var host = TestHost.Create(frameTime: 0.02f);
@@ -175,7 +197,7 @@ public class CallbackOrderTests
 
         host.Step();
 
-        Assert.Equal("#1 a:Started a:Fixed fixedstep a:Update updatepoint tweens a:Late render a:Disabled a:Destroyed end", string.Join(' ', log));
+        Assert.Equal("#1 a:Started a:Fixed fixedstep a:Update updatepoint tweens a:Late beforerender render a:Disabled a:Destroyed end", string.Join(' ', log));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ public sealed class FrameMarker : WorldModule
 {
     public List<string> Log { get; set; } = [];
 
-    /// <summary>Also log "fixedstep", "updatepoint", "tweens", "render" and "end".</summary>
+    /// <summary>Also log "fixedstep", "updatepoint", "tweens", "beforerender", "render" and "end".</summary>
     public bool MarkPoints { get; set; }
 
     protected override void OnPlatformEvents() => Log.Add($"#{World.Clock.FrameCount}");
@@ -16,7 +16,9 @@ public sealed class FrameMarker : WorldModule
 
     protected override void OnTweenPoint() => Mark("tweens");
 
-    protected override void OnBeforeRender() => Mark("render");
+    protected override void OnBeforeRender() => Mark("beforerender");
+
+    protected override void OnRender() => Mark("render");
 
     protected override void OnEndOfFrame() => Mark("end");
 

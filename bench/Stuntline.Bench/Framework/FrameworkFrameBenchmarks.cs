@@ -35,7 +35,7 @@ public class FrameworkFrameBenchmarks
     {
         host = new HeadlessHost();
         new SceneObject("SystemEntry").AddComponent<SystemEntry>();
-        var modules = new SceneObject("GameFramework");
+        var modules = new SceneObject("FrameworkModules");
         modules.AddComponent<BaseComponent>();
         events = modules.AddComponent<EventComponent>();
         var assets = new InMemoryAssetProvider();

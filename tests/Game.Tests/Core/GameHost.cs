@@ -31,7 +31,7 @@ public sealed class GameHost : IDisposable
         SystemEntry = new SceneObject("SystemEntry").AddComponent<SystemEntry>();
         if (withFramework)
         {
-            Modules = new SceneObject("GameFramework");
+            Modules = new SceneObject("FrameworkModules");
             Modules.AddComponent<BaseComponent>();
             Modules.AddComponent<EventComponent>();
             Modules.AddComponent<ResourceComponent>().AssetProvider = Assets;

@@ -1,12 +1,13 @@
 using Stuntline.Engine;
+using Stuntline.Engine.Assets;
 
 namespace Game.Car.Wheels;
 
 /// <summary>
-/// Tuning of a wheel's spring and damper, shared by reference between wheels. Forces in newtons,
+/// Tuning of a wheel's spring and damper: a settings asset, shared by reference between wheels. Forces in newtons,
 /// lengths in metres; the curves are read at times 0 to 1.
 /// </summary>
-public sealed class WheelSuspensionSetting : SerializedFields.IShared
+public sealed class WheelSuspensionSetting : SettingsAsset
 {
     [SerializeField]
     private float springMaxLength = 0.5f;

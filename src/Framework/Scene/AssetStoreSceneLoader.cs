@@ -1,29 +1,40 @@
 using Stuntline.Engine.Assets;
+using Stuntline.Engine.Assets.Operations;
 
 namespace Stuntline.Framework.Scene;
 
-/// <summary>The scene module's scenes from the world's <see cref="AssetStore"/>, loaded additively. Main thread.</summary>
+/// <summary>
+/// The scene module's scenes from the world's <see cref="AssetStore"/>, loaded additively over several
+/// frames, so the module reports the store's progress as it goes. Main thread.
+/// </summary>
 public sealed class AssetStoreSceneLoader : ISceneLoader
 {
     private readonly AssetStore store;
 
     public AssetStoreSceneLoader(AssetStore store) => this.store = store ?? throw new ArgumentNullException(nameof(store));
 
-    public bool TryLoadScene(string sceneAssetName, out Engine.Scene? scene, out string errorMessage)
+    public SceneLoadHandle BeginLoad(string sceneAssetName)
     {
         try
         {
-            scene = store.LoadScene(sceneAssetName);
-            errorMessage = string.Empty;
-            return true;
+            return new StoreLoad(store.LoadSceneAsync(sceneAssetName));
         }
-        catch (Exception ex) when (ex is AssetException or ArgumentException)
+        catch (ArgumentException ex)
         {
-            scene = null;
-            errorMessage = ex.Message;
-            return false;
+            return SceneLoadHandle.Failed(ex.Message);
         }
     }
 
     public void UnloadScene(string sceneAssetName, Engine.Scene scene) => scene.World.UnloadSceneNow(scene);
+
+    private sealed class StoreLoad(SceneLoadOperation operation) : SceneLoadHandle
+    {
+        public override float Progress => operation.Progress;
+
+        public override bool IsDone => operation.IsDone;
+
+        public override Engine.Scene? Scene => operation.Scene;
+
+        public override string ErrorMessage => operation.Error?.Message ?? string.Empty;
+    }
 }

@@ -9,17 +9,15 @@ public sealed class InMemorySceneLoader : ISceneLoader
 
     public void Add(string sceneAssetName, Action<Engine.Scene> build) => builders[sceneAssetName] = build ?? throw new ArgumentNullException(nameof(build));
 
-    public bool TryLoadScene(string sceneAssetName, out Engine.Scene? scene, out string errorMessage)
+    public SceneLoadHandle BeginLoad(string sceneAssetName)
     {
         if (!builders.TryGetValue(sceneAssetName, out Action<Engine.Scene>? build))
         {
-            scene = null;
-            errorMessage = $"Scene asset '{sceneAssetName}' does not exist.";
-            return false;
+            return SceneLoadHandle.Failed($"Scene asset '{sceneAssetName}' does not exist.");
         }
 
         World world = World.RequireCurrent();
-        scene = world.CreateScene(System.IO.Path.GetFileNameWithoutExtension(sceneAssetName), sceneAssetName);
+        Engine.Scene scene = world.CreateScene(System.IO.Path.GetFileNameWithoutExtension(sceneAssetName), sceneAssetName);
         Engine.Scene previous = world.ActiveScene;
         world.ActiveScene = scene;
         try
@@ -31,8 +29,7 @@ public sealed class InMemorySceneLoader : ISceneLoader
             world.ActiveScene = previous;
         }
 
-        errorMessage = string.Empty;
-        return true;
+        return SceneLoadHandle.Loaded(scene);
     }
 
     public void UnloadScene(string sceneAssetName, Engine.Scene scene) => World.RequireCurrent().UnloadSceneNow(scene);

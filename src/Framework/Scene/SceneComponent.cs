@@ -4,21 +4,33 @@ namespace Stuntline.Framework.Scene;
 
 /// <summary>
 /// The scene module: loads and unloads scene assets by path through an <see cref="ISceneLoader"/>. A load
-/// completes at this behaviour's next update and raises load-update (progress 1) and load-success, or
-/// load-failure; an unload raises unload-success or unload-failure. Events go through the event module's
-/// queued fire. Main thread.
+/// starts at this behaviour's next update and is polled once per update after that: each change of its
+/// progress raises load-update (the last one with progress 1), then load-success; or load-failure. An
+/// unload raises unload-success or unload-failure. Events go through the event module's queued fire.
+/// Main thread.
 /// </summary>
 public class SceneComponent : FrameworkComponent
 {
     private readonly Dictionary<string, Engine.Scene> loaded = new(StringComparer.Ordinal);
-    private readonly List<(string Name, object? UserData, double Start)> loading = new(4);
+    private readonly List<Load> loading = new(4);
     private readonly List<(string Name, object? UserData)> unloading = new(4);
 
     public ISceneLoader? SceneLoader { get; set; }
 
     public bool SceneIsLoaded(string sceneAssetName) => loaded.ContainsKey(sceneAssetName);
 
-    public bool SceneIsLoading(string sceneAssetName) => loading.Exists(l => l.Name == sceneAssetName);
+    public bool SceneIsLoading(string sceneAssetName)
+    {
+        foreach (Load load in loading)
+        {
+            if (load.Name == sceneAssetName)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public bool SceneIsUnloading(string sceneAssetName) => unloading.Exists(u => u.Name == sceneAssetName);
 
@@ -38,7 +50,7 @@ public class SceneComponent : FrameworkComponent
             throw new FrameworkException("Scene loader is invalid.");
         }
 
-        loading.Add((sceneAssetName, userData, Now));
+        loading.Add(new Load(sceneAssetName, userData, Now));
     }
 
     /// <exception cref="FrameworkException">The scene is not loaded, or is loading or unloading.</exception>
@@ -70,37 +82,19 @@ public class SceneComponent : FrameworkComponent
     protected override void OnUpdate()
     {
         EventComponent? events = FrameworkEntry.GetComponent<EventComponent>();
-        int n = loading.Count;
-        for (int i = 0; i < n && loading.Count > 0; i++)
+        for (int i = 0; i < loading.Count; i++)
         {
-            (string name, object? userData, double start) = loading[0];
-            loading.RemoveAt(0);
-            Engine.Scene? scene = null;
-            string error;
-            bool ok;
-            try
+            Load load = loading[i];
+            if (!Poll(load, events))
             {
-                ok = SceneLoader!.TryLoadScene(name, out scene, out error);
-            }
-            catch (Exception ex)
-            {
-                ok = false;
-                error = ex.Message;
+                continue;
             }
 
-            if (ok && scene is not null)
-            {
-                loaded[name] = scene;
-                events?.Fire(this, LoadSceneUpdateEventArgs.Create(name, 1f, userData));
-                events?.Fire(this, LoadSceneSuccessEventArgs.Create(name, (float)(Now - start), userData));
-            }
-            else
-            {
-                events?.Fire(this, LoadSceneFailureEventArgs.Create(name, error, userData));
-            }
+            loading.RemoveAt(i);
+            i--;
         }
 
-        n = unloading.Count;
+        int n = unloading.Count;
         for (int i = 0; i < n && unloading.Count > 0; i++)
         {
             (string name, object? userData) = unloading[0];
@@ -118,6 +112,44 @@ public class SceneComponent : FrameworkComponent
                 }
             }
         }
+    }
+
+    /// <summary>Starts or follows one load; true once it has ended (success or failure) and its events are fired.</summary>
+    private bool Poll(Load load, EventComponent? events)
+    {
+        try
+        {
+            load.Handle ??= SceneLoader!.BeginLoad(load.Name);
+        }
+        catch (Exception ex)
+        {
+            load.Handle = SceneLoadHandle.Failed(ex.Message);
+        }
+
+        SceneLoadHandle handle = load.Handle;
+        bool done = handle.IsDone;
+        if (done && handle.Scene is null)
+        {
+            string error = handle.ErrorMessage.Length > 0 ? handle.ErrorMessage : $"Scene asset '{load.Name}' could not be loaded.";
+            events?.Fire(this, LoadSceneFailureEventArgs.Create(load.Name, error, load.UserData));
+            return true;
+        }
+
+        float progress = done ? 1f : handle.Progress;
+        if (progress > load.ReportedProgress)
+        {
+            load.ReportedProgress = progress;
+            events?.Fire(this, LoadSceneUpdateEventArgs.Create(load.Name, progress, load.UserData));
+        }
+
+        if (!done)
+        {
+            return false;
+        }
+
+        loaded[load.Name] = handle.Scene!;
+        events?.Fire(this, LoadSceneSuccessEventArgs.Create(load.Name, (float)(Now - load.Start), load.UserData));
+        return true;
     }
 
     private void Check(string sceneAssetName)
@@ -144,4 +176,17 @@ public class SceneComponent : FrameworkComponent
     }
 
     private double Now => World?.Clock.UnscaledTime ?? 0d;
+
+    private sealed class Load(string name, object? userData, double start)
+    {
+        public string Name { get; } = name;
+
+        public object? UserData { get; } = userData;
+
+        public double Start { get; } = start;
+
+        public SceneLoadHandle? Handle { get; set; }
+
+        public float ReportedProgress { get; set; }
+    }
 }

@@ -55,10 +55,39 @@ public sealed class SceneComponentTests : IDisposable
     {
         scenes.SceneLoader = new AssetStoreSceneLoader(f.World.GetOrAddModule<Stuntline.Engine.Assets.AssetStore>());
         scenes.LoadScene("Assets/Game/Scene/Nowhere.scene");
-        f.Step(2);
+
+        // The store reads the file at its update point, so the failure is seen one update later.
+        f.Step(3);
 
         string line = Assert.Single(events);
         Assert.StartsWith("failed Assets/Game/Scene/Nowhere.scene", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void With_the_asset_store_a_scene_file_loads_over_frames_reporting_rising_progress()
+    {
+        var store = f.World.GetOrAddModule<Stuntline.Engine.Assets.AssetStore>();
+        store.ObjectsPerFrame = 2;
+        var roots = new List<SceneObject>();
+        for (int i = 0; i < 8; i++)
+        {
+            roots.Add(SceneObject.CreateDetached("Brick" + i));
+        }
+
+        store.AddFile(Level, Stuntline.Engine.Assets.AssetJson.WriteScene(roots, Level));
+        scenes.SceneLoader = new AssetStoreSceneLoader(store);
+        scenes.LoadScene(Level, "level");
+
+        f.Step(30);
+
+        Assert.Equal("loaded level", events[^1]);
+        List<float> progress = events.Where(e => e.StartsWith("progress ", StringComparison.Ordinal))
+            .Select(e => float.Parse(e["progress ".Length..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(progress.Count > 2, string.Join(", ", events));
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        Assert.Equal(1f, progress[^1]);
+        Assert.NotNull(f.World.Find("Brick7"));
+        Assert.Same(f.World.Find("Brick7")!.Scene, scenes.GetScene(Level));
     }
 
     public static TheoryData<string, string> Misuse => new()

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stuntline.Engine.Rendering;
 
-namespace Stuntline.Desktop.Tests.Rendering;
+namespace Stuntline.Engine.Tests.Rendering;
 
 public sealed class MeshTests
 {

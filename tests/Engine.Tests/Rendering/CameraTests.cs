@@ -1,9 +1,8 @@
 using System.Numerics;
-using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Rendering;
 
-namespace Stuntline.Desktop.Tests.Rendering;
+namespace Stuntline.Engine.Tests.Rendering;
 
 public sealed class CameraTests : IDisposable
 {

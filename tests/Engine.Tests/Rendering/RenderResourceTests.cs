@@ -1,8 +1,7 @@
-using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Rendering;
 
-namespace Stuntline.Desktop.Tests.Rendering;
+namespace Stuntline.Engine.Tests.Rendering;
 
 public sealed class RenderResourceTests
 {

@@ -8,13 +8,20 @@ public static class Program
 {
     /// <summary>
     /// Runs the benchmarks (BenchmarkDotNet arguments, e.g. <c>--filter '*Frame*' --job short</c>), or
-    /// with <c>--alloc-check</c> a quick count of the bytes allocated by steady-state frames.
+    /// with <c>--alloc-check</c> a quick count of the bytes allocated by steady-state frames, or with
+    /// <c>--physics-check</c> a quick best-of-rounds comparison of our physics step with bare Jitter2.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--alloc-check")
         {
             return AllocationCheck();
+        }
+
+        if (args.Length > 0 && args[0] == "--physics-check")
+        {
+            Physics.PhysicsRatioCheck.Run();
+            return 0;
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

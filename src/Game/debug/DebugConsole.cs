@@ -16,7 +16,6 @@ public sealed class DebugConsole : WorldModule
 
     private readonly List<DebugConsoleAction> actions = new(8);
     private readonly LineSink sink = new();
-    private readonly List<DebugConsoleLine> scratchLines = new(KeptLines);
 
     /// <summary>The title bar's text.</summary>
     public const string Title = "Debug console (F1 / `)";
@@ -118,49 +117,6 @@ public sealed class DebugConsole : WorldModule
     {
         ArgumentNullException.ThrowIfNull(into);
         sink.CopyLast(into, maxLines);
-    }
-
-    /// <summary>
-    /// What the open console shows, back to front: the panel, the title, one button per action with its
-    /// label, then the last log lines that fit (errors in red). Empty while closed. The window host draws
-    /// the items in order; text needs a font that covers the labels (CJK), and each label carries a
-    /// Latin hint for fonts that do not.
-    /// </summary>
-    public void BuildDrawList(int screenWidth, int screenHeight, List<DebugConsoleDrawItem> into)
-    {
-        ArgumentNullException.ThrowIfNull(into);
-        into.Clear();
-        if (!IsOpen)
-        {
-            return;
-        }
-
-        const float size = DebugConsoleLayout.FontSize;
-        const float pad = DebugConsoleLayout.Margin;
-        into.Add(new DebugConsoleDrawItem(DebugConsoleLayout.Panel(screenWidth, screenHeight), new Color(0f, 0f, 0f, 0.8f), null, 0));
-        into.Add(new DebugConsoleDrawItem(new Rect(pad, pad, screenWidth, size), Color.White, Title, size));
-        for (int i = 0; i < actions.Count; i++)
-        {
-            Rect button = DebugConsoleLayout.ActionButton(screenWidth, i);
-            into.Add(new DebugConsoleDrawItem(button, new Color(0.25f, 0.3f, 0.4f), null, 0));
-            float textTop = button.y + (button.height - size) / 2f;
-            into.Add(new DebugConsoleDrawItem(new Rect(button.x + pad, textTop, button.width - 2 * pad, size), Color.White, actions[i].Label, size));
-        }
-
-        int fit = DebugConsoleLayout.VisibleLogLines(screenWidth, screenHeight, actions.Count);
-        sink.CopyLast(scratchLines, fit);
-        float top = DebugConsoleLayout.LogTop(actions.Count);
-        for (int i = 0; i < scratchLines.Count; i++)
-        {
-            DebugConsoleLine line = scratchLines[i];
-            Color color = line.Level switch
-            {
-                LogLevel.Error => new Color(1f, 0.45f, 0.4f),
-                LogLevel.Warning => new Color(1f, 0.85f, 0.4f),
-                _ => new Color(0.85f, 0.85f, 0.85f),
-            };
-            into.Add(new DebugConsoleDrawItem(new Rect(pad, top + i * DebugConsoleLayout.LineHeight, screenWidth - 2 * pad, size), color, line.Message, size - 2));
-        }
     }
 
     protected override void OnAdded() => World.Log.AddSink(sink);

@@ -64,26 +64,23 @@ public class DebugConsoleTests
     }
 
     [Fact]
-    public void TheDrawListShowsTheLabelsAndLastLinesOnlyWhileOpen()
+    public void TheLastLinesComeInOrderAndSitBelowTheButtons()
     {
         using var log = new LogCapture();
         DebugConsole console = DebugConsole.Current;
         console.RegisterAction("清空存档", () => { }, "clear save");
         log.Host.World.Log.Info("hello");
         log.Host.World.Log.Error("broken");
-        var items = new List<DebugConsoleDrawItem>();
+        var lines = new List<DebugConsoleLine>();
 
-        console.BuildDrawList(540, 960, items);
-        Assert.Empty(items);
+        console.CopyLastLines(lines);
 
-        console.Open();
-        console.BuildDrawList(540, 960, items);
-        Assert.Contains(items, i => i.Text == "清空存档 (clear save)");
-        DebugConsoleDrawItem hello = Assert.Single(items, i => i.Text == "hello");
-        DebugConsoleDrawItem broken = Assert.Single(items, i => i.Text == "broken");
-        Assert.True(broken.Area.y > hello.Area.y);
-        Assert.True(broken.Color.r > broken.Color.g);
+        Assert.Equal("清空存档 (clear save)", console.Actions[0].Label);
+        int hello = lines.FindIndex(l => l.Message == "hello");
+        int broken = lines.FindIndex(l => l.Message == "broken");
+        Assert.True(hello >= 0 && broken > hello);
+        Assert.Equal(LogLevel.Error, lines[broken].Level);
         Rect button = DebugConsoleLayout.ActionButton(540, 0);
-        Assert.True(hello.Area.y >= button.YMax);
+        Assert.True(DebugConsoleLayout.LogTop(1) >= button.YMax);
     }
 }

@@ -90,8 +90,7 @@ public sealed class WindowHost
             Raylib.ToggleBorderlessWindowed();
         }
 
-        var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Platform = platform });
-        world.MakeCurrent();
+        World world = HostWorld.Create(new WorldOptions { Seed = options.Seed, Log = log, Platform = platform });
         platform.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         log.Info($"Stuntline window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, seed {options.Seed}, data folder {platform.PersistentDataPath}");
 

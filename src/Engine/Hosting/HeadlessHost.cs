@@ -50,11 +50,7 @@ public sealed class HeadlessHost : IDisposable
             logger.AddSink(fileSink);
         }
 
-        World = new World(new WorldOptions { Seed = Options.Seed, Log = logger, Platform = platform });
-        World.MakeCurrent();
-
-        // Installed before anything awaits, so that every continuation finds the frame loop's context.
-        World.GetOrAddModule<Tasks.FrameTaskModule>();
+        World = HostWorld.Create(new WorldOptions { Seed = Options.Seed, Log = logger, Platform = platform });
     }
 
     public HostOptions Options { get; }

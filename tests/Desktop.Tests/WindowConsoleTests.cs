@@ -71,8 +71,9 @@ public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
             Assert.True(ink > 12, $"The character '{DebugConsoleSystem.ClearSaveActionName[i]}' is not drawn ({ink} ink pixels).");
         }
 
-        Assert.Single(Lines(stdout, "Debug console font:"));
-        Assert.Contains("Debug console font: 8 codepoints beyond Latin loaded (load 1)", stdout, StringComparison.Ordinal);
+        Assert.Single(Lines(stdout, "Text atlas DroidSansFallbackFull.ttf:"));
+        Assert.Contains("Text atlas DroidSansFallbackFull.ttf: 8 codepoints (load 1)", stdout, StringComparison.Ordinal);
+        Assert.Single(Lines(stdout, "Text atlas DejaVuSans.ttf:"));
         Assert.Contains($"Managed bytes allocated by frames 31 to {Frames}: 0", stdout, StringComparison.Ordinal);
     }
 

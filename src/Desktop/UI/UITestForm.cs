@@ -52,6 +52,7 @@ internal static class UITestForm
         bool quit = options.Contains("quit-on-click");
         SceneObject start = group.Find("Start")!.SceneObject;
         start.GetComponent<Button>()!.OnClick.AddListener(() => Note(world, "START button clicked", quit));
+        UIUtility.AddEventListener(start, PointerEventType.PointerDown, d => Note(world, $"START down (pointer {d.PointerId})", false));
         UIUtility.AddEventListener(start, PointerEventType.PointerClick, d => Note(world, $"START click (pointer {d.PointerId})", false));
         SceneObject upgradeButton = group.Find("Upgrade")!.SceneObject;
         upgradeButton.GetComponent<Button>()!.OnClick.AddListener(() => Note(world, "UPGRADE button clicked", false));

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 namespace Stuntline.Desktop.Tests.UI;
 
 /// <summary>The UI test form in the real window: real clicks and key presses, and what its screenshots show.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowUITests : IClassFixture<WindowUITests.Shots>
 {
     private readonly Shots shots;

@@ -14,7 +14,8 @@ namespace Stuntline.Desktop.UI;
 /// text, two buttons and the keyboard's pad inside a canvas group, on a canvas drawn through a UI
 /// camera (pillar-boxed on wide windows). The variable is a comma list: "show"; "half-alpha" (the
 /// group at alpha 0.5); "disabled" (the upgrade button not interactable and grayed); "quit-on-click"
-/// (quit once the start button was clicked or the pad released). Listeners log "UI test form: …".
+/// (quit once the start button was clicked or the pad released); "base-camera" (the UI camera draws
+/// as a base camera after the 3D ones instead of standing apart). Listeners log "UI test form: …".
 /// </summary>
 internal static class UITestForm
 {
@@ -47,6 +48,13 @@ internal static class UITestForm
             var gray = new Material { Name = "UIGray", Grayscale = true };
             upgrade.GetComponent<Image>()!.Material = gray;
             upgrade.Transform.GetChild(0).SceneObject.GetComponent<Text>()!.Material = gray;
+        }
+
+        if (options.Contains("base-camera"))
+        {
+            Camera camera = canvas.WorldCamera!;
+            camera.RenderType = CameraRenderType.Base;
+            camera.Depth = 10f;
         }
 
         bool quit = options.Contains("quit-on-click");

@@ -28,6 +28,7 @@ public sealed class WindowUITests : IClassFixture<WindowUITests.Shots>
             Small = Shot("show", "540x960");
             Large = Shot("show", "1080x1920");
             Wide = Shot("show", "1280x720");
+            WideBase = Shot("show,base-camera", "1280x720");
             HalfAlpha = Shot("show,half-alpha", "540x960");
             Disabled = Shot("show,disabled", "540x960");
         }
@@ -37,6 +38,9 @@ public sealed class WindowUITests : IClassFixture<WindowUITests.Shots>
         public PngImage? Large { get; }
 
         public PngImage? Wide { get; }
+
+        /// <summary>The UI camera drawing as a base camera after the 3D one.</summary>
+        public PngImage? WideBase { get; }
 
         public PngImage? HalfAlpha { get; }
 
@@ -65,13 +69,16 @@ public sealed class WindowUITests : IClassFixture<WindowUITests.Shots>
         Assert.Equal(expected, Kind(shots.Small!, x * 0.5, y * 0.5));
         Assert.Equal(expected, Kind(shots.Large!, x, y));
         Assert.Equal(expected, Kind(shots.Wide!, 437.5 + x * 0.375, y * 0.375));
+        Assert.Equal(expected, Kind(shots.WideBase!, 437.5 + x * 0.375, y * 0.375));
         output.WriteLine($"{what}: {expected} at every size");
     }
 
-    [WindowFact]
-    public void OutsideThePillarBoxTheSceneShowsUncovered()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OutsideThePillarBoxTheSceneShowsUncovered(bool baseCamera)
     {
-        PngImage wide = shots.Wide!;
+        PngImage wide = baseCamera ? shots.WideBase! : shots.Wide!;
         Assert.Equal(1280, wide.Width);
         int dark = 0;
         for (int y = 0; y < wide.Height; y += 10)

@@ -31,6 +31,8 @@ public class NestedBodyTests
             path.Add(child.Transform.Position);
         }
 
+        // Still parented at the end: the body moved on its own, the hierarchy was kept.
+        Assert.Equal(parented, child.Transform.Parent is not null);
         return path;
     }
 
@@ -38,7 +40,7 @@ public class NestedBodyTests
     public void AChildBodyUnderASpinningBodyFallsAndLandsAsIfItHadNoParent()
     {
         List<Vector3> alone = FallingBoxPath(parented: false, steps: 150, out _);
-        List<Vector3> nested = FallingBoxPath(parented: true, steps: 150, out RigidBody child);
+        List<Vector3> nested = FallingBoxPath(parented: true, steps: 150, out _);
 
         for (int i = 0; i < alone.Count; i++)
         {
@@ -49,6 +51,5 @@ public class NestedBodyTests
         Assert.True(nested[20].Y < 4.5f, "the child did not fall");
         Assert.InRange(nested[^1].Y, 0.22f, 0.27f);
         Assert.Equal(3f, nested[^1].X, 2);
-        Assert.NotNull(child.Transform.Parent);
     }
 }

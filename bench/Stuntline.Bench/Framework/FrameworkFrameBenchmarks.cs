@@ -140,7 +140,7 @@ public class FrameworkFrameBenchmarks
 
         public override int ID => UniqueId;
 
-        public static string EntityPath(string relativePath) => "Assets/Game/Entity/" + relativePath + ".prefab";
+        public static string EntityPath(string relativePath) => "Assets/Game/Entity/" + relativePath + ".template";
 
         public string GetVariantSceneAssetPath(string relativePath) => relativePath;
 

@@ -91,11 +91,22 @@ public sealed class HostWorld : IDisposable
         return new HostWorld(world, fileSink, owned);
     }
 
-    /// <summary>Writes a crash report for <paramref name="exception"/> into the log (and so into the log file).</summary>
+    /// <summary>
+    /// Writes a crash report for <paramref name="exception"/> (with its stack trace) into the log file; the
+    /// terminal is left to the host's one-line notice. Without a log file the report goes to the log.
+    /// </summary>
     public void ReportCrash(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        World.Log.Error($"Crash report ({RuntimeInformation.OSDescription}, .NET {Environment.Version}, frame {World.Clock.FrameCount}): {exception}");
+        string report = $"Crash report ({RuntimeInformation.OSDescription}, .NET {Environment.Version}, frame {World.Clock.FrameCount}): {exception}";
+        if (fileSink is not null)
+        {
+            fileSink.Write(LogLevel.Error, report);
+        }
+        else
+        {
+            World.Log.Error(report);
+        }
     }
 
     /// <summary>Closes the log file and removes a throw-away data folder. The world must have been shut down by the host.</summary>

@@ -148,11 +148,16 @@ public sealed class WindowHost
             }
 
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            if (width != platform.ScreenWidth || height != platform.ScreenHeight || frames == 0)
+            if (width != platform.ScreenWidth || height != platform.ScreenHeight)
             {
-                // The size the window really has (a full-screen switch takes effect only once events are polled).
                 platform.SetScreenSize(width, height);
-                world.Log.Write(frames == 0 ? LogLevel.Info : LogLevel.Debug, $"Window size {width}x{height}");
+                world.Log.Debug($"Window size {width}x{height}");
+            }
+
+            if (frames == 1)
+            {
+                // Once the first frame has polled the window's events: a full-screen switch has taken effect by then.
+                world.Log.Info($"Window size {width}x{height}");
             }
 
             // A display without a window manager may never give focus; only report changes once it did.

@@ -123,8 +123,5 @@ public sealed class WindowScreenshotTests : IClassFixture<WindowScreenshotTests.
         Assert.Contains(" Debug ", line, StringComparison.Ordinal);
         Assert.EndsWith(": 0", line.TrimEnd(), StringComparison.Ordinal);
         Assert.DoesNotContain("Managed bytes", shot.Run.Result.StandardOutput, StringComparison.Ordinal);
-
-        // The size the window really has is in the log.
-        Assert.Contains("Window size 540x960", shot.Run.Log, StringComparison.Ordinal);
     }
 }

@@ -99,8 +99,10 @@ public sealed class CameraRigFixture : IDisposable
     private static SceneObject RigTemplate()
     {
         SceneObject root = SceneObject.CreateDetached("GameCamera");
-        Stuntline.Engine.Rendering.Camera camera = root.AddComponent<Stuntline.Engine.Rendering.Camera>();
-        CameraBrain brain = root.AddComponent<CameraBrain>();
+        SceneObject cameraObject = SceneObject.CreateDetached("Main Camera");
+        cameraObject.Transform.SetParent(root.Transform, false);
+        Stuntline.Engine.Rendering.Camera camera = cameraObject.AddComponent<Stuntline.Engine.Rendering.Camera>();
+        CameraBrain brain = cameraObject.AddComponent<CameraBrain>();
         GameCameraEntity rig = root.AddComponent<GameCameraEntity>();
         rig.Camera = camera;
         rig.CameraBrain = brain;

@@ -34,6 +34,7 @@ public sealed class EndingCameraTests : IDisposable
         }
 
         Assert.Same(ending, f.Live);
+        Assert.InRange(Vector3.Distance(new Vector3(1f, 5.5f, 40f), f.Rig.EndingCameraConfig.EndingTrack!.Transform.Position), 0f, 1e-4f);
         Assert.All(positions, p => Assert.InRange(p, 0f, 6f));
         Assert.Equal(3f, positions[149], 1);
         int wraps = positions.Zip(positions.Skip(1)).Count(pair => pair.Second < pair.First);

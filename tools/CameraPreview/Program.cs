@@ -43,7 +43,7 @@ public static class Program
             }
         }
 
-        var options = new HostOptions { Frames = LiveFrames, ScreenshotPath = screenshot, Width = width, Height = height, LogToFile = false };
+        var options = new HostOptions { Frames = LiveFrames, ScreenshotPath = screenshot, Width = width, Height = height, LogToFile = false, IsDevelopment = true };
         return new WindowHost(options).Run(world => Simulate(world, phase));
     }
 

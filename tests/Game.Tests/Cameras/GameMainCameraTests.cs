@@ -5,7 +5,7 @@ using Stuntline.Engine;
 using Stuntline.Engine.Logging;
 using Stuntline.Engine.Rendering;
 
-namespace Game.Tests.Camera;
+namespace Game.Tests.Cameras;
 
 public sealed class GameMainCameraTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Stuntline.Engine;
 using Stuntline.Engine.Logging;
 using Stuntline.Engine.Physics;
 
-namespace Game.Tests.Camera;
+namespace Game.Tests.Cameras;
 
 public sealed class SceneCameraTests : IDisposable
 {

@@ -30,7 +30,16 @@ public static class Program
         }
 
         HostOptions host = WithDataDirectory(launch.Host, launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
-        return launch.Headless ? RunHeadless(host) : new WindowHost(host, launch.OpenDebugConsole).Run(static world => DemoScene.Load(world, ContentRoot.Find()));
+        return launch.Headless ? RunHeadless(host) : new WindowHost(host, launch.OpenDebugConsole).Run(static world => LoadStartScene(world));
+    }
+
+    // The rider's showcase stands in for the start scene when its variable is set.
+    private static void LoadStartScene(Stuntline.Engine.World world)
+    {
+        if (!Showcase.RiderShowcase.TryLoad(world, ContentRoot.Find()))
+        {
+            DemoScene.Load(world, ContentRoot.Find());
+        }
     }
 
     private static int RunHeadless(HostOptions options)

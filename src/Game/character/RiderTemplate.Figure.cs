@@ -50,7 +50,7 @@ public static partial class RiderTemplate
         Transform head = Bone("Head", chest, NeckOffset, Quaternion.Identity);
         Shape(head, "Neck_Mesh", MeshKind.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.10f, 0.04f, 0.10f), suit);
         Shape(head, "Helmet_Mesh", MeshKind.Sphere, new Vector3(0f, 0.14f, 0f), new Vector3(0.28f, 0.28f, 0.28f), helmet);
-        Shape(head, "Helmet_Stripe", MeshKind.Box, new Vector3(0f, 0.20f, 0f), new Vector3(0.05f, 0.17f, 0.285f), stripe);
+        Shape(head, "Helmet_Stripe", MeshKind.Sphere, new Vector3(0f, 0.14f, 0f), new Vector3(0.06f, 0.285f, 0.285f), stripe);
         Shape(head, "Helmet_Visor", MeshKind.Box, new Vector3(0f, 0.15f, 0.115f), new Vector3(0.19f, 0.08f, 0.07f), dark);
         Shape(head, "Helmet_Chin", MeshKind.Box, new Vector3(0f, 0.05f, 0.10f), new Vector3(0.14f, 0.06f, 0.08f), helmet);
 

@@ -74,6 +74,17 @@ public class CharacterPhaseTests
         Assert.Equal(1, f.FullStops);
     }
 
+    [Fact]
+    public void WithoutAMainBodyTheRiderIsReportedAtRestWithAnErrorInsteadOfNever()
+    {
+        using var f = new RiderFixture();
+        f.Rider.SetTemplateParts(f.Setting, f.Rider.Animator!, f.Puppet, mainBody: null);
+        f.Crash(new Vector3(0f, 0f, 20f));
+        f.Step(3);
+        Assert.Equal(1, f.FullStops);
+        Assert.Contains("The rider has no main body to watch; reporting him at rest.", f.Lines.Messages(Stuntline.Engine.Logging.LogLevel.Error));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

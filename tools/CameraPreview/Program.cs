@@ -1,5 +1,6 @@
 using System.Globalization;
 using Stuntline.Desktop;
+using Stuntline.Engine.Assets;
 using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
 
@@ -51,7 +52,7 @@ public static class Program
     public static ScriptedRun Simulate(World world, RunPhase phase, float leadSeconds = 0.25f)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ScriptedRun run = ScriptedRun.Create(world, ContentRoot.Find());
+        ScriptedRun run = ScriptedRun.Create(world, AssetPaths.FindRoot() ?? throw new InvalidOperationException("No folder with Assets/ above the program."));
         float until = ScriptedRun.TimeOf(phase) - leadSeconds;
         for (int frame = 0; frame < 100_000 && !(run.Loaded && run.RunTime >= until); frame++)
         {

@@ -5,7 +5,7 @@ using Game.Scene;
 using Stuntline.Cameras;
 using Stuntline.Engine;
 
-namespace Game.Tests.Camera;
+namespace Game.Tests.Cameras;
 
 public sealed class GameCameraSwitcherTests : IDisposable
 {

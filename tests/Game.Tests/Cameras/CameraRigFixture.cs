@@ -10,7 +10,7 @@ using Stuntline.Engine;
 using Stuntline.Engine.Physics;
 using Stuntline.Framework.Events;
 
-namespace Game.Tests.Camera;
+namespace Game.Tests.Cameras;
 
 /// <summary>
 /// A level's actors for the camera rig: a motorcycle body and a rider body (dynamic, no gravity, so

@@ -2,7 +2,7 @@ using System.Numerics;
 using Game.GameCamera;
 using Stuntline.Cameras;
 
-namespace Game.Tests.Camera;
+namespace Game.Tests.Cameras;
 
 public sealed class EndingCameraTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Stuntline.Desktop;
-using Stuntline.Engine.Assets;
 using Stuntline.Engine;
+using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
 
 namespace Stuntline.CameraPreview;

@@ -1,4 +1,5 @@
 using Game.GameEvent;
+using Game.Quality;
 using Stuntline.Engine;
 using Stuntline.Engine.Rendering;
 using Stuntline.Framework.Events;
@@ -9,9 +10,10 @@ namespace Game.GameCamera;
 /// The main camera, which draws the 3D world. It stops drawing while a full-screen form covers the
 /// world or when switched off by hand, and draws either straight to the screen at the native width
 /// (with the UI camera stacked on it as an overlay) or into an off-screen texture of the preferred
-/// size that the UI camera copies to the screen. One per world.
+/// size that the UI camera copies to the screen. One per world; registered with
+/// <see cref="MainCameraRegistry"/> while enabled, so the quality system applies its sizes here.
 /// </summary>
-public sealed class GameMainCamera : Behaviour
+public sealed class GameMainCamera : Behaviour, IGameMainCamera
 {
     /// <summary>The render width drawn straight to the screen (within 1 pixel).</summary>
     public const int NativeRenderWidth = 1080;
@@ -44,13 +46,16 @@ public sealed class GameMainCamera : Behaviour
     /// <summary>The off-screen target while drawing at a reduced size, else null.</summary>
     public RenderTexture? TargetRenderTexture => targetRenderTexture;
 
+    /// <inheritdoc cref="TargetRenderTexture"/>
+    RenderTexture? IGameMainCamera.RenderTexture => targetRenderTexture;
+
     /// <summary>Whether the main camera draws now.</summary>
     public bool IsRenderingEnabled => isRenderingEnabled;
 
     /// <summary>Where the full-screen-form state, the preferred size and the UI camera come from.</summary>
     public IMainCameraEnvironment Environment
     {
-        get => environment ?? MainCameraEnvironment.Default;
+        get => environment ?? GameSystemsMainCameraEnvironment.Instance;
         set => environment = value;
     }
 
@@ -62,9 +67,9 @@ public sealed class GameMainCamera : Behaviour
     }
 
     /// <summary>Draws straight to the screen at the native width, else into a texture of that size.</summary>
-    public void ApplyRenderSize((int X, int Y) renderSize)
+    public void ApplyRenderSize(RenderSize renderSize)
     {
-        if (Math.Abs(renderSize.X - NativeRenderWidth) <= 1)
+        if (Math.Abs(renderSize.Width - NativeRenderWidth) <= 1)
         {
             RestoreRenderSize();
             return;
@@ -80,12 +85,12 @@ public sealed class GameMainCamera : Behaviour
         Camera.CameraStack.Clear();
         DestroyTargetTexture();
 
-        string size = "(" + renderSize.X + ", " + renderSize.Y + ")";
-        var texture = new RenderTexture(renderSize.X, renderSize.Y, RenderTextureDepthBits, "GameCameraTarget_" + size);
+        string size = "(" + renderSize.Width + ", " + renderSize.Height + ")";
+        var texture = new RenderTexture(renderSize.Width, renderSize.Height, RenderTextureDepthBits, "GameCameraTarget_" + size);
         texture.Create();
         targetRenderTexture = texture;
         Camera.TargetTexture = texture;
-        CameraViewportUtility.RestoreViewport(Camera);
+        UICamera.RestoreViewport(Camera);
         Log.Info("主相机以" + size + "分辨率渲染");
     }
 
@@ -106,6 +111,7 @@ public sealed class GameMainCamera : Behaviour
         }
 
         current = this;
+        MainCameraRegistry.Register(this);
         CheckWillRendering();
         Framework.EventComponent?.Subscribe(OnFormOpenedEventArgs.UniqueId, onFormChanged);
         Framework.EventComponent?.Subscribe(OnFormClosedEventArgs.UniqueId, onFormChanged);
@@ -125,6 +131,7 @@ public sealed class GameMainCamera : Behaviour
         }
 
         InternalEnableRendering(false);
+        MainCameraRegistry.Unregister(this);
         current = null;
     }
 
@@ -206,7 +213,10 @@ public sealed class GameMainCamera : Behaviour
 
         Camera.TargetTexture = null;
         DestroyTargetTexture();
-        CameraViewportUtility.FitViewport(Camera);
+        if (World is { } world)
+        {
+            UICamera.FitViewport(Camera, world.Platform.ScreenWidth, world.Platform.ScreenHeight);
+        }
     }
 
     private void DestroyTargetTexture()

@@ -10,7 +10,7 @@ namespace Game.UI;
 /// </summary>
 public sealed partial class ErrorForm : GameUIFormLogic
 {
-    public static readonly int UniqueId = FormRegistration.Register("ErrorForm", UiDepth.Loading, coverFullScreen: false);
+    public static readonly int UniqueId = FormRegistration.Register("ErrorForm", UiDepth.Highest, coverFullScreen: false);
 
     [SerializeField]
     private Text? messageText = null;

@@ -17,7 +17,7 @@ public sealed class FormBuilder
     public FormBuilder(ContentOutput output)
     {
         this.output = output;
-        Font = output.Load<FontAsset>(UISpritesWriter.FontPath);
+        Font = output.Load<FontAsset>(Writers.UIBasicsWriter.DefaultFontPath);
     }
 
     public FontAsset Font { get; }

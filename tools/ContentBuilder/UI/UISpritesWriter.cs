@@ -1,24 +1,19 @@
 using System.Numerics;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
-using Stuntline.Engine.Rendering;
 using Stuntline.Engine.UI;
 
 namespace Stuntline.ContentBuilder.UI;
 
 /// <summary>
 /// Writes the screens' shared look: the UI sprites (rounded panel, circle, coin, star, the Power, Boost,
-/// Gold and nitro icons, the bar marker) drawn anti-aliased at the 1080 × 1920 reference, the UI font
-/// (Latin face first, CJK fallback) and the gray material of grayed-out controls.
+/// Gold and nitro icons, the bar marker) drawn anti-aliased at the 1080 × 1920 reference.
 /// </summary>
 public sealed class UISpritesWriter : IContentWriter
 {
     public const string SpriteFolder = "Assets/Game/UI/Sprites/";
-    public const string FontPath = "Assets/Game/UI/Font/Main.font";
-    public const string GrayMaterialPath = "Assets/Game/Shader/UIGray.mat";
 
     private const int Icon = 128;
-    private static readonly string[] FontFaces = ["Assets/Fonts/DejaVuSans.ttf", "Assets/Fonts/DroidSansFallbackFull.ttf"];
 
     public int Order => -10;
 
@@ -36,18 +31,6 @@ public sealed class UISpritesWriter : IContentWriter
         AddSprite(output, "Gold", GoldIcon(), default);
         AddSprite(output, "Nitro", NitroIcon(), default);
         AddSprite(output, "Marker", Marker(), default);
-
-        var faces = new List<FontFace>();
-        foreach (string path in FontFaces)
-        {
-            // The font files are committed as they are; only their paths go into the font asset.
-            var face = new FontFace([0]);
-            output.Register(path, face);
-            faces.Add(face);
-        }
-
-        output.AddAsset(FontPath, new FontAsset([.. faces]));
-        output.AddAsset(GrayMaterialPath, new Material(Color.White, "UIGray") { Grayscale = true });
     }
 
     private static void AddSprite(ContentOutput output, string name, SpritePainter painter, Vector4 border)

@@ -67,8 +67,14 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
     }
 
     /// <summary>Draws straight to the screen at the native width, else into a texture of that size.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A side is not 1 to <see cref="RenderTexture.MaxSize"/> pixels; nothing changes.</exception>
     public void ApplyRenderSize(RenderSize renderSize)
     {
+        if (renderSize.Width is < 1 or > RenderTexture.MaxSize || renderSize.Height is < 1 or > RenderTexture.MaxSize)
+        {
+            throw new ArgumentOutOfRangeException(nameof(renderSize), renderSize, "A render size is 1 to " + RenderTexture.MaxSize + " pixels each way.");
+        }
+
         if (Math.Abs(renderSize.Width - NativeRenderWidth) <= 1)
         {
             RestoreRenderSize();

@@ -130,6 +130,15 @@ public sealed class GameMainCameraTests : IDisposable
         Assert.Null(main.Camera.TargetTexture);
     }
 
+    [Fact]
+    public void A_size_no_texture_can_have_is_refused_before_anything_changes()
+    {
+        GameMainCamera main = Create();
+        Assert.Throws<ArgumentOutOfRangeException>(() => main.ApplyRenderSize(new RenderSize(0, 1280)));
+        Assert.Equal(CameraRenderType.Overlay, ui.RenderType);
+        Assert.Equal([ui], main.Camera.CameraStack);
+    }
+
     [Theory]
     [InlineData(1536, 2048, 0.125f, 0.75f)]
     [InlineData(900, 1950, 0f, 1f)]

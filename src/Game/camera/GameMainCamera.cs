@@ -31,6 +31,8 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
     private bool disableRenderingByUIForm;
     private bool disableRenderingManually;
     private IMainCameraEnvironment? environment;
+    private int fittedWidth;
+    private int fittedHeight;
 
     public GameMainCamera() => onFormChanged = OnFormChanged;
 
@@ -219,9 +221,27 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
 
         Camera.TargetTexture = null;
         DestroyTargetTexture();
+        FitViewport();
+    }
+
+    /// <summary>A resized window refits the viewport while drawing straight to the screen.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (isRenderingEnabled && targetRenderTexture is null && World is { } w
+            && (w.Platform.ScreenWidth != fittedWidth || w.Platform.ScreenHeight != fittedHeight))
+        {
+            UICamera.RestoreViewport(Camera);
+            FitViewport();
+        }
+    }
+
+    private void FitViewport()
+    {
         if (World is { } world)
         {
-            UICamera.FitViewport(Camera, world.Platform.ScreenWidth, world.Platform.ScreenHeight);
+            fittedWidth = world.Platform.ScreenWidth;
+            fittedHeight = world.Platform.ScreenHeight;
+            UICamera.FitViewport(Camera, fittedWidth, fittedHeight);
         }
     }
 

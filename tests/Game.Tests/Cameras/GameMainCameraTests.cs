@@ -152,6 +152,23 @@ public sealed class GameMainCameraTests : IDisposable
     }
 
     [Fact]
+    public void A_resized_window_refits_the_viewport_on_the_next_frame()
+    {
+        host.World.Platform.SetScreenSize(540, 960);
+        GameMainCamera main = Create();
+        Assert.Equal(new Rect(0f, 0f, 1f, 1f), main.Camera.Rect);
+
+        host.World.Platform.SetScreenSize(1536, 2048);
+        host.Step();
+        Assert.Equal(0.125f, main.Camera.Rect.x, 4);
+        Assert.Equal(0.75f, main.Camera.Rect.width, 4);
+
+        host.World.Platform.SetScreenSize(900, 1950);
+        host.Step();
+        Assert.Equal(new Rect(0f, 0f, 1f, 1f), main.Camera.Rect);
+    }
+
+    [Fact]
     public void A_second_main_camera_or_one_without_a_camera_is_refused()
     {
         GameMainCamera first = Create();

@@ -4,7 +4,7 @@ using Stuntline.Desktop.Tests.Support;
 namespace Stuntline.Desktop.Tests.UI;
 
 /// <summary>
-/// Runs the executable with the UI test form under Xvfb and drives it with xdotool in the same
+/// Runs the executable with the UI test form over the demo scene under Xvfb and drives it with xdotool in the same
 /// display: each step of the script waits for the log line the previous input should cause, so the
 /// run keeps pace with the window instead of sleeping for a guessed time.
 /// </summary>
@@ -31,7 +31,7 @@ internal static class RealInputRun
             string png = Path.Combine(folder, "shot.png");
             string script = $$"""
                 set -u
-                "$DOTNET" "$APP" --frames {{frames}} --window {{window}} {{(screenshot ? "--screenshot \"$PNG\"" : "")}} --data-dir "$DATA" > "$LOG" 2>&1 &
+                "$DOTNET" "$APP" --frames {{frames}} --window {{window}} --scene {{WindowShot.DemoScene}} {{(screenshot ? "--screenshot \"$PNG\"" : "")}} --data-dir "$DATA" > "$LOG" 2>&1 &
                 app=$!
                 wait_for() {
                   until grep -qF "$1" "$LOG"; do

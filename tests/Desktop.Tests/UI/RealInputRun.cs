@@ -17,7 +17,7 @@ internal static class RealInputRun
 
     /// <summary>
     /// Runs <paramref name="inputScript"/> (shell, with $WIN the window id and wait_for TEXT) against
-    /// the form on a screen of <paramref name="screen"/>; returns the app's output and, when
+    /// the form on a screen of <paramref name="screen"/>; returns the app's output and log file and, when
     /// <paramref name="screenshot"/>, the last frame.
     /// </summary>
     public static (string Output, PngImage? Image) Run(string inputScript, string formOptions = "show,quit-on-click", int frames = 3600, string window = "540x960", string screen = "1280x1024", bool screenshot = false)
@@ -74,7 +74,9 @@ internal static class RealInputRun
             }
 
             process.WaitForExit();
-            string output = (File.Exists(log) ? File.ReadAllText(log) : string.Empty) + stderr.GetAwaiter().GetResult();
+            string logFile = Path.Combine(folder, "data", "stuntline.log");
+            string output = (File.Exists(log) ? File.ReadAllText(log) : string.Empty) + stderr.GetAwaiter().GetResult()
+                + (File.Exists(logFile) ? File.ReadAllText(logFile) : string.Empty);
             return (output, File.Exists(png) ? PngImage.Load(png) : null);
         }
         finally

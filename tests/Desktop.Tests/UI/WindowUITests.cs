@@ -122,6 +122,14 @@ public sealed class WindowUITests : IClassFixture<WindowUITests.Shots>
     }
 
     [WindowFact]
+    public void SteadyFramesOfTheFormAllocateNothing()
+    {
+        (string log, _) = RealInputRun.Run(string.Empty, "show", frames: 90);
+
+        Assert.Contains("Managed bytes allocated by frames 31 to 90: 0", log, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void AClickWithTheMouseReachesTheButtonsListeners()
     {
         Assert.True(RealInputRun.FindXdotool() is not null, "xdotool is not installed.");

@@ -19,9 +19,6 @@ public sealed class GameMainCamera : Behaviour
     /// <summary>Depth buffer bits of the off-screen target.</summary>
     public const int RenderTextureDepthBits = 32;
 
-    [ThreadStatic]
-    private static GameMainCamera? current;
-
     private readonly EventHandler<FrameworkEventArgs> onFormChanged;
     private Camera? camera;
     private RenderTexture? targetRenderTexture;
@@ -33,7 +30,7 @@ public sealed class GameMainCamera : Behaviour
     public GameMainCamera() => onFormChanged = OnFormChanged;
 
     /// <summary>The registered main camera of the running world, or null.</summary>
-    public static GameMainCamera? Current => current && current!.World is { } w && ReferenceEquals(w, World.Current) ? current : null;
+    public static GameMainCamera? Current => SceneSingleton<GameMainCamera>.Current;
 
     /// <summary>The camera on this object.</summary>
     public Camera Camera => camera!;
@@ -105,7 +102,7 @@ public sealed class GameMainCamera : Behaviour
             throw new GameLogicException("场景中只能存在一个主相机。冲突: " + other.SceneObject.Name + " and " + SceneObject.Name);
         }
 
-        current = this;
+        SceneSingleton<GameMainCamera>.Register(this);
         CheckWillRendering();
         Framework.EventComponent?.Subscribe(OnFormOpenedEventArgs.UniqueId, onFormChanged);
         Framework.EventComponent?.Subscribe(OnFormClosedEventArgs.UniqueId, onFormChanged);
@@ -113,7 +110,7 @@ public sealed class GameMainCamera : Behaviour
 
     protected override void OnDisabled()
     {
-        if (!ReferenceEquals(current, this))
+        if (!SceneSingleton<GameMainCamera>.Holds(this))
         {
             return;
         }
@@ -125,7 +122,7 @@ public sealed class GameMainCamera : Behaviour
         }
 
         InternalEnableRendering(false);
-        current = null;
+        SceneSingleton<GameMainCamera>.Unregister(this);
     }
 
     private void Unsubscribe(EventComponent events, int id)

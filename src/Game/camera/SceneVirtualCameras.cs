@@ -10,9 +10,6 @@ namespace Game.GameCamera;
 /// </summary>
 public class SceneVirtualCameras : Behaviour
 {
-    [ThreadStatic]
-    private static SceneVirtualCameras? current;
-
     [SerializeField]
     private VirtualCamera[] allVirtualCameras = [];
 
@@ -22,7 +19,7 @@ public class SceneVirtualCameras : Behaviour
     private readonly Dictionary<BoxCollider, SceneVirtualCameraConfig> colliderToConfigMap = new();
 
     /// <summary>The registered scene cameras, while their object exists in the running world; else null.</summary>
-    public static SceneVirtualCameras? Current => current && current!.World is { } w && ReferenceEquals(w, World.Current) ? current : null;
+    public static SceneVirtualCameras? Current => SceneSingleton<SceneVirtualCameras>.Current;
 
     /// <summary>Every virtual camera of the level.</summary>
     public VirtualCamera[] AllVirtualCameras
@@ -51,7 +48,7 @@ public class SceneVirtualCameras : Behaviour
             throw new GameLogicException("SceneVirtualCameras同一场景中只能存在一个");
         }
 
-        current = this;
+        SceneSingleton<SceneVirtualCameras>.Register(this);
         foreach (SceneVirtualCameraConfig config in virtualCameraConfigs)
         {
             colliderToConfigMap.Add(config.TriggerCollider!, config);
@@ -61,9 +58,6 @@ public class SceneVirtualCameras : Behaviour
     /// <summary>Unregisters this set.</summary>
     public virtual void OnBeforeSceneUnLoad()
     {
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
-        }
+        SceneSingleton<SceneVirtualCameras>.Unregister(this);
     }
 }

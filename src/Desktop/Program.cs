@@ -1,6 +1,6 @@
 using Game;
 using Stuntline.Desktop.CommandLine;
-using Stuntline.Desktop.Demo;
+using Stuntline.Demo;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
@@ -59,7 +59,7 @@ public static class Program
         {
             GameRoot.Build(world);
         }
-        else if (scenePath == Engine.Demo.DemoSceneBuilder.ScenePath)
+        else if (scenePath == DemoSceneBuilder.ScenePath)
         {
             DemoScene.Load(world);
         }

@@ -50,6 +50,12 @@ public static class Program
             Console.Error.WriteLine(ex.Message);
             return 1;
         }
+        catch (Exception ex)
+        {
+            // Before a host could take over its log (a host reports what happens while it runs).
+            Console.Error.WriteLine($"Stuntline could not start: {ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}");
+            return 1;
+        }
     }
 
     /// <summary>The one call that starts the game in both hosts: its start scene, or the scene asset asked for.</summary>

@@ -75,6 +75,8 @@ public static class Program
         }
         else
         {
+            // A level or test scene names the game's own components.
+            GameRoot.RegisterGameTypes();
             world.GetOrAddModule<AssetStore>().LoadScene(scenePath);
         }
     }

@@ -35,6 +35,9 @@ public static class GameRoot
         return true;
     });
 
+    /// <summary>Makes the game's component and settings types known to the asset readers (once per process).</summary>
+    public static void RegisterGameTypes() => _ = TypesRegistered.Value;
+
     /// <summary>
     /// Registers the game's component and settings types with the asset readers, then creates
     /// "SystemEntry", "FrameworkModules" (the framework's modules), "Framework" (the facade) and

@@ -62,7 +62,7 @@ public class RiderThrowTests
     [Fact]
     public void ThrownAt35MetresASecondThroughAWallTheRiderHoldsTogetherAndComesToRest()
     {
-        using var f = new RiderFixture(mountAt: new Vector3(0f, 0f, 0f));
+        using var f = new RiderFixture();
         List<RigidBody> wall = LooseWall(z: 12f);
         f.Step(30);
 

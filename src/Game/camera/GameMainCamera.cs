@@ -31,6 +31,8 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
     private bool disableRenderingByUIForm;
     private bool disableRenderingManually;
     private IMainCameraEnvironment? environment;
+    private int fittedWidth;
+    private int fittedHeight;
 
     public GameMainCamera() => onFormChanged = OnFormChanged;
 
@@ -67,8 +69,14 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
     }
 
     /// <summary>Draws straight to the screen at the native width, else into a texture of that size.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A side is not 1 to <see cref="RenderTexture.MaxSize"/> pixels; nothing changes.</exception>
     public void ApplyRenderSize(RenderSize renderSize)
     {
+        if (renderSize.Width is < 1 or > RenderTexture.MaxSize || renderSize.Height is < 1 or > RenderTexture.MaxSize)
+        {
+            throw new ArgumentOutOfRangeException(nameof(renderSize), renderSize, "A render size is 1 to " + RenderTexture.MaxSize + " pixels each way.");
+        }
+
         if (Math.Abs(renderSize.Width - NativeRenderWidth) <= 1)
         {
             RestoreRenderSize();
@@ -213,9 +221,27 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
 
         Camera.TargetTexture = null;
         DestroyTargetTexture();
+        FitViewport();
+    }
+
+    /// <summary>A resized window refits the viewport while drawing straight to the screen.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (isRenderingEnabled && targetRenderTexture is null && World is { } w
+            && (w.Platform.ScreenWidth != fittedWidth || w.Platform.ScreenHeight != fittedHeight))
+        {
+            UICamera.RestoreViewport(Camera);
+            FitViewport();
+        }
+    }
+
+    private void FitViewport()
+    {
         if (World is { } world)
         {
-            UICamera.FitViewport(Camera, world.Platform.ScreenWidth, world.Platform.ScreenHeight);
+            fittedWidth = world.Platform.ScreenWidth;
+            fittedHeight = world.Platform.ScreenHeight;
+            UICamera.FitViewport(Camera, fittedWidth, fittedHeight);
         }
     }
 

@@ -130,6 +130,15 @@ public sealed class GameMainCameraTests : IDisposable
         Assert.Null(main.Camera.TargetTexture);
     }
 
+    [Fact]
+    public void A_size_no_texture_can_have_is_refused_before_anything_changes()
+    {
+        GameMainCamera main = Create();
+        Assert.Throws<ArgumentOutOfRangeException>(() => main.ApplyRenderSize(new RenderSize(0, 1280)));
+        Assert.Equal(CameraRenderType.Overlay, ui.RenderType);
+        Assert.Equal([ui], main.Camera.CameraStack);
+    }
+
     [Theory]
     [InlineData(1536, 2048, 0.125f, 0.75f)]
     [InlineData(900, 1950, 0f, 1f)]
@@ -140,6 +149,23 @@ public sealed class GameMainCameraTests : IDisposable
         Assert.Equal(x, main.Camera.Rect.x, 4);
         Assert.Equal(w, main.Camera.Rect.width, 4);
         Assert.Equal(1f, main.Camera.Rect.height);
+    }
+
+    [Fact]
+    public void A_resized_window_refits_the_viewport_on_the_next_frame()
+    {
+        host.World.Platform.SetScreenSize(540, 960);
+        GameMainCamera main = Create();
+        Assert.Equal(new Rect(0f, 0f, 1f, 1f), main.Camera.Rect);
+
+        host.World.Platform.SetScreenSize(1536, 2048);
+        host.Step();
+        Assert.Equal(0.125f, main.Camera.Rect.x, 4);
+        Assert.Equal(0.75f, main.Camera.Rect.width, 4);
+
+        host.World.Platform.SetScreenSize(900, 1950);
+        host.Step();
+        Assert.Equal(new Rect(0f, 0f, 1f, 1f), main.Camera.Rect);
     }
 
     [Fact]

@@ -109,8 +109,15 @@ public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<Motor
         RemoveSelf();
     }
 
-    // Seam for the rider: his ragdoll puppet goes to the dead state (1) and a
-    // CharacterSplitFromMotorHandler is added before the flag, once the rider's puppet and split
-    // handler exist in the game. Until then the rider is only flagged as crashed.
-    private static void HandOverRider(CharacterEntity rider) => rider.AddComponent(new CrashedFlag());
+    // The rider's puppet goes to the dead state; his split handler throws him off before he is flagged.
+    private static void HandOverRider(CharacterEntity rider)
+    {
+        if (rider.Puppet is { } puppet)
+        {
+            puppet.State = Stuntline.Ragdoll.PuppetState.Dead;
+        }
+
+        rider.AddComponent(new CharacterSplitFromMotorHandler());
+        rider.AddComponent(new CrashedFlag());
+    }
 }

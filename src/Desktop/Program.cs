@@ -1,5 +1,6 @@
 using Stuntline.Desktop.CommandLine;
 using Stuntline.Desktop.Demo;
+using Stuntline.Desktop.Level;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Platform;
 
@@ -30,6 +31,11 @@ public static class Program
         }
 
         HostOptions host = WithDataDirectory(launch.Host, launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
+        if (!launch.Headless && LevelPreview.IsRequested)
+        {
+            return new WindowHost(host, launch.OpenDebugConsole).Run(static world => LevelPreview.Load(world, ContentRoot.Find()));
+        }
+
         return launch.Headless ? RunHeadless(host) : new WindowHost(host, launch.OpenDebugConsole).Run(static world => DemoScene.Load(world, ContentRoot.Find()));
     }
 

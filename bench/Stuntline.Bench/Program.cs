@@ -9,8 +9,9 @@ public static class Program
     /// <summary>
     /// Runs the benchmarks (BenchmarkDotNet arguments, e.g. <c>--filter '*Frame*' --job short</c>), or
     /// with <c>--alloc-check</c> a quick count of the bytes allocated by steady-state frames, or with
-    /// <c>--physics-check</c> a quick best-of-rounds comparison of our physics step with bare Jitter2, or
-    /// with <c>--level-physics-check</c> the same comparison on the level at the wall impact and at rest.
+    /// <c>--physics-check</c> a quick best-of-rounds comparison of our physics step with bare Jitter2, or with
+    /// <c>--ragdoll-check</c> the same for the tumbling rider's puppet, or with <c>--level-physics-check</c>
+    /// the same on the level at the wall impact and at rest.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -22,6 +23,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "--physics-check")
         {
             Physics.PhysicsRatioCheck.Run();
+            return 0;
+        }
+
+        if (args.Length > 0 && args[0] == "--ragdoll-check")
+        {
+            Ragdoll.RagdollRatioCheck.Run();
             return 0;
         }
 
@@ -37,7 +44,8 @@ public static class Program
 
     private static int AllocationCheck()
     {
-        long total = Measure("plain", FrameBenchmarks.CreateScene()) + Measure("toggling", FrameBenchmarks.CreateTogglingScene());
+        long total = Measure("plain", FrameBenchmarks.CreateScene()) + Measure("toggling", FrameBenchmarks.CreateTogglingScene())
+            + Measure("game start scene", GameBenchHost.Create());
         return total == 0 ? 0 : 1;
     }
 

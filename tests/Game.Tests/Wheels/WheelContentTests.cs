@@ -21,7 +21,7 @@ public class WheelContentTests
         wheel.Suspension.recoilSpeed = 3f;
         wheel.Suspension.springBottomOut = true;
 
-        string json = AssetJson.WriteTemplate(root, "Assets/Game/Entity/Test.prefab");
+        string json = AssetJson.WriteTemplate(root, "Assets/Game/Entity/Test.template");
 
         Assert.Contains(settingPath, json);
         Assert.Contains("0.33", json);

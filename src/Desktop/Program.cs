@@ -1,6 +1,7 @@
 using Game;
 using Stuntline.Desktop.CommandLine;
 using Stuntline.Demo;
+using Stuntline.Desktop.Level;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
@@ -63,8 +64,13 @@ public static class Program
     {
         if (scenePath is null)
         {
-            // The rider's showcase stands in for the start scene when its variable is set.
-            if (!Showcase.RiderShowcase.TryLoad(world, Engine.Assets.AssetPaths.FindRoot() ?? string.Empty))
+            // The level preview and the rider's showcase stand in for the start scene when their variables are set.
+            string root = Engine.Assets.AssetPaths.FindRoot() ?? string.Empty;
+            if (LevelPreview.IsRequested)
+            {
+                LevelPreview.Load(world, root);
+            }
+            else if (!Showcase.RiderShowcase.TryLoad(world, root))
             {
                 GameRoot.Build(world);
             }

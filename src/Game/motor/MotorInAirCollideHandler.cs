@@ -4,6 +4,7 @@ using Game.Character;
 using Game.Entity;
 using Game.Scene;
 using Stuntline.Engine.Physics;
+using Stuntline.Ragdoll;
 
 namespace Game.Motor;
 
@@ -109,12 +110,12 @@ public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<Motor
         RemoveSelf();
     }
 
-    // The rider's puppet goes to the dead state; his split handler throws him off before he is flagged.
+    // The rider goes limp and is thrown by his own split handler.
     private static void HandOverRider(CharacterEntity rider)
     {
         if (rider.Puppet is { } puppet)
         {
-            puppet.State = Stuntline.Ragdoll.PuppetState.Dead;
+            puppet.State = PuppetState.Dead;
         }
 
         rider.AddComponent(new CharacterSplitFromMotorHandler());

@@ -109,7 +109,7 @@ public sealed class FormPreview : Behaviour
             motorBody.Position += new Vector3(0f, 0.02f, 0.39f);
         }
 
-        if (screen == "burst" && frame == openedAt + 40 && UIUtility.GetForm<EvaluationForm>(EvaluationForm.UniqueId) is { } evaluation)
+        if (screen == "burst" && frame == openedAt + 20 && UIUtility.GetForm<EvaluationForm>(EvaluationForm.UniqueId) is { } evaluation)
         {
             evaluation.Collect();
         }

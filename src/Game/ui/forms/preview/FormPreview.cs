@@ -1,15 +1,10 @@
 using System.Numerics;
-using Game.GameCamera;
 using Game.GameSystem;
 using Game.Level;
 using Game.Motor;
-using Game.Utility;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Physics;
-using Stuntline.Engine.Rendering;
-using Stuntline.Framework.Base;
-using Stuntline.Framework.Events;
 using Stuntline.Framework.Resource;
 using Table;
 
@@ -25,8 +20,6 @@ namespace Game.UI;
 public sealed class FormPreview : Behaviour
 {
     public const string Variable = "STUNTLINE_FORM_PREVIEW";
-
-    private const int UILayer = 5;
 
     [NonSerialized]
     private string screen = string.Empty;
@@ -59,17 +52,7 @@ public sealed class FormPreview : Behaviour
             throw new ArgumentException($"No screen \"{setting}\" to preview: home, battle, evaluation, burst, rating, loading or error.", nameof(setting));
         }
 
-        if (!SceneObjectExists<SystemEntry>(world))
-        {
-            SceneObject.CreateIn(world, "SystemEntry").AddComponent<SystemEntry>();
-        }
-
-        SceneObject modules = SceneObject.CreateIn(world, "FrameworkModules");
-        modules.AddComponent<BaseComponent>();
-        modules.AddComponent<EventComponent>();
-        modules.AddComponent<ResourceComponent>().AssetProvider = new AssetStoreProvider(world.GetOrAddModule<AssetStore>());
-        modules.AddComponent<CustomUIComponent>();
-        SceneObject.CreateIn(world, "Framework").AddComponent<Framework>();
+        FormStage.Install(world, new AssetStoreProvider(world.GetOrAddModule<AssetStore>()));
         FormPreview preview = SceneObject.CreateIn(world, "FormPreview").AddComponent<FormPreview>();
         preview.screen = name;
         world.Log.Info("form preview: " + name);
@@ -115,55 +98,15 @@ public sealed class FormPreview : Behaviour
         }
     }
 
-    private static bool SceneObjectExists<T>(World world) where T : Behaviour
-    {
-        foreach (Stuntline.Engine.Scene scene in world.Scenes)
-        {
-            foreach (SceneObject root in scene.RootObjects)
-            {
-                if (root.GetComponentInChildren<T>(includeInactive: true) is not null)
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
-
     private void SetUp()
     {
-        World world = World!;
-        _ = new PreviewPaths();
-        CustomUIComponent ui = Framework.UiComponent as CustomUIComponent ?? throw new InvalidOperationException("The preview's UI module did not start.");
-        for (int depth = 1; depth <= UiDepth.MaxDepthValue; depth++)
-        {
-            ui.AddUIGroup(UiDepth.GroupName(depth), depth);
-        }
-
-        if (UICamera.Current is null)
-        {
-            SceneObject cameraObject = SceneObject.CreateIn(world, "Preview UI Camera");
-            cameraObject.Layer = UILayer;
-            cameraObject.Transform.Position = new Vector3(0f, 1000f, -10f);
-            Camera camera = cameraObject.AddComponent<Camera>();
-            camera.Orthographic = true;
-            camera.OrthographicSize = 9.6f;
-            camera.CullingMask = 1 << UILayer;
-            camera.ClearFlags = CameraClearFlags.Nothing;
-            camera.RenderType = CameraRenderType.Overlay;
-            camera.FarClipPlane = 31f;
-            cameraObject.AddComponent<UICamera>();
-        }
-
-        GameDataSystem data = GameDataSystem.Get() ?? new GameDataSystem();
+        FormStage.Start(World!);
+        GameDataSystem data = GameDataSystem.Get()!;
         data.CoinNum = 900;
         data.PowerLevel = 3;
         data.BoostLevel = 2;
         data.GoldLevel = 1;
         data.BestDistance = 60;
-        _ = CoroutineSystem.Get() ?? new CoroutineSystem();
-        _ = UISystem.Get() ?? new UISystem();
         tables = LoadAsync();
     }
 
@@ -220,23 +163,5 @@ public sealed class FormPreview : Behaviour
         typeof(MotorEntity).GetField("rigidbody", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(motor, body);
         (MotorAndCharacterLoadSystem.Get() ?? new MotorAndCharacterLoadSystem()).PlayerMotor = motor;
         return body;
-    }
-
-    /// <summary>The shipped asset layout without variants.</summary>
-    private sealed class PreviewPaths : SystemBase, IVariantAssetPaths
-    {
-        public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
-
-        public override int ID => UniqueId;
-
-        public string GetVariantSceneAssetPath(string relativePath) => "Assets/Game/Scene/" + relativePath + ".scene";
-
-        public string GetVariantEntityAssetPath(string relativePath) => "Assets/Game/Entity/" + relativePath + ".template";
-
-        public string GetVariantUIFormAssetPath(string relativePath) => "Assets/Game/UI/Form/" + relativePath + ".template";
-
-        public string GetVariantCommonAssetPath(string relativePath) => "Assets/Game/" + relativePath;
-
-        public string GetVariantUISpriteAssetPath(string relativePath) => "Assets/Game/UI/Sprites/" + relativePath + ".png";
     }
 }

@@ -46,7 +46,10 @@ public sealed class ContentBuildTests : IDisposable
         foreach ((string path, byte[] bytes) in first)
         {
             Assert.True(bytes.AsSpan().SequenceEqual(second[path]), path);
-            Assert.DoesNotContain((byte)'\r', bytes);
+            if (!path.EndsWith(".png", StringComparison.Ordinal))
+            {
+                Assert.DoesNotContain((byte)'\r', bytes);
+            }
         }
     }
 

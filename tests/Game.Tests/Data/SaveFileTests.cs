@@ -33,7 +33,7 @@ public class SaveFileTests
         string[] names = [.. doc.RootElement.EnumerateObject().Select(p => p.Name)];
         Assert.Equal(
             ["dataVersion", "variantVersion", "variantName", "totalGameTime", "gameLaunchTimes", "firstLaunchGameUtcTimestamp",
-             "lastLeaveGameUtcTime", "CoinNum", "PowerLevel", "BoostLevel", "GoldLevel", "QualityLevel", "isMute"],
+             "lastLeaveGameUtcTime", "CoinNum", "PowerLevel", "BoostLevel", "GoldLevel", "QualityLevel", "isMute", "BestDistance"],
             names);
         JsonElement r = doc.RootElement;
         Assert.Equal(-1, r.GetProperty("dataVersion").GetInt32());
@@ -138,6 +138,7 @@ public class SaveFileTests
         Assert.Equal(1, load.Data.GoldLevel);
         Assert.Equal(55, load.Data.CoinNum);
         Assert.True(load.Data.isMute);
+        Assert.Equal(0, load.Data.BestDistance);
     }
 
     [Fact]

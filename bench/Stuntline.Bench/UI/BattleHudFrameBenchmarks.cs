@@ -1,10 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Game.Level;
-using Game.Motor;
 using Game.GameSystem;
 using Game.UI;
-using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Physics;
@@ -35,12 +32,7 @@ public class BattleHudFrameBenchmarks
         host.Step();
         UISystem ui = FormStage.Start(host.World);
 
-        var motorObject = new SceneObject("Motor");
-        RigidBody body = motorObject.AddComponent<RigidBody>();
-        body.UseGravity = false;
-        MotorEntity motor = motorObject.AddComponent<MotorEntity>();
-        typeof(MotorEntity).GetField("rigidbody", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(motor, body);
-        (MotorAndCharacterLoadSystem.Get() ?? new MotorAndCharacterLoadSystem()).PlayerMotor = motor;
+        RigidBody body = FormStage.AddStandInMotor(host.World, Vector3.Zero);
 
         ui.OpenForm(BattleForm.UniqueId, null, null);
         if (!host.RunUntil(() => ui.IsFormOpened(BattleForm.UniqueId), 30))

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Game.GameSystem;
-using Game.Level;
-using Game.Motor;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Physics;
@@ -127,7 +125,9 @@ public sealed class FormPreview : Behaviour
                 UIUtility.OpenForm(HomeForm.UniqueId);
                 break;
             case "battle":
-                motorBody = AddMotor();
+                motorBody = FormStage.AddStandInMotor(World!, Vector3.Zero);
+                motorBody.IsKinematic = true;
+                motorBody.Velocity = new Vector3(0f, 1.2f, 23.4f);
                 BattleForm.NitroPercentReader ??= static _ => 0.62f;
                 UIUtility.OpenForm(BattleForm.UniqueId);
                 break;
@@ -150,18 +150,5 @@ public sealed class FormPreview : Behaviour
                 });
                 break;
         }
-    }
-
-    private RigidBody AddMotor()
-    {
-        SceneObject motorObject = SceneObject.CreateIn(World!, "Preview Motor");
-        RigidBody body = motorObject.AddComponent<RigidBody>();
-        body.UseGravity = false;
-        body.IsKinematic = true;
-        body.Velocity = new Vector3(0f, 1.2f, 23.4f);
-        MotorEntity motor = motorObject.AddComponent<MotorEntity>();
-        typeof(MotorEntity).GetField("rigidbody", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(motor, body);
-        (MotorAndCharacterLoadSystem.Get() ?? new MotorAndCharacterLoadSystem()).PlayerMotor = motor;
-        return body;
     }
 }

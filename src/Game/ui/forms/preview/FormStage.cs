@@ -1,8 +1,12 @@
 using System.Numerics;
+using System.Reflection;
 using Game.GameCamera;
+using Game.Level;
+using Game.Motor;
 using Game.GameSystem;
 using Game.Utility;
 using Stuntline.Engine;
+using Stuntline.Engine.Physics;
 using Stuntline.Engine.Rendering;
 using Stuntline.Framework.Base;
 using Stuntline.Framework.Events;
@@ -67,6 +71,23 @@ public static class FormStage
         _ = GameDataSystem.Get() ?? new GameDataSystem();
         _ = CoroutineSystem.Get() ?? new CoroutineSystem();
         return UISystem.Get() ?? new UISystem();
+    }
+
+    /// <summary>
+    /// A bare motorcycle for the HUD to read (a body without gravity, at <paramref name="position"/>),
+    /// made the player's motorcycle; for previews and measurements before a level exists.
+    /// </summary>
+    public static RigidBody AddStandInMotor(World world, Vector3 position)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        SceneObject motorObject = SceneObject.CreateIn(world, "Stand-in Motor");
+        motorObject.Transform.Position = position;
+        RigidBody body = motorObject.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        MotorEntity motor = motorObject.AddComponent<MotorEntity>();
+        typeof(MotorEntity).GetField("rigidbody", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(motor, body);
+        (MotorAndCharacterLoadSystem.Get() ?? new MotorAndCharacterLoadSystem()).PlayerMotor = motor;
+        return body;
     }
 
     private static bool Has<T>(World world) where T : Behaviour

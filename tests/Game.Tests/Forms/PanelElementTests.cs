@@ -2,7 +2,9 @@ using System.Numerics;
 using Game.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
+using Stuntline.Engine.Rendering;
 using Stuntline.Engine.Tasks;
+using Stuntline.Engine.UI;
 
 namespace Game.Tests.Forms;
 
@@ -85,6 +87,41 @@ public sealed class PanelElementTests
         Assert.True(host.RunUntil(() => !panel.IsMoving, 60));
         Assert.Equal(-900f, root.AnchoredPosition.Y, 2);
         Assert.Equal(["in", "out"], done);
+    }
+
+    [Fact]
+    public void APerspectiveViewRendersIntoATextureOfItsImagesSizeFromOpenToClose()
+    {
+        using var host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false });
+        var root = SceneObject.CreateUI("Form", host.World);
+        Canvas canvas = root.AddComponent<Canvas>();
+        var view = SceneObject.CreateUI("View", host.World);
+        view.Transform.SetParent(root.Transform, worldPositionStays: false);
+        ((RectTransform)view.Transform).SizeDelta = new Vector2(400f, 300f);
+        RawImage image = view.AddComponent<RawImage>();
+        Camera camera = new SceneObject("ViewCamera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -5f);
+        UIPerspectiveCamera element = view.AddComponent<UIPerspectiveCamera>();
+        Set(element, "formCanvas", canvas);
+        Set(element, "camera", camera);
+        Set(element, "renderTargetImage", image);
+        UIModule.Of(host.World).Refresh();
+
+        element.OnInit(null);
+        element.OnOpen(null);
+
+        RenderTexture texture = element.RenderTexture!;
+        Assert.Equal((400, 300), (texture.Width, texture.Height));
+        Assert.Same(texture, camera.TargetTexture);
+        Assert.Same(texture, image.RenderTexture);
+        Assert.Equal(Color.Clear, camera.BackgroundColor);
+        Assert.Equal(MathF.Abs(camera.Transform.Position.Z - view.Transform.Position.Z), camera.FarClipPlane, 3);
+
+        element.OnClose();
+        Assert.Null(element.RenderTexture);
+        Assert.Null(camera.TargetTexture);
+        Assert.Null(image.RenderTexture);
+        Assert.False(camera.Enabled);
     }
 
     private static void Set(object target, string field, object value) =>

@@ -59,10 +59,10 @@ public class BattleHudFrameBenchmarks
     [Benchmark]
     public void HudFrame() => Frame();
 
-    /// <summary>Moves the motorcycle on by 1.3 m and raises its speed, then steps one frame with the UI laid out.</summary>
+    /// <summary>Moves the motorcycle on by 1.3 m (back to the start every 1,000 frames) and changes its speed, then steps one frame with the UI laid out.</summary>
     public static void Step(HeadlessHost host, RigidBody body, ref float z)
     {
-        z += 1.3f;
+        z = (z + 1.3f) % 1300f;
         body.Position = new Vector3(0f, 0f, z);
         body.Velocity = new Vector3(0f, 0f, z % 90f);
         host.Step();

@@ -6,7 +6,6 @@ using Xunit.Abstractions;
 namespace Stuntline.Desktop.Tests;
 
 /// <summary>The debug console drawn in the real window (opened with --debug-console), and clicks on it.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
 {
     private const int Frames = 60;
@@ -60,7 +59,6 @@ public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
     public void Every_chinese_character_of_the_game_action_is_drawn_from_a_font_loaded_once_with_exactly_those_codepoints()
     {
         PngImage image = shots.Open!.RequireImage();
-        string stdout = shots.Open.Result.StandardOutput;
         Assert.Equal(4, DebugConsoleSystem.ClearSaveActionName.Length);
 
         // Every glyph cell of the label has ink: a glyph the font atlas lost would leave its cell empty.
@@ -71,9 +69,10 @@ public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
             Assert.True(ink > 12, $"The character '{DebugConsoleSystem.ClearSaveActionName[i]}' is not drawn ({ink} ink pixels).");
         }
 
-        Assert.Single(Lines(stdout, "Debug console font:"));
-        Assert.Contains("Debug console font: 8 codepoints beyond Latin loaded (load 1)", stdout, StringComparison.Ordinal);
-        Assert.Contains($"Managed bytes allocated by frames 31 to {Frames}: 0", stdout, StringComparison.Ordinal);
+        // One build of the CJK face's atlas, holding exactly the console's characters beyond the Latin face.
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(shots.Open.Log, "Text atlas DroidSansFallbackFull.ttf: "));
+        Assert.Contains("Text atlas DroidSansFallbackFull.ttf: 8 codepoints (load 1)", shots.Open.Log, StringComparison.Ordinal);
+        Assert.Contains($"Managed bytes allocated by frames 31 to {Frames}: 0", shots.Open.Log, StringComparison.Ordinal);
     }
 
     [WindowTheory]

@@ -46,7 +46,7 @@ public sealed class ContentBuildTests : IDisposable
         foreach ((string path, byte[] bytes) in first)
         {
             Assert.True(bytes.AsSpan().SequenceEqual(second[path]), path);
-            if (!path.EndsWith(".png", StringComparison.Ordinal))
+            if (!IsBinaryKind(path))
             {
                 Assert.DoesNotContain((byte)'\r', bytes);
             }
@@ -109,4 +109,6 @@ public sealed class ContentBuildTests : IDisposable
             Assert.True(picture.Width > 0 && picture.Height > 0, path);
         }
     }
+
+    private static bool IsBinaryKind(string path) => AssetPaths.KindOf(path) is ".wav" or ".png" or ".bytes";
 }

@@ -4,11 +4,9 @@ using Game.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
 using Stuntline.Engine.UI;
-using Stuntline.Game.Tests.Data;
 
 namespace Game.Tests.Forms;
 
-[Collection(StaticTablesCollection.Name)]
 public sealed class BattleFormTests
 {
     [Theory]

@@ -2,11 +2,9 @@ using Game.GameEvent;
 using Game.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.UI;
-using Stuntline.Game.Tests.Data;
 
 namespace Game.Tests.Forms;
 
-[Collection(StaticTablesCollection.Name)]
 public sealed class ScreenFormTests
 {
     [Fact]

@@ -1,10 +1,8 @@
 using Game.UI;
 using Stuntline.Engine.UI;
-using Stuntline.Game.Tests.Data;
 
 namespace Game.Tests.Forms;
 
-[Collection(StaticTablesCollection.Name)]
 public sealed class UpgradeButtonTests
 {
     [Theory]

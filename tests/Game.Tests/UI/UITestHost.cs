@@ -98,6 +98,6 @@ public sealed class UITestHost : IDisposable
         SceneObject template = SceneObject.CreateDetached(name, rectTransform: true);
         template.AddComponent<Canvas>();
         template.AddComponent<T>();
-        Assets.Add("Assets/Game/UI/Form/" + name + ".prefab", template);
+        Assets.Add("Assets/Game/UI/Form/" + name + ".template", template);
     }
 }

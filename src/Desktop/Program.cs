@@ -1,5 +1,8 @@
+using Stuntline.Desktop.Audio;
 using Stuntline.Desktop.CommandLine;
 using Stuntline.Desktop.Demo;
+using Stuntline.Desktop.Rendering;
+using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Platform;
 
@@ -30,13 +33,21 @@ public static class Program
         }
 
         HostOptions host = WithDataDirectory(launch.Host, launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
-        return launch.Headless ? RunHeadless(host) : new WindowHost(host, launch.OpenDebugConsole).Run(static world => DemoScene.Load(world, ContentRoot.Find()));
+        return launch.Headless ? RunHeadless(host, launch) : new WindowHost(host, launch.OpenDebugConsole).Run(world => BuildScene(world, launch, window: true));
     }
 
-    private static int RunHeadless(HostOptions options)
+    private static void BuildScene(World world, LaunchOptions launch, bool window)
+    {
+        WindowAudio.Configure(world, launch, window);
+        RenderSession.Configure(world, launch, window);
+        DemoScene.Load(world, ContentRoot.Find());
+        RenderSession.SceneLoaded(world);
+    }
+
+    private static int RunHeadless(HostOptions options, LaunchOptions launch)
     {
         using var host = new HeadlessHost(options);
-        DemoScene.Load(host.World, ContentRoot.Find());
+        BuildScene(host.World, launch, window: false);
         host.Run(options.Frames ?? CommandLineParser.DefaultHeadlessFrames);
         ulong checksum = host.World.ComputeStateChecksum();
         host.World.Log.Info($"State checksum: {checksum:x16} after {host.World.Clock.FrameCount} frames");

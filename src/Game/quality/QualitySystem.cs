@@ -89,7 +89,13 @@ public sealed class QualitySystem : SystemBase
     public override void OnEnable()
     {
         base.OnEnable();
-        setting = SettingUtility.QualitySetting ?? throw new InvalidOperationException("The quality settings are not loaded; load the settings before creating the quality system.");
+        setting = SettingUtility.QualitySetting;
+        if (setting is null)
+        {
+            Log.Error("The quality settings are not loaded; the default quality levels are used.");
+            setting = new QualitySetting();
+        }
+
         SortByTargetFrameRate(setting.Configs);
         World world = World.RequireCurrent();
         int? pin = QualityPin.Of(world);

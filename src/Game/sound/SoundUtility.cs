@@ -14,22 +14,19 @@ namespace Game.Sound;
 /// </summary>
 public static class SoundUtility
 {
-    [ThreadStatic]
-    private static Loaded? loaded;
-
     /// <summary>The active set, or null until one is set (<see cref="InitialLoadAsync"/> loads the game's).</summary>
     public static SoundResourceSet? SoundResourceSet
     {
-        get => Current(false)?.Set;
+        get => Active(false)?.Set;
         set
         {
             value?.OnEnable();
-            Current(true)!.Set = value;
+            Active(true)!.Set = value;
         }
     }
 
     /// <summary>The sound tuning, or null until loaded.</summary>
-    public static SoundSetting? SoundSetting { get => Current(false)?.Setting; set => Current(true)!.Setting = value; }
+    public static SoundSetting? SoundSetting { get => Active(false)?.Setting; set => Active(true)!.Setting = value; }
 
     /// <summary>
     /// Loads the game's sound set ("Setting/SoundResourceSet.asset") and tuning
@@ -108,29 +105,14 @@ public static class SoundUtility
         }
     }
 
-    private static Loaded? Current(bool create)
+    private static ActiveSounds? Active(bool create)
     {
         World? world = World.Current;
-        if (loaded is { } l && ReferenceEquals(l.World, world))
+        if (world is null)
         {
-            return l;
+            return create ? throw new InvalidOperationException("No world runs on this thread; the sound set belongs to a world.") : null;
         }
 
-        if (!create)
-        {
-            return null;
-        }
-
-        loaded = new Loaded(world ?? throw new InvalidOperationException("No world runs on this thread; the sound set belongs to a world."));
-        return loaded;
-    }
-
-    private sealed class Loaded(World world)
-    {
-        public World World { get; } = world;
-
-        public SoundResourceSet? Set { get; set; }
-
-        public SoundSetting? Setting { get; set; }
+        return create ? world.GetOrAddModule<ActiveSounds>() : world.GetModule<ActiveSounds>();
     }
 }

@@ -9,7 +9,8 @@ public static class Program
     /// <summary>
     /// Runs the benchmarks (BenchmarkDotNet arguments, e.g. <c>--filter '*Frame*' --job short</c>), or
     /// with <c>--alloc-check</c> a quick count of the bytes allocated by steady-state frames, or with
-    /// <c>--physics-check</c> a quick best-of-rounds comparison of our physics step with bare Jitter2.
+    /// <c>--physics-check</c> a quick best-of-rounds comparison of our physics step with bare Jitter2, or with
+    /// <c>--ragdoll-check</c> the same for the tumbling rider's puppet.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -24,13 +25,20 @@ public static class Program
             return 0;
         }
 
+        if (args.Length > 0 && args[0] == "--ragdoll-check")
+        {
+            Ragdoll.RagdollRatioCheck.Run();
+            return 0;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
 
     private static int AllocationCheck()
     {
-        long total = Measure("plain", FrameBenchmarks.CreateScene()) + Measure("toggling", FrameBenchmarks.CreateTogglingScene());
+        long total = Measure("plain", FrameBenchmarks.CreateScene()) + Measure("toggling", FrameBenchmarks.CreateTogglingScene())
+            + Measure("game start scene", GameBenchHost.Create());
         return total == 0 ? 0 : 1;
     }
 

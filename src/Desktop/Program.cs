@@ -1,14 +1,21 @@
+using Game;
 using Stuntline.Desktop.Audio;
 using Stuntline.Desktop.CommandLine;
-using Stuntline.Desktop.Demo;
 using Stuntline.Desktop.Rendering;
+using Stuntline.Demo;
 using Stuntline.Engine;
+using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Platform;
 
 namespace Stuntline.Desktop;
 
-/// <summary>The executable's entry point: reads the command line and runs the window or the headless host.</summary>
+/// <summary>
+/// The executable's entry point: reads the command line and runs the window or the headless host on
+/// the game's start scene (<see cref="GameRoot"/>), or on a scene asset named with <c>--scene</c>.
+/// Exit codes: 0 done, 1 the game could not start or stopped after an error (the log holds the crash
+/// report), 2 an unusable command line.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -32,40 +39,75 @@ public static class Program
             return 0;
         }
 
-        HostOptions host = WithDataDirectory(launch.Host, launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
-        return launch.Headless ? RunHeadless(host, launch) : new WindowHost(host, launch.OpenDebugConsole).Run(world => BuildScene(world, launch, window: true));
+        HostOptions host = launch.Host.WithDataDirectory(launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
+        try
+        {
+            return launch.Headless
+                ? RunHeadless(host, launch)
+                : new WindowHost(host, launch.OpenDebugConsole).Run(world => BuildScene(world, launch, window: true));
+        }
+        catch (DataFolderException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 1;
+        }
+        catch (Exception ex)
+        {
+            // Before a host could take over its log (a host reports what happens while it runs).
+            Console.Error.WriteLine($"Stuntline could not start: {ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}");
+            return 1;
+        }
     }
 
+    /// <summary>The session's sound and drawing options around the scene.</summary>
     private static void BuildScene(World world, LaunchOptions launch, bool window)
     {
         WindowAudio.Configure(world, launch, window);
         RenderSession.Configure(world, launch, window);
-        DemoScene.Load(world, ContentRoot.Find());
-        RenderSession.SceneLoaded(world);
+        BuildScene(world, launch.ScenePath);
+        RenderSession.SceneLoaded(world, launch.ScenePath == DemoSceneBuilder.ScenePath);
+    }
+
+    /// <summary>The one call that starts the game in both hosts: its start scene, or the scene asset asked for.</summary>
+    private static void BuildScene(World world, string? scenePath)
+    {
+        if (scenePath is null)
+        {
+            // The rider's showcase stands in for the start scene when its variable is set.
+            if (!Showcase.RiderShowcase.TryLoad(world, Engine.Assets.AssetPaths.FindRoot() ?? string.Empty))
+            {
+                GameRoot.Build(world);
+            }
+        }
+        else if (scenePath == DemoSceneBuilder.ScenePath)
+        {
+            DemoScene.Load(world);
+        }
+        else
+        {
+            // A level or test scene names the game's own components.
+            GameRoot.RegisterGameTypes();
+            world.GetOrAddModule<AssetStore>().LoadScene(scenePath);
+        }
     }
 
     private static int RunHeadless(HostOptions options, LaunchOptions launch)
     {
         using var host = new HeadlessHost(options);
-        BuildScene(host.World, launch, window: false);
-        host.Run(options.Frames ?? CommandLineParser.DefaultHeadlessFrames);
+        try
+        {
+            BuildScene(host.World, launch, window: false);
+            host.Run(options.Frames ?? CommandLineParser.DefaultHeadlessFrames);
+        }
+        catch (Exception ex)
+        {
+            host.ReportCrash(ex);
+            Console.Error.WriteLine($"Stuntline stopped after an error; the crash report is in {Path.Combine(host.World.Platform.PersistentDataPath, HostOptions.LogFileName)}");
+            return 1;
+        }
+
         ulong checksum = host.World.ComputeStateChecksum();
         host.World.Log.Info($"State checksum: {checksum:x16} after {host.World.Clock.FrameCount} frames");
         return 0;
     }
-
-    private static HostOptions WithDataDirectory(HostOptions o, string dataDirectory) => new()
-    {
-        Seed = o.Seed,
-        Frames = o.Frames,
-        FrameTime = o.FrameTime,
-        DataDirectory = dataDirectory,
-        Width = o.Width,
-        Height = o.Height,
-        Fullscreen = o.Fullscreen,
-        ScreenshotPath = o.ScreenshotPath,
-        IsDevelopment = o.IsDevelopment,
-        LogToConsole = o.LogToConsole,
-        LogToFile = o.LogToFile,
-    };
 }

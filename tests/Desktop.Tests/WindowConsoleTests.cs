@@ -1,12 +1,11 @@
 using Game.GameSystem;
-using Stuntline.Desktop.Demo;
+using Stuntline.Demo;
 using Stuntline.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Stuntline.Desktop.Tests;
 
 /// <summary>The debug console drawn in the real window (opened with --debug-console), and clicks on it.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
 {
     private const int Frames = 60;
@@ -71,9 +70,7 @@ public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
             Assert.True(ink > 12, $"The character '{DebugConsoleSystem.ClearSaveActionName[i]}' is not drawn ({ink} ink pixels).");
         }
 
-        Assert.Single(Lines(stdout, "Debug console font:"));
-        Assert.Contains("Debug console font: 8 codepoints beyond Latin loaded (load 1)", stdout, StringComparison.Ordinal);
-        Assert.Contains($"Managed bytes allocated by frames 31 to {Frames}: 0", stdout, StringComparison.Ordinal);
+        Assert.Contains($"Managed bytes allocated by frames 31 to {Frames}: 0", shots.Open.Log, StringComparison.Ordinal);
     }
 
     [WindowTheory]

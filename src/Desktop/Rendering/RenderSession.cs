@@ -12,9 +12,9 @@ namespace Stuntline.Desktop.Rendering;
 
 /// <summary>
 /// The drawing options of a session: the frame cap, a pinned quality level, and the renderer's
-/// stress scene. Until the game's start scene brings its own quality system, a pinned level (or the
-/// stress scene) starts one over the demo: its main camera draws at the level's size and a UI camera
-/// copies the reduced picture to the screen. Main thread only.
+/// stress scene. The game's start-up makes its own quality system, which reads the pinned level;
+/// over the engine's demo scene a pinned level (or the stress scene) starts one: the demo's camera
+/// draws at the level's size and a UI camera copies the reduced picture to the screen. Main thread only.
 /// </summary>
 internal static class RenderSession
 {
@@ -36,10 +36,18 @@ internal static class RenderSession
         }
     }
 
-    /// <summary>After the demo scene is built: the stress content and the quality system when asked for.</summary>
-    public static void SceneLoaded(World world)
+    /// <summary>
+    /// After the scene is built. Over the engine's demo scene (<paramref name="demo"/>): the stress
+    /// content and a quality system when asked for. The game's own start-up makes its quality system.
+    /// </summary>
+    public static void SceneLoaded(World world, bool demo)
     {
         ArgumentNullException.ThrowIfNull(world);
+        if (!demo)
+        {
+            return;
+        }
+
         bool stress = RenderStressScene.Requested;
         if (stress)
         {

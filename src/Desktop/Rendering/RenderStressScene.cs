@@ -51,8 +51,8 @@ internal static class RenderStressScene
             SceneObject hub = new SceneObject("Wheel " + wheel);
             hub.Transform.SetParent(root.Transform, false);
             hub.Transform.LocalPosition = new Vector3(-0.3f, 0.33f, 9.5f + 1.45f * wheel);
-            hub.AddComponent<Stuntline.Engine.Demo.Spinner>().axis = Vector3.UnitX;
-            hub.GetComponent<Stuntline.Engine.Demo.Spinner>()!.degreesPerSecond = 360f;
+            hub.AddComponent<Stuntline.Demo.Spinner>().axis = Vector3.UnitX;
+            hub.GetComponent<Stuntline.Demo.Spinner>()!.degreesPerSecond = 360f;
             for (int spoke = 0; spoke < 8; spoke++)
             {
                 SceneObject s = Shape(hub, MeshKind.Cylinder, Vector3.Zero, new Vector3(0.02f, 0.3f, 0.02f), chrome);
@@ -63,7 +63,7 @@ internal static class RenderStressScene
         for (int part = 0; part < 11; part++)
         {
             SceneObject limb = Shape(root, part % 2 == 0 ? MeshKind.Capsule : MeshKind.Box, new Vector3(0.8f + 0.15f * (part % 4), 0.4f + 0.2f * (part / 4), 16f), new Vector3(0.16f, 0.2f, 0.16f), suit);
-            limb.AddComponent<Stuntline.Engine.Demo.Spinner>().axis = Vector3.Normalize(new Vector3(1f, part, 2f));
+            limb.AddComponent<Stuntline.Demo.Spinner>().axis = Vector3.Normalize(new Vector3(1f, part, 2f));
         }
 
         for (int i = 0; i < 30; i++)

@@ -43,33 +43,51 @@ public sealed partial class PhysicsWorld : WorldModule
     }
 
     /// <summary>Gravity in m/s²; (0, −9.81, 0) unless set.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Not finite, or beyond <see cref="PhysicsLimits.MaxGravity"/> on an axis.</exception>
     public Vector3 Gravity
     {
         get => ToN(jitter.Gravity);
-        set => jitter.Gravity = ToJ(value);
+        set => jitter.Gravity = ValueChecks.Within(value, PhysicsLimits.MaxGravity)
+            ? ToJ(value)
+            : throw ValueChecks.Refuse("The physics world", "the gravity", value, $"must be finite and at most {PhysicsLimits.MaxGravity:R} m/s² on every axis");
     }
 
-    /// <summary>Substeps per fixed step (1 or more); more keep joints tighter at a cost. Default 2.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">Below 1.</exception>
+    /// <summary>The most substeps a fixed step may be cut into.</summary>
+    public const int MaxSubsteps = 64;
+
+    /// <summary>The most solver (or relaxation) iterations per substep.</summary>
+    public const int MaxSolverIterations = 1024;
+
+    /// <summary>Substeps per fixed step (1 to <see cref="MaxSubsteps"/>); more keep joints tighter at a cost. Default 2.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Outside 1 to <see cref="MaxSubsteps"/>.</exception>
     public int Substeps
     {
         get => jitter.SubstepCount;
         set
         {
-            if (value < 1)
+            if (value is < 1 or > MaxSubsteps)
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The physics needs at least one substep.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The physics needs from 1 to {MaxSubsteps} substeps.");
             }
 
             jitter.SubstepCount = value;
         }
     }
 
-    /// <summary>Solver iterations per substep (default 6) and relaxation iterations (default 4).</summary>
+    /// <summary>Solver iterations per substep (default 6, at least 1) and relaxation iterations (default 4, 0 or more); each at most <see cref="MaxSolverIterations"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Outside those bounds.</exception>
     public (int Solver, int Relaxation) SolverIterations
     {
         get => jitter.SolverIterations;
-        set => jitter.SolverIterations = value;
+        set
+        {
+            if (value.Solver is < 1 or > MaxSolverIterations || value.Relaxation is < 0 or > MaxSolverIterations)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The solver needs 1 to {MaxSolverIterations} iterations and 0 to {MaxSolverIterations} relaxation iterations.");
+            }
+
+            jitter.SolverIterations = value;
+        }
     }
 
     /// <summary>

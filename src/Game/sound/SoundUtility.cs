@@ -17,16 +17,16 @@ public static class SoundUtility
     /// <summary>The active set, or null until one is set (<see cref="InitialLoadAsync"/> loads the game's).</summary>
     public static SoundResourceSet? SoundResourceSet
     {
-        get => Active(false)?.Set;
+        get => World.FindCurrentService<Loaded>()?.Set;
         set
         {
             value?.OnEnable();
-            Active(true)!.Set = value;
+            Set().Set = value;
         }
     }
 
     /// <summary>The sound tuning, or null until loaded.</summary>
-    public static SoundSetting? SoundSetting { get => Active(false)?.Setting; set => Active(true)!.Setting = value; }
+    public static SoundSetting? SoundSetting { get => World.FindCurrentService<Loaded>()?.Setting; set => Set().Setting = value; }
 
     /// <summary>
     /// Loads the game's sound set ("Setting/SoundResourceSet.asset") and tuning
@@ -105,14 +105,13 @@ public static class SoundUtility
         }
     }
 
-    private static ActiveSounds? Active(bool create)
-    {
-        World? world = World.Current;
-        if (world is null)
-        {
-            return create ? throw new InvalidOperationException("No world runs on this thread; the sound set belongs to a world.") : null;
-        }
+    // One per world, in the world's services.
+    private static Loaded Set() => World.CurrentService<Loaded>() ?? throw new InvalidOperationException("No world runs on this thread; the sound set belongs to a world.");
 
-        return create ? world.GetOrAddModule<ActiveSounds>() : world.GetModule<ActiveSounds>();
+    private sealed class Loaded
+    {
+        public SoundResourceSet? Set { get; set; }
+
+        public SoundSetting? Setting { get; set; }
     }
 }

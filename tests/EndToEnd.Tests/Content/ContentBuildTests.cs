@@ -2,7 +2,7 @@ using Stuntline.ContentBuilder;
 using Stuntline.ContentBuilder.Writers;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
-using Stuntline.Engine.Demo;
+using Stuntline.Demo;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Rendering;
 
@@ -46,7 +46,10 @@ public sealed class ContentBuildTests : IDisposable
         foreach ((string path, byte[] bytes) in first)
         {
             Assert.True(bytes.AsSpan().SequenceEqual(second[path]), path);
-            Assert.DoesNotContain((byte)'\r', bytes);
+            if (!IsBinaryKind(path))
+            {
+                Assert.DoesNotContain((byte)'\r', bytes);
+            }
         }
     }
 
@@ -73,6 +76,7 @@ public sealed class ContentBuildTests : IDisposable
         store.ApplyProjectSettings();
         Assert.Equal("Ground", host.World.ProjectSettings.LayerNames[7]);
 
+        DemoScene.RegisterTypes();
         Scene scene = store.LoadScene(DemoSceneWriter.Path);
         SceneObject spinning = host.World.Find("Box")!;
         System.Numerics.Quaternion before = spinning.Transform.Rotation;
@@ -106,4 +110,6 @@ public sealed class ContentBuildTests : IDisposable
             Assert.True(picture.Width > 0 && picture.Height > 0, path);
         }
     }
+
+    private static bool IsBinaryKind(string path) => AssetPaths.KindOf(path) is ".wav" or ".png" or ".bytes";
 }

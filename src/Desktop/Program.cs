@@ -1,5 +1,7 @@
 using Game;
+using Stuntline.Desktop.Audio;
 using Stuntline.Desktop.CommandLine;
+using Stuntline.Desktop.Rendering;
 using Stuntline.Demo;
 using Stuntline.Desktop.Level;
 using Stuntline.Engine;
@@ -41,10 +43,9 @@ public static class Program
         HostOptions host = launch.Host.WithDataDirectory(launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
         try
         {
-            string? scene = launch.ScenePath;
             return launch.Headless
-                ? RunHeadless(host, scene)
-                : new WindowHost(host, launch.OpenDebugConsole).Run(world => BuildScene(world, scene));
+                ? RunHeadless(host, launch)
+                : new WindowHost(host, launch.OpenDebugConsole).Run(world => BuildScene(world, launch, window: true));
         }
         catch (DataFolderException ex)
         {
@@ -57,6 +58,15 @@ public static class Program
             Console.Error.WriteLine($"Stuntline could not start: {ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}");
             return 1;
         }
+    }
+
+    /// <summary>The session's sound and drawing options around the scene.</summary>
+    private static void BuildScene(World world, LaunchOptions launch, bool window)
+    {
+        WindowAudio.Configure(world, launch, window);
+        RenderSession.Configure(world, launch, window);
+        BuildScene(world, launch.ScenePath);
+        RenderSession.SceneLoaded(world, launch.ScenePath == DemoSceneBuilder.ScenePath);
     }
 
     /// <summary>The one call that starts the game in both hosts: its start scene, or the scene asset asked for.</summary>
@@ -87,12 +97,12 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(HostOptions options, string? scenePath)
+    private static int RunHeadless(HostOptions options, LaunchOptions launch)
     {
         using var host = new HeadlessHost(options);
         try
         {
-            BuildScene(host.World, scenePath);
+            BuildScene(host.World, launch, window: false);
             host.Run(options.Frames ?? CommandLineParser.DefaultHeadlessFrames);
         }
         catch (Exception ex)

@@ -89,4 +89,42 @@ public sealed class FrameWaitPoolTests : IDisposable
             laterWaitEnded = true;
         }
     }
+
+    [Fact]
+    public void ACancelledOrFailedWaitThrowsToItsAwaiterAndItsSourceServesTheNextWait()
+    {
+        using var cts = new CancellationTokenSource();
+        var outcomes = new List<string>();
+        FrameTask.Run(Run).Forget();
+
+        host.Run(2);
+        cts.Cancel();
+        host.Run(5);
+
+        Assert.Equal(["cancelled@3", "failed@4", "next@5"], outcomes);
+
+        async Task Run()
+        {
+            try
+            {
+                await FrameTask.DelayFrames(100, cts.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                outcomes.Add($"cancelled@{Time.FrameCount}");
+            }
+
+            try
+            {
+                await FrameTask.WaitUntil(() => throw new InvalidOperationException("bad"));
+            }
+            catch (InvalidOperationException)
+            {
+                outcomes.Add($"failed@{Time.FrameCount}");
+            }
+
+            await FrameTask.NextFrame();
+            outcomes.Add($"next@{Time.FrameCount}");
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using Game.Entity;
 using Game.GameSystem;
 using Game.Procedure;
+using Game.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Framework.Base;
@@ -9,7 +10,6 @@ using Stuntline.Framework.Procedure;
 using Stuntline.Framework.Resource;
 using Stuntline.Framework.Scene;
 using Stuntline.Framework.Sound;
-using Stuntline.Framework.UI;
 
 namespace Game;
 
@@ -34,6 +34,9 @@ public static class GameRoot
         GameCamera.GameCameraComponentTypes.Register();
         return true;
     });
+
+    /// <summary>Makes the game's component and settings types known to the asset readers (once per process).</summary>
+    public static void RegisterGameTypes() => _ = TypesRegistered.Value;
 
     /// <summary>
     /// Registers the game's component and settings types with the asset readers, then creates
@@ -62,7 +65,7 @@ public static class GameRoot
         modules.AddComponent<SceneComponent>().SceneLoader = options.SceneLoader ?? new AssetStoreSceneLoader(store!);
         modules.AddComponent<SoundComponent>();
         modules.AddComponent<CustomEntityComponent>();
-        modules.AddComponent<UIComponent>();
+        modules.AddComponent<CustomUIComponent>();
         ProcedureComponent procedures = modules.AddComponent<ProcedureComponent>();
         if (options.EnterLaunchProcedure)
         {

@@ -32,6 +32,21 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(expected, value, Precision);
     }
 
+    [Theory]
+    [InlineData(-1, LoopType.Restart)]
+    [InlineData(-1, LoopType.Yoyo)]
+    [InlineData(int.MaxValue, LoopType.Restart)]
+    public void LoopsFarShorterThanAFrameStillLetTheFrameEnd(int loops, LoopType type)
+    {
+        int updates = 0;
+        Tween tween = Tween.Float(0f, 1f, 1e-30f, _ => updates++).SetLoops(loops, type);
+
+        host.Run(3);
+
+        Assert.True(tween.IsActive);
+        Assert.InRange(updates, 1, 3 * (Tween.MaxLoopsPerAdvance + 1));
+    }
+
     [Fact]
     public void ATweenMadeInAnUpdateTakesItsStartThatFrameAndCountsTimeFromTheNext()
     {

@@ -32,6 +32,23 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(expected, value, Precision);
     }
 
+    [Fact]
+    public void ATransformsTweenRunsInTheTransformsOwnWorldWhicheverIsCurrent()
+    {
+        using var other = new HeadlessHost();
+        SceneObject mover = SceneObject.CreateIn(other.World, "mover");
+        host.World.MakeCurrent();
+
+        mover.Transform.TweenPosition(new Vector3(6f, 0f, 0f), 1f).SetEase(Ease.Linear);
+        host.Run(30);
+        Assert.Equal(Vector3.Zero, mover.Transform.Position);
+
+        other.Run(30);
+        Assert.Equal(3f, mover.Transform.Position.X, 2);
+        Assert.Equal(1, mover.Transform.KillTweens());
+        host.World.MakeCurrent();
+    }
+
     [Theory]
     [InlineData(-1, LoopType.Restart)]
     [InlineData(-1, LoopType.Yoyo)]

@@ -108,6 +108,16 @@ public sealed class FormPreview : Behaviour
         tables = LoadAsync();
     }
 
+    private static void Open(int formType, object? userData = null) => Open(formType, null, userData);
+
+    private static void Open(int formType, Action<GameUIFormLogic>? onOpen, object? userData)
+    {
+        if (!UIUtility.IsFormOpenedOrOpening(formType))
+        {
+            UIUtility.OpenForm(formType, onOpen, userData);
+        }
+    }
+
     private static async Task LoadAsync()
     {
         await UpgradeTables.LoadAsync().ConfigureAwait(true);
@@ -116,33 +126,33 @@ public sealed class FormPreview : Behaviour
 
     private void OpenScreen()
     {
-        UIUtility.OpenForm(BlackForm.UniqueId);
-        UIUtility.OpenForm(ControlForm.UniqueId);
+        Open(BlackForm.UniqueId);
+        Open(ControlForm.UniqueId);
         switch (screen)
         {
             case "home":
-                UIUtility.OpenForm(CoinForm.UniqueId);
-                UIUtility.OpenForm(HomeForm.UniqueId);
+                Open(CoinForm.UniqueId);
+                Open(HomeForm.UniqueId);
                 break;
             case "battle":
                 motorBody = FormStage.AddStandInMotor(World!, Vector3.Zero);
                 motorBody.IsKinematic = true;
                 motorBody.Velocity = new Vector3(0f, 1.2f, 23.4f);
                 BattleForm.NitroPercentReader ??= static _ => 0.62f;
-                UIUtility.OpenForm(BattleForm.UniqueId);
+                Open(BattleForm.UniqueId);
                 break;
             case "evaluation" or "burst":
-                UIUtility.OpenForm(CoinForm.UniqueId);
-                UIUtility.OpenForm(EvaluationForm.UniqueId, new EvaluationForm.OpenParam { PlayerDistance = 780, TotalDistance = 1000, NormalReward = 200, BonusReward = 500 });
+                Open(CoinForm.UniqueId);
+                Open(EvaluationForm.UniqueId, new EvaluationForm.OpenParam { PlayerDistance = 780, TotalDistance = 1000, NormalReward = 200, BonusReward = 500 });
                 break;
             case "rating":
-                UIUtility.OpenForm(AppScoreForm.UniqueId, static form => ((AppScoreForm)form).SetActiveStarCount(4), null);
+                Open(AppScoreForm.UniqueId, static form => ((AppScoreForm)form).SetActiveStarCount(4), null);
                 break;
             case "loading":
-                UIUtility.OpenForm(LoadingForm.UniqueId, static form => ((LoadingForm)form).UpdateProgress(64f, 0f), null);
+                Open(LoadingForm.UniqueId, static form => ((LoadingForm)form).UpdateProgress(64f, 0f), null);
                 break;
             case "error":
-                UIUtility.OpenForm(ErrorForm.UniqueId, new ErrorForm.OpenParam
+                Open(ErrorForm.UniqueId, new ErrorForm.OpenParam
                 {
                     Message = "The level could not be loaded. Check that the game's files are complete, then try again.",
                     OnRetry = static () => { },

@@ -10,7 +10,9 @@ using Stuntline.Engine.Physics;
 using Stuntline.Engine.Rendering;
 using Stuntline.Framework.Base;
 using Stuntline.Framework.Events;
+using Stuntline.Framework;
 using Stuntline.Framework.Resource;
+using Stuntline.Framework.UI;
 
 namespace Game.UI;
 
@@ -24,13 +26,19 @@ public static class FormStage
 {
     private const int UILayer = 5;
 
-    /// <summary>Creates the system registry (unless the world has one), the framework's modules reading from <paramref name="assets"/>, and the facade.</summary>
+    /// <summary>Creates the system registry, the framework's modules reading from <paramref name="assets"/> and the facade, unless the world has them already.</summary>
     public static void Install(World world, IAssetProvider assets)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (!Has<SystemEntry>(world))
         {
             SceneObject.CreateIn(world, "SystemEntry").AddComponent<SystemEntry>();
+        }
+
+        if (FrameworkEntry.GetComponent<BaseComponent>(world) is not null)
+        {
+            // The world's start scene brought the modules already.
+            return;
         }
 
         SceneObject modules = SceneObject.CreateIn(world, "FrameworkModules");
@@ -47,7 +55,13 @@ public static class FormStage
     {
         ArgumentNullException.ThrowIfNull(world);
         _ = SystemEntry.FindSystem<IVariantAssetPaths>() ?? new ShippedAssetPaths();
-        CustomUIComponent ui = Framework.UiComponent as CustomUIComponent ?? throw new InvalidOperationException("The framework's UI module has not started.");
+        UIComponent ui = Framework.UiComponent ?? throw new InvalidOperationException("The framework's UI module has not started.");
+        if (ui is not CustomUIComponent && ui.UIFormHelper is not CustomUIFormHelper)
+        {
+            // A plain UI module would run each form's open itself, and the UI system runs it again.
+            ui.UIFormHelper = new CustomUIFormHelper();
+        }
+
         for (int depth = 1; depth <= UiDepth.MaxDepthValue; depth++)
         {
             ui.AddUIGroup(UiDepth.GroupName(depth), depth);

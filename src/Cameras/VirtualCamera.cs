@@ -123,6 +123,16 @@ public class VirtualCamera : Behaviour
         set => aimDamping = MathF.Max(0f, value);
     }
 
+    /// <summary>A file's damping and framing pass the setters' rules; NaN, which a clamp would keep, is refused.</summary>
+    protected override void CheckLoadedValues()
+    {
+        FollowDamping = RequireFinite("the follow damping", followDamping);
+        ScreenPosition = RequireFinite("the screen position", screenPosition);
+        AimDamping = RequireFinite("the aim damping", aimDamping);
+        RequireFinite("the follow offset", followOffset);
+        RequireFinite("the look-at offset", lookAtOffset);
+    }
+
     /// <summary>The pose and lens computed by the last update.</summary>
     public CameraState State => state;
 

@@ -136,6 +136,9 @@ public sealed partial class Animator : Behaviour
         WritePose();
     }
 
+    /// <summary>A file's controller is checked now, so a broken one fails the load rather than the first frame that plays it.</summary>
+    protected internal override void CheckLoadedValues() => controller?.Validate();
+
     protected internal override void OnEnabled() => World?.GetOrAddModule<AnimatorModule>().Add(this);
 
     protected internal override void OnDisabled() => World?.GetModule<AnimatorModule>()?.Remove(this);

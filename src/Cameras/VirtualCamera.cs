@@ -82,6 +82,7 @@ public class VirtualCamera : Behaviour
         set => lookAt = value;
     }
 
+    /// <summary>How the camera's position is found: a damped offset from <see cref="Follow"/>, or fixed where its object stands.</summary>
     public VirtualCameraBody Body
     {
         get => body;

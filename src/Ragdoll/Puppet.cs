@@ -130,6 +130,7 @@ public sealed partial class Puppet : Behaviour
         set => fixTargetTransforms = value;
     }
 
+    /// <summary>How a dead puppet behaves: its muscle weight and whether its bodies collide with each other.</summary>
     public PuppetStateSettings StateSettings => stateSettings;
 
     /// <summary>Pin force per kilogram of a muscle at pin weight 1 (N/kg).</summary>

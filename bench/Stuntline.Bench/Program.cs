@@ -30,7 +30,8 @@ public static class Program
 
     private static int AllocationCheck()
     {
-        long total = Measure("plain", FrameBenchmarks.CreateScene()) + Measure("toggling", FrameBenchmarks.CreateTogglingScene());
+        long total = Measure("plain", FrameBenchmarks.CreateScene()) + Measure("toggling", FrameBenchmarks.CreateTogglingScene())
+            + Measure("game start scene", GameBenchHost.Create());
         return total == 0 ? 0 : 1;
     }
 

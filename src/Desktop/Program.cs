@@ -1,11 +1,19 @@
+using Game;
 using Stuntline.Desktop.CommandLine;
 using Stuntline.Desktop.Demo;
+using Stuntline.Engine;
+using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Platform;
 
 namespace Stuntline.Desktop;
 
-/// <summary>The executable's entry point: reads the command line and runs the window or the headless host.</summary>
+/// <summary>
+/// The executable's entry point: reads the command line and runs the window or the headless host on
+/// the game's start scene (<see cref="GameRoot"/>), or on a scene asset named with <c>--scene</c>.
+/// Exit codes: 0 done, 1 the game could not start or stopped after an error (the log holds the crash
+/// report), 2 an unusable command line.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -29,32 +37,55 @@ public static class Program
             return 0;
         }
 
-        HostOptions host = WithDataDirectory(launch.Host, launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
-        return launch.Headless ? RunHeadless(host) : new WindowHost(host, launch.OpenDebugConsole).Run(static world => DemoScene.Load(world, ContentRoot.Find()));
+        HostOptions host = launch.Host.WithDataDirectory(launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
+        try
+        {
+            string? scene = launch.ScenePath;
+            return launch.Headless
+                ? RunHeadless(host, scene)
+                : new WindowHost(host, launch.OpenDebugConsole).Run(world => BuildScene(world, scene));
+        }
+        catch (DataFolderException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 1;
+        }
     }
 
-    private static int RunHeadless(HostOptions options)
+    /// <summary>The one call that starts the game in both hosts: its start scene, or the scene asset asked for.</summary>
+    private static void BuildScene(World world, string? scenePath)
+    {
+        if (scenePath is null)
+        {
+            GameRoot.Build(world);
+        }
+        else if (scenePath == Engine.Demo.DemoSceneBuilder.ScenePath)
+        {
+            DemoScene.Load(world);
+        }
+        else
+        {
+            world.GetOrAddModule<AssetStore>().LoadScene(scenePath);
+        }
+    }
+
+    private static int RunHeadless(HostOptions options, string? scenePath)
     {
         using var host = new HeadlessHost(options);
-        DemoScene.Load(host.World, ContentRoot.Find());
-        host.Run(options.Frames ?? CommandLineParser.DefaultHeadlessFrames);
+        try
+        {
+            BuildScene(host.World, scenePath);
+            host.Run(options.Frames ?? CommandLineParser.DefaultHeadlessFrames);
+        }
+        catch (Exception ex)
+        {
+            host.ReportCrash(ex);
+            Console.Error.WriteLine($"Stuntline stopped after an error; the crash report is in {Path.Combine(host.World.Platform.PersistentDataPath, HostOptions.LogFileName)}");
+            return 1;
+        }
+
         ulong checksum = host.World.ComputeStateChecksum();
         host.World.Log.Info($"State checksum: {checksum:x16} after {host.World.Clock.FrameCount} frames");
         return 0;
     }
-
-    private static HostOptions WithDataDirectory(HostOptions o, string dataDirectory) => new()
-    {
-        Seed = o.Seed,
-        Frames = o.Frames,
-        FrameTime = o.FrameTime,
-        DataDirectory = dataDirectory,
-        Width = o.Width,
-        Height = o.Height,
-        Fullscreen = o.Fullscreen,
-        ScreenshotPath = o.ScreenshotPath,
-        IsDevelopment = o.IsDevelopment,
-        LogToConsole = o.LogToConsole,
-        LogToFile = o.LogToFile,
-    };
 }

@@ -3,6 +3,7 @@ using Game.Debug;
 using Stuntline.Desktop.DebugOverlay;
 using Stuntline.Desktop.Rendering;
 using Stuntline.Engine;
+using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
 using Stuntline.Engine.Platform;
@@ -30,45 +31,28 @@ public sealed class WindowHost
         this.openDebugConsole = openDebugConsole;
     }
 
-    /// <summary>Opens the window, builds the scene with <paramref name="buildScene"/>, runs until the end; returns the exit code.</summary>
+    /// <summary>
+    /// Creates the world (<see cref="HostWorld.Create"/>), opens the window, builds the scene with
+    /// <paramref name="buildScene"/> and runs until the end; returns the exit code. An exception while
+    /// running leaves a crash report in the log and gives 1.
+    /// </summary>
+    /// <exception cref="DataFolderException">The data folder cannot be used (before any window opens).</exception>
     public int Run(Action<World> buildScene)
     {
         ArgumentNullException.ThrowIfNull(buildScene);
-        var log = new Logger();
-        if (options.LogToConsole)
-        {
-            log.AddSink(new ConsoleLogSink());
-        }
-
-        var platform = new PlatformServices(new PlatformOptions
-        {
-            DataDirectory = options.DataDirectory,
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            IsDevelopment = options.IsDevelopment,
-        });
-        FileLogSink? fileSink = null;
-        if (options.LogToFile)
-        {
-            fileSink = new FileLogSink(Path.Combine(platform.PersistentDataPath, HostOptions.LogFileName));
-            log.AddSink(fileSink);
-        }
-
-        try
-        {
-            return RunWindow(buildScene, log, platform);
-        }
-        finally
-        {
-            fileSink?.Dispose();
-        }
+        using HostWorld host = HostWorld.Create(options, PlatformServices.DetectDesktop());
+        return RunWindow(buildScene, host);
     }
 
-    private int RunWindow(Action<World> buildScene, Logger log, PlatformServices platform)
+    private int RunWindow(Action<World> buildScene, HostWorld host)
     {
+        World world = host.World;
+        Logger log = world.Log;
+        PlatformServices platform = world.Platform;
         if (DisplayProbe.Problem() is { } problem)
         {
             log.Error(problem);
+            world.Shutdown();
             return 1;
         }
 
@@ -79,6 +63,7 @@ public sealed class WindowHost
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened (no display or no OpenGL 3.3).");
+            world.Shutdown();
             return 1;
         }
 
@@ -90,15 +75,14 @@ public sealed class WindowHost
             Raylib.ToggleBorderlessWindowed();
         }
 
-        World world = HostWorld.Create(new WorldOptions { Seed = options.Seed, Log = log, Platform = platform });
         platform.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        log.Info($"Stuntline window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, seed {options.Seed}, data folder {platform.PersistentDataPath}");
+        log.Info($"Stuntline window, seed {options.Seed}, data folder {platform.PersistentDataPath}");
 
         RaylibRenderer? renderer = null;
         ConsoleFonts? fonts = null;
         try
         {
-            string contentRoot = ContentRoot.Find();
+            string contentRoot = world.GetOrAddModule<AssetStore>().RootFolder;
             renderer = new RaylibRenderer(contentRoot, log);
 
             // Before the scene, so its log lines and the actions it registers reach the console.
@@ -128,7 +112,10 @@ public sealed class WindowHost
         }
         catch (Exception ex)
         {
-            log.Error($"The window host stopped: {ex}");
+            host.ReportCrash(ex);
+            Console.Error.WriteLine(host.LogFilePath is { } file
+                ? $"Stuntline stopped after an error; the crash report is in {file}"
+                : $"Stuntline stopped after an error: {ex.Message}");
             return 1;
         }
         finally
@@ -164,6 +151,13 @@ public sealed class WindowHost
             if (width != platform.ScreenWidth || height != platform.ScreenHeight)
             {
                 platform.SetScreenSize(width, height);
+                world.Log.Debug($"Window size {width}x{height}");
+            }
+
+            if (frames == 1)
+            {
+                // Once the first frame has polled the window's events: a full-screen switch has taken effect by then.
+                world.Log.Info($"Window size {width}x{height}");
             }
 
             // A display without a window manager may never give focus; only report changes once it did.
@@ -209,10 +203,10 @@ public sealed class WindowHost
         {
             // Up to the last frame's drawing, before the screenshot (which allocates) is taken.
             long bytes = allocatedAtEnd - allocatedAtWarmUp;
-            world.Log.Info($"Managed bytes allocated by frames {warmUpFrames + 1} to {frames}: {bytes}");
+            world.Log.Debug($"Managed bytes allocated by frames {warmUpFrames + 1} to {frames}: {bytes}");
         }
 
-        world.Log.Info($"Last frame: {renderer.DrawnLastFrame} meshes drawn, {renderer.CulledLastFrame} skipped, {renderer.ShadowPassesLastFrame} shadow maps, {renderer.TargetCount} colour targets");
+        world.Log.Debug($"Last frame: {renderer.DrawnLastFrame} meshes drawn, {renderer.CulledLastFrame} skipped, {renderer.ShadowPassesLastFrame} shadow maps, {renderer.TargetCount} colour targets");
         return draw.ScreenshotsOk;
     }
 

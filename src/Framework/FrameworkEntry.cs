@@ -3,26 +3,47 @@ using Stuntline.Engine;
 namespace Stuntline.Framework;
 
 /// <summary>
-/// The registry of the framework's modules of the current world: looked up by type (a derived module
-/// answers for its base). Per world and main thread only, so parallel worlds on other threads do not meet.
+/// The registry of the framework's modules, one per world: looked up by type (a derived module
+/// answers for its base). The static lookups act on the world running on this thread. Main thread only.
 /// </summary>
 public static class FrameworkEntry
 {
-    [ThreadStatic]
-    private static List<FrameworkComponent>? components;
-
-    [ThreadStatic]
-    private static World? owner;
-
     /// <summary>The live module of type <typeparamref name="T"/> in the current world, or null.</summary>
-    public static T? GetComponent<T>() where T : FrameworkComponent
+    public static T? GetComponent<T>() where T : FrameworkComponent => Find<T>(World.FindCurrentService<Registry>());
+
+    /// <summary>The live module of type <typeparamref name="T"/> in <paramref name="world"/>, or null.</summary>
+    public static T? GetComponent<T>(World world) where T : FrameworkComponent
     {
-        List<FrameworkComponent>? list = Components(create: false);
-        if (list is null)
+        ArgumentNullException.ThrowIfNull(world);
+        return Find<T>(world.Services.Find<Registry>());
+    }
+
+    /// <exception cref="FrameworkException">A live module of the same type is registered in that world.</exception>
+    internal static void Register(FrameworkComponent component)
+    {
+        World world = component.World ?? throw new FrameworkException($"The framework component '{component.GetType().FullName}' belongs to no world.");
+        List<FrameworkComponent> list = world.Services.Get<Registry>().Components;
+        foreach (FrameworkComponent c in list)
+        {
+            if (c.GetType() == component.GetType() && c)
+            {
+                throw new FrameworkException($"A framework component of type '{component.GetType().FullName}' already exists.");
+            }
+        }
+
+        list.Add(component);
+    }
+
+    internal static void Unregister(FrameworkComponent component) => component.World?.Services.Find<Registry>()?.Components.Remove(component);
+
+    private static T? Find<T>(Registry? registry) where T : FrameworkComponent
+    {
+        if (registry is null)
         {
             return null;
         }
 
+        List<FrameworkComponent> list = registry.Components;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is T found && found)
@@ -34,36 +55,8 @@ public static class FrameworkEntry
         return null;
     }
 
-    internal static void Register(FrameworkComponent component)
+    private sealed class Registry
     {
-        List<FrameworkComponent> list = Components(create: true)!;
-        foreach (FrameworkComponent c in list)
-        {
-            if (c.GetType() == component.GetType() && c)
-            {
-                throw new FrameworkException($"Game framework component type '{component.GetType().FullName}' is already exist.");
-            }
-        }
-
-        list.Add(component);
-    }
-
-    internal static void Unregister(FrameworkComponent component) => Components(create: false)?.Remove(component);
-
-    private static List<FrameworkComponent>? Components(bool create)
-    {
-        World? world = World.Current;
-        if (!ReferenceEquals(owner, world) || world is null)
-        {
-            if (!create || world is null)
-            {
-                return null;
-            }
-
-            owner = world;
-            components = new List<FrameworkComponent>(8);
-        }
-
-        return components;
+        public List<FrameworkComponent> Components { get; } = new(8);
     }
 }

@@ -48,6 +48,13 @@ public sealed class CommandLineParserTests
     }
 
     [Fact]
+    public void A_scene_asset_replaces_the_start_scene_only_when_asked_for()
+    {
+        Assert.Equal("Assets/Engine/Demo/Demo.scene", CommandLineParser.Parse(["--scene", "Assets/Engine/Demo/Demo.scene", "--headless"]).ScenePath);
+        Assert.Null(CommandLineParser.Parse([]).ScenePath);
+    }
+
+    [Fact]
     public void Help_is_recognised() => Assert.True(CommandLineParser.Parse(["--help"]).ShowHelp);
 
     [Theory]
@@ -76,6 +83,11 @@ public sealed class CommandLineParserTests
     [InlineData("--debug-console needs the window", "--headless", "--debug-console")]
     [InlineData("--debug-console takes no value", "--debug-console=1")]
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
+    [InlineData("--window needs the window", "--headless", "--window", "720x1280")]
+    [InlineData("--fullscreen needs the window", "--fullscreen", "--headless")]
+    [InlineData("--scene needs a scene asset path", "--scene", "Demo.scene")]
+    [InlineData("--scene needs a scene asset path", "--scene", "Assets/../etc/x.scene")]
+    [InlineData("--scene needs a scene asset path", "--scene", "Assets/Game/Setting/GameSetting.asset")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_fault(string expected, params string[] args)
     {
         CommandLineException ex = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args));
@@ -93,12 +105,16 @@ public sealed class CommandLineParserTests
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
+    [InlineData("--headless", "--fullscreen")]
     public void The_executable_prints_the_usage_and_exits_with_2_on_a_bad_command_line(params string[] args)
     {
         DesktopProcess.Result result = DesktopProcess.Run(args);
 
         Assert.Equal(CommandLineParser.UsageExitCode, result.ExitCode);
-        Assert.Contains("Usage: Stuntline", result.StandardError, StringComparison.Ordinal);
+
+        // Named the ways a user starts it: from the sources, and the built program as the tests run it.
+        Assert.Contains("Usage: dotnet run --project src/Desktop -- [options]", result.StandardError, StringComparison.Ordinal);
+        Assert.Contains("or: dotnet Stuntline.Desktop.dll [options]", result.StandardError, StringComparison.Ordinal);
         Assert.Contains("--screenshot PATH", result.StandardError, StringComparison.Ordinal);
     }
 
@@ -108,6 +124,6 @@ public sealed class CommandLineParserTests
         DesktopProcess.Result result = DesktopProcess.Run(["--help"]);
 
         Assert.Equal(0, result.ExitCode);
-        Assert.Contains("Usage: Stuntline", result.StandardOutput, StringComparison.Ordinal);
+        Assert.Contains("Usage: dotnet run --project src/Desktop --", result.StandardOutput, StringComparison.Ordinal);
     }
 }

@@ -12,13 +12,11 @@ namespace Stuntline.Desktop.Tests;
 /// <summary>The demo loaded from its committed file in a headless world, and the switches applied after loading.</summary>
 public sealed class DemoSceneTests
 {
-    private static readonly string Root = ContentRoot.Find();
-
     [Fact]
     public void The_demo_comes_from_its_scene_file_with_shared_materials_and_the_scene_look()
     {
         using var host = new HeadlessHost();
-        DemoScene.Load(host.World, Root, null);
+        DemoScene.Load(host.World, null);
 
         AssetStore store = host.World.GetModule<AssetStore>()!;
         Scene scene = Assert.Single(host.World.Scenes, s => s.Name == "Demo");
@@ -47,7 +45,7 @@ public sealed class DemoSceneTests
     public void A_switch_adjusts_the_loaded_scene(string variant, Func<World, bool> applied)
     {
         using var host = new HeadlessHost();
-        DemoScene.Load(host.World, Root, variant);
+        DemoScene.Load(host.World, variant);
         Assert.True(applied(host.World), variant);
     }
 
@@ -58,7 +56,7 @@ public sealed class DemoSceneTests
         var lines = new MemoryLogSink();
         log.AddSink(lines);
         using var host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false }, log);
-        DemoScene.Load(host.World, Root, "sparkle, no-hdr");
+        DemoScene.Load(host.World, "sparkle, no-hdr");
 
         Assert.False(RenderSettings.Of(host.World).Hdr);
         Assert.Contains(lines.Lines, l => l is { Level: LogLevel.Warning, Message: "Unknown demo switch 'sparkle' ignored." });
@@ -69,7 +67,7 @@ public sealed class DemoSceneTests
     {
         using var host = new HeadlessHost();
         DebugConsole console = host.World.GetOrAddModule<DebugConsole>();
-        DemoScene.Load(host.World, Root, null);
+        DemoScene.Load(host.World, null);
 
         Assert.Equal(["清空存档", DemoScene.SpinFasterAction, DemoScene.HelloAction], console.Actions.Select(a => a.Name));
         Assert.True(console.Invoke(DemoScene.SpinFasterAction));
@@ -82,8 +80,8 @@ public sealed class DemoSceneTests
         string empty = Directory.CreateTempSubdirectory("stuntline-nocontent-").FullName;
         try
         {
-            using var host = new HeadlessHost();
-            var ex = Assert.Throws<AssetException>(() => DemoScene.Load(host.World, empty, null));
+            using var host = new HeadlessHost(new HostOptions { AssetRoot = empty, LogToConsole = false, LogToFile = false });
+            var ex = Assert.Throws<AssetException>(() => DemoScene.Load(host.World, null));
             Assert.StartsWith(DemoSceneBuilder.ScenePath + ": no such asset", ex.Message, StringComparison.Ordinal);
             Assert.Null(host.World.Find(DemoSceneBuilder.BoxName));
         }

@@ -52,6 +52,116 @@ public sealed partial class HeadlessRunTests
         }
     }
 
+    public static TheoryData<string, bool> UnusableDataFolders()
+    {
+        var cases = new TheoryData<string, bool>();
+        foreach (bool headless in new[] { true, false })
+        {
+            foreach (string kind in new[] { "a file", "under a file", "too long", "read-only", "XDG_DATA_HOME a file" })
+            {
+                cases.Add(kind, headless);
+            }
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnusableDataFolders))]
+    public void An_unusable_data_folder_gives_one_line_naming_it_and_exit_code_1_from_both_hosts(string kind, bool headless)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string temp = Directory.CreateTempSubdirectory("stuntline-baddata-").FullName;
+        try
+        {
+            string file = Path.Combine(temp, "plain-file");
+            File.WriteAllText(file, "x");
+            string readOnly = Path.Combine(temp, "read-only");
+            Directory.CreateDirectory(readOnly);
+            File.SetUnixFileMode(readOnly, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+            // The superuser writes into any folder it may read; a kernel folder refuses it too.
+            bool root = Environment.UserName == "root";
+            string? folder = kind switch
+            {
+                "a file" => file,
+                "under a file" => Path.Combine(file, "Stuntline"),
+                "too long" => Path.Combine(temp, new string('d', 300)),
+                "read-only" => root ? "/sys" : readOnly,
+                _ => null,
+            };
+            var environment = new Dictionary<string, string>();
+            string[] args = folder is null ? [] : ["--data-dir", folder];
+            if (folder is null)
+            {
+                environment["XDG_DATA_HOME"] = file;
+                folder = Path.Combine(file, "Stuntline");
+            }
+
+            DesktopProcess.Result result = DesktopProcess.Run([.. headless ? ["--headless"] : Array.Empty<string>(), "--frames", "1", .. args], withoutDisplay: true, environment: environment);
+
+            Assert.Equal(1, result.ExitCode);
+            string line = Assert.Single(result.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("The data folder ", line, StringComparison.Ordinal);
+            Assert.Contains(" cannot be used: ", line, StringComparison.Ordinal);
+            Assert.Contains(folder.Length > 200 ? folder[..80] : folder, line, StringComparison.Ordinal);
+            Assert.Empty(result.StandardOutput);
+        }
+        finally
+        {
+            File.SetUnixFileMode(Path.Combine(temp, "read-only"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(temp, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_run_that_fails_leaves_a_crash_report_in_the_log_which_the_next_launch_keeps()
+    {
+        string data = Directory.CreateTempSubdirectory("stuntline-crash-").FullName;
+        try
+        {
+            for (int run = 1; run <= 2; run++)
+            {
+                DesktopProcess.Result result = DesktopProcess.Run(["--headless", "--frames", "3", "--scene", "Assets/Missing/Nothing.scene", "--data-dir", data]);
+
+                Assert.Equal(1, result.ExitCode);
+                Assert.Contains("the crash report is in " + Path.Combine(data, "stuntline.log"), result.StandardError, StringComparison.Ordinal);
+                string log = File.ReadAllText(Path.Combine(data, "stuntline.log"));
+                Assert.Equal(run, log.Split("Crash report (").Length - 1);
+                Assert.Contains("Assets/Missing/Nothing.scene", log, StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_unrelated_assets_folder_in_the_working_folder_is_not_taken_for_the_games()
+    {
+        string work = Directory.CreateTempSubdirectory("stuntline-cwd-").FullName;
+        try
+        {
+            string decoy = Path.Combine(work, "Assets", "Engine", "Demo");
+            Directory.CreateDirectory(decoy);
+            File.WriteAllText(Path.Combine(decoy, "Demo.scene"), "not a scene");
+
+            DesktopProcess.Result result = DesktopProcess.Run(["--headless", "--frames", "2", "--scene", "Assets/Engine/Demo/Demo.scene", "--data-dir", Path.Combine(work, "data")], workingDirectory: work);
+
+            Assert.True(result.ExitCode == 0, result.StandardError);
+            Checksum(result, 2);
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
     private static string Checksum(DesktopProcess.Result result, int frames)
     {
         Assert.True(result.ExitCode == 0, result.StandardError);

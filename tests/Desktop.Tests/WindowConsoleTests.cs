@@ -6,7 +6,6 @@ using Xunit.Abstractions;
 namespace Stuntline.Desktop.Tests;
 
 /// <summary>The debug console drawn in the real window (opened with --debug-console), and clicks on it.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
 {
     private const int Frames = 60;
@@ -73,7 +72,7 @@ public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
 
         Assert.Single(Lines(stdout, "Debug console font:"));
         Assert.Contains("Debug console font: 8 codepoints beyond Latin loaded (load 1)", stdout, StringComparison.Ordinal);
-        Assert.Contains($"Managed bytes allocated by frames 31 to {Frames}: 0", stdout, StringComparison.Ordinal);
+        Assert.Contains($"Managed bytes allocated by frames 31 to {Frames}: 0", shots.Open.Log, StringComparison.Ordinal);
     }
 
     [WindowTheory]

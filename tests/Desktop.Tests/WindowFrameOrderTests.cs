@@ -7,7 +7,6 @@ namespace Stuntline.Desktop.Tests;
 /// The window draws before deferred destruction: with the "vanish" switch the box destroys itself
 /// late in frame 1, so frame 1's screenshot still shows it and frame 2's does not.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowFrameOrderTests
 {
     private readonly ITestOutputHelper output;

@@ -7,7 +7,6 @@ namespace Stuntline.Desktop.Tests;
 /// Starts the real executable under a virtual X display, lets the demo scene run 120 frames and
 /// inspects the screenshot of the last one.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowScreenshotTests : IClassFixture<WindowScreenshotTests.Shot>
 {
     private readonly Shot shot;
@@ -103,7 +102,7 @@ public sealed class WindowScreenshotTests : IClassFixture<WindowScreenshotTests.
             string blocker = Path.Combine(folder, "not-a-folder");
             File.WriteAllText(blocker, "x");
             DesktopProcess.Result result = DesktopProcess.Run(
-                ["--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", Path.Combine(folder, "data")],
+                ["--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", Path.Combine(folder, "data"), "--scene", WindowShot.DemoScene],
                 DesktopProcess.FindXvfbRun());
 
             Assert.Equal(1, result.ExitCode);
@@ -116,12 +115,13 @@ public sealed class WindowScreenshotTests : IClassFixture<WindowScreenshotTests.
     }
 
     [WindowFact]
-    public void The_host_reports_no_managed_allocation_in_steady_frames()
+    public void The_host_reports_no_managed_allocation_in_steady_frames_in_the_log_and_not_on_the_terminal()
     {
-        DesktopProcess.Result result = shot.Run!.Result;
-        shot.Run.RequireImage();
-        string line = result.StandardOutput.Split('\n').Single(l => l.StartsWith("Managed bytes allocated by frames", StringComparison.Ordinal));
+        shot.Run!.RequireImage();
+        string line = shot.Run.Log.Split('\n').Single(l => l.Contains("Managed bytes allocated by frames", StringComparison.Ordinal));
         output.WriteLine(line);
+        Assert.Contains(" Debug ", line, StringComparison.Ordinal);
         Assert.EndsWith(": 0", line.TrimEnd(), StringComparison.Ordinal);
+        Assert.DoesNotContain("Managed bytes", shot.Run.Result.StandardOutput, StringComparison.Ordinal);
     }
 }

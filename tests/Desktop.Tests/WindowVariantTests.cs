@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 namespace Stuntline.Desktop.Tests;
 
 /// <summary>Each render switch and camera arrangement, checked on the real window's screenshots.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
 {
     private const int Frames = 60;
@@ -111,9 +110,9 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
         Assert.True(box > 2000 && boxX > image.Width / 2.0);
 
         // Two cameras of different sizes each keep their own target: steady frames allocate nothing.
-        string stdout = shots.Run("texture").Result.StandardOutput;
-        Assert.Contains("Managed bytes allocated by frames 31 to 60: 0", stdout, StringComparison.Ordinal);
-        Assert.Contains("2 colour targets", stdout, StringComparison.Ordinal);
+        string log = shots.Run("texture").Log;
+        Assert.Contains("Managed bytes allocated by frames 31 to 60: 0", log, StringComparison.Ordinal);
+        Assert.Contains("2 colour targets", log, StringComparison.Ordinal);
         Assert.True(shadowed > 1000);
         Assert.True(difference < 0.03, $"The copied picture differs too much from the direct one ({difference:0.0000}).");
     }
@@ -174,6 +173,6 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
 
         Assert.True(behind.b > plain.b + 0.1f, "The pane does not tint the capsule behind it.");
         Assert.True(behind.r > behind.b + 0.1f, "The capsule does not show through the pane.");
-        Assert.Contains("Managed bytes allocated by frames 31 to 60: 0", shots.Run("glass").Result.StandardOutput, StringComparison.Ordinal);
+        Assert.Contains("Managed bytes allocated by frames 31 to 60: 0", shots.Run("glass").Log, StringComparison.Ordinal);
     }
 }

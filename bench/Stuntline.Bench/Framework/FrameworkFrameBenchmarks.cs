@@ -3,11 +3,9 @@ using Game;
 using Game.Entity;
 using Game.GameEvent;
 using Game.GameSystem;
-using Game.Procedure;
 using Game.Utility;
 using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
-using Stuntline.Framework.Base;
 using Stuntline.Framework.Events;
 using Stuntline.Framework.Resource;
 
@@ -33,17 +31,10 @@ public class FrameworkFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        new SceneObject("SystemEntry").AddComponent<SystemEntry>();
-        var modules = new SceneObject("FrameworkModules");
-        modules.AddComponent<BaseComponent>();
-        events = modules.AddComponent<EventComponent>();
         var assets = new InMemoryAssetProvider();
-        modules.AddComponent<ResourceComponent>().AssetProvider = assets;
-        modules.AddComponent<CustomEntityComponent>();
-        new SceneObject("Framework").AddComponent<Game.Framework>();
-        new SceneObject("GameProcedure").AddComponent<GameProcedure>();
+        host = GameBenchHost.Create(new GameRootOptions { AssetProvider = assets, EnterLaunchProcedure = false });
         host.Step();
+        events = Game.Framework.EventComponent!;
 
         _ = new BenchPathsSystem();
         _ = new BenchSystem();
@@ -140,7 +131,7 @@ public class FrameworkFrameBenchmarks
 
         public override int ID => UniqueId;
 
-        public static string EntityPath(string relativePath) => "Assets/Game/Entity/" + relativePath + ".prefab";
+        public static string EntityPath(string relativePath) => "Assets/Game/Entity/" + relativePath + ".template";
 
         public string GetVariantSceneAssetPath(string relativePath) => relativePath;
 

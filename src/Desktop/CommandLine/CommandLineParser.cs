@@ -15,11 +15,30 @@ public static class CommandLineParser
     /// <summary>Frames a headless run lasts when <c>--frames</c> is not given.</summary>
     public const long DefaultHeadlessFrames = 600;
 
-    public const string Usage =
+    /// <summary>How the README starts the game from the repository.</summary>
+    public const string RunFromSource = "dotnet run --project src/Desktop --";
+
+    /// <summary>The usage, naming the program the ways a user starts it: from the sources and as the built executable.</summary>
+    public static string Usage => UsageFor(ExecutableName());
+
+    /// <summary>The usage with <paramref name="executable"/> as the built program's name.</summary>
+    public static string UsageFor(string executable) =>
+        "Usage: " + RunFromSource + " [options]\n   or: " + executable + " [options]\n" + Options;
+
+    /// <summary>The built executable's file name ("Stuntline.Desktop"); with the dotnet host, "dotnet Stuntline.Desktop.dll".</summary>
+    public static string ExecutableName()
+    {
+        string name = Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? string.Empty);
+        return name.Length == 0 || string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase)
+            ? "dotnet " + typeof(CommandLineParser).Assembly.GetName().Name + ".dll"
+            : name;
+    }
+
+    private const string Options =
         """
-        Usage: Stuntline [options]
 
           --headless          run without a window on a virtual clock and print the state checksum
+          --scene PATH        start with the scene asset PATH (e.g. Assets/Engine/Demo/Demo.scene) instead of the game
           --frames N          quit after N frames (N >= 1; headless default 600)
           --screenshot PATH   write a PNG of the last frame to PATH (window only)
           --seed N            seed of the game's random numbers (default 1)
@@ -41,7 +60,7 @@ public static class CommandLineParser
         long? frames = null;
         int seed = 1;
         float? frameTime = null;
-        string? dataDir = null, screenshot = null;
+        string? dataDir = null, screenshot = null, scene = null;
         int width = 540, height = 960;
 
         for (int i = 0; i < args.Count; i++)
@@ -102,6 +121,17 @@ public static class CommandLineParser
                 case "--window":
                     (width, height) = ParseSize(name, Value(args, ref i, name, inlineValue));
                     break;
+                case "--scene":
+                    scene = ParseScene(name, Value(args, ref i, name, inlineValue));
+                    break;
+            }
+        }
+
+        foreach (string windowOnly in new[] { "--window", "--fullscreen" })
+        {
+            if (headless && seen.Contains(windowOnly))
+            {
+                throw new CommandLineException($"{windowOnly} needs the window; a headless run has none.");
             }
         }
 
@@ -125,6 +155,7 @@ public static class CommandLineParser
             ShowHelp = help,
             Headless = headless,
             OpenDebugConsole = debugConsole,
+            ScenePath = scene,
             Host = new HostOptions
             {
                 Seed = seed,
@@ -140,7 +171,7 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--debug-console" or "--frames" or "--seed"
-        or "--frame-time" or "--data-dir" or "--screenshot" or "--window";
+        or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene";
 
     private static void NoValue(string name, string? inlineValue)
     {
@@ -211,6 +242,18 @@ public static class CommandLineParser
         }
 
         return full;
+    }
+
+    private static string ParseScene(string name, string text)
+    {
+        if (!Stuntline.Engine.Assets.AssetPaths.IsValid(text)
+            || !text.StartsWith(Stuntline.Engine.Assets.AssetPaths.AssetsFolder + "/", StringComparison.Ordinal)
+            || !text.EndsWith(".scene", StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"The option {name} needs a scene asset path such as Assets/Engine/Demo/Demo.scene, not '{Shorten(text)}'.");
+        }
+
+        return text;
     }
 
     private static (int Width, int Height) ParseSize(string name, string text)

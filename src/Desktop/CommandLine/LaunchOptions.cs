@@ -14,6 +14,9 @@ public sealed class LaunchOptions
     /// <summary>Open the debug console when the window starts (a development aid; the window tests use it).</summary>
     public bool OpenDebugConsole { get; init; }
 
+    /// <summary>A scene asset to start with instead of the game's start scene (the engine's demo scene for the window tests), or null.</summary>
+    public string? ScenePath { get; init; }
+
     /// <summary>The settings handed to the host.</summary>
     public HostOptions Host { get; init; } = new();
 }

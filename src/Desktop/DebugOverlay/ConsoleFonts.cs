@@ -199,7 +199,7 @@ internal sealed class ConsoleFonts : IDisposable
 
     private static string Require(string root, string assetPath)
     {
-        string file = ContentRoot.ResolveAsset(root, assetPath) ?? throw new FileNotFoundException($"Font path {assetPath} leaves the content folder.");
+        string file = Engine.Assets.AssetPaths.TryToFileSystemPath(root, assetPath) ?? throw new FileNotFoundException($"Font path {assetPath} leaves the content folder.");
         return File.Exists(file) ? file : throw new FileNotFoundException($"The console font {assetPath} is missing under {root}.", file);
     }
 }

@@ -25,18 +25,16 @@ public static class DemoScene
     /// </summary>
     public const string VariantVariable = "STUNTLINE_DEMO";
 
-    /// <summary>Loads the scene into <paramref name="world"/> from the content under <paramref name="contentRoot"/>, varied by <see cref="VariantVariable"/>.</summary>
+    /// <summary>Loads the scene into <paramref name="world"/> from its asset store, varied by <see cref="VariantVariable"/>.</summary>
     /// <exception cref="AssetException">The scene file is missing or broken.</exception>
-    public static void Load(World world, string contentRoot) => Load(world, contentRoot, Environment.GetEnvironmentVariable(VariantVariable));
+    public static void Load(World world) => Load(world, Environment.GetEnvironmentVariable(VariantVariable));
 
     /// <summary>Loads the scene with the given switches (see <see cref="VariantVariable"/>).</summary>
     /// <exception cref="AssetException">The scene file is missing or broken.</exception>
-    public static void Load(World world, string contentRoot, string? variant)
+    public static void Load(World world, string? variant)
     {
         ArgumentNullException.ThrowIfNull(world);
-        AssetStore store = world.GetOrAddModule<AssetStore>();
-        store.RootFolder = contentRoot;
-        store.LoadScene(DemoSceneBuilder.ScenePath);
+        world.GetOrAddModule<AssetStore>().LoadScene(DemoSceneBuilder.ScenePath);
         SceneObject sun = world.Find(DemoSceneBuilder.SunName) ?? throw new AssetException(DemoSceneBuilder.ScenePath, $"has no object \"{DemoSceneBuilder.SunName}\"");
         sun.AddComponent<LifecycleReporter>();
         Camera camera = world.Find(DemoSceneBuilder.CameraName)?.GetComponent<Camera>() ?? throw new AssetException(DemoSceneBuilder.ScenePath, $"has no camera on \"{DemoSceneBuilder.CameraName}\"");

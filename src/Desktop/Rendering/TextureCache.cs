@@ -39,7 +39,7 @@ internal sealed class TextureCache : IDisposable
 
     private Texture2D Load(string picturePath)
     {
-        string? full = ContentRoot.ResolveAsset(contentRoot, picturePath);
+        string? full = Engine.Assets.AssetPaths.TryToFileSystemPath(contentRoot, picturePath);
         if (full is null || !File.Exists(full))
         {
             log.Warning($"The picture {picturePath} was not found; drawing white instead.");

@@ -3,6 +3,9 @@ namespace Stuntline.Engine.Assets;
 /// <summary>Checks and joins asset paths: relative, '/'-separated, never leaving the asset root.</summary>
 public static class AssetPaths
 {
+    /// <summary>The folder under the asset root that every asset path starts with.</summary>
+    public const string AssetsFolder = "Assets";
+
     /// <summary>
     /// Throws unless <paramref name="path"/> is a safe asset path: not empty, not rooted, '/' as the only
     /// separator, no empty, "." or ".." segments, no control characters, and a file extension.
@@ -49,6 +52,9 @@ public static class AssetPaths
         return Path.GetExtension(path).Length <= 1 ? "it has no file extension" : null;
     }
 
+    /// <summary>Whether <paramref name="path"/> is a safe asset path (see <see cref="Validate"/>).</summary>
+    public static bool IsValid(string? path) => path is not null && Check(path) is null;
+
     /// <summary>The extension with its dot, lower case (".scene").</summary>
     public static string KindOf(string path) => Path.GetExtension(path).ToLowerInvariant();
 
@@ -59,15 +65,31 @@ public static class AssetPaths
     public static string ToFileSystemPath(string root, string path)
     {
         Validate(path);
-        string fullRoot = Path.GetFullPath(root);
-        string full = Path.GetFullPath(Path.Combine(fullRoot, path.Replace('/', Path.DirectorySeparatorChar)));
-        string prefix = Path.EndsInDirectorySeparator(fullRoot) ? fullRoot : fullRoot + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(prefix, StringComparison.Ordinal))
+        return TryToFileSystemPath(root, path)
+            ?? throw new ArgumentException($"\"{path}\" is not a valid asset path: it leaves the asset root.", nameof(path));
+    }
+
+    /// <summary>
+    /// The game's asset root: the first folder holding "Assets/" at or above the executable's folder,
+    /// or null. The working folder is not looked at, so an unrelated "Assets/" there is never taken.
+    /// </summary>
+    public static string? FindRoot() => FindRoot(AppContext.BaseDirectory);
+
+    /// <summary>
+    /// The file system path of an asset under <paramref name="root"/>, or null when the path is not a
+    /// safe asset path (<see cref="Validate"/>) or would leave the root.
+    /// </summary>
+    public static string? TryToFileSystemPath(string root, string path)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (path is null || Check(path) is not null)
         {
-            throw new ArgumentException($"\"{path}\" is not a valid asset path: it leaves the asset root.", nameof(path));
+            return null;
         }
 
-        return full;
+        string fullRoot = Path.GetFullPath(root);
+        string full = Path.GetFullPath(Path.Combine(fullRoot, path.Replace('/', Path.DirectorySeparatorChar)));
+        return full.StartsWith(WithSeparator(fullRoot), StringComparison.Ordinal) ? full : null;
     }
 
     /// <summary>
@@ -75,9 +97,10 @@ public static class AssetPaths
     /// </summary>
     public static string? FindRoot(string start)
     {
+        ArgumentNullException.ThrowIfNull(start);
         for (DirectoryInfo? dir = new(start); dir is not null; dir = dir.Parent)
         {
-            if (Directory.Exists(Path.Combine(dir.FullName, "Assets")))
+            if (Directory.Exists(Path.Combine(dir.FullName, AssetsFolder)))
             {
                 return dir.FullName;
             }
@@ -85,4 +108,6 @@ public static class AssetPaths
 
         return null;
     }
+
+    private static string WithSeparator(string folder) => Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;
 }

@@ -32,6 +32,7 @@ public sealed class AssetReaders
         global.Register(".bytes", new BytesReader());
         global.Register(".png", new PngDecoder());
         global.Register(".wav", new WavDecoder());
+        global.Register(".ttf", new UI.FontFaceReader());
         global.RegisterAssembly(typeof(AssetReaders).Assembly);
         return global;
     }

@@ -48,7 +48,13 @@ public sealed partial class AssetStore
         {
         }
 
-        return operation.Scene ?? throw operation.Error!;
+        if (operation.Scene is null)
+        {
+            // Rethrown with the trace of where it first went wrong.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(operation.Error!);
+        }
+
+        return operation.Scene;
     }
 
     /// <summary>Starts unloading a loaded scene; done at this frame's (or the next) update point.</summary>

@@ -67,6 +67,15 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>
+    /// Runs after a scene or template file filled the serialized fields: a value that a setter would
+    /// refuse must be refused here too, by throwing what the setter throws. The load then fails naming
+    /// the file and the place, and nothing of it is left behind.
+    /// </summary>
+    protected internal virtual void CheckLoadedValues()
+    {
+    }
+
+    /// <summary>
     /// Copies this component's state from <paramref name="source"/> while an object is being cloned.
     /// The default copies the serialized fields, remapping references into the cloned subtree.
     /// </summary>

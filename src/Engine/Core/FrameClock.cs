@@ -13,6 +13,20 @@ public sealed class FrameClock
     /// <summary>The default fixed step length, in seconds.</summary>
     public const float DefaultFixedDeltaTime = 0.02f;
 
+    /// <summary>The shortest fixed step, in seconds (shorter steps would only burn frames).</summary>
+    public const float MinFixedDeltaTime = 1e-4f;
+
+    /// <summary>The longest fixed step, in seconds.</summary>
+    public const float MaxFixedDeltaTime = 1f;
+
+    /// <summary>The fastest game speed.</summary>
+    public const float MaxTimeScale = 100f;
+
+    /// <summary>The default of <see cref="MaxFixedStepsPerFrame"/>: a stalled frame at normal speed needs 17 steps of 0.02 s.</summary>
+    public const int DefaultMaxFixedStepsPerFrame = 50;
+
+    private int maxFixedStepsPerFrame = DefaultMaxFixedStepsPerFrame;
+
     private float timeScale = 1f;
     private float fixedDeltaTime = DefaultFixedDeltaTime;
     private float deltaTime;
@@ -28,15 +42,15 @@ public sealed class FrameClock
     public float UnscaledDeltaTime => InFixedStep ? (timeScale > 0f ? runningFixedStep / timeScale : runningFixedStep) : unscaledDeltaTime;
 
     /// <summary>Scaled seconds per fixed step; may change between steps.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">Not a positive finite number.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">Outside <see cref="MinFixedDeltaTime"/> to <see cref="MaxFixedDeltaTime"/> (NaN included).</exception>
     public float FixedDeltaTime
     {
         get => fixedDeltaTime;
         set
         {
-            if (!(value > 0f) || !float.IsFinite(value))
+            if (!(value >= MinFixedDeltaTime && value <= MaxFixedDeltaTime))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step length must be a positive number of seconds.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The fixed step length must be from {MinFixedDeltaTime:R} to {MaxFixedDeltaTime:R} seconds.");
             }
 
             fixedDeltaTime = value;
@@ -47,19 +61,30 @@ public sealed class FrameClock
     public float FixedUnscaledDeltaTime => timeScale > 0f ? fixedDeltaTime / timeScale : fixedDeltaTime;
 
     /// <summary>Game speed: 1 normal, 0 paused, 0.3 slow motion.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">Negative or not finite.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">Outside 0 to <see cref="MaxTimeScale"/> (NaN included).</exception>
     public float TimeScale
     {
         get => timeScale;
         set
         {
-            if (!(value >= 0f) || !float.IsFinite(value))
+            if (!(value >= 0f && value <= MaxTimeScale))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be zero or a positive number.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The time scale must be from 0 to {MaxTimeScale:R}.");
             }
 
             timeScale = value;
         }
+    }
+
+    /// <summary>
+    /// The most fixed steps one frame runs. A frame that would need more drops the game time left over
+    /// (the game runs slower than the time scale asks) rather than never end; the world logs it once.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">Below 1.</exception>
+    public int MaxFixedStepsPerFrame
+    {
+        get => maxFixedStepsPerFrame;
+        set => maxFixedStepsPerFrame = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A frame must be allowed at least one fixed step.");
     }
 
     /// <summary>Scaled seconds since the world started, this frame's delta included.</summary>

@@ -3,6 +3,7 @@ namespace Stuntline.Engine;
 public sealed partial class World
 {
     private bool stepping;
+    private bool droppedStepsLogged;
 
     /// <summary>
     /// Runs one frame of <paramref name="unscaledSeconds"/> real time (capped at
@@ -82,8 +83,15 @@ public sealed partial class World
     {
         // A tiny tolerance keeps 0.02 s steps from slipping a frame through rounding.
         const double tolerance = 1e-7;
+        int steps = 0;
         while (Clock.Accumulator + tolerance >= Clock.FixedDeltaTime)
         {
+            if (steps++ == Clock.MaxFixedStepsPerFrame)
+            {
+                DropExcessTime();
+                break;
+            }
+
             float step = Clock.FixedDeltaTime;
             Clock.Accumulator -= step;
             Clock.BeginFixedStep(step);
@@ -107,6 +115,17 @@ public sealed partial class World
         {
             Clock.Accumulator = 0;
         }
+    }
+
+    private void DropExcessTime()
+    {
+        if (!droppedStepsLogged)
+        {
+            droppedStepsLogged = true;
+            Log.Warning($"A frame needed more than {Clock.MaxFixedStepsPerFrame} fixed steps of {Clock.FixedDeltaTime:R} s; {Clock.Accumulator:0.###} s of game time were dropped, and later frames drop theirs without a word.");
+        }
+
+        Clock.Accumulator = 0;
     }
 
     /// <summary>Delivers a focus change to every live behaviour, in enable order (host: frame phase 1); nothing when focus did not change.</summary>

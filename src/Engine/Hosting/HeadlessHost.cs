@@ -9,15 +9,16 @@ namespace Stuntline.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    private readonly FileLogSink? fileSink;
-    private readonly string? ownedDataDirectory;
+    private readonly HostWorld host;
     private bool disposed;
 
     /// <summary>
-    /// Creates the world and makes it current on the calling thread. Without options: no console, no
-    /// log file, a throw-away data folder. The logger gets the console and file sinks the options ask for.
+    /// Creates the world (through <see cref="HostWorld.Create"/>) and makes it current on the calling
+    /// thread. Without options: no console, no log file, a throw-away data folder. The logger gets the
+    /// console and file sinks the options ask for.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The frame time is not a positive finite number.</exception>
+    /// <exception cref="DataFolderException">The data folder cannot be created or written.</exception>
     public HeadlessHost(HostOptions? options = null, Logger? log = null)
     {
         Options = options ?? new HostOptions { LogToConsole = false, LogToFile = false };
@@ -26,31 +27,8 @@ public sealed class HeadlessHost : IDisposable
             throw new ArgumentOutOfRangeException(nameof(options), Options.FrameTime, "The frame time must be a positive number of seconds.");
         }
 
-        Logger logger = log ?? new Logger();
-
-        // Without a data folder the host makes a throw-away one and removes it when disposed.
-        ownedDataDirectory = Options.DataDirectory is null ? PlatformOptions.ForTests().DataDirectory : null;
-        var platform = new PlatformServices(new PlatformOptions
-        {
-            DataDirectory = Options.DataDirectory ?? ownedDataDirectory,
-            ScreenWidth = Options.Width,
-            ScreenHeight = Options.Height,
-            Platform = RuntimePlatform.Headless,
-            IsDevelopment = Options.IsDevelopment,
-            DeviceUniqueIdentifier = Options.DataDirectory is null ? "headless-device" : null,
-        });
-        if (Options.LogToConsole)
-        {
-            logger.AddSink(new ConsoleLogSink());
-        }
-
-        if (Options.LogToFile)
-        {
-            fileSink = new FileLogSink(Path.Combine(platform.PersistentDataPath, HostOptions.LogFileName));
-            logger.AddSink(fileSink);
-        }
-
-        World = HostWorld.Create(new WorldOptions { Seed = Options.Seed, Log = logger, Platform = platform });
+        host = HostWorld.Create(Options, RuntimePlatform.Headless, log);
+        World = host.World;
     }
 
     public HostOptions Options { get; }
@@ -107,25 +85,22 @@ public sealed class HeadlessHost : IDisposable
         disposed = true;
         World? other = World.Current;
         World.MakeCurrent();
-        World.NotifyFocusChanged(false);
-        World.NotifyQuitting();
-        World.Shutdown();
-        fileSink?.Dispose();
-        if (other is not null && !ReferenceEquals(other, World))
+        try
         {
-            other.MakeCurrent();
+            World.NotifyFocusChanged(false);
+            World.NotifyQuitting();
+            World.Shutdown();
         }
-
-        if (ownedDataDirectory is not null)
+        finally
         {
-            try
+            host.Dispose();
+            if (other is not null && !ReferenceEquals(other, World))
             {
-                Directory.Delete(ownedDataDirectory, recursive: true);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // Only temporary files; the system cleans its temporary folder.
+                other.MakeCurrent();
             }
         }
     }
+
+    /// <summary>Writes a crash report for <paramref name="exception"/> into the log.</summary>
+    public void ReportCrash(Exception exception) => host.ReportCrash(exception);
 }

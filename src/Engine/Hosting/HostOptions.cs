@@ -11,7 +11,11 @@ public sealed class HostOptions
     /// <summary>Virtual seconds per frame in the headless host.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 
+    /// <summary>The folder for saves and the log; a throw-away folder for the headless host when null.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>The folder that holds "Assets/"; found from the executable's location when null.</summary>
+    public string? AssetRoot { get; init; }
 
     public int Width { get; init; } = 540;
 
@@ -31,4 +35,21 @@ public sealed class HostOptions
     public bool LogToFile { get; init; } = true;
 
     public const string LogFileName = "stuntline.log";
+
+    /// <summary>A copy with another data folder.</summary>
+    public HostOptions WithDataDirectory(string? dataDirectory) => new()
+    {
+        Seed = Seed,
+        Frames = Frames,
+        FrameTime = FrameTime,
+        DataDirectory = dataDirectory,
+        AssetRoot = AssetRoot,
+        Width = Width,
+        Height = Height,
+        Fullscreen = Fullscreen,
+        ScreenshotPath = ScreenshotPath,
+        IsDevelopment = IsDevelopment,
+        LogToConsole = LogToConsole,
+        LogToFile = LogToFile,
+    };
 }

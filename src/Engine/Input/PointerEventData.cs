@@ -9,6 +9,9 @@ namespace Stuntline.Engine.Input;
 /// </summary>
 public sealed class PointerEventData
 {
+    /// <summary>The mouse's left button.</summary>
+    public const int MousePointerId = 0;
+
     /// <summary>The id of the space bar's pointer, clear of mouse (0) and touch ids.</summary>
     public const int KeyboardPointerId = -100;
 
@@ -29,6 +32,18 @@ public sealed class PointerEventData
     /// <summary>Unscaled seconds since start at the press.</summary>
     public double PressTime { get; set; }
 
+    /// <summary>The object the pointer is over now (the top-most raycast target's), or null.</summary>
+    public SceneObject? PointerCurrentRaycast { get; set; }
+
+    /// <summary>The object that received the press (or would receive the click), or null.</summary>
+    public SceneObject? PointerPress { get; set; }
+
+    /// <summary>The object the pointer entered last, or null.</summary>
+    public SceneObject? PointerEnter { get; set; }
+
+    /// <summary>True for the space bar's pointer.</summary>
+    public bool IsKeyboard => PointerId == KeyboardPointerId;
+
     /// <summary>Puts every field back to its default, for reuse.</summary>
     public void Reset()
     {
@@ -38,5 +53,8 @@ public sealed class PointerEventData
         Delta = default;
         IsPressed = false;
         PressTime = 0;
+        PointerCurrentRaycast = null;
+        PointerPress = null;
+        PointerEnter = null;
     }
 }

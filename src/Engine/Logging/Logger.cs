@@ -1,6 +1,6 @@
 namespace Stuntline.Engine.Logging;
 
-/// <summary>The engine's log front: info, warning and error lines to every sink added.</summary>
+/// <summary>The engine's log front: debug, info, warning and error lines to every sink added.</summary>
 public sealed class Logger
 {
     private ILogSink[] sinks = [];
@@ -14,6 +14,9 @@ public sealed class Logger
     public void RemoveSink(ILogSink sink) => sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
 
     public IReadOnlyList<ILogSink> Sinks => sinks;
+
+    /// <summary>A developer figure (frame statistics and the like): kept in the log file, not shown on the terminal.</summary>
+    public void Debug(string message) => Write(LogLevel.Debug, message);
 
     public void Info(string message) => Write(LogLevel.Info, message);
 

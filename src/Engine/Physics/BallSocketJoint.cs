@@ -29,7 +29,7 @@ public sealed class BallSocketJoint : Joint
         get => axis;
         set
         {
-            axis = value;
+            axis = PhysicsChecks.FiniteVector(this, "the axis", value);
             Dirty = true;
         }
     }
@@ -40,7 +40,7 @@ public sealed class BallSocketJoint : Joint
         get => swingLimit;
         set
         {
-            swingLimit = Math.Clamp(value, 0f, 180f);
+            swingLimit = Math.Clamp(PhysicsChecks.Finite(this, "the swing limit", value), 0f, 180f);
             Dirty = true;
         }
     }
@@ -50,7 +50,7 @@ public sealed class BallSocketJoint : Joint
         get => twistMin;
         set
         {
-            twistMin = value;
+            twistMin = PhysicsChecks.Finite(this, "the smallest twist", value);
             Dirty = true;
         }
     }
@@ -60,9 +60,18 @@ public sealed class BallSocketJoint : Joint
         get => twistMax;
         set
         {
-            twistMax = value;
+            twistMax = PhysicsChecks.Finite(this, "the largest twist", value);
             Dirty = true;
         }
+    }
+
+    protected internal override void CheckLoadedValues()
+    {
+        base.CheckLoadedValues();
+        PhysicsChecks.FiniteVector(this, "the axis", axis);
+        PhysicsChecks.Finite(this, "the swing limit", swingLimit);
+        PhysicsChecks.Finite(this, "the smallest twist", twistMin);
+        PhysicsChecks.Finite(this, "the largest twist", twistMax);
     }
 
     internal override void CreateConstraints(Jitter2.World world, JBody body1, JBody body2, Vector3 worldAnchor)

@@ -58,6 +58,9 @@ internal sealed class BodyRecord
     /// <summary>Some collider sits on a child transform (its pose relative to the body must be watched).</summary>
     public bool HasChildColliders;
 
+    /// <summary>A refused value of this body was logged already (a fault logs once, not every step).</summary>
+    public bool Reported;
+
     public bool IsStatic => Component is null;
 
     public bool Ignores(BodyRecord other)

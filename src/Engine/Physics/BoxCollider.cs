@@ -13,30 +13,32 @@ public sealed class BoxCollider : Collider
     [SerializeField]
     private Vector3 size = Vector3.One;
 
+    /// <exception cref="ArgumentOutOfRangeException">Not finite, or beyond <see cref="PhysicsLimits.MaxCoordinate"/> on an axis.</exception>
     public Vector3 Center
     {
         get => center;
         set
         {
-            center = value;
+            center = PhysicsChecks.Point(this, "the centre", value);
             ShapeChanged();
         }
     }
 
-    /// <exception cref="ArgumentOutOfRangeException">A component is not positive.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">A component is not positive, or beyond <see cref="PhysicsLimits.MaxExtent"/>.</exception>
     public Vector3 Size
     {
         get => size;
         set
         {
-            if (!(value.X > 0f && value.Y > 0f && value.Z > 0f))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A box collider's size must be positive on every axis.");
-            }
-
-            size = value;
+            size = PhysicsChecks.Size(this, "the size", value);
             ShapeChanged();
         }
+    }
+
+    protected internal override void CheckLoadedValues()
+    {
+        PhysicsChecks.Point(this, "the centre", center);
+        PhysicsChecks.Size(this, "the size", size);
     }
 
     internal override void BuildShapes(in Matrix4x4 toBody, Vector3 centerOfMass, List<RigidBodyShape> into)

@@ -22,39 +22,36 @@ public sealed class CapsuleCollider : Collider
     [SerializeField]
     private int direction = 1;
 
+    /// <exception cref="ArgumentOutOfRangeException">Not finite, or beyond <see cref="PhysicsLimits.MaxCoordinate"/> on an axis.</exception>
     public Vector3 Center
     {
         get => center;
         set
         {
-            center = value;
+            center = PhysicsChecks.Point(this, "the centre", value);
             ShapeChanged();
         }
     }
 
-    /// <exception cref="ArgumentOutOfRangeException">Not positive.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">Not positive, or beyond <see cref="PhysicsLimits.MaxExtent"/>.</exception>
     public float Radius
     {
         get => radius;
         set
         {
-            if (!(value > 0f))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule collider's radius must be positive.");
-            }
-
-            radius = value;
+            radius = PhysicsChecks.Extent(this, "the radius", value);
             ShapeChanged();
         }
     }
 
     /// <summary>Total height, caps included; a height below twice the radius makes a sphere.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Negative, not finite, or beyond <see cref="PhysicsLimits.MaxExtent"/>.</exception>
     public float Height
     {
         get => height;
         set
         {
-            height = MathF.Max(0f, value);
+            height = PhysicsChecks.Extent(this, "the height", value, zeroAllowed: true);
             ShapeChanged();
         }
     }
@@ -65,15 +62,21 @@ public sealed class CapsuleCollider : Collider
         get => direction;
         set
         {
-            if ((uint)value > 2)
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule's direction is 0 (x), 1 (y) or 2 (z).");
-            }
-
-            direction = value;
+            direction = CheckedDirection(value);
             ShapeChanged();
         }
     }
+
+    protected internal override void CheckLoadedValues()
+    {
+        PhysicsChecks.Point(this, "the centre", center);
+        PhysicsChecks.Extent(this, "the radius", radius);
+        PhysicsChecks.Extent(this, "the height", height, zeroAllowed: true);
+        CheckedDirection(direction);
+    }
+
+    private int CheckedDirection(int value) =>
+        (uint)value <= 2 ? value : throw ValueChecks.Refuse(this, "the direction", value, "must be 0 (x), 1 (y) or 2 (z)");
 
     private void Measure(in Matrix4x4 toBody, out float r, out float length, out Quaternion rotation)
     {

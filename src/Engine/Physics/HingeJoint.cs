@@ -29,7 +29,7 @@ public sealed class HingeJoint : Joint
         get => axis;
         set
         {
-            axis = value;
+            axis = PhysicsChecks.FiniteVector(this, "the axis", value);
             Dirty = true;
         }
     }
@@ -49,7 +49,7 @@ public sealed class HingeJoint : Joint
         get => minAngle;
         set
         {
-            minAngle = value;
+            minAngle = PhysicsChecks.Finite(this, "the minimum angle", value);
             Dirty = true;
         }
     }
@@ -59,9 +59,17 @@ public sealed class HingeJoint : Joint
         get => maxAngle;
         set
         {
-            maxAngle = value;
+            maxAngle = PhysicsChecks.Finite(this, "the maximum angle", value);
             Dirty = true;
         }
+    }
+
+    protected internal override void CheckLoadedValues()
+    {
+        base.CheckLoadedValues();
+        PhysicsChecks.FiniteVector(this, "the axis", axis);
+        PhysicsChecks.Finite(this, "the minimum angle", minAngle);
+        PhysicsChecks.Finite(this, "the maximum angle", maxAngle);
     }
 
     internal override void CreateConstraints(Jitter2.World world, JBody body1, JBody body2, Vector3 worldAnchor)

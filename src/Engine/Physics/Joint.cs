@@ -92,7 +92,7 @@ public abstract class Joint : Component
         get => anchor;
         set
         {
-            anchor = value;
+            anchor = PhysicsChecks.Point(this, "the anchor", value);
             Dirty = true;
         }
     }
@@ -117,7 +117,7 @@ public abstract class Joint : Component
     public float ProjectionDistance
     {
         get => projectionDistance;
-        set => projectionDistance = MathF.Max(0f, value);
+        set => projectionDistance = PhysicsChecks.NonNegative(this, "the projection distance", value);
     }
 
     /// <summary>Largest torque (N·m) the rotation drive may use; 0 switches it off.</summary>
@@ -126,7 +126,7 @@ public abstract class Joint : Component
         get => rotationDriveStrength;
         set
         {
-            rotationDriveStrength = MathF.Max(0f, value);
+            rotationDriveStrength = PhysicsChecks.NonNegative(this, "the rotation drive strength", value);
             if (angularServo is not null)
             {
                 angularServo.MaximumTorque = rotationDriveStrength;
@@ -144,7 +144,7 @@ public abstract class Joint : Component
         get => positionDriveStrength;
         set
         {
-            positionDriveStrength = MathF.Max(0f, value);
+            positionDriveStrength = PhysicsChecks.NonNegative(this, "the position drive strength", value);
             if (linearServo is not null)
             {
                 linearServo.MaximumForce = positionDriveStrength;
@@ -165,7 +165,7 @@ public abstract class Joint : Component
         get => targetRotation;
         set
         {
-            targetRotation = Quaternion.Normalize(value);
+            targetRotation = ValueChecks.Rotation(this, "the target rotation", value);
             hasTargetRotation = true;
             if (angularServo is not null)
             {
@@ -183,13 +183,21 @@ public abstract class Joint : Component
         get => targetPosition;
         set
         {
-            targetPosition = value;
+            targetPosition = PhysicsChecks.Point(this, "the target position", value);
             hasTargetPosition = true;
             if (linearServo is not null)
             {
                 linearServo.TargetPosition = ToJ(value);
             }
         }
+    }
+
+    protected internal override void CheckLoadedValues()
+    {
+        PhysicsChecks.Point(this, "the anchor", anchor);
+        PhysicsChecks.NonNegative(this, "the projection distance", projectionDistance);
+        PhysicsChecks.NonNegative(this, "the rotation drive strength", rotationDriveStrength);
+        PhysicsChecks.NonNegative(this, "the position drive strength", positionDriveStrength);
     }
 
     /// <summary>True once the joint exists in the simulation.</summary>

@@ -27,22 +27,33 @@ public sealed class MeshCollider : Collider
     {
         ArgumentNullException.ThrowIfNull(meshVertices);
         ArgumentNullException.ThrowIfNull(meshTriangles);
+        CheckMesh(meshVertices, meshTriangles);
+        vertices = meshVertices;
+        triangles = meshTriangles;
+        ShapeChanged();
+    }
+
+    protected internal override void CheckLoadedValues() => CheckMesh(vertices ?? [], triangles ?? []);
+
+    private void CheckMesh(Vector3[] meshVertices, int[] meshTriangles)
+    {
         if (meshTriangles.Length % 3 != 0)
         {
-            throw new ArgumentException("A mesh collider needs three indices per triangle.", nameof(meshTriangles));
+            throw new ArgumentException($"{ValueChecks.Describe(this)}: a mesh collider needs three indices per triangle.", nameof(meshTriangles));
         }
 
         foreach (int i in meshTriangles)
         {
             if ((uint)i >= (uint)meshVertices.Length)
             {
-                throw new ArgumentException($"Triangle index {i} is outside the {meshVertices.Length} vertices.", nameof(meshTriangles));
+                throw new ArgumentException($"{ValueChecks.Describe(this)}: triangle index {i} is outside the {meshVertices.Length} vertices.", nameof(meshTriangles));
             }
         }
 
-        vertices = meshVertices;
-        triangles = meshTriangles;
-        ShapeChanged();
+        for (int i = 0; i < meshVertices.Length; i++)
+        {
+            PhysicsChecks.Point(this, "a vertex", meshVertices[i]);
+        }
     }
 
     internal override void BuildShapes(in Matrix4x4 toBody, Vector3 centerOfMass, List<RigidBodyShape> into)

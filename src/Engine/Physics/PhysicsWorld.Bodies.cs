@@ -341,6 +341,17 @@ public sealed partial class PhysicsWorld
     private void WritePose(BodyRecord record, Vector3 position, Quaternion rotation)
     {
         Jitter2.Dynamics.RigidBody jb = record.Body;
+        if (!ValueChecks.Within(position, PhysicsLimits.MaxCoordinate))
+        {
+            // A transform far out (set by code): the body stays where it was rather than take a pose the solver cannot use.
+            if (!record.Reported)
+            {
+                ReportOnce(record, $"{DescribeRecord(record)} was moved to {position}, beyond {PhysicsLimits.MaxCoordinate:R} m; its body stays where it was.");
+            }
+
+            return;
+        }
+
         if (record.IsStatic && record.Colliders.Count == 1 && record.Colliders[0].IsTrigger)
         {
             WakeSleepersAround(record);
@@ -390,6 +401,9 @@ public sealed partial class PhysicsWorld
             WritePose(record, record.Transform.Position, record.Transform.Rotation);
         }
     }
+
+    private static string DescribeRecord(BodyRecord record) =>
+        record.Component is { } body ? ValueChecks.Describe(body) : $"The static collider \"{record.Transform.SceneObject.Name}\"";
 
     internal bool PairAllowed(Collider a, Collider b)
     {

@@ -16,18 +16,19 @@ public sealed partial class PhysicsWorld
     /// The nearest collider along a ray. <paramref name="direction"/> need not be normalised; hits at
     /// exactly <paramref name="maxDistance"/> (metres) do not count. Triggers are skipped unless
     /// <paramref name="queryTriggers"/>. A ray starting inside a shape hits it at distance 0 with a zero normal.
+    /// The ray passes through <paramref name="ignoredBody"/>, when given.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = false, RigidBody? ignoredBody = null)
     {
         SyncTransforms();
-        return CastOne(origin, direction, maxDistance, layerMask, queryTriggers, out hit);
+        return CastOne(origin, direction, maxDistance, layerMask, queryTriggers, ignoredBody?.QueryId ?? 0, out hit);
     }
 
-    private bool CastOne(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool queryTriggers, out RaycastHit hit)
+    private bool CastOne(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool queryTriggers, int ignoredBodyId, out RaycastHit hit)
     {
         hit = default;
         float length = direction.Length();
-        if (!(length > 1e-12f) || !(maxDistance > 0f) || float.IsNaN(origin.X + origin.Y + origin.Z))
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !ValueChecks.IsFinite(origin))
         {
             return false;
         }
@@ -35,6 +36,7 @@ public sealed partial class PhysicsWorld
         Vector3 dir = direction / length;
         rayFilter.Mask = layerMask;
         rayFilter.Triggers = queryTriggers;
+        rayFilter.IgnoredBodyId = ignoredBodyId;
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         if (!jitter.DynamicTree.RayCast(ToJ(origin), ToJ(dir), max, rayFilter.Pre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             || proxy is not IColliderShape shape)
@@ -53,11 +55,11 @@ public sealed partial class PhysicsWorld
     /// Every collider along a ray, nearest first, into <paramref name="results"/>; returns how many
     /// (at most its length; the nearest are kept). Options as in <see cref="Raycast"/>.
     /// </summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = false)
+    public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = false, RigidBody? ignoredBody = null)
     {
         SyncTransforms();
         float length = direction.Length();
-        if (!(length > 1e-12f) || !(maxDistance > 0f) || results.Length == 0)
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || results.Length == 0 || !ValueChecks.IsFinite(origin))
         {
             return 0;
         }
@@ -65,6 +67,7 @@ public sealed partial class PhysicsWorld
         Vector3 dir = direction / length;
         rayFilter.Mask = layerMask;
         rayFilter.Triggers = queryTriggers;
+        rayFilter.IgnoredBodyId = ignoredBody?.QueryId ?? 0;
         JVector o = ToJ(origin), d = ToJ(dir);
         candidates.Clear();
         jitter.DynamicTree.Query(candidates, o, d);
@@ -149,7 +152,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly RaycastCommand cmd = ref commands[i];
-            if (cmd.MaxHits <= 0 || !(cmd.Distance > 0f) || !CastOne(cmd.Origin, cmd.Direction, cmd.Distance, cmd.LayerMask, queryTriggers, out results[i]))
+            if (cmd.MaxHits <= 0 || !(cmd.Distance > 0f) || !CastOne(cmd.Origin, cmd.Direction, cmd.Distance, cmd.LayerMask, queryTriggers, cmd.IgnoredBodyId, out results[i]))
             {
                 results[i] = default;
             }
@@ -170,6 +173,7 @@ public sealed partial class PhysicsWorld
 
         rayFilter.Mask = layerMask;
         rayFilter.Triggers = queryTriggers;
+        rayFilter.IgnoredBodyId = 0;
         queryBox.Size = ToJ(halfExtents * 2f);
         var r = Matrix4x4.CreateFromQuaternion(rotation);
         Vector3 reach = new(

@@ -145,9 +145,22 @@ public sealed partial class PhysicsWorld
             // Forces act on our side of the step, spread over its substeps: Jitter's own forces land one step late.
             Jitter2.Dynamics.RigidBody jb = record.Body;
             JSymmetricMatrix inverseInertia = jb.Data.InverseInertiaWorld;
-            record.Acceleration = ToJ(body.PendingForce / body.Mass + body.PendingAcceleration);
-            record.AngularAcceleration = JVector.Transform(ToJ(body.PendingTorque), inverseInertia) + ToJ(body.PendingAngularAcceleration);
+            Vector3 acceleration = body.PendingForce / body.Mass + body.PendingAcceleration;
+            Vector3 angularAcceleration = ToN(JVector.Transform(ToJ(body.PendingTorque), inverseInertia)) + body.PendingAngularAcceleration;
             body.PendingForce = body.PendingTorque = body.PendingAcceleration = body.PendingAngularAcceleration = Vector3.Zero;
+            if (!ValueChecks.Within(acceleration, PhysicsLimits.MaxAcceleration) || !ValueChecks.Within(angularAcceleration, PhysicsLimits.MaxAcceleration))
+            {
+                // Within the force limits, but a light body would be flung out of any sane range: this step's forces are dropped.
+                if (!record.Reported)
+                {
+                    ReportOnce(record, $"{ValueChecks.Describe(body)}: the forces of this step would accelerate it by {acceleration} m/s² and {angularAcceleration} rad/s², beyond {PhysicsLimits.MaxAcceleration:R}; they were dropped.");
+                }
+
+                continue;
+            }
+
+            record.Acceleration = ToJ(acceleration);
+            record.AngularAcceleration = ToJ(angularAcceleration);
             record.PushStamp = stepStamp;
             record.VelocityBeforeStep = ToN(jb.Velocity);
             pushedRecords.Add(record);
@@ -235,6 +248,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Logs a body's first refused step value; later ones of the same body stay quiet, so a fault logs once, not each step.</summary>
+    private void ReportOnce(BodyRecord record, string message)
+    {
+        if (!record.Reported)
+        {
+            record.Reported = true;
+            World.Log.Error(message);
+        }
+    }
+
     private void WriteBack()
     {
         ReadOnlySpan<Jitter2.Dynamics.RigidBody> active = jitter.RigidBodies.Active;
@@ -253,9 +276,38 @@ public sealed partial class PhysicsWorld
         }
 
         sleptRecords.Clear();
+        KeepNestedBodiesOnTheirOwn();
     }
 
-    private static void WriteBack(BodyRecord record)
+    /// <summary>
+    /// A dynamic body under another body's transform moves on its own: the parent's write-back just
+    /// dragged its transform along, so it goes back to where its own body is. Parents may come after
+    /// their children in the list, hence the passes (one per level of nesting at worst).
+    /// </summary>
+    private void KeepNestedBodiesOnTheirOwn()
+    {
+        for (int pass = 0; pass <= records.Count; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < records.Count; i++)
+            {
+                BodyRecord record = records[i];
+                if (record.Component is { IsKinematic: false } && !record.Removed && record.Transform.Parent is not null
+                    && record.Transform.PoseVersion != record.PoseVersion)
+                {
+                    PlaceTransform(record, record.Body.Position, record.Body.Orientation);
+                    moved = true;
+                }
+            }
+
+            if (!moved)
+            {
+                return;
+            }
+        }
+    }
+
+    private void WriteBack(BodyRecord record)
     {
         if (record.Component is null || record.Removed)
         {
@@ -270,12 +322,13 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        record.LastPosition = p;
-        record.LastOrientation = q;
-        Quaternion rotation = ToN(q);
+        if (!SaneAfterStep(record))
+        {
+            return;
+        }
+
+        PlaceTransform(record, p, q);
         Transform t = record.Transform;
-        t.SetPositionAndRotation(ToN(p) - Vector3.Transform(record.CenterOfMass, rotation), rotation);
-        record.PoseVersion = t.PoseVersion;
         if (!record.HasChildColliders)
         {
             return;
@@ -292,4 +345,46 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    private static void PlaceTransform(BodyRecord record, JVector p, JQuaternion q)
+    {
+        record.LastPosition = p;
+        record.LastOrientation = q;
+        Quaternion rotation = ToN(q);
+        Transform t = record.Transform;
+        t.SetPositionAndRotation(ToN(p) - Vector3.Transform(record.CenterOfMass, rotation), rotation);
+        record.PoseVersion = t.PoseVersion;
+    }
+
+    /// <summary>
+    /// The last line of defence after a step: a body the solver flung beyond the limits is slowed to
+    /// them, and one whose pose went bad returns to its last good pose, at rest. Either is logged once.
+    /// </summary>
+    private bool SaneAfterStep(BodyRecord record)
+    {
+        Jitter2.Dynamics.RigidBody jb = record.Body;
+        Vector3 position = ToN(jb.Position);
+        if (!ValueChecks.Within(position, PhysicsLimits.MaxCoordinate) || !ValueChecks.IsFinite(ToN(jb.Orientation)))
+        {
+            ReportOnce(record, $"{DescribeRecord(record)} left the simulated space (at {position}); it was put back where it was, at rest.");
+            jb.Position = record.LastPosition;
+            jb.Orientation = record.LastOrientation;
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            return false;
+        }
+
+        Vector3 v = ToN(jb.Velocity), w = ToN(jb.AngularVelocity);
+        if (!ValueChecks.Within(v, PhysicsLimits.MaxSpeed) || !ValueChecks.Within(w, PhysicsLimits.MaxAngularSpeed))
+        {
+            ReportOnce(record, $"{DescribeRecord(record)} reached {v} m/s and {w} rad/s; it was slowed to the limits.");
+            jb.Velocity = ToJ(Clamp(v, PhysicsLimits.MaxSpeed));
+            jb.AngularVelocity = ToJ(Clamp(w, PhysicsLimits.MaxAngularSpeed));
+        }
+
+        return true;
+    }
+
+    private static Vector3 Clamp(Vector3 v, float limit) =>
+        ValueChecks.IsFinite(v) ? Vector3.Clamp(v, new Vector3(-limit), new Vector3(limit)) : Vector3.Zero;
 }

@@ -43,10 +43,13 @@ public sealed partial class PhysicsWorld : WorldModule
     }
 
     /// <summary>Gravity in m/s²; (0, −9.81, 0) unless set.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Not finite, or beyond <see cref="PhysicsLimits.MaxGravity"/> on an axis.</exception>
     public Vector3 Gravity
     {
         get => ToN(jitter.Gravity);
-        set => jitter.Gravity = ToJ(value);
+        set => jitter.Gravity = ValueChecks.Within(value, PhysicsLimits.MaxGravity)
+            ? ToJ(value)
+            : throw ValueChecks.Refuse("The physics world", "the gravity", value, $"must be finite and at most {PhysicsLimits.MaxGravity:R} m/s² on every axis");
     }
 
     /// <summary>Substeps per fixed step (1 or more); more keep joints tighter at a cost. Default 2.</summary>

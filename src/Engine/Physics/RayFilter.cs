@@ -7,6 +7,7 @@ internal sealed class RayFilter
 {
     public int Mask = PhysicsWorld.AllLayers;
     public bool Triggers;
+    public int IgnoredBodyId;
 
     public RayFilter() => Pre = Accept;
 
@@ -20,6 +21,7 @@ internal sealed class RayFilter
         }
 
         Collider c = shape.Owner;
-        return c.Record is not null && (Triggers || !c.IsTrigger) && (Mask & (1 << c.CachedLayer)) != 0;
+        return c.Record is { } record && (Triggers || !c.IsTrigger) && (Mask & (1 << c.CachedLayer)) != 0
+            && (IgnoredBodyId == 0 || record.Component is not { } body || body.QueryId != IgnoredBodyId);
     }
 }

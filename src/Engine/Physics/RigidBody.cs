@@ -13,7 +13,7 @@ namespace Stuntline.Engine.Physics;
 /// velocity changes act at once. Main thread only; values set before the body enters the physics
 /// world are kept and applied when it does.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed partial class RigidBody : Component
 {
     [SerializeField]
     private float mass = 1f;
@@ -48,65 +48,49 @@ public sealed class RigidBody : Component
     [SerializeField]
     private Vector3 centerOfMass;
 
+    private static int lastQueryId;
+
+    [NonSerialized]
+    private readonly int queryId = Interlocked.Increment(ref lastQueryId);
+
     [NonSerialized]
     internal BodyRecord? Record;
 
     [NonSerialized]
     internal PhysicsWorld? Physics;
 
-    [NonSerialized]
-    internal Vector3 PendingForce;
-
-    [NonSerialized]
-    internal Vector3 PendingTorque;
-
-    [NonSerialized]
-    internal Vector3 PendingAcceleration;
-
-    [NonSerialized]
-    internal Vector3 PendingAngularAcceleration;
-
-    [NonSerialized]
-    internal bool QueuedForPush;
-
-    [NonSerialized]
-    private Vector3 storedVelocity;
-
-    [NonSerialized]
-    private Vector3 storedAngularVelocity;
+    /// <summary>A number no other body of this process has: a <see cref="RaycastCommand"/> names the body it passes through by it.</summary>
+    public int QueryId => queryId;
 
     /// <summary>True while the body takes part in the physics world.</summary>
     public bool IsRegistered => Record is not null;
 
     /// <summary>Mass in kilograms. Setting it keeps the shape-derived inertia proportions.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">Not a positive finite number.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">Outside <see cref="PhysicsLimits.MinMass"/> to <see cref="PhysicsLimits.MaxMass"/> (NaN included).</exception>
     public float Mass
     {
         get => mass;
         set
         {
-            if (!(value > 0f) || !float.IsFinite(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A rigid body's mass must be a positive number of kilograms.");
-            }
-
-            mass = value;
+            mass = PhysicsChecks.Mass(this, value);
             MarkMassDirty();
         }
     }
 
     /// <summary>Linear drag per second: velocity falls by the factor e^(−drag·t).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Negative or not finite.</exception>
     public float Drag
     {
         get => drag;
-        set => drag = MathF.Max(0f, value);
+        set => drag = PhysicsChecks.NonNegative(this, "the drag", value);
     }
 
     /// <summary>Angular drag per second: angular velocity falls by the factor e^(−angularDrag·t).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Negative or not finite.</exception>
     public float AngularDrag
     {
         get => angularDrag;
-        set => angularDrag = MathF.Max(0f, value);
+        set => angularDrag = PhysicsChecks.NonNegative(this, "the angular drag", value);
     }
 
     public bool UseGravity
@@ -182,12 +166,13 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Friction coefficient (0 slides freely).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Negative or not finite.</exception>
     public float Friction
     {
         get => friction;
         set
         {
-            friction = MathF.Max(0f, value);
+            friction = PhysicsChecks.NonNegative(this, "the friction", value);
             if (Record is { } r)
             {
                 r.Body.Friction = friction;
@@ -196,12 +181,13 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Bounciness from 0 to 1.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Outside 0 to 1 (NaN included).</exception>
     public float Restitution
     {
         get => restitution;
         set
         {
-            restitution = Math.Clamp(value, 0f, 1f);
+            restitution = PhysicsChecks.UnitInterval(this, "the restitution", value);
             if (Record is { } r)
             {
                 r.Body.Restitution = restitution;
@@ -227,8 +213,8 @@ public sealed class RigidBody : Component
         }
         set
         {
+            centerOfMass = PhysicsChecks.Point(this, "the centre of mass", value);
             customCenterOfMass = true;
-            centerOfMass = value;
             MarkMassDirty();
         }
     }
@@ -259,199 +245,6 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Velocity in m/s (world).</summary>
-    public Vector3 Velocity
-    {
-        get => Record is { } r ? ToN(r.Body.Velocity) : storedVelocity;
-        set
-        {
-            storedVelocity = value;
-            if (Record is { } r)
-            {
-                r.Body.Velocity = ToJ(value);
-                if (value != Vector3.Zero && !isKinematic)
-                {
-                    r.Body.SetActivationState(true);
-                }
-            }
-        }
-    }
-
-    /// <summary>Angular velocity in radians per second (world axis times rate).</summary>
-    public Vector3 AngularVelocity
-    {
-        get => Record is { } r ? ToN(r.Body.AngularVelocity) : storedAngularVelocity;
-        set
-        {
-            storedAngularVelocity = value;
-            if (Record is { } r)
-            {
-                r.Body.AngularVelocity = ToJ(value);
-                if (value != Vector3.Zero && !isKinematic)
-                {
-                    r.Body.SetActivationState(true);
-                }
-            }
-        }
-    }
-
-    /// <summary>The object's world position; setting it places the body there at once (no sweep).</summary>
-    public Vector3 Position
-    {
-        get => Transform.Position;
-        set
-        {
-            Transform.Position = value;
-            Physics?.PushPose(this);
-        }
-    }
-
-    /// <summary>The object's world rotation; setting it turns the body at once.</summary>
-    public Quaternion Rotation
-    {
-        get => Transform.Rotation;
-        set
-        {
-            Transform.Rotation = value;
-            Physics?.PushPose(this);
-        }
-    }
-
-    /// <summary>True while the body sleeps (it wakes when touched, pushed or moved).</summary>
-    public bool IsSleeping => Record is { } r && !r.Body.IsActive;
-
-    /// <summary>Puts the body (with the bodies resting on it) to sleep now; its velocities become zero.</summary>
-    public void Sleep()
-    {
-        if (Record is { } r && !isKinematic && r.Body.IsActive)
-        {
-            r.Body.World.ForceSleepIsland(r.Body.Island);
-        }
-    }
-
-    /// <summary>Wakes the body at the next step.</summary>
-    public void WakeUp() => Record?.Body.SetActivationState(true);
-
-    /// <summary>Adds a force or acceleration at the centre of mass (over the next step), or an impulse or velocity change (at once).</summary>
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
-    {
-        if (isKinematic || !float.IsFinite(force.X + force.Y + force.Z))
-        {
-            return;
-        }
-
-        switch (mode)
-        {
-            case ForceMode.Force:
-                PendingForce += force;
-                QueuePush();
-                break;
-            case ForceMode.Acceleration:
-                PendingAcceleration += force;
-                QueuePush();
-                break;
-            case ForceMode.Impulse:
-                Velocity += force / mass;
-                WakeUp();
-                break;
-            case ForceMode.VelocityChange:
-                Velocity += force;
-                WakeUp();
-                break;
-        }
-    }
-
-    /// <summary>Adds a force at a world point: it also turns the body about its centre of mass.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
-    {
-        if (isKinematic || !float.IsFinite(force.X + force.Y + force.Z))
-        {
-            return;
-        }
-
-        Vector3 arm = worldPoint - WorldCenterOfMass;
-        Vector3 torque = Vector3.Cross(arm, force);
-        switch (mode)
-        {
-            case ForceMode.Force:
-                PendingForce += force;
-                PendingTorque += torque;
-                QueuePush();
-                break;
-            case ForceMode.Acceleration:
-                // An acceleration at a point: the force that would give it, mass included.
-                PendingForce += force * mass;
-                PendingTorque += torque * mass;
-                QueuePush();
-                break;
-            case ForceMode.Impulse:
-                ApplyAngularImpulse(torque);
-                Velocity += force / mass;
-                WakeUp();
-                break;
-            case ForceMode.VelocityChange:
-                ApplyAngularImpulse(torque * mass);
-                Velocity += force;
-                WakeUp();
-                break;
-        }
-    }
-
-    /// <summary>Adds a torque (N·m) over the next step, or an angular impulse at once.</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        if (isKinematic || !float.IsFinite(torque.X + torque.Y + torque.Z))
-        {
-            return;
-        }
-
-        switch (mode)
-        {
-            case ForceMode.Force:
-                PendingTorque += torque;
-                QueuePush();
-                break;
-            case ForceMode.Acceleration:
-                // An angular acceleration in rad/s², whatever the inertia.
-                PendingAngularAcceleration += torque;
-                QueuePush();
-                break;
-            case ForceMode.Impulse:
-                ApplyAngularImpulse(torque);
-                WakeUp();
-                break;
-            case ForceMode.VelocityChange:
-                AngularVelocity += torque;
-                WakeUp();
-                break;
-        }
-    }
-
-    private void QueuePush()
-    {
-        if (!QueuedForPush && Physics is { } physics && Record is not null)
-        {
-            QueuedForPush = true;
-            physics.QueuePush(this);
-        }
-    }
-
-    internal void ApplyAngularImpulse(Vector3 angularImpulse)
-    {
-        if (Record is not { } r)
-        {
-            return;
-        }
-
-        JSymmetricMatrix inverseWorld = r.Body.Data.InverseInertiaWorld;
-        JVector dw = JVector.Transform(ToJ(angularImpulse), inverseWorld);
-        r.Body.AngularVelocity += dw;
-    }
-
-    internal Vector3 StoredVelocity => storedVelocity;
-
-    internal Vector3 StoredAngularVelocity => storedAngularVelocity;
-
     internal static MotionAxes ToMotionAxes(AxisLocks l)
     {
         MotionAxes axes = MotionAxes.All;
@@ -462,6 +255,17 @@ public sealed class RigidBody : Component
         if ((l & AxisLocks.RotationY) != 0) axes &= ~MotionAxes.AngularY;
         if ((l & AxisLocks.RotationZ) != 0) axes &= ~MotionAxes.AngularZ;
         return axes;
+    }
+
+    /// <summary>The file's values pass the same rules as the setters.</summary>
+    protected internal override void CheckLoadedValues()
+    {
+        PhysicsChecks.Mass(this, mass);
+        PhysicsChecks.NonNegative(this, "the drag", drag);
+        PhysicsChecks.NonNegative(this, "the angular drag", angularDrag);
+        PhysicsChecks.NonNegative(this, "the friction", friction);
+        PhysicsChecks.UnitInterval(this, "the restitution", restitution);
+        PhysicsChecks.Point(this, "the centre of mass", centerOfMass);
     }
 
     private void MarkMassDirty()

@@ -13,30 +13,32 @@ public sealed class SphereCollider : Collider
     [SerializeField]
     private float radius = 0.5f;
 
+    /// <exception cref="ArgumentOutOfRangeException">Not finite, or beyond <see cref="PhysicsLimits.MaxCoordinate"/> on an axis.</exception>
     public Vector3 Center
     {
         get => center;
         set
         {
-            center = value;
+            center = PhysicsChecks.Point(this, "the centre", value);
             ShapeChanged();
         }
     }
 
-    /// <exception cref="ArgumentOutOfRangeException">Not positive.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">Not positive, or beyond <see cref="PhysicsLimits.MaxExtent"/>.</exception>
     public float Radius
     {
         get => radius;
         set
         {
-            if (!(value > 0f))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A sphere collider's radius must be positive.");
-            }
-
-            radius = value;
+            radius = PhysicsChecks.Extent(this, "the radius", value);
             ShapeChanged();
         }
+    }
+
+    protected internal override void CheckLoadedValues()
+    {
+        PhysicsChecks.Point(this, "the centre", center);
+        PhysicsChecks.Extent(this, "the radius", radius);
     }
 
     private float ScaledRadius(in Matrix4x4 toBody)

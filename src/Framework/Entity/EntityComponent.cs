@@ -85,12 +85,12 @@ public class EntityComponent : FrameworkComponent
 
         if (!groups.TryGetValue(entityGroupName ?? string.Empty, out EntityGroup? group))
         {
-            throw new FrameworkException($"Entity group '{entityGroupName}' is not exist.");
+            throw new FrameworkException($"Entity group '{entityGroupName}' does not exist.");
         }
 
         if (entities.ContainsKey(entityId))
         {
-            throw new FrameworkException($"Entity id '{entityId}' is already exist.");
+            throw new FrameworkException($"Entity id '{entityId}' already exists.");
         }
 
         if (loadingSerialById.ContainsKey(entityId))
@@ -124,7 +124,7 @@ public class EntityComponent : FrameworkComponent
 
         if (!entities.TryGetValue(entityId, out Entity? entity))
         {
-            throw new FrameworkException($"Can not find entity '{entityId}'.");
+            throw new FrameworkException($"Cannot find entity '{entityId}'.");
         }
 
         InternalHideEntity(entity, isShutdown: false, userData);
@@ -264,7 +264,7 @@ public class EntityComponent : FrameworkComponent
         if (entity is null)
         {
             group.Unspawn(instance, Now);
-            Fail(entityId, assetName, group.Name, "Can not create entity in entity helper.", info);
+            Fail(entityId, assetName, group.Name, "Cannot create the entity in the entity helper.", info);
             return;
         }
 

@@ -24,7 +24,7 @@ public class ProcedureComponent : FrameworkComponent
         ArgumentNullException.ThrowIfNull(availableProcedures);
         if (started)
         {
-            throw new FrameworkException("Procedures can not be changed after the procedure module has started.");
+            throw new FrameworkException("Procedures cannot be changed after the procedure module has started.");
         }
 
         procedures.Clear();
@@ -65,7 +65,7 @@ public class ProcedureComponent : FrameworkComponent
 
     internal void ChangeProcedure(Type type)
     {
-        ProcedureBase next = Find(type) ?? throw new FrameworkException($"Can not find procedure '{type.FullName}'.");
+        ProcedureBase next = Find(type) ?? throw new FrameworkException($"Cannot find procedure '{type.FullName}'.");
         CurrentProcedure?.OnLeave(isShutdown: false);
         CurrentProcedure = next;
         next.OnEnter();

@@ -43,7 +43,7 @@ public class ResourceComponent : FrameworkComponent
 
         if (loadAssetCallbacks is null)
         {
-            throw new FrameworkException("Load asset callbacks is invalid.");
+            throw new FrameworkException("Load asset callbacks are invalid.");
         }
 
         if (AssetProvider is null)
@@ -145,7 +145,7 @@ public class ResourceComponent : FrameworkComponent
                 return;
             }
 
-            FrameworkLog.Error($"Can not load asset '{name}' with error message '{error}'.");
+            FrameworkLog.Error($"Cannot load asset '{name}': {error}");
             return;
         }
 

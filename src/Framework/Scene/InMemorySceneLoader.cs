@@ -6,6 +6,10 @@ namespace Stuntline.Framework.Scene;
 public sealed class InMemorySceneLoader : ISceneLoader
 {
     private readonly Dictionary<string, Action<Engine.Scene>> builders = new(StringComparer.Ordinal);
+    private readonly World? world;
+
+    /// <summary>A loader for <paramref name="world"/>; for the world running on the loading thread when null.</summary>
+    public InMemorySceneLoader(World? world = null) => this.world = world;
 
     public void Add(string sceneAssetName, Action<Engine.Scene> build) => builders[sceneAssetName] = build ?? throw new ArgumentNullException(nameof(build));
 
@@ -16,21 +20,25 @@ public sealed class InMemorySceneLoader : ISceneLoader
             return SceneLoadHandle.Failed($"Scene asset '{sceneAssetName}' does not exist.");
         }
 
-        World world = World.RequireCurrent();
-        Engine.Scene scene = world.CreateScene(System.IO.Path.GetFileNameWithoutExtension(sceneAssetName), sceneAssetName);
-        Engine.Scene previous = world.ActiveScene;
-        world.ActiveScene = scene;
+        World target = world ?? World.RequireCurrent();
+        Engine.Scene scene = target.CreateScene(System.IO.Path.GetFileNameWithoutExtension(sceneAssetName), sceneAssetName);
+        Engine.Scene previous = target.ActiveScene;
+        target.ActiveScene = scene;
         try
         {
             build(scene);
         }
         finally
         {
-            world.ActiveScene = previous;
+            target.ActiveScene = previous;
         }
 
         return SceneLoadHandle.Loaded(scene);
     }
 
-    public void UnloadScene(string sceneAssetName, Engine.Scene scene) => World.RequireCurrent().UnloadSceneNow(scene);
+    public void UnloadScene(string sceneAssetName, Engine.Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        scene.World.UnloadSceneNow(scene);
+    }
 }

@@ -218,7 +218,9 @@ public class UIComponent : FrameworkComponent
     private ResourceComponent RequireResources() =>
         FrameworkEntry.GetComponent<ResourceComponent>() ?? throw new FrameworkException("Resource component is invalid.");
 
-    private EventComponent RequireEvents() =>
+    /// <summary>The event module.</summary>
+    /// <exception cref="FrameworkException">There is none.</exception>
+    protected EventComponent RequireEvents() =>
         FrameworkEntry.GetComponent<EventComponent>() ?? throw new FrameworkException("Event component is invalid.");
 
     private double Now => World?.Clock.UnscaledTime ?? 0d;

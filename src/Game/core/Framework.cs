@@ -18,33 +18,30 @@ namespace Game;
 /// </summary>
 public sealed class Framework : Behaviour
 {
-    [ThreadStatic]
-    private static State? state;
-
     private readonly HashSet<GameEntityLogic> lateUpdateEntities = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<GameEntityLogic> fixedUpdateEntities = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>True while the <see cref="Framework"/> object of the current world exists.</summary>
-    public static bool FrameworkActiviting => S(create: false)?.Instance is { } i && i;
+    public static bool FrameworkActiviting => Find()?.Instance is { } i && i;
 
-    public static BaseComponent? BaseComponent { get => S(false)?.Base; set => Set().Base = value; }
+    public static BaseComponent? BaseComponent { get => Find()?.Base; set => Set().Base = value; }
 
-    public static SceneComponent? SceneComponent { get => S(false)?.Scene; set => Set().Scene = value; }
+    public static SceneComponent? SceneComponent { get => Find()?.Scene; set => Set().Scene = value; }
 
-    public static ResourceComponent? ResourceComponent { get => S(false)?.Resource; set => Set().Resource = value; }
+    public static ResourceComponent? ResourceComponent { get => Find()?.Resource; set => Set().Resource = value; }
 
-    public static EventComponent? EventComponent { get => S(false)?.Event; set => Set().Event = value; }
+    public static EventComponent? EventComponent { get => Find()?.Event; set => Set().Event = value; }
 
-    public static SoundComponent? SoundComponent { get => S(false)?.Sound; set => Set().Sound = value; }
+    public static SoundComponent? SoundComponent { get => Find()?.Sound; set => Set().Sound = value; }
 
-    public static CustomEntityComponent? EntityComponent { get => S(false)?.Entity; set => Set().Entity = value; }
+    public static CustomEntityComponent? EntityComponent { get => Find()?.Entity; set => Set().Entity = value; }
 
-    public static UIComponent? UiComponent { get => S(false)?.Ui; set => Set().Ui = value; }
+    public static UIComponent? UiComponent { get => Find()?.Ui; set => Set().Ui = value; }
 
-    public static ProcedureComponent? ProcedureComponent { get => S(false)?.Procedure; set => Set().Procedure = value; }
+    public static ProcedureComponent? ProcedureComponent { get => Find()?.Procedure; set => Set().Procedure = value; }
 
     /// <summary>True once the engine has reported that the application is quitting.</summary>
-    public static bool IsApplicationQuitting => S(false)?.Quitting ?? false;
+    public static bool IsApplicationQuitting => Find()?.Quitting ?? false;
 
     /// <summary>Entity logics in the late-update pass.</summary>
     public static int LateUpdateEntityCount => Live()?.lateUpdateEntities.Count ?? 0;
@@ -112,23 +109,20 @@ public sealed class Framework : Behaviour
         }
     }
 
-    protected override void OnCreated()
-    {
-        State s = S(create: true)!;
-        s.Instance = this;
-    }
+    protected override void OnCreated() => World!.Services.Get<State>().Instance = this;
 
     protected override void OnStarted()
     {
-        State s = S(create: true)!;
-        s.Base = FrameworkEntry.GetComponent<BaseComponent>();
-        s.Scene = FrameworkEntry.GetComponent<SceneComponent>();
-        s.Resource = FrameworkEntry.GetComponent<ResourceComponent>();
-        s.Event = FrameworkEntry.GetComponent<EventComponent>();
-        s.Sound = FrameworkEntry.GetComponent<SoundComponent>();
-        s.Entity = FrameworkEntry.GetComponent<CustomEntityComponent>();
-        s.Ui = FrameworkEntry.GetComponent<UIComponent>();
-        s.Procedure = FrameworkEntry.GetComponent<ProcedureComponent>();
+        World world = World!;
+        State s = world.Services.Get<State>();
+        s.Base = FrameworkEntry.GetComponent<BaseComponent>(world);
+        s.Scene = FrameworkEntry.GetComponent<SceneComponent>(world);
+        s.Resource = FrameworkEntry.GetComponent<ResourceComponent>(world);
+        s.Event = FrameworkEntry.GetComponent<EventComponent>(world);
+        s.Sound = FrameworkEntry.GetComponent<SoundComponent>(world);
+        s.Entity = FrameworkEntry.GetComponent<CustomEntityComponent>(world);
+        s.Ui = FrameworkEntry.GetComponent<UIComponent>(world);
+        s.Procedure = FrameworkEntry.GetComponent<ProcedureComponent>(world);
     }
 
     protected override void OnLateUpdate()
@@ -161,41 +155,18 @@ public sealed class Framework : Behaviour
         }
     }
 
-    protected override void OnQuitting()
-    {
-        if (S(create: false) is { } s)
-        {
-            s.Quitting = true;
-        }
-    }
+    protected override void OnQuitting() => World!.Services.Get<State>().Quitting = true;
 
-    private static State Set() => S(create: true) ?? throw new InvalidOperationException("No world is running on this thread.");
+    private static State Set() => World.CurrentService<State>() ?? throw new InvalidOperationException("No world is running on this thread.");
 
     private static bool IsUsable(GameEntityLogic? entityLogic) => entityLogic is not null && entityLogic;
 
-    private static Framework? Live() => S(create: false)?.Instance is { } i && i ? i : null;
+    private static Framework? Live() => Find()?.Instance is { } i && i ? i : null;
 
-    private static State? S(bool create)
+    private static State? Find() => World.FindCurrentService<State>();
+
+    private sealed class State
     {
-        World? world = World.Current;
-        if (state is { } s && ReferenceEquals(s.World, world))
-        {
-            return s;
-        }
-
-        if (!create || world is null)
-        {
-            return null;
-        }
-
-        state = new State(world);
-        return state;
-    }
-
-    private sealed class State(World world)
-    {
-        public World World { get; } = world;
-
         public Framework? Instance { get; set; }
 
         public BaseComponent? Base { get; set; }

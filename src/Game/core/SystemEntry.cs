@@ -6,19 +6,16 @@ namespace Game.GameSystem;
 /// The registry of the game's systems, a scene object of the start scene: every frame it updates each
 /// live system in ascending priority (registration order among equals). Removal takes effect at once
 /// for lookups; the update list drops the removed system when its walk reaches it, so systems may be
-/// added and removed from inside an update. The static operations act on the current world's
-/// instance; main thread only.
+/// added and removed from inside an update. The static operations act on the instance of the
+/// world running on this thread; main thread only.
 /// </summary>
 public sealed class SystemEntry : Behaviour
 {
-    [ThreadStatic]
-    private static SystemEntry? instance;
-
     private readonly Dictionary<int, SystemBase> systemDic = new();
     private readonly LinkedList<SystemBase> systemLinkedList = new();
 
     /// <summary>The registry of the current world, or null.</summary>
-    public static SystemEntry? Instance => instance is { } i && i.World is { } w && ReferenceEquals(w, World.Current) ? i : null;
+    public static SystemEntry? Instance => SceneSingleton<SystemEntry>.Current;
 
     /// <summary>Systems in the update list, including removed ones not yet dropped.</summary>
     public int UpdateListCount => systemLinkedList.Count;
@@ -108,7 +105,7 @@ public sealed class SystemEntry : Behaviour
     public static bool ContainSystem(int systemID) =>
         Require().systemDic.TryGetValue(systemID, out SystemBase? system) && system.Available;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => SceneSingleton<SystemEntry>.Register(this);
 
     protected override void OnUpdate()
     {

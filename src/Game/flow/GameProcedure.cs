@@ -11,13 +11,10 @@ namespace Game.Procedure;
 /// </summary>
 public sealed class GameProcedure : Behaviour
 {
-    [ThreadStatic]
-    private static GameProcedure? current;
-
     private ProcedureNodeBase? runningNode;
 
     /// <summary>The live runner of the current world, or null.</summary>
-    public static GameProcedure? Current => current is { } c && c && ReferenceEquals(c.World, World.Current) ? c : null;
+    public static GameProcedure? Current => SceneSingleton<GameProcedure>.Current;
 
     /// <summary>The running node, or null when there is no runner or it has not started.</summary>
     public static ProcedureNodeBase? RunningNode => Current?.runningNode;
@@ -46,18 +43,12 @@ public sealed class GameProcedure : Behaviour
         nextNode.OnEnter();
     }
 
-    protected override void OnCreated() => current = this;
+    protected override void OnCreated() => SceneSingleton<GameProcedure>.Register(this);
 
     protected override void OnUpdate()
     {
         runningNode?.OnUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
-        }
-    }
+    protected override void OnDestroyed() => SceneSingleton<GameProcedure>.Unregister(this);
 }

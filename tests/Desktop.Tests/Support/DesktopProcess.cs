@@ -27,14 +27,32 @@ public static class DesktopProcess
         return null;
     }
 
-    public static Result Run(IEnumerable<string> args, string? xvfbRun = null, string? demoVariant = null, bool withoutDisplay = false, IReadOnlyDictionary<string, string>? environment = null)
+    // Display numbers of our own, so window tests can run side by side: "xvfb-run -a" started twice at
+    // the same moment can pick the same free number. The process id spreads parallel test runs apart.
+    private static int nextDisplay = 1000 + (Environment.ProcessId % 500 * 40);
+
+    public static Result Run(IEnumerable<string> args, string? xvfbRun = null, string? demoVariant = null, bool withoutDisplay = false, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
+    {
+        string[] argList = [.. args];
+        for (int attempt = 0; ; attempt++)
+        {
+            Result result = RunOnce(argList, xvfbRun, demoVariant, withoutDisplay, environment, workingDirectory);
+            bool displayTaken = xvfbRun is not null && result.StandardError.Contains("Xvfb failed to start", StringComparison.Ordinal);
+            if (!displayTaken || attempt == 4)
+            {
+                return result;
+            }
+        }
+    }
+
+    private static Result RunOnce(string[] args, string? xvfbRun, string? demoVariant, bool withoutDisplay, IReadOnlyDictionary<string, string>? environment, string? workingDirectory)
     {
         var info = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
         info.Environment["STUNTLINE_DEMO"] = demoVariant ?? string.Empty;
         info.Environment["STUNTLINE_CONSOLE_CLICK"] = string.Empty;
@@ -51,7 +69,8 @@ public static class DesktopProcess
         if (xvfbRun is not null)
         {
             info.FileName = xvfbRun;
-            info.ArgumentList.Add("-a");
+            info.ArgumentList.Add("-n");
+            info.ArgumentList.Add(Interlocked.Increment(ref nextDisplay).ToString(System.Globalization.CultureInfo.InvariantCulture));
             info.ArgumentList.Add("-s");
             info.ArgumentList.Add("-screen 0 1280x1024x24");
             info.ArgumentList.Add(DotnetHost());

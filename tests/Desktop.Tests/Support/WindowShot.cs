@@ -3,17 +3,24 @@ namespace Stuntline.Desktop.Tests.Support;
 /// <summary>One run of the executable under xvfb-run and its last frame's screenshot.</summary>
 public sealed class WindowShot
 {
-    private WindowShot(DesktopProcess.Result result, PngImage? image)
+    /// <summary>The scene the window tests look at.</summary>
+    public const string DemoScene = "Assets/Engine/Demo/Demo.scene";
+
+    private WindowShot(DesktopProcess.Result result, PngImage? image, string log)
     {
         Result = result;
         Image = image;
+        Log = log;
     }
 
     public DesktopProcess.Result Result { get; }
 
+    /// <summary>The run's log file (developer figures such as the allocation count are only there).</summary>
+    public string Log { get; }
+
     public PngImage? Image { get; }
 
-    /// <summary>Runs <paramref name="frames"/> frames of the demo (varied by <paramref name="variant"/>, with more options and environment variables) and reads the screenshot.</summary>
+    /// <summary>Runs <paramref name="frames"/> frames of the demo scene unless the options name another (varied by <paramref name="variant"/>, with more options and environment variables) and reads the screenshot.</summary>
     public static WindowShot Take(int frames, string? variant = null, IEnumerable<string>? extraArgs = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         string xvfb = DesktopProcess.FindXvfbRun() ?? throw new InvalidOperationException("xvfb-run is not installed.");
@@ -23,9 +30,13 @@ public sealed class WindowShot
         {
             string png = Path.Combine(folder, "shot.png");
             string frameCount = frames.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string[] extra = [.. extraArgs ?? []];
+            string[] scene = extra.Contains("--scene") ? [] : ["--scene", DemoScene];
+            string data = Path.Combine(folder, "data");
             DesktopProcess.Result result = DesktopProcess.Run(
-                ["--frames", frameCount, "--screenshot", png, "--data-dir", Path.Combine(folder, "data"), .. extraArgs ?? []], xvfb, variant, environment: environment);
-            return new WindowShot(result, File.Exists(png) ? PngImage.Load(png) : null);
+                ["--frames", frameCount, "--screenshot", png, "--data-dir", data, .. scene, .. extra], xvfb, variant, environment: environment);
+            string logFile = Path.Combine(data, "stuntline.log");
+            return new WindowShot(result, File.Exists(png) ? PngImage.Load(png) : null, File.Exists(logFile) ? File.ReadAllText(logFile) : string.Empty);
         }
         finally
         {

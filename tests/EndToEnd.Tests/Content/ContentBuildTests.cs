@@ -46,7 +46,10 @@ public sealed class ContentBuildTests : IDisposable
         foreach ((string path, byte[] bytes) in first)
         {
             Assert.True(bytes.AsSpan().SequenceEqual(second[path]), path);
-            Assert.DoesNotContain((byte)'\r', bytes);
+            if (!IsBinaryKind(path))
+            {
+                Assert.DoesNotContain((byte)'\r', bytes);
+            }
         }
     }
 
@@ -106,4 +109,6 @@ public sealed class ContentBuildTests : IDisposable
             Assert.True(picture.Width > 0 && picture.Height > 0, path);
         }
     }
+
+    private static bool IsBinaryKind(string path) => AssetPaths.KindOf(path) is ".wav" or ".png" or ".bytes";
 }

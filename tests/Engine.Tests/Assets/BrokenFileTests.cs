@@ -41,7 +41,25 @@ public class BrokenFileTests
         { "newer format", "{ \"version\": 2, \"objects\": [] }", "version: format version 2 is not one this build reads (1 to 1) (line 1, position 14)" },
         { "no objects", "{ \"things\": [] }", "expected an object with an \"objects\" array" },
         { "unknown object entry", SceneWith("{ \"id\": 3, \"name\": \"Bad\", \"colour\": 1 }"), "object 1 \"Bad\", colour: unknown entry" },
+        { "own parent", SceneWith("{ \"id\": 3, \"name\": \"Bad\", \"parent\": 3 }"), "object 1 \"Bad\", parent: an object cannot be its own parent" },
+        { "position NaN", SceneWith("{ \"id\": 3, \"name\": \"Bad\", \"position\": [\"NaN\", 0, 0] }"), "object 1 \"Bad\": Transform of \"Bad\": the local position must be finite" },
+        { "scale infinite", SceneWith("{ \"id\": 3, \"name\": \"Bad\", \"scale\": [1, \"Infinity\", 1] }"), "the local scale must be finite" },
+        { "rotation of zero length", SceneWith("{ \"id\": 3, \"name\": \"Bad\", \"rotation\": [0, 0, 0, 0] }"), "the local rotation must be a finite rotation of non-zero length" },
+        { "mass zero", SceneWith(Bad(Physics("RigidBody", "\"mass\": 0"))), "object 1 \"Bad\", component 0 RigidBody: RigidBody of \"Bad\": the mass must be from" },
+        { "mass NaN", SceneWith(Bad(Physics("RigidBody", "\"mass\": \"NaN\""))), "RigidBody of \"Bad\": the mass must be from" },
+        { "drag negative", SceneWith(Bad(Physics("RigidBody", "\"drag\": -1"))), "the drag must be a finite number of zero or more" },
+        { "friction infinite", SceneWith(Bad(Physics("RigidBody", "\"friction\": \"Infinity\""))), "the friction must be a finite number of zero or more" },
+        { "restitution above 1", SceneWith(Bad(Physics("RigidBody", "\"restitution\": 2"))), "the restitution must be from 0 to 1" },
+        { "centre of mass 1e30", SceneWith(Bad(Physics("RigidBody", "\"centerOfMass\": [1e30, 0, 0]"))), "the centre of mass must be finite and within" },
+        { "box size zero", SceneWith(Bad(Physics("BoxCollider", "\"size\": [1, 0, 1]"))), "component 0 BoxCollider: BoxCollider of \"Bad\": the size must be positive on every axis" },
+        { "box centre NaN", SceneWith(Bad(Physics("BoxCollider", "\"center\": [0, \"NaN\", 0]"))), "BoxCollider of \"Bad\": the centre must be finite" },
+        { "sphere radius negative", SceneWith(Bad(Physics("SphereCollider", "\"radius\": -1"))), "SphereCollider of \"Bad\": the radius must be positive" },
+        { "capsule height infinite", SceneWith(Bad(Physics("CapsuleCollider", "\"height\": \"Infinity\""))), "CapsuleCollider of \"Bad\": the height must be zero or more" },
+        { "capsule direction 3", SceneWith(Bad(Physics("CapsuleCollider", "\"direction\": 3"))), "the direction must be 0 (x), 1 (y) or 2 (z)" },
     };
+
+    private static string Physics(string type, string fields) =>
+        "{ \"id\": 4, \"type\": \"Stuntline.Engine.Physics." + type + "\", \"fields\": { " + fields + " } }";
 
     [Theory]
     [MemberData(nameof(Cases))]

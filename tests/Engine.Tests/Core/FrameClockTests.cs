@@ -1,3 +1,5 @@
+using Stuntline.Engine.Logging;
+
 namespace Stuntline.Engine.Tests.Core;
 
 public class FrameClockTests
@@ -134,15 +136,51 @@ public class FrameClockTests
     [Theory]
     [InlineData(0f)]
     [InlineData(-0.02f)]
+    [InlineData(1e-9f)]
+    [InlineData(2f)]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
-    public void BadStepLengthsAndTimeScalesAreRefused(float value)
+    public void BadStepLengthsAreRefused(float value)
     {
         var clock = new FrameClock();
         Assert.Throws<ArgumentOutOfRangeException>(() => clock.FixedDeltaTime = value);
-        if (value != 0f)
-        {
-            Assert.Throws<ArgumentOutOfRangeException>(() => clock.TimeScale = value);
-        }
+        Assert.Equal(FrameClock.DefaultFixedDeltaTime, clock.FixedDeltaTime);
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1e16f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void BadTimeScalesAreRefused(float value)
+    {
+        var clock = new FrameClock();
+        Assert.Throws<ArgumentOutOfRangeException>(() => clock.TimeScale = value);
+        Assert.Equal(1f, clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(FrameClock.MaxTimeScale, FrameClock.DefaultFixedDeltaTime)]
+    [InlineData(1f, FrameClock.MinFixedDeltaTime)]
+    [InlineData(FrameClock.MaxTimeScale, FrameClock.MinFixedDeltaTime)]
+    public void AFrameThatWouldNeedTooManyStepsRunsTheCapAndDropsTheRestLoggingOnce(float timeScale, float step)
+    {
+        var sink = new MemoryLogSink();
+        using var host = TestHost.Create(frameTime: 1f / 3f, sink: sink);
+        host.World.Clock.TimeScale = timeScale;
+        host.World.Clock.FixedDeltaTime = step;
+
+        host.Run(3);
+
+        Assert.Equal(3 * FrameClock.DefaultMaxFixedStepsPerFrame, host.World.Clock.FixedStepCount);
+        string warning = Assert.Single(sink.Messages(LogLevel.Warning));
+        Assert.Contains("more than 50 fixed steps", warning, StringComparison.Ordinal);
+
+        // Back to a pace the cap allows: no time is lost any more.
+        host.World.Clock.TimeScale = 1f;
+        host.World.Clock.FixedDeltaTime = 1f / 30f;
+        long before = host.World.Clock.FixedStepCount;
+        host.Run(3);
+        Assert.Equal(before + 30, host.World.Clock.FixedStepCount);
     }
 }

@@ -70,8 +70,59 @@ public sealed class LoggerTests : IDisposable
 
         string[] lines = File.ReadAllLines(path);
         Assert.Equal(2, lines.Length);
-        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} Warning careful$", lines[0]);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3}Z Warning careful$", lines[0]);
         Assert.EndsWith("Error   broken", lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ARelaunchAndASecondInstanceAppendToTheLogInsteadOfEmptyingIt()
+    {
+        string path = Path.Combine(dataDir, HostOptions.LogFileName);
+        var options = new HostOptions { DataDirectory = dataDir, LogToConsole = false };
+        using (var crashed = new HeadlessHost(options))
+        {
+            crashed.World.Log.Error("crash report of the first run");
+        }
+
+        using var first = new HeadlessHost(options);
+        first.World.Log.Info("first instance");
+        using (var second = new HeadlessHost(options))
+        {
+            second.World.Log.Info("second instance");
+        }
+
+        first.World.Log.Info("first instance again");
+        string[] lines = ReadShared(path);
+        Assert.Equal(["crash report of the first run", "first instance", "second instance", "first instance again"], lines.Select(l => l[33..]));
+    }
+
+    [Fact]
+    public void ALogPastItsLimitIsMovedAsideAndANewOneBegins()
+    {
+        string path = Path.Combine(dataDir, "rotating.log");
+        using (var sink = new FileLogSink(path, rotateBytes: 1024))
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                sink.Write(LogLevel.Info, $"line {i} " + new string('x', 40));
+            }
+        }
+
+        Assert.True(new FileInfo(path).Length < 1024);
+        string[] moved = File.ReadAllLines(path + ".1"), current = File.ReadAllLines(path);
+        Assert.Contains(" line 0 ", moved[0], StringComparison.Ordinal);
+        Assert.Equal(20, moved.Length + current.Length);
+        Assert.Contains(" line 19 ", current[^1], StringComparison.Ordinal);
+
+        // A file already past the limit at start is moved aside before anything is written.
+        File.WriteAllText(path, new string('y', 2048));
+        using (var sink = new FileLogSink(path, rotateBytes: 1024))
+        {
+            sink.Write(LogLevel.Info, "fresh");
+        }
+
+        Assert.Single(File.ReadAllLines(path));
+        Assert.Equal(new string('y', 2048), File.ReadAllText(path + ".1"));
     }
 
     [Fact]

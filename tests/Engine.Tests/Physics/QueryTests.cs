@@ -32,6 +32,47 @@ public class QueryTests
         Assert.Equal(hits, f.Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, out _, 10f, mask));
     }
 
+    [Theory]
+    [InlineData("single")]
+    [InlineData("all")]
+    [InlineData("batch")]
+    public void ARayPassesThroughTheBodyItIsToldToIgnore(string kind)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        RigidBody bike = f.Box(new Vector3(0, 1, 0), name: "Bike");
+        bike.UseGravity = false;
+
+        // A collider on a child without a body of its own is part of the ignored body too.
+        var fender = new SceneObject("Fender");
+        fender.Transform.SetParent(bike.Transform, worldPositionStays: false);
+        fender.Transform.LocalPosition = new Vector3(0, -0.75f, 0);
+        fender.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 1f);
+        RigidBody other = f.Box(new Vector3(5, 1, 0), name: "Other");
+        other.UseGravity = false;
+
+        string Cast(Vector3 origin, RigidBody? ignored)
+        {
+            switch (kind)
+            {
+                case "single":
+                    return f.Physics.Raycast(origin, -Vector3.UnitY, out RaycastHit hit, 10f, ignoredBody: ignored) ? hit.Collider!.Name : "none";
+                case "all":
+                    Span<RaycastHit> hits = new RaycastHit[4];
+                    return f.Physics.RaycastAll(origin, -Vector3.UnitY, hits, 10f, ignoredBody: ignored) > 0 ? hits[0].Collider!.Name : "none";
+                default:
+                    RaycastCommand[] commands = [new RaycastCommand(origin, -Vector3.UnitY, 10f, PhysicsWorld.AllLayers, 1, ignored)];
+                    var results = new RaycastHit[1];
+                    f.Physics.RaycastBatch(commands, results);
+                    return results[0].Collider?.Name ?? "none";
+            }
+        }
+
+        Assert.Equal("Bike", Cast(new Vector3(0, 3, 0), null));
+        Assert.Equal("Ground", Cast(new Vector3(0, 3, 0), bike));
+        Assert.Equal("Other", Cast(new Vector3(5, 3, 0), bike));
+    }
+
     [Fact]
     public void TheMaximumDistanceIsExclusiveAndARayFromInsideHitsAtZero()
     {

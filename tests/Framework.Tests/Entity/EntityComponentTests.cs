@@ -5,7 +5,7 @@ namespace Stuntline.Framework.Tests.Entity;
 
 public sealed class EntityComponentTests : IDisposable
 {
-    private const string Path = "Assets/Game/Entity/Box.prefab";
+    private const string Path = "Assets/Game/Entity/Box.template";
     private readonly FrameworkHost f = new();
     private readonly List<ShowEntitySuccessEventArgs> successes = [];
     private readonly List<string> failures = [];
@@ -93,17 +93,17 @@ public sealed class EntityComponentTests : IDisposable
     [Fact]
     public void A_missing_template_raises_show_failure()
     {
-        f.Entities.ShowEntity(3, null, "Assets/None.prefab", "Props", 0, null);
+        f.Entities.ShowEntity(3, null, "Assets/None.template", "Props", 0, null);
         f.Step(2);
 
-        Assert.Equal(["Load entity failure, asset name 'Assets/None.prefab', error message 'Asset 'Assets/None.prefab' does not exist.'."], failures);
+        Assert.Equal(["Load entity failure, asset name 'Assets/None.template', error message 'Asset 'Assets/None.template' does not exist.'."], failures);
         Assert.False(f.Entities.IsLoadingEntity(3));
     }
 
     public static TheoryData<string, string> ShowErrors => new()
     {
-        { "group", "Entity group 'Nope' is not exist." },
-        { "shown", "Entity id '1' is already exist." },
+        { "group", "Entity group 'Nope' does not exist." },
+        { "shown", "Entity id '1' already exists." },
         { "loading", "Entity '2' is already being loaded." },
     };
 
@@ -113,8 +113,8 @@ public sealed class EntityComponentTests : IDisposable
     {
         f.Entities.ShowEntity(1, null, Path, "Props", 0, null);
         f.Step();
-        f.Assets.Add("Assets/Other.prefab", SceneObject.CreateDetached("Other"));
-        f.Entities.ShowEntity(2, null, "Assets/Other.prefab", "Props", 0, null);
+        f.Assets.Add("Assets/Other.template", SceneObject.CreateDetached("Other"));
+        f.Entities.ShowEntity(2, null, "Assets/Other.template", "Props", 0, null);
         Action act = kind switch
         {
             "group" => () => f.Entities.ShowEntity(9, null, Path, "Nope", 0, null),
@@ -128,7 +128,7 @@ public sealed class EntityComponentTests : IDisposable
     [Fact]
     public void Hiding_an_unknown_id_is_an_error()
     {
-        Assert.Equal("Can not find entity '8'.", Assert.Throws<FrameworkException>(() => f.Entities.HideEntity(8)).Message);
+        Assert.Equal("Cannot find entity '8'.", Assert.Throws<FrameworkException>(() => f.Entities.HideEntity(8)).Message);
     }
 
     [Fact]
@@ -149,10 +149,10 @@ public sealed class EntityComponentTests : IDisposable
     [Fact]
     public void A_template_without_logic_is_logged()
     {
-        f.Assets.Add("Assets/Bare.prefab", SceneObject.CreateDetached("Bare"));
-        f.Entities.ShowEntity(1, null, "Assets/Bare.prefab", "Props", 0, null);
+        f.Assets.Add("Assets/Bare.template", SceneObject.CreateDetached("Bare"));
+        f.Entities.ShowEntity(1, null, "Assets/Bare.template", "Props", 0, null);
         f.Step();
 
-        Assert.Contains("Entity 'Assets/Bare.prefab' can not add entity logic.", f.EngineLines.Messages(Stuntline.Engine.Logging.LogLevel.Error));
+        Assert.Contains("Entity 'Assets/Bare.template' can not add entity logic.", f.EngineLines.Messages(Stuntline.Engine.Logging.LogLevel.Error));
     }
 }

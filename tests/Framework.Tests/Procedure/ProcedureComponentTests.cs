@@ -62,7 +62,7 @@ public class ProcedureComponentTests
         var other = new Stuntline.Engine.SceneObject("Second");
         other.AddComponent<Stuntline.Framework.Events.EventComponent>();
 
-        Assert.Contains(f.EngineLines.Messages(Stuntline.Engine.Logging.LogLevel.Error), m => m.Contains("Game framework component type 'Stuntline.Framework.Events.EventComponent' is already exist.", StringComparison.Ordinal));
+        Assert.Contains(f.EngineLines.Messages(Stuntline.Engine.Logging.LogLevel.Error), m => m.Contains("A framework component of type 'Stuntline.Framework.Events.EventComponent' already exists.", StringComparison.Ordinal));
         Assert.Same(f.Events, FrameworkEntry.GetComponent<Stuntline.Framework.Events.EventComponent>());
         Assert.Same(f.Entities, FrameworkEntry.GetComponent<Stuntline.Framework.Entity.EntityComponent>());
     }

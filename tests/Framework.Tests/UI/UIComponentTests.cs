@@ -5,7 +5,7 @@ namespace Stuntline.Framework.Tests.UI;
 
 public sealed class UIComponentTests : IDisposable
 {
-    private const string FormPath = "Assets/Game/UI/Form/TestForm.prefab";
+    private const string FormPath = "Assets/Game/UI/Form/TestForm.template";
     private readonly FrameworkHost f = new();
     private readonly UIComponent ui;
     private readonly List<string> opened = [];
@@ -20,7 +20,7 @@ public sealed class UIComponentTests : IDisposable
         f.Assets.Add(FormPath, template);
         SceneObject other = SceneObject.CreateDetached("OtherForm");
         other.AddComponent<TestFormLogic>();
-        f.Assets.Add("Assets/Other.prefab", other);
+        f.Assets.Add("Assets/Other.template", other);
         f.Events.Subscribe(OpenUIFormSuccessEventArgs.EventId, (_, e) => opened.Add(((OpenUIFormSuccessEventArgs)e).UIForm!.UIFormAssetName));
         f.Events.Subscribe(OpenUIFormFailureEventArgs.EventId, (_, e) => opened.Add("failed: " + ((OpenUIFormFailureEventArgs)e).ErrorMessage));
     }
@@ -66,7 +66,7 @@ public sealed class UIComponentTests : IDisposable
     public void Forms_of_one_group_are_told_their_depth_in_opening_order()
     {
         int a = ui.OpenUIForm(FormPath, "Default");
-        int b = ui.OpenUIForm("Assets/Other.prefab", "Default");
+        int b = ui.OpenUIForm("Assets/Other.template", "Default");
         f.Step();
 
         var first = (TestFormLogic)ui.GetUIForm(a)!.Logic!;
@@ -81,12 +81,12 @@ public sealed class UIComponentTests : IDisposable
     [Fact]
     public void A_missing_form_raises_open_failure_and_closing_while_loading_cancels()
     {
-        ui.OpenUIForm("Assets/None.prefab", "Default");
+        ui.OpenUIForm("Assets/None.template", "Default");
         int cancelled = ui.OpenUIForm(FormPath, "Default");
         ui.CloseUIForm(cancelled);
         f.Step(2);
 
-        Assert.Equal(["failed: Load UI form failure, asset name 'Assets/None.prefab', error message 'Asset 'Assets/None.prefab' does not exist.'."], opened);
+        Assert.Equal(["failed: Load UI form failure, asset name 'Assets/None.template', error message 'Asset 'Assets/None.template' does not exist.'."], opened);
         Assert.False(ui.HasUIForm(cancelled));
         Assert.Equal("UI group 'Nope' is not exist.", Assert.Throws<FrameworkException>(() => ui.OpenUIForm(FormPath, "Nope")).Message);
     }

@@ -34,13 +34,14 @@ public sealed class AsyncLoadTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_asset_is_logged_once_and_the_await_never_resumes()
+    public void A_missing_asset_is_logged_once_and_the_await_ends_with_that_failure()
     {
         Task<string?> missing = Start(() => ResourceUtility.LoadAssetAsync<string>("Assets/Game/None.asset", isRelativePath: false));
         f.Host.Step(10);
 
-        Assert.False(missing.IsCompleted);
-        Assert.Single(f.Host.Errors, m => m.StartsWith("无法载入资源Assets/Game/None.asset,", StringComparison.Ordinal));
+        string logged = Assert.Single(f.Host.Errors, m => m.StartsWith("无法载入资源Assets/Game/None.asset,", StringComparison.Ordinal));
+        Assert.True(missing.IsFaulted);
+        Assert.Equal(logged, Assert.IsType<GameLogicException>(missing.Exception!.InnerException).Message);
     }
 
     [Fact]

@@ -5,46 +5,36 @@ using Game.Utility;
 using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
-using Stuntline.Engine.Tasks;
-using Stuntline.Framework.Base;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Procedure;
 using Stuntline.Framework.Resource;
-using Stuntline.Framework.Scene;
-using Stuntline.Framework.Sound;
-using Stuntline.Framework.UI;
 
 namespace Game.Tests.Core;
 
 /// <summary>
-/// A headless world laid out like the start scene: "SystemEntry", "Framework" and "GameProcedure"
-/// objects and the framework's modules, with an in-memory asset table. Optionally steps the first
-/// frame so the facade holds its modules.
+/// A headless world with the game's start scene as <see cref="GameRoot"/> builds it ("SystemEntry",
+/// "FrameworkModules", "Framework", "GameProcedure"), on an in-memory asset table and without entering
+/// the launch procedure unless asked. Without the framework only "SystemEntry" and "GameProcedure"
+/// exist. Optionally steps the first frame so the facade holds its modules.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(bool withFramework = true, bool start = true, bool development = true)
+    public GameHost(bool withFramework = true, bool start = true, bool development = true, bool launch = false)
     {
         Host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false, IsDevelopment = development });
         Host.World.Log.AddSink(EngineLines);
-        Host.World.GetOrAddModule<FrameTaskModule>();
-        SystemEntry = new SceneObject("SystemEntry").AddComponent<SystemEntry>();
         if (withFramework)
         {
-            Modules = new SceneObject("FrameworkModules");
-            Modules.AddComponent<BaseComponent>();
-            Modules.AddComponent<EventComponent>();
-            Modules.AddComponent<ResourceComponent>().AssetProvider = Assets;
-            Modules.AddComponent<SceneComponent>();
-            Modules.AddComponent<SoundComponent>();
-            Modules.AddComponent<CustomEntityComponent>();
-            Modules.AddComponent<UIComponent>();
-            Modules.AddComponent<ProcedureComponent>();
-            FrameworkObject = new SceneObject("Framework");
-            FrameworkObject.AddComponent<Framework>();
+            GameStartScene scene = GameRoot.Build(Host.World, new GameRootOptions { AssetProvider = Assets, EnterLaunchProcedure = launch });
+            SystemEntry = scene.SystemEntry;
+            Modules = scene.Modules;
+            FrameworkObject = scene.Framework.SceneObject;
+            Procedure = scene.Procedure;
+        }
+        else
+        {
+            SystemEntry = new SceneObject("SystemEntry").AddComponent<SystemEntry>();
+            Procedure = new SceneObject("GameProcedure").AddComponent<GameProcedure>();
         }
 
-        Procedure = new SceneObject("GameProcedure").AddComponent<GameProcedure>();
         if (start)
         {
             Step();
@@ -80,7 +70,7 @@ public sealed class GameHost : IDisposable
         return new EntitySystem();
     }
 
-    /// <summary>Puts a template under "Assets/Game/Entity/" + <paramref name="relativePath"/> + ".prefab".</summary>
+    /// <summary>Puts a template under "Assets/Game/Entity/" + <paramref name="relativePath"/> + ".template".</summary>
     public void AddEntityTemplate(string relativePath, SceneObject template) => Assets.Add(TestAssetPathsSystem.EntityPath(relativePath), template);
 
     public void Step(int frames = 1) => Host.Run(frames);
@@ -94,13 +84,13 @@ public sealed class GameHost : IDisposable
 
         public override int ID => UniqueId;
 
-        public static string EntityPath(string relativePath) => "Assets/Game/Entity/" + relativePath + ".prefab";
+        public static string EntityPath(string relativePath) => "Assets/Game/Entity/" + relativePath + ".template";
 
         public string GetVariantSceneAssetPath(string relativePath) => "Assets/Game/Scene/" + relativePath + ".scene";
 
         public string GetVariantEntityAssetPath(string relativePath) => EntityPath(relativePath);
 
-        public string GetVariantUIFormAssetPath(string relativePath) => "Assets/Game/UI/Form/" + relativePath + ".prefab";
+        public string GetVariantUIFormAssetPath(string relativePath) => "Assets/Game/UI/Form/" + relativePath + ".template";
 
         public string GetVariantCommonAssetPath(string relativePath) => "Assets/Game/" + relativePath;
 

@@ -3,9 +3,13 @@ using Table;
 namespace Stuntline.Game.Tests.Data;
 
 /// <summary>The committed price tables against what a player should feel: 700 coins a run.</summary>
-[Collection(StaticTablesCollection.Name)]
-public class EconomyTests
+public sealed class EconomyTests : IDisposable
 {
+    // The tables belong to a world: each test reads its own.
+    private readonly Stuntline.Engine.Hosting.HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
     private const int CoinsPerRun = 700;
 
     private static string RepoRoot()

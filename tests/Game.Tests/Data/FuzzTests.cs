@@ -6,9 +6,13 @@ using Table;
 namespace Stuntline.Game.Tests.Data;
 
 /// <summary>Random and mutated files against the loaders: only the documented failures, and nothing lost.</summary>
-[Collection(StaticTablesCollection.Name)]
-public class FuzzTests
+public sealed class FuzzTests : IDisposable
 {
+    // The tables belong to a world: each test reads its own.
+    private readonly Stuntline.Engine.Hosting.HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
     private static readonly byte[] Key = Encoding.UTF8.GetBytes("fuzz-device-42");
 
     private static readonly string[] JsonFragments =

@@ -1,3 +1,4 @@
+using Game;
 using Game.GameEvent;
 using Game.GameSystem;
 using Stuntline.Engine;
@@ -8,8 +9,9 @@ using Stuntline.Framework.Events;
 namespace Stuntline.Game.Tests.Data;
 
 /// <summary>
-/// A headless game on a data folder of its own: the system registry and the event module in a start
-/// object, the log captured, and the game events the data systems fire recorded as they are delivered.
+/// A headless game on a data folder of its own: the start scene as the game builds it (without entering
+/// the launch procedure), the log captured, and the game events the data systems fire recorded as they
+/// are delivered.
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
@@ -20,9 +22,10 @@ internal sealed class GameFixture : IDisposable
         var logger = new Logger();
         logger.AddSink(Sink);
         Host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false, DataDirectory = dataDirectory, IsDevelopment = development, FrameTime = frameTime }, logger);
-        var start = new SceneObject("Start");
-        start.AddComponent<SystemEntry>();
-        Events = start.AddComponent<EventComponent>();
+        GameStartScene scene = GameRoot.Build(Host.World, new GameRootOptions { EnterLaunchProcedure = false });
+        Events = scene.Modules.GetComponent<EventComponent>()!;
+
+        // At once, not only from the facade's first frame: the data systems fire events before it.
         global::Game.Framework.EventComponent = Events;
         Events.Subscribe(OnCoinCountChangedEventArgs.UniqueId, (_, e) => Coins.Add(((OnCoinCountChangedEventArgs)e).Count));
         Events.Subscribe(OnAudioStatusChangedEventArgs.UniqueId, (_, e) => Sound.Add(((OnAudioStatusChangedEventArgs)e).IsEnable));

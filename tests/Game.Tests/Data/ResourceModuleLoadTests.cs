@@ -1,7 +1,8 @@
+using Game;
 using Game.GameSystem;
 using Game.GameVariant;
 using Game.Setting;
-using Stuntline.Engine;
+using Game.Utility;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Tasks;
 using Stuntline.Framework.Resource;
@@ -9,8 +10,7 @@ using Table;
 
 namespace Stuntline.Game.Tests.Data;
 
-/// <summary>The start-up loads as the game makes them: through the resource module, over frames.</summary>
-[Collection(StaticTablesCollection.Name)]
+/// <summary>The start-up loads as the game makes them: through the game's resource module and the world's asset store, over frames.</summary>
 public sealed class ResourceModuleLoadTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -19,10 +19,8 @@ public sealed class ResourceModuleLoadTests : IDisposable
     public ResourceModuleLoadTests()
     {
         game = new GameFixture(folder.Path);
-        SceneObject start = game.World.Find("Start")!;
-        ResourceComponent resources = start.AddComponent<ResourceComponent>();
-        resources.AssetProvider = new StoreAssetProvider(game.World.GetOrAddModule<AssetStore>());
-        global::Game.Framework.ResourceComponent = resources;
+        game.Step();
+        Assert.IsType<AssetStoreProvider>(global::Game.Framework.ResourceComponent!.AssetProvider);
     }
 
     public void Dispose()
@@ -54,5 +52,37 @@ public sealed class ResourceModuleLoadTests : IDisposable
         Assert.Equal(3, SettingUtility.QualitySetting!.Configs.Count);
         Assert.Equal(700, UpgradeTables.GetUpgradeCost(global::Game.UpgradeType.Gold, 1));
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_settings_asset_of_another_type_leaves_its_property_empty_and_the_others_load()
+    {
+        game.StartData();
+        AssetStore store = game.World.GetOrAddModule<AssetStore>();
+        store.Register("Assets/Game/" + GameSetting.RelativePath, store.Load<QualitySetting>("Assets/Game/" + QualitySetting.RelativePath));
+        RunToEnd(async () =>
+        {
+            await GameVariantSystem.StartUpAsync();
+            await SettingUtility.LoadSettingsAsync();
+        });
+
+        Assert.Null(SettingUtility.GameSetting);
+        Assert.NotNull(SettingUtility.QualitySetting);
+        Assert.NotNull(SettingUtility.ReportSetting);
+        Assert.Empty(game.Errors);
+    }
+
+    [Theory]
+    [InlineData("Assets/Game/Setting/Missing.asset", "no such asset")]
+    [InlineData("../outside.asset", "is not a valid asset path")]
+    public void An_awaited_load_that_fails_ends_with_the_logged_message_instead_of_waiting_for_ever(string path, string reason)
+    {
+        Task load = FrameTask.Run(() => ResourceUtility.LoadAssetAsync<object>(path, isRelativePath: false));
+
+        Assert.True(game.Host.RunUntil(() => load.IsCompleted, 20), "the load never ended");
+        GameLogicException ex = Assert.Throws<GameLogicException>(() => load.GetAwaiter().GetResult());
+        Assert.StartsWith("无法载入资源" + path + ",", ex.Message, StringComparison.Ordinal);
+        Assert.Contains(reason, ex.Message, StringComparison.Ordinal);
+        Assert.Equal([ex.Message], game.Errors);
     }
 }

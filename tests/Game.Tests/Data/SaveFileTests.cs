@@ -92,6 +92,9 @@ public class SaveFileTests
         { "negative play time", Scramble("{\"totalGameTime\": -5}") },
         { "string for coins", Scramble("{\"CoinNum\": \"many\"}") },
         { "array", Scramble("[1,2,3]") },
+        { "a time out of range", Scramble("{\"lastLeaveGameUtcTime\": 1e400}") },
+        { "a count out of range", Scramble("{\"CoinNum\": 1e400}") },
+        { "a huge exponent", Scramble("{\"firstLaunchGameUtcTimestamp\": -1e999999}") },
     };
 
     private static byte[] Scramble(string json)
@@ -124,6 +127,60 @@ public class SaveFileTests
         // A second bad file does not replace the first kept one.
         File.WriteAllBytes(file.FilePath, content);
         Assert.Equal(file.FilePath + ".unreadable-2", file.Load().KeptCopyPath);
+    }
+
+    [Fact]
+    public void AfterAnOutOfRangeNumberTheNextSaveIsWrittenAndRead()
+    {
+        using var folder = new TempFolder();
+        var file = new SaveFile(folder.Path, DeviceKey);
+        File.WriteAllBytes(file.FilePath, Scramble("{\"lastLeaveGameUtcTime\": 1e400, \"CoinNum\": 3}"));
+        SaveFileLoad load = file.Load();
+        Assert.Equal(SaveFileStatus.Unreadable, load.Status);
+
+        Assert.Null(file.Write(Sample()));
+        Assert.Equal(1234, file.Load().Data.CoinNum);
+    }
+
+    [Theory]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NaN)]
+    public void ARecordThatCannotBeWrittenFailsTheWriteAndKeepsThePreviousSave(double time)
+    {
+        using var folder = new TempFolder();
+        var file = new SaveFile(folder.Path, DeviceKey);
+        Assert.Null(file.Write(Sample()));
+
+        string? error = file.Write(new GameDataSystem.PersistenceData { lastLeaveGameUtcTime = time });
+
+        Assert.NotNull(error);
+        Assert.Equal(1234, file.Load().Data.CoinNum);
+        Assert.False(File.Exists(file.FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void ASaveThatIsAPipeIsNeverOpenedForReading()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        var file = new SaveFile(folder.Path, DeviceKey);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file.FilePath))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        // Opening a pipe for reading would wait for a writer for ever; the load answers at once.
+        SaveFileLoad load = file.Load();
+
+        Assert.Equal(SaveFileStatus.Unreadable, load.Status);
+        Assert.Contains("not a regular file", load.Problem, StringComparison.Ordinal);
+        Assert.Null(file.Write(Sample()));
+        Assert.Equal(1234, file.Load().Data.CoinNum);
     }
 
     [Fact]

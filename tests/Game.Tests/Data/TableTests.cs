@@ -2,16 +2,13 @@ using Table;
 
 namespace Stuntline.Game.Tests.Data;
 
-/// <summary>The tables are static: every test that parses one runs in this collection, one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class StaticTablesCollection
+public sealed class TableTests : IDisposable
 {
-    public const string Name = "Static tables";
-}
+    // The tables belong to a world: each test reads its own.
+    private readonly Stuntline.Engine.Hosting.HeadlessHost host = new();
 
-[Collection(StaticTablesCollection.Name)]
-public class TableTests
-{
+    public void Dispose() => host.Dispose();
+
     public static TheoryData<string, Action<byte[]>, Action<int>> PriceTables => new()
     {
         { "Power", PowerTable.Parse, id => PowerTable.GetValueOrThrErr(id) },

@@ -4,7 +4,6 @@ using Table;
 
 namespace Stuntline.Game.Tests.Data;
 
-[Collection(StaticTablesCollection.Name)]
 public class UpgradeTablesTests
 {
     [Fact]

@@ -57,7 +57,7 @@ public sealed class EntitySystemTests : IDisposable
 
         Assert.False(called);
         Assert.Contains(
-            "Show entity failure, entity id '" + id + "', asset name 'Assets/Game/Entity/Test/Missing.prefab', entity group name 'Camera', error message 'Load entity failure, asset name 'Assets/Game/Entity/Test/Missing.prefab', error message 'Asset 'Assets/Game/Entity/Test/Missing.prefab' does not exist.'.'",
+            "Show entity failure, entity id '" + id + "', asset name 'Assets/Game/Entity/Test/Missing.template', entity group name 'Camera', error message 'Load entity failure, asset name 'Assets/Game/Entity/Test/Missing.template', error message 'Asset 'Assets/Game/Entity/Test/Missing.template' does not exist.'.'",
             f.Host.Errors);
     }
 
@@ -98,7 +98,7 @@ public sealed class EntitySystemTests : IDisposable
         EntityUtility.ShowEntity("Test/Bare", EntityGroupName.Motor, null);
         f.Host.Step();
 
-        Assert.Contains("Entity 'Assets/Game/Entity/Test/Bare.prefab' can not add entity logic.", f.Host.Errors);
+        Assert.Contains("Entity 'Assets/Game/Entity/Test/Bare.template' can not add entity logic.", f.Host.Errors);
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class EntitySystemTests : IDisposable
         f.Host.Step();
 
         Assert.NotNull(shown);
-        Assert.Contains(f.Host.Errors, m => m.StartsWith("Entity '[" + id + "]Assets/Game/Entity/Test/Faulty.prefab' OnInit with exception 'System.InvalidOperationException: init failed", StringComparison.Ordinal));
+        Assert.Contains(f.Host.Errors, m => m.StartsWith("Entity '[" + id + "]Assets/Game/Entity/Test/Faulty.template' OnInit with exception 'System.InvalidOperationException: init failed", StringComparison.Ordinal));
     }
 
     public sealed class FaultyEntity : GameEntityLogic

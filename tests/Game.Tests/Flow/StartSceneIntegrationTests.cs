@@ -5,7 +5,6 @@ using Game.Tests.Entity;
 using Game.VisualProcedure;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
-using Stuntline.Framework.Procedure;
 using Stuntline.Framework.Resource;
 
 namespace Game.Tests.Flow;
@@ -17,14 +16,13 @@ public class StartSceneIntegrationTests
     [Fact]
     public void The_start_scene_runs_the_node_chain_and_an_entity_lives_through_show_hide_and_reshow()
     {
-        using var host = new GameHost(start: false);
-        host.Modules!.GetComponent<ProcedureComponent>()!.SetProcedures(typeof(ProcedureLaunch), new ProcedureLaunch());
+        using var host = new GameHost(start: false, launch: true);
         // The template comes from the engine's asset store, as in the game.
         SceneObject template = SceneObject.CreateDetached("Crate");
         template.AddComponent<EntityFixture.TestEntity>();
         AssetStore store = host.World.GetOrAddModule<AssetStore>();
         store.Register(GameHost.TestAssetPathsSystem.EntityPath("Test/Crate"), new ObjectTemplate(template));
-        host.Modules.GetComponent<ResourceComponent>()!.AssetProvider = new AssetStoreProvider(store);
+        host.Modules!.GetComponent<ResourceComponent>()!.AssetProvider = new AssetStoreProvider(store);
 
         // Frame 1: the launch procedure starts the graph; the placeholder start-up nodes move on one per frame.
         host.Step();

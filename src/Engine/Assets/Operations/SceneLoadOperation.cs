@@ -49,7 +49,17 @@ public sealed class SceneLoadOperation : AssetOperation
 
         World world = store.World;
         Scene scene = world.CreateScene(System.IO.Path.GetFileNameWithoutExtension(Path), Path);
-        builder.AttachTo(world, scene);
+        try
+        {
+            builder.AttachTo(world, scene);
+        }
+        catch
+        {
+            // Whatever woke up goes again, with the scene: a failed load leaves nothing behind.
+            world.UnloadSceneNow(scene);
+            throw;
+        }
+
         Scene = scene;
         return true;
     }

@@ -48,17 +48,32 @@ internal sealed class DocumentBuilder
             else
             {
                 (SceneDocument.ComponentRecord record, Component component) = pendingFields[nextFields];
+                reader.At("objects", record.ObjectIndex, "components", record.Index, "fields");
                 if (record.Fields.ValueKind != JsonValueKind.Undefined)
                 {
-                    reader.At("objects", record.ObjectIndex, "components", record.Index, "fields");
                     reader.ReadFields(record.Fields, component, record.Place);
                 }
+
+                CheckValues(record, component);
 
                 nextFields++;
             }
         }
 
         return IsBuilt;
+    }
+
+    // What a setter would refuse, the file may not set either.
+    private void CheckValues(SceneDocument.ComponentRecord record, Component component)
+    {
+        try
+        {
+            component.CheckLoadedValues();
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            throw reader.Fail(record.Place, ex.Message, ex);
+        }
     }
 
     /// <summary>Builds everything at once.</summary>
@@ -75,9 +90,18 @@ internal sealed class DocumentBuilder
         }
 
         Transform t = obj.Transform;
-        t.LocalPosition = record.Position;
-        t.LocalRotation = record.Rotation;
-        t.LocalScale = record.Scale;
+        try
+        {
+            t.LocalPosition = record.Position;
+            t.LocalRotation = record.Rotation;
+            t.LocalScale = record.Scale;
+        }
+        catch (ArgumentException ex)
+        {
+            reader.At("objects", record.Index);
+            throw reader.Fail(record.Place, ex.Message, ex);
+        }
+
         if (record.Rect is { } rect && t is RectTransform rt)
         {
             rt.AnchorMin = rect.AnchorMin;
@@ -138,7 +162,7 @@ internal sealed class DocumentBuilder
 
             foreach (SceneObject root in Roots)
             {
-                root.RefreshActiveInHierarchy();
+                Wake(root);
             }
         }
         finally
@@ -151,6 +175,21 @@ internal sealed class DocumentBuilder
             {
                 previous.MakeCurrent();
             }
+        }
+    }
+
+    // An engine component that throws while it joins the world (the physics refusing a body) fails the load here.
+    private void Wake(SceneObject root)
+    {
+        try
+        {
+            root.RefreshActiveInHierarchy();
+        }
+        catch (Exception ex) when (ex is not AssetException)
+        {
+            int index = Array.IndexOf(objects, root);
+            reader.At("objects", index);
+            throw reader.Fail($"object {index} \"{root.Name}\" (or one below it)", $"could not join the world: {ex.Message}", ex);
         }
     }
 

@@ -160,6 +160,11 @@ internal sealed class SceneDocument
         {
             reader.At("objects", index, "parent");
             // Parents come first in the file, so sibling order is file order and no cycle can form.
+            if (record.Parent == record.Id)
+            {
+                throw reader.Fail($"{place}, parent", "an object cannot be its own parent");
+            }
+
             if (!ids.TryGetValue(record.Parent, out ObjectRecord? parent) || parent is null)
             {
                 throw reader.Fail($"{place}, parent", $"dangling reference: no earlier object with id {record.Parent} in this file");

@@ -48,6 +48,13 @@ public class SaveFile
         string problem;
         try
         {
+            // A pipe or a device shows no length, and opening a pipe would wait for a writer for ever:
+            // only a file with content is opened.
+            if (new FileInfo(FilePath).Length == 0)
+            {
+                return new SaveFileLoad(SaveFileStatus.Unreadable, new GameDataSystem.PersistenceData(), "the file is empty or not a regular file", KeepUnreadable());
+            }
+
             byte[] raw = ReadAtMost(FilePath, MaxFileBytes);
             if (SaveFileCodec.TryDecode(raw, key, out GameDataSystem.PersistenceData data, out problem))
             {
@@ -66,13 +73,16 @@ public class SaveFile
         return new SaveFileLoad(SaveFileStatus.Unreadable, new GameDataSystem.PersistenceData(), problem, KeepUnreadable());
     }
 
-    /// <summary>Writes the record; null on success, otherwise why it failed (the previous save is then untouched).</summary>
+    /// <summary>
+    /// Writes the record; null on success, otherwise why it failed (the previous save is then untouched).
+    /// Never throws for a failed write, whether the disk or the record is at fault (a number JSON cannot hold).
+    /// </summary>
     public string? Write(GameDataSystem.PersistenceData data)
     {
-        byte[] bytes = SaveFileCodec.Encode(data, key);
         string temp = FilePath + TempSuffix;
         try
         {
+            byte[] bytes = SaveFileCodec.Encode(data, key);
             using (Stream stream = OpenTempFile(temp))
             {
                 stream.Write(bytes);
@@ -95,6 +105,11 @@ public class SaveFile
         {
             DeleteQuietly(temp);
             return ex.Message;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or System.Text.Json.JsonException)
+        {
+            DeleteQuietly(temp);
+            return "the record could not be written: " + ex.Message;
         }
     }
 

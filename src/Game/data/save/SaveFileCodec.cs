@@ -16,6 +16,7 @@ public static class SaveFileCodec
     {
         IncludeFields = true,
         WriteIndented = true,
+        Converters = { new FiniteDoubleConverter() },
     };
 
     /// <summary>The JSON text of <paramref name="data"/>, members in record order.</summary>

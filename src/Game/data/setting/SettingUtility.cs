@@ -10,17 +10,13 @@ namespace Game.Setting;
 /// </summary>
 public static class SettingUtility
 {
-    // One set per world, so a new world (a new game, a test) never sees the settings of an earlier one.
-    [ThreadStatic]
-    private static Loaded? loaded;
+    public static GameSetting? GameSetting { get => World.FindCurrentService<Loaded>()?.Game; set => Set().Game = value; }
 
-    public static GameSetting? GameSetting { get => Current(false)?.Game; set => Current(true)!.Game = value; }
+    public static QualitySetting? QualitySetting { get => World.FindCurrentService<Loaded>()?.Quality; set => Set().Quality = value; }
 
-    public static QualitySetting? QualitySetting { get => Current(false)?.Quality; set => Current(true)!.Quality = value; }
+    public static ReportSetting? ReportSetting { get => World.FindCurrentService<Loaded>()?.Report; set => Set().Report = value; }
 
-    public static ReportSetting? ReportSetting { get => Current(false)?.Report; set => Current(true)!.Report = value; }
-
-    public static AdvertisementSetting? AdvertisementSetting { get => Current(false)?.Advertisement; set => Current(true)!.Advertisement = value; }
+    public static AdvertisementSetting? AdvertisementSetting { get => World.FindCurrentService<Loaded>()?.Advertisement; set => Set().Advertisement = value; }
 
     /// <summary>Starts the four loads at once, waits for all of them and stores each result.</summary>
     /// <exception cref="InvalidOperationException">No game variant system is registered (relative paths need it), or no world runs.</exception>
@@ -37,27 +33,11 @@ public static class SettingUtility
         AdvertisementSetting = await advertisement.ConfigureAwait(true);
     }
 
-    private static Loaded? Current(bool create)
+    // One set per world, so a new world (a new game, a test) never sees the settings of another one.
+    private static Loaded Set() => World.CurrentService<Loaded>() ?? throw new InvalidOperationException("No world runs on this thread; settings belong to a world.");
+
+    private sealed class Loaded
     {
-        World? world = World.Current;
-        if (loaded is { } l && ReferenceEquals(l.World, world))
-        {
-            return l;
-        }
-
-        if (!create)
-        {
-            return null;
-        }
-
-        loaded = new Loaded(world ?? throw new InvalidOperationException("No world runs on this thread; settings belong to a world."));
-        return loaded;
-    }
-
-    private sealed class Loaded(World world)
-    {
-        public World World { get; } = world;
-
         public GameSetting? Game { get; set; }
 
         public QualitySetting? Quality { get; set; }

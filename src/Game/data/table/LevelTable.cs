@@ -1,6 +1,6 @@
 namespace Table;
 
-/// <summary>The road pieces of each level. Empty until <see cref="Parse"/>; main thread only.</summary>
+/// <summary>The road pieces of each level. Empty until <see cref="Parse"/>; the rows belong to the world running on this thread; main thread only.</summary>
 public static class LevelTable
 {
     // Id, StartRoadId, K = 0, FinishRoadId, AiCount.

@@ -1,6 +1,6 @@
 namespace Table;
 
-/// <summary>Motorcycle entity names by id. Empty until <see cref="Parse"/>; main thread only.</summary>
+/// <summary>Motorcycle entity names by id. Empty until <see cref="Parse"/>; the rows belong to the world running on this thread; main thread only.</summary>
 public static class MotorcycleTable
 {
     // Id and a zero string length.

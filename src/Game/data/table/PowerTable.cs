@@ -2,7 +2,7 @@ namespace Table;
 
 /// <summary>
 /// Coin prices of the Power upgrade: row <c>Id</c> = n is the price of going from level n to n + 1.
-/// Empty until <see cref="Parse"/>; main thread only.
+/// Empty until <see cref="Parse"/>; the rows belong to the world running on this thread; main thread only.
 /// </summary>
 public static class PowerTable
 {

@@ -1,8 +1,11 @@
+using Stuntline.Engine;
+
 namespace Table;
 
 /// <summary>
-/// The rows of one table and their index by id. A parse builds a complete new set and swaps it in
-/// only when every row has been read, so a broken file leaves the previous rows in place.
+/// The rows of one table and their index by id, kept per world (each world reads its own files). A
+/// parse builds a complete new set and swaps it in only when every row has been read, so a broken file
+/// leaves the previous rows in place. Without a world on this thread the table reads as empty.
 /// </summary>
 internal sealed class TableStore<TValue>
     where TValue : class
@@ -11,7 +14,7 @@ internal sealed class TableStore<TValue>
     private readonly int smallestRowSize;
     private readonly RowReader readRow;
     private readonly Func<TValue, int> idOf;
-    private Snapshot current = new(Array.AsReadOnly(Array.Empty<TValue>()), new Dictionary<int, TValue>());
+    private static readonly Snapshot Empty = new(Array.AsReadOnly(Array.Empty<TValue>()), new Dictionary<int, TValue>());
 
     public TableStore(string tableName, int smallestRowSize, RowReader readRow, Func<TValue, int> idOf)
     {
@@ -23,13 +26,17 @@ internal sealed class TableStore<TValue>
 
     public delegate TValue RowReader(ref TableReader reader);
 
-    public IReadOnlyList<TValue> Values => current.Values;
+    public IReadOnlyList<TValue> Values => Current.Values;
 
-    public int Count => current.Values.Count;
+    public int Count => Current.Values.Count;
 
+    private static Snapshot Current => World.FindCurrentService<Rows>()?.Snapshot ?? Empty;
+
+    /// <exception cref="InvalidOperationException">No world runs on this thread.</exception>
     public void Parse(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        Rows rows = World.CurrentService<Rows>() ?? throw new InvalidOperationException($"No world runs on this thread; the {tableName} table belongs to a world.");
         var reader = new TableReader(bytes, tableName);
         int count = reader.ReadRowCount(smallestRowSize);
         var values = new TValue[count];
@@ -49,12 +56,12 @@ internal sealed class TableStore<TValue>
         }
 
         // Bytes after the last row are allowed and ignored.
-        current = new Snapshot(Array.AsReadOnly(values), valueDic);
+        rows.Snapshot = new Snapshot(Array.AsReadOnly(values), valueDic);
     }
 
     public bool TryGetValue(int id, out TValue value)
     {
-        if (current.ValueDic.TryGetValue(id, out TValue? found))
+        if (Current.ValueDic.TryGetValue(id, out TValue? found))
         {
             value = found;
             return true;
@@ -65,9 +72,15 @@ internal sealed class TableStore<TValue>
     }
 
     public TValue GetValueOrThrErr(int id) =>
-        current.ValueDic.TryGetValue(id, out TValue? found)
+        Current.ValueDic.TryGetValue(id, out TValue? found)
             ? found
             : throw new Exception($"{tableName}表没有id {id},请检查");
+
+    // One per world and table (the nested type differs for each row type).
+    private sealed class Rows
+    {
+        public Snapshot Snapshot { get; set; } = Empty;
+    }
 
     // Read-only so that callers cannot edit rows that other code shares.
     private sealed record Snapshot(System.Collections.ObjectModel.ReadOnlyCollection<TValue> Values, Dictionary<int, TValue> ValueDic);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
 
@@ -12,7 +11,7 @@ namespace Game.Car.Wheels;
 /// never drives, brakes or steers. Between steps <see cref="RootPosition"/> and
 /// <see cref="WheelPosition"/> describe where the body will be at the next step. Main thread only.
 /// </summary>
-public sealed unsafe class WheelController : Behaviour
+public sealed class WheelController : Behaviour
 {
     /// <summary>Receives the suspension force (world point, world force in newtons) instead of the rigid body.</summary>
     public delegate void SuspensionForceApplyFunction(Vector3 applyPoint, Vector3 force);
@@ -33,9 +32,8 @@ public sealed unsafe class WheelController : Behaviour
     private Vector3 wheelPosition;
     private bool isGrounded;
     private SuspensionForceApplyFunction? suspensionForceApplyOverride;
-    private RaycastCommand* raycastCommandNativeArray;
-    private RaycastHit[] raycastHitNativeArray = [];
-    private int bufferLength;
+    private RaycastCommand[] raycastCommands = [];
+    private RaycastHit[] raycastHits = [];
     private Quaternion upRotationOffset = Quaternion.Identity;
     private Vector3 wheelForward, wheelUp, wheelRight;
     private Vector3 rootPosition;
@@ -96,19 +94,19 @@ public sealed unsafe class WheelController : Behaviour
     public float DeltaTime => deltaTime;
 
     /// <summary>The ray commands of the last step (for inspection); only the first ceil(count / 3) are used.</summary>
-    public ReadOnlySpan<RaycastCommand> RaycastCommands => new(raycastCommandNativeArray, bufferLength);
+    public ReadOnlySpan<RaycastCommand> RaycastCommands => raycastCommands;
 
     /// <summary>The ray results of the last step.</summary>
-    public ReadOnlySpan<RaycastHit> RaycastHits => raycastHitNativeArray;
+    public ReadOnlySpan<RaycastHit> RaycastHits => raycastHits;
 
     protected override void OnCreated()
     {
         cacheTransform = Transform;
         cacheTransform.LocalScale = Vector3.One;
 
-        bufferLength = wheel.RaycastCount;
-        raycastCommandNativeArray = (RaycastCommand*)NativeMemory.AllocZeroed((nuint)Math.Max(bufferLength, 1), (nuint)sizeof(RaycastCommand));
-        raycastHitNativeArray = new RaycastHit[bufferLength];
+        // Both buffers live as long as the wheel and are reused every step.
+        raycastCommands = new RaycastCommand[wheel.RaycastCount];
+        raycastHits = new RaycastHit[wheel.RaycastCount];
 
         suspension.springLength = suspension.SpringMaxLength;
         suspension.prevSpringLength = suspension.springLength;
@@ -140,14 +138,8 @@ public sealed unsafe class WheelController : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (raycastCommandNativeArray is not null)
-        {
-            NativeMemory.Free(raycastCommandNativeArray);
-            raycastCommandNativeArray = null;
-        }
-
-        raycastHitNativeArray = [];
-        bufferLength = 0;
+        raycastCommands = [];
+        raycastHits = [];
     }
 
     private void WheelStep(float step)
@@ -179,9 +171,9 @@ public sealed unsafe class WheelController : Behaviour
     private void DetectGround()
     {
         float radius = wheel.Radius;
-        int n = Math.Min(RayCountFor(bufferLength), bufferLength);
-        Span<RaycastCommand> commands = new(raycastCommandNativeArray, bufferLength);
-        Span<RaycastHit> hits = raycastHitNativeArray;
+        int n = Math.Min(RayCountFor(raycastCommands.Length), raycastCommands.Length);
+        Span<RaycastCommand> commands = raycastCommands;
+        Span<RaycastHit> hits = raycastHits;
         if (n > 0)
         {
             float angleStep = 360f / n;

@@ -1,0 +1,54 @@
+namespace Stuntline.Engine.UI;
+
+/// <summary>A list of callbacks taking one argument (pointer event data); see <see cref="UIEvent"/>.</summary>
+public sealed class UIEvent<T>
+{
+    private readonly List<Action<T>> listeners = new(2);
+    private Action<T>[] snapshot = [];
+    private bool dirty;
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action<T> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        listeners.Add(listener);
+        dirty = true;
+    }
+
+    public void RemoveListener(Action<T> listener)
+    {
+        if (listeners.Remove(listener))
+        {
+            dirty = true;
+        }
+    }
+
+    public void RemoveAllListeners()
+    {
+        listeners.Clear();
+        dirty = true;
+    }
+
+    public void Invoke(T argument)
+    {
+        if (dirty)
+        {
+            snapshot = [.. listeners];
+            dirty = false;
+        }
+
+        Action<T>[] current = snapshot;
+        for (int i = 0; i < current.Length; i++)
+        {
+            try
+            {
+                current[i](argument);
+            }
+            catch (Exception ex)
+            {
+                Logging.EngineLog.Error($"A UI event listener threw: {ex}");
+            }
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using Stuntline.Framework.Resource;
+using Stuntline.Framework.Scene;
+
+namespace Game;
+
+/// <summary>What may differ between the hosts that build the start scene; the defaults are the game's.</summary>
+public sealed class GameRootOptions
+{
+    /// <summary>Where the resource module gets its assets; the world's asset store when null.</summary>
+    public IAssetProvider? AssetProvider { get; init; }
+
+    /// <summary>How the scene module loads scenes; from the world's asset store when null.</summary>
+    public ISceneLoader? SceneLoader { get; init; }
+
+    /// <summary>
+    /// Whether the procedure module enters <see cref="Procedure.ProcedureLaunch"/> (and so starts the
+    /// start-up sequence) on the first frame. Tests of one part of the game turn it off.
+    /// </summary>
+    public bool EnterLaunchProcedure { get; init; } = true;
+}

@@ -1,0 +1,14 @@
+namespace Game.GameCamera;
+
+/// <summary>After the jump: plays the after-jump sequence; its last camera stays until the rig is removed.</summary>
+public sealed class GameCameraFlyingBehaviour : GameCameraBehaviourBase
+{
+    public override void OnComponentAttach()
+    {
+        base.OnComponentAttach();
+        if (OwnerEntityType is { } rig)
+        {
+            rig.SwitchToSequenceVirtualCameraGroup(rig.AfterJumpOutSequenceCameraGroup);
+        }
+    }
+}

@@ -1,0 +1,220 @@
+using Game.GameEvent;
+using Stuntline.Engine;
+using Stuntline.Engine.Rendering;
+using Stuntline.Framework.Events;
+
+namespace Game.GameCamera;
+
+/// <summary>
+/// The main camera, which draws the 3D world. It stops drawing while a full-screen form covers the
+/// world or when switched off by hand, and draws either straight to the screen at the native width
+/// (with the UI camera stacked on it as an overlay) or into an off-screen texture of the preferred
+/// size that the UI camera copies to the screen. One per world.
+/// </summary>
+public sealed class GameMainCamera : Behaviour
+{
+    /// <summary>The render width drawn straight to the screen (within 1 pixel).</summary>
+    public const int NativeRenderWidth = 1080;
+
+    /// <summary>Depth buffer bits of the off-screen target.</summary>
+    public const int RenderTextureDepthBits = 32;
+
+    [ThreadStatic]
+    private static GameMainCamera? current;
+
+    private readonly EventHandler<FrameworkEventArgs> onFormChanged;
+    private Camera? camera;
+    private RenderTexture? targetRenderTexture;
+    private bool isRenderingEnabled;
+    private bool disableRenderingByUIForm;
+    private bool disableRenderingManually;
+    private IMainCameraEnvironment? environment;
+
+    public GameMainCamera() => onFormChanged = OnFormChanged;
+
+    /// <summary>The registered main camera of the running world, or null.</summary>
+    public static GameMainCamera? Current => current && current!.World is { } w && ReferenceEquals(w, World.Current) ? current : null;
+
+    /// <summary>The camera on this object.</summary>
+    public Camera Camera => camera!;
+
+    /// <summary>The camera's render type and overlay stack live on the camera itself.</summary>
+    public Camera CameraData => camera!;
+
+    /// <summary>The off-screen target while drawing at a reduced size, else null.</summary>
+    public RenderTexture? TargetRenderTexture => targetRenderTexture;
+
+    /// <summary>Whether the main camera draws now.</summary>
+    public bool IsRenderingEnabled => isRenderingEnabled;
+
+    /// <summary>Where the full-screen-form state, the preferred size and the UI camera come from.</summary>
+    public IMainCameraEnvironment Environment
+    {
+        get => environment ?? MainCameraEnvironment.Default;
+        set => environment = value;
+    }
+
+    /// <summary>Switches drawing off or back on by hand; a full-screen form still keeps it off.</summary>
+    public void EnableRendering(bool isEnable)
+    {
+        disableRenderingManually = !isEnable;
+        CheckWillRendering();
+    }
+
+    /// <summary>Draws straight to the screen at the native width, else into a texture of that size.</summary>
+    public void ApplyRenderSize((int X, int Y) renderSize)
+    {
+        if (Math.Abs(renderSize.X - NativeRenderWidth) <= 1)
+        {
+            RestoreRenderSize();
+            return;
+        }
+
+        Camera? ui = Environment.UICamera;
+        if (ui)
+        {
+            ui!.RenderType = CameraRenderType.Base;
+        }
+
+        Camera.RenderType = CameraRenderType.Base;
+        Camera.CameraStack.Clear();
+        DestroyTargetTexture();
+
+        string size = "(" + renderSize.X + ", " + renderSize.Y + ")";
+        var texture = new RenderTexture(renderSize.X, renderSize.Y, RenderTextureDepthBits, "GameCameraTarget_" + size);
+        texture.Create();
+        targetRenderTexture = texture;
+        Camera.TargetTexture = texture;
+        CameraViewportUtility.RestoreViewport(Camera);
+        Log.Info("主相机以" + size + "分辨率渲染");
+    }
+
+    /// <exception cref="GameLogicException">The object has no camera.</exception>
+    protected override void OnCreated()
+    {
+        camera = GetComponent<Camera>() ?? throw new GameLogicException("主相机找不到camera " + SceneObject.Name);
+        camera.Enabled = false;
+        isRenderingEnabled = false;
+    }
+
+    /// <exception cref="GameLogicException">Another main camera is registered and still exists.</exception>
+    protected override void OnEnabled()
+    {
+        if (Current is { } other && !ReferenceEquals(other, this))
+        {
+            throw new GameLogicException("场景中只能存在一个主相机。冲突: " + other.SceneObject.Name + " and " + SceneObject.Name);
+        }
+
+        current = this;
+        CheckWillRendering();
+        Framework.EventComponent?.Subscribe(OnFormOpenedEventArgs.UniqueId, onFormChanged);
+        Framework.EventComponent?.Subscribe(OnFormClosedEventArgs.UniqueId, onFormChanged);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!ReferenceEquals(current, this))
+        {
+            return;
+        }
+
+        if (Framework.EventComponent is { } events)
+        {
+            Unsubscribe(events, OnFormOpenedEventArgs.UniqueId);
+            Unsubscribe(events, OnFormClosedEventArgs.UniqueId);
+        }
+
+        InternalEnableRendering(false);
+        current = null;
+    }
+
+    private void Unsubscribe(EventComponent events, int id)
+    {
+        if (events.Check(id, onFormChanged))
+        {
+            events.Unsubscribe(id, onFormChanged);
+        }
+    }
+
+    private void OnFormChanged(object? sender, FrameworkEventArgs e) => CheckWillRendering();
+
+    private void CheckWillRendering()
+    {
+        bool full = Environment.HaveFullScreenCoverFormOpened;
+        if (full)
+        {
+            if (!disableRenderingByUIForm)
+            {
+                Log.Info("有全屏UI，隐藏主相机");
+                disableRenderingByUIForm = true;
+            }
+
+            InternalEnableRendering(false);
+            return;
+        }
+
+        if (disableRenderingByUIForm)
+        {
+            Log.Info("没有全屏UI，开启主相机");
+            disableRenderingByUIForm = false;
+        }
+
+        InternalEnableRendering(!disableRenderingManually);
+    }
+
+    private void InternalEnableRendering(bool isEnable)
+    {
+        if (isRenderingEnabled == isEnable)
+        {
+            return;
+        }
+
+        isRenderingEnabled = isEnable;
+        Camera.Enabled = isEnable;
+        if (isEnable)
+        {
+            ApplyRenderSize(Environment.GameCameraPreferRenderingSize);
+            return;
+        }
+
+        Camera? ui = Environment.UICamera;
+        if (ui)
+        {
+            ui!.RenderType = CameraRenderType.Base;
+        }
+
+        Camera.CameraStack.Clear();
+        Camera.RenderType = CameraRenderType.Overlay;
+        Camera.TargetTexture = null;
+        DestroyTargetTexture();
+    }
+
+    private void RestoreRenderSize()
+    {
+        Camera? ui = Environment.UICamera;
+        if (ui)
+        {
+            ui!.RenderType = CameraRenderType.Overlay;
+        }
+
+        Camera.RenderType = CameraRenderType.Base;
+        Camera.CameraStack.Clear();
+        if (ui)
+        {
+            Camera.CameraStack.Add(ui!);
+        }
+
+        Camera.TargetTexture = null;
+        DestroyTargetTexture();
+        CameraViewportUtility.FitViewport(Camera);
+    }
+
+    private void DestroyTargetTexture()
+    {
+        if (targetRenderTexture is not null)
+        {
+            EngineObject.Destroy(targetRenderTexture);
+            targetRenderTexture = null;
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using Game.Entity;
+using Game.GameEvent;
+
+namespace Game.Character;
+
+/// <summary>
+/// Watches the ragdoll's main body each fixed step; the first time its speed is at or below the
+/// setting's full-stop speed it reports the rider at rest (once) and removes itself.
+/// </summary>
+public sealed class CharacterFullyStopDetector : SpecificEntityComponentBase<CharacterEntity>
+{
+    public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
+
+    public override int ID => UniqueId;
+
+    public override bool NeedFixedUpdate => true;
+
+    public override void OnEntityFixedUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        CharacterEntity? rider = OwnerEntityType;
+        if (rider?.MainBodyRigidbody is not { } body || rider.CharacterSetting is not { } setting)
+        {
+            return;
+        }
+
+        if (body.Velocity.Length() <= setting.CharacterFullyStopSpeed)
+        {
+            Log.Info("角色完全停止");
+            Framework.EventComponent?.Fire(this, OnCharacterFullyStopAtGroundEventArgs.Create());
+            RemoveSelf();
+        }
+    }
+}

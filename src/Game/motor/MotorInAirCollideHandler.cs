@@ -1,0 +1,116 @@
+using System.Numerics;
+using Game.Car.Wheels;
+using Game.Character;
+using Game.Entity;
+using Game.Scene;
+using Stuntline.Engine.Physics;
+
+namespace Game.Motor;
+
+/// <summary>
+/// Ends the flight: the first contact of the body with anything but the start ramp, or a wheel that
+/// lands back on the start ramp, splits the rider from the motorcycle. The motorcycle keeps only its
+/// suspension visuals and bottom-out guard and is flagged as crashed, and so is the rider.
+/// </summary>
+public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<MotorEntity>
+{
+    public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
+
+    /// <summary>How far past the wheel's radius the ramp probe reaches (metres).</summary>
+    public const float ProbeExtraLength = 0.1f;
+
+    // What a crashed motorcycle keeps; the ids are fixed for the process, so the set is built once.
+    private static readonly HashSet<int> KeptOnCrash = [MotorSuspensionAnimation.UniqueId, MotorWheelBottomOutHandle.UniqueId];
+
+    private readonly CollisionEventCallback onCollisionEnter;
+    private RigidBody? listenedBody;
+
+    public MotorInAirCollideHandler() => onCollisionEnter = OnCollisionEnter;
+
+    public override int ID => UniqueId;
+
+    public override void OnComponentAttach()
+    {
+        base.OnComponentAttach();
+        listenedBody = OwnerEntityType?.Rigidbody;
+        RegisterOnCollisionEnterEvent(listenedBody, onCollisionEnter);
+    }
+
+    public override void OnComponentDetach()
+    {
+        base.OnComponentDetach();
+        UnRegisterOnCollisionEnterEvent(listenedBody, onCollisionEnter);
+        listenedBody = null;
+    }
+
+    public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        MotorEntity? motor = OwnerEntityType;
+        if (motor is null)
+        {
+            return;
+        }
+
+        if (ProbeHitsStartRamp(motor.FrontWheelController) || ProbeHitsStartRamp(motor.RearWheelController))
+        {
+            Split();
+        }
+    }
+
+    /// <summary>
+    /// One ray from the wheel's root towards its ground point, radius + <see cref="ProbeExtraLength"/>
+    /// long, against the ground layer only, triggers ignored; none for a missing or airborne wheel.
+    /// </summary>
+    public static Collider? ProbeWheel(WheelController? wheel)
+    {
+        if (wheel is null || !wheel || !wheel.IsGrounded || wheel.World?.GetModule<PhysicsWorld>() is not { } physics)
+        {
+            return null;
+        }
+
+        Vector3 origin = wheel.CacheTransform.Position;
+        Vector3 towards = wheel.GroundPoint - origin;
+        if (towards.LengthSquared() <= 0f)
+        {
+            return null;
+        }
+
+        return physics.Raycast(origin, Vector3.Normalize(towards), out RaycastHit hit, wheel.Wheel.Radius + ProbeExtraLength, GameLayerMask.Ground)
+            ? hit.Collider
+            : null;
+    }
+
+    private static bool ProbeHitsStartRamp(WheelController? wheel) =>
+        ProbeWheel(wheel) is { } collider && collider.SceneObject.CompareTag(GameTag.StartJumpRamp);
+
+    private void OnCollisionEnter(RigidBody rigidbody, in ContactInfo contact)
+    {
+        if (!contact.Collider.SceneObject.CompareTag(GameTag.StartJumpRamp))
+        {
+            Split();
+        }
+    }
+
+    private void Split()
+    {
+        if (!Available || OwnerEntityType is not { } motor)
+        {
+            return;
+        }
+
+        Log.Info("撞击到障碍，分离");
+        motor.RemoveAllComponentsExcept(KeptOnCrash);
+        motor.AddComponent(new CrashedFlag());
+        if (motor.RidingCharacter is { } rider)
+        {
+            HandOverRider(rider);
+        }
+
+        RemoveSelf();
+    }
+
+    // Seam for the rider: his ragdoll puppet goes to the dead state (1) and a
+    // CharacterSplitFromMotorHandler is added before the flag, once the rider's puppet and split
+    // handler exist in the game. Until then the rider is only flagged as crashed.
+    private static void HandOverRider(CharacterEntity rider) => rider.AddComponent(new CrashedFlag());
+}

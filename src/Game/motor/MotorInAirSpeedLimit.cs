@@ -1,0 +1,40 @@
+using System.Numerics;
+using Game.Entity;
+using Stuntline.Engine;
+
+namespace Game.Motor;
+
+/// <summary>
+/// Caps the flying bike's horizontal, upward and downward speed, and bleeds the horizontal speed off
+/// while the nitro is not jetting. It runs after the nitro engine and uses that step's nitro state.
+/// </summary>
+public sealed class MotorInAirSpeedLimit : SpecificEntityComponentBase<MotorEntity>
+{
+    public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
+
+    private static readonly MotorInAirParameters Defaults = new();
+
+    public override int ID => UniqueId;
+
+    public override bool NeedFixedUpdate => true;
+
+    public override void OnEntityFixedUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        MotorEntity? motor = OwnerEntityType;
+        if (motor?.Rigidbody is not { } body)
+        {
+            return;
+        }
+
+        MotorInAirParameters air = motor.MotorSetting?.InAirParameters ?? Defaults;
+        Vector3 v = body.Velocity;
+        Vector3 h = MathUtil.ClampMagnitude(new Vector3(v.X, 0f, v.Z), air.MAXHorizontalSpeed);
+        if (!MotorNO2Engine.IsJettingOn(this))
+        {
+            h = MathUtil.MoveTowards(h, Vector3.Zero, air.HorizontalSpeedDecelerationWhenNO2NotJetting * elapseSeconds);
+        }
+
+        float vy = MathF.Max(MathF.Min(v.Y, air.MAXUpSpeed), -air.MAXDownSpeed);
+        body.Velocity = new Vector3(h.X, vy, h.Z);
+    }
+}

@@ -1,0 +1,72 @@
+using Game.Entity;
+using Game.GameEvent;
+using Game.Scene;
+using Stuntline.Engine.Physics;
+
+namespace Game.Motor;
+
+/// <summary>
+/// Waits for the body to enter the ramp's jump point (any trigger on the jump-point layer), then
+/// throws the bike into the air with the level's launch velocity and swaps the run-up components
+/// for the flight components. It removes itself, so a second jump-point trigger does nothing.
+/// </summary>
+public sealed class MotorJumpPointHandler : SpecificEntityComponentBase<MotorEntity>
+{
+    public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
+
+    private readonly TriggerEventCallback onTriggerEnter;
+    private RigidBody? listenedBody;
+
+    public MotorJumpPointHandler() => onTriggerEnter = OnTriggerEnter;
+
+    public override int ID => UniqueId;
+
+    public override void OnComponentAttach()
+    {
+        base.OnComponentAttach();
+        listenedBody = OwnerEntityType?.Rigidbody;
+        RegisterOnTriggerEnterEvent(listenedBody, onTriggerEnter);
+    }
+
+    public override void OnComponentDetach()
+    {
+        base.OnComponentDetach();
+        UnRegisterOnTriggerEnterEvent(listenedBody, onTriggerEnter);
+        listenedBody = null;
+    }
+
+    private void OnTriggerEnter(RigidBody rigidbody, Collider other)
+    {
+        if (!Available || other.SceneObject.Layer != GameLayer.JumpPoint || OwnerEntityType is not { } motor)
+        {
+            return;
+        }
+
+        Log.Info("跳出");
+        motor.RemoveComponent(MotorEngine.UniqueId);
+        motor.RemoveComponent(MotorFixedAtForwardPlane.UniqueId);
+        if (SceneManager.Current is { } scene)
+        {
+            SceneManager.SceneJumpPointParameter jump = scene.JumpPointParameter;
+            rigidbody.AddForce(jump.ForceDirection * jump.AdditionVelocity, ForceMode.VelocityChange);
+        }
+        else
+        {
+            Log.Error("跳出: no SceneManager in the level; no launch velocity added.");
+        }
+
+        motor.AddComponent(new MotorInAirPoseAdjustor());
+        motor.AddComponent(new MotorNO2Engine());
+        motor.AddComponent(new MotorInAirSpeedLimit());
+        motor.AddComponent(new MotorInAirCollideHandler());
+        OpenBattleForm();
+        Framework.EventComponent?.Fire(this, OnPlayerMotorJumpOutFromStartRampEventArgs.Create());
+        RemoveSelf();
+    }
+
+    // Seam for the forms: the battle HUD opens here (UIUtility.OpenForm with BattleForm's id) once
+    // the UI's forms exist in the game; until then nothing opens.
+    private static void OpenBattleForm()
+    {
+    }
+}

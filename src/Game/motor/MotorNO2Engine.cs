@@ -1,0 +1,70 @@
+using System.Numerics;
+using Game.Entity;
+using Stuntline.Engine;
+using Stuntline.Engine.Physics;
+
+namespace Game.Motor;
+
+/// <summary>
+/// The nitro, from the jump to the crash: while the finger is held and nitro is left it accelerates
+/// the bike along its nose. Every touch burns on for a short after-burn once lifted, without thrust.
+/// Thrust is decided before the step's consumption, so the step that empties the tank still pushes.
+/// </summary>
+public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
+{
+    public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
+
+    private MotorNO2Parameters no2Parameters = new();
+    private float remainedNO2Amount;
+    private bool isNO2Jetting;
+    private float no2ConsumingSeconds;
+
+    public override int ID => UniqueId;
+
+    public override bool NeedFixedUpdate => true;
+
+    /// <summary>Nitro left, never below 0.</summary>
+    public float RemainedNO2Amount => remainedNO2Amount;
+
+    /// <summary>Thrust was applied in the latest fixed step.</summary>
+    public bool IsNO2Jetting => isNO2Jetting;
+
+    /// <summary>Nitro left as a share of the full tank, in [0, 1].</summary>
+    public float RemainedNO2Percent => no2Parameters.InitialAmount > 0f ? MathUtil.Clamp01(remainedNO2Amount / no2Parameters.InitialAmount) : 0f;
+
+    /// <summary>Whether the motorcycle that <paramref name="component"/> belongs to is jetting nitro now.</summary>
+    public static bool IsJettingOn(EntityComponentBase component) =>
+        component.GetEntityComponent<MotorNO2Engine>(UniqueId) is { IsNO2Jetting: true };
+
+    public override void OnComponentAttach()
+    {
+        base.OnComponentAttach();
+        no2Parameters = OwnerEntityType?.MotorSetting?.No2Parameters ?? new MotorNO2Parameters();
+        remainedNO2Amount = no2Parameters.InitialAmount;
+        isNO2Jetting = false;
+        no2ConsumingSeconds = 0f;
+    }
+
+    public override void OnEntityFixedUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        isNO2Jetting = false;
+        if (MotorInput.IsTouchingOn(this))
+        {
+            if (remainedNO2Amount > 0f && OwnerEntityType?.Rigidbody is { } body)
+            {
+                isNO2Jetting = true;
+                body.AddForce(Vector3.Transform(Vector3.UnitZ, body.Rotation) * no2Parameters.AccelerationApply, ForceMode.Acceleration);
+            }
+
+            no2ConsumingSeconds = no2Parameters.MINSecondsConsume;
+            Consume(elapseSeconds);
+        }
+        else if (no2ConsumingSeconds > 0f)
+        {
+            Consume(MathF.Min(elapseSeconds, no2ConsumingSeconds));
+            no2ConsumingSeconds -= elapseSeconds;
+        }
+    }
+
+    private void Consume(float seconds) => remainedNO2Amount = MathF.Max(0f, remainedNO2Amount - no2Parameters.ConsumeAmountPerSecond * seconds);
+}

@@ -1,0 +1,12 @@
+using Stuntline.Engine;
+
+namespace Game.Scene;
+
+/// <summary>Tells a body that touched this collider (a wall's trigger volume) which wall it belongs to.</summary>
+public sealed class BrickWallColliderLink : Behaviour
+{
+    [SerializeField]
+    private BrickWallElement? owner;
+
+    public BrickWallElement? Owner { get => owner; set => owner = value; }
+}

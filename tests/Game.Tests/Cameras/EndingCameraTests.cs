@@ -1,0 +1,68 @@
+using System.Numerics;
+using Game.GameCamera;
+using Stuntline.Cameras;
+
+namespace Game.Tests.Cameras;
+
+public sealed class EndingCameraTests : IDisposable
+{
+    private readonly CameraRigFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void The_ending_circles_the_rider_from_0_to_6_every_rotate_time_until_it_is_hidden()
+    {
+        f.Load();
+        DollyCamera ending = f.Rig.EndingCameraConfig.EndingCamera!;
+        f.Rider.Transform.Position = new Vector3(1f, 0.5f, 40f);
+        f.Host.Step();
+        Assert.False(ending.SceneObject.ActiveSelf);
+
+        f.Rig.ShowEndingCamera();
+        Assert.Equal(GmaeCameraEnding.EndingPriority, ending.Priority);
+        Assert.True(ending.SceneObject.ActiveSelf);
+        Assert.InRange(Vector3.Distance(new Vector3(1f, 5.5f, 40f), f.Rig.EndingCameraConfig.EndingTrack!.Transform.Position), 0f, 1e-4f);
+        Assert.Same(f.Rider.Transform, ending.LookAt);
+
+        // 5 s per lap at 60 frames a second: rising by 6 / 300 a frame, wrapping once per lap.
+        var positions = new List<float>();
+        for (int i = 0; i < 600; i++)
+        {
+            f.Host.Step();
+            positions.Add(ending.PathPosition);
+        }
+
+        Assert.Same(ending, f.Live);
+        Assert.InRange(Vector3.Distance(new Vector3(1f, 5.5f, 40f), f.Rig.EndingCameraConfig.EndingTrack!.Transform.Position), 0f, 1e-4f);
+        Assert.All(positions, p => Assert.InRange(p, 0f, 6f));
+        Assert.Equal(3f, positions[149], 1);
+        int wraps = positions.Zip(positions.Skip(1)).Count(pair => pair.Second < pair.First);
+        Assert.InRange(wraps, 1, 2);
+
+        f.Rig.HideEndingCamera();
+        f.Host.Step(10);
+        Assert.Equal(GmaeCameraEnding.IdlePriority, ending.Priority);
+        Assert.False(ending.SceneObject.ActiveSelf);
+        Assert.Equal(0f, ending.PathPosition);
+        Assert.NotSame(ending, f.Live);
+    }
+
+    [Fact]
+    public void Without_a_rider_the_ending_does_nothing_and_a_zero_lap_time_keeps_the_camera_still()
+    {
+        f.Load();
+        DollyCamera ending = f.Rig.EndingCameraConfig.EndingCamera!;
+        Game.Level.MotorAndCharacterLoadSystem.Get()!.PlayerCharacter = null;
+        f.Rig.ShowEndingCamera();
+        Assert.False(ending.SceneObject.ActiveSelf);
+        f.Rig.HideEndingCamera();
+
+        Game.Level.MotorAndCharacterLoadSystem.Get()!.PlayerCharacter = f.Rider;
+        f.Rig.EndingCameraConfig.RotateTime = 0f;
+        f.Rig.ShowEndingCamera();
+        f.Host.Step(5);
+        Assert.Equal(0f, ending.PathPosition);
+        Assert.Single(f.Host.Errors);
+    }
+}

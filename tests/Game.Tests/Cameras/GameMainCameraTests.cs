@@ -1,0 +1,159 @@
+using Game.GameCamera;
+using Game.GameEvent;
+using Game.Tests.Core;
+using Stuntline.Engine;
+using Stuntline.Engine.Logging;
+using Stuntline.Engine.Rendering;
+
+namespace Game.Tests.Cameras;
+
+public sealed class GameMainCameraTests : IDisposable
+{
+    private readonly GameHost host = new();
+    private readonly MainCameraEnvironment environment = new();
+    private readonly Stuntline.Engine.Rendering.Camera ui;
+
+    public GameMainCameraTests()
+    {
+        ui = new SceneObject("UI Camera").AddComponent<Stuntline.Engine.Rendering.Camera>();
+        environment.UICamera = ui;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private IReadOnlyList<string> Info => host.EngineLines.Messages(LogLevel.Info);
+
+    private GameMainCamera Create(string name = "Main Camera")
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        obj.AddComponent<Stuntline.Engine.Rendering.Camera>();
+        GameMainCamera main = obj.AddComponent<GameMainCamera>();
+        main.Environment = environment;
+        obj.SetActive(true);
+        return main;
+    }
+
+    private void FormChanged(bool fullScreenOpen, bool opened = true)
+    {
+        environment.HaveFullScreenCoverFormOpened = fullScreenOpen;
+        Framework.EventComponent!.Fire(this, opened ? OnFormOpenedEventArgs.Create(null, 1) : OnFormClosedEventArgs.Create(1));
+        host.Step(2);
+    }
+
+    [Fact]
+    public void At_native_size_the_main_camera_draws_to_the_screen_with_the_ui_camera_on_top()
+    {
+        GameMainCamera main = Create();
+        Assert.Same(main, GameMainCamera.Current);
+        Assert.True(main.IsRenderingEnabled);
+        Assert.True(main.Camera.Enabled);
+        Assert.Equal(CameraRenderType.Base, main.Camera.RenderType);
+        Assert.Equal(CameraRenderType.Overlay, ui.RenderType);
+        Assert.Equal([ui], main.Camera.CameraStack);
+        Assert.Null(main.TargetRenderTexture);
+    }
+
+    [Fact]
+    public void Full_screen_forms_switch_drawing_off_once_and_closing_the_last_switches_it_back_on()
+    {
+        GameMainCamera main = Create();
+        FormChanged(fullScreenOpen: true);
+        FormChanged(fullScreenOpen: true);
+        Assert.Equal(["有全屏UI，隐藏主相机"], Info.Where(l => l.Contains("主相机")));
+        Assert.False(main.IsRenderingEnabled);
+        Assert.False(main.Camera.Enabled);
+        Assert.Equal(CameraRenderType.Overlay, main.Camera.RenderType);
+        Assert.Equal(CameraRenderType.Base, ui.RenderType);
+        Assert.Empty(main.Camera.CameraStack);
+
+        FormChanged(fullScreenOpen: false, opened: false);
+        Assert.Equal("没有全屏UI，开启主相机", Info.Last(l => l.Contains("主相机")));
+        Assert.True(main.IsRenderingEnabled);
+    }
+
+    [Fact]
+    public void Switched_off_by_hand_it_stays_off_when_the_form_closes_until_switched_on()
+    {
+        GameMainCamera main = Create();
+        FormChanged(fullScreenOpen: true);
+        main.EnableRendering(false);
+        FormChanged(fullScreenOpen: false, opened: false);
+        Assert.False(main.IsRenderingEnabled);
+
+        main.EnableRendering(true);
+        Assert.True(main.IsRenderingEnabled);
+        Assert.True(main.Camera.Enabled);
+    }
+
+    [Theory]
+    [InlineData(1081, 1920, false)]
+    [InlineData(1079, 1920, false)]
+    [InlineData(1082, 1920, true)]
+    [InlineData(720, 1280, true)]
+    public void Only_sizes_off_the_native_width_by_more_than_a_pixel_draw_into_a_texture(int x, int y, bool texture)
+    {
+        GameMainCamera main = Create();
+        main.ApplyRenderSize((x, y));
+        Assert.Equal(texture, main.TargetRenderTexture is not null);
+        Assert.Same(main.TargetRenderTexture, main.Camera.TargetTexture);
+        Assert.Equal(texture ? CameraRenderType.Base : CameraRenderType.Overlay, ui.RenderType);
+    }
+
+    [Fact]
+    public void A_reduced_size_makes_a_named_texture_and_applying_it_again_replaces_it()
+    {
+        GameMainCamera main = Create();
+        main.ApplyRenderSize((720, 1280));
+        RenderTexture first = main.TargetRenderTexture!;
+        Assert.Equal("GameCameraTarget_(720, 1280)", first.Name);
+        Assert.Equal((720, 1280, 32), (first.Width, first.Height, first.DepthBits));
+        Assert.Equal(new Rect(0f, 0f, 1f, 1f), main.Camera.Rect);
+        Assert.Contains("主相机以(720, 1280)分辨率渲染", Info);
+        Assert.Empty(main.Camera.CameraStack);
+
+        main.ApplyRenderSize((720, 1280));
+        host.Step();
+        Assert.True(first.IsDestroyed);
+        Assert.NotSame(first, main.TargetRenderTexture);
+
+        // Switching on while on does nothing: the texture stays.
+        RenderTexture second = main.TargetRenderTexture!;
+        environment.GameCameraPreferRenderingSize = (720, 1280);
+        main.EnableRendering(true);
+        Assert.Same(second, main.TargetRenderTexture);
+
+        main.EnableRendering(false);
+        host.Step();
+        Assert.True(second.IsDestroyed);
+        Assert.Null(main.Camera.TargetTexture);
+    }
+
+    [Theory]
+    [InlineData(1536, 2048, 0.125f, 0.75f)]
+    [InlineData(900, 1950, 0f, 1f)]
+    public void At_native_size_the_viewport_is_pillar_boxed_on_screens_wider_than_9_by_16(int width, int height, float x, float w)
+    {
+        host.World.Platform.SetScreenSize(width, height);
+        GameMainCamera main = Create();
+        Assert.Equal(x, main.Camera.Rect.x, 4);
+        Assert.Equal(w, main.Camera.Rect.width, 4);
+        Assert.Equal(1f, main.Camera.Rect.height);
+    }
+
+    [Fact]
+    public void A_second_main_camera_or_one_without_a_camera_is_refused()
+    {
+        GameMainCamera first = Create();
+        Create("Second");
+        Assert.Contains(host.Errors, e => e.Contains("场景中只能存在一个主相机。冲突: Main Camera and Second"));
+        Assert.Same(first, GameMainCamera.Current);
+
+        new SceneObject("NoCamera").AddComponent<GameMainCamera>();
+        Assert.Contains(host.Errors, e => e.Contains("主相机找不到camera NoCamera"));
+
+        first.Enabled = false;
+        Assert.Null(GameMainCamera.Current);
+        Assert.False(first.IsRenderingEnabled);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Game.GameCamera;
+using Stuntline.Cameras;
+using Stuntline.Engine;
+using Stuntline.Engine.Logging;
+using Stuntline.Engine.Physics;
+
+namespace Game.Tests.Cameras;
+
+public sealed class SceneCameraTests : IDisposable
+{
+    private const string UnmappedMessage = "碰撞体Unmapped设置为了层级SceneCameraTrigger,但是没有配置到任何相机上";
+    private readonly CameraRigFixture f = new();
+    private SceneVirtualCameras? scene;
+    private VirtualCamera? zoneCamera;
+    private BoxCollider? zone;
+
+    public void Dispose() => f.Dispose();
+
+    private static BoxCollider Zone(string name, Vector3 position, int layer = GameCameraSceneCameraSwitcher.SceneCameraTriggerLayer)
+    {
+        var obj = new SceneObject(name) { Layer = layer };
+        obj.Transform.Position = position;
+        BoxCollider box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(10f, 10f, 4f);
+        box.IsTrigger = true;
+        return box;
+    }
+
+    /// <summary>A level with one zone 10 m ahead and its camera, registered before the rig loads.</summary>
+    private void LoadWithScene()
+    {
+        f.Load(beforeRig: () =>
+        {
+            zone = Zone("Zone", new Vector3(0f, 0f, 10f));
+            var sceneObject = new SceneObject("SceneCameras");
+            zoneCamera = new SceneObject("ZoneCamera").AddComponent<VirtualCamera>();
+            scene = sceneObject.AddComponent<SceneVirtualCameras>();
+            scene.AllVirtualCameras = [zoneCamera];
+            scene.VirtualCameraConfigs = [new SceneVirtualCameraConfig { VirtualCamera = zoneCamera, TriggerCollider = zone, BlendStyle = 0 }];
+            scene.OnAfterSceneLoaded();
+        });
+    }
+
+    [Fact]
+    public void Entering_a_zone_switches_to_its_camera_once_for_motorcycle_and_rider()
+    {
+        LoadWithScene();
+        Assert.Same(zoneCamera, f.Switcher.AllVirtualCameras[^1]);
+        Assert.Same(f.Rig.GetComponent<GameCameraTargetUpdater>(GameCameraTargetUpdater.UniqueId)!.CameraTarget, zoneCamera!.Follow);
+
+        f.Motor.Rigidbody!.Velocity = new Vector3(0f, 0f, 20f);
+        Assert.True(f.StepUntil(() => f.Live == zoneCamera, 120));
+        Assert.Equal(GameCameraVirtualCameraSwitcher.HighPriority, zoneCamera.Priority);
+
+        // The rider entering the same zone finds its config live already.
+        zoneCamera.Priority = 50;
+        f.Rider.MainBodyRigidbody!.Velocity = new Vector3(0f, 0f, 20f);
+        f.Host.Step(60);
+        Assert.True(f.Rider.MainBodyRigidbody.Position.Z > 10f);
+        Assert.Equal(50, zoneCamera.Priority);
+    }
+
+    [Theory]
+    [InlineData("sphere", GameCameraSceneCameraSwitcher.SceneCameraTriggerLayer, false)]
+    [InlineData("box", 0, false)]
+    [InlineData("box", GameCameraSceneCameraSwitcher.SceneCameraTriggerLayer, true)]
+    public void Only_box_zones_on_the_scene_camera_layer_are_looked_up(string shape, int layer, bool lookedUp)
+    {
+        LoadWithScene();
+        var obj = new SceneObject("Unmapped") { Layer = layer };
+        obj.Transform.Position = new Vector3(0f, 0f, 4f);
+        Collider other = shape == "sphere" ? obj.AddComponent<SphereCollider>() : obj.AddComponent<BoxCollider>();
+        other.IsTrigger = true;
+        f.Host.Step();
+        VirtualCamera before = f.Live!;
+
+        f.Motor.Rigidbody!.Velocity = new Vector3(0f, 0f, 10f);
+        f.Host.Step(40);
+
+        Assert.Same(before, f.Live);
+        Assert.Equal(lookedUp ? [UnmappedMessage] : [], f.Host.Errors);
+    }
+
+    [Fact]
+    public void An_unmapped_zone_logs_each_time_it_is_entered_and_changes_nothing()
+    {
+        LoadWithScene();
+        BoxCollider unmapped = Zone("Unmapped", new Vector3(0f, 0f, 100f));
+        GameCameraSceneCameraSwitcher switcher = f.Rig.GetComponent<GameCameraSceneCameraSwitcher>(GameCameraSceneCameraSwitcher.UniqueId)!;
+        VirtualCamera before = f.Live!;
+
+        switcher.TrySwitchSceneCamera(unmapped);
+        switcher.TrySwitchSceneCamera(unmapped);
+
+        Assert.Equal([UnmappedMessage, UnmappedMessage], f.Host.EngineLines.Messages(LogLevel.Error));
+        Assert.Same(before, f.Live);
+    }
+
+    [Fact]
+    public void A_level_without_scene_cameras_never_looks_zones_up()
+    {
+        f.Load();
+        BoxCollider unmapped = Zone("Unmapped", new Vector3(0f, 0f, 100f));
+        f.Rig.GetComponent<GameCameraSceneCameraSwitcher>(GameCameraSceneCameraSwitcher.UniqueId)!.TrySwitchSceneCamera(unmapped);
+        Assert.Empty(f.Host.Errors);
+        Assert.Equal(4, f.Switcher.AllVirtualCameras.Count);
+    }
+
+    [Fact]
+    public void One_set_per_level_each_zone_once_and_a_set_whose_scene_is_gone_is_absent()
+    {
+        LoadWithScene();
+        SceneVirtualCameras second = new SceneObject("Second").AddComponent<SceneVirtualCameras>();
+        var ex = Assert.Throws<GameLogicException>(second.OnAfterSceneLoaded);
+        Assert.Equal("SceneVirtualCameras同一场景中只能存在一个", ex.Message);
+        Assert.Same(scene, SceneVirtualCameras.Current);
+
+        EngineObject.Destroy(scene!.SceneObject);
+        f.Host.Step();
+        Assert.Null(SceneVirtualCameras.Current);
+
+        second.VirtualCameraConfigs =
+        [
+            new SceneVirtualCameraConfig { VirtualCamera = zoneCamera, TriggerCollider = zone },
+            new SceneVirtualCameraConfig { VirtualCamera = zoneCamera, TriggerCollider = zone },
+        ];
+        Assert.Throws<ArgumentException>(second.OnAfterSceneLoaded);
+        second.OnBeforeSceneUnLoad();
+        Assert.Null(SceneVirtualCameras.Current);
+    }
+}

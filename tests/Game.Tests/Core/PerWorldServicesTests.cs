@@ -1,0 +1,70 @@
+using Game.GameSystem;
+using Game.Procedure;
+using Game.Setting;
+using Game.Utility;
+using Stuntline.Framework;
+using Stuntline.Framework.Events;
+using Stuntline.Game.Tests.Data;
+using Table;
+
+namespace Game.Tests.Core;
+
+/// <summary>Two games in one process, stepped in turn on one thread: each static front door answers for the world it runs in.</summary>
+public sealed class PerWorldServicesTests : IDisposable
+{
+    private readonly GameHost first = new();
+    private readonly GameHost second = new();
+
+    public void Dispose()
+    {
+        second.Dispose();
+        first.Dispose();
+    }
+
+    [Fact]
+    public void The_registry_the_facade_the_runner_and_the_framework_modules_belong_to_their_own_world()
+    {
+        first.World.MakeCurrent();
+        EventComponent firstEvents = Framework.EventComponent!;
+        _ = new GameHost.TestAssetPathsSystem();
+
+        second.World.MakeCurrent();
+        Assert.NotSame(firstEvents, Framework.EventComponent);
+        Assert.Same(second.SystemEntry, SystemEntry.Instance);
+        Assert.Same(second.Procedure, GameProcedure.Current);
+        Assert.Same(Framework.EventComponent, FrameworkEntry.GetComponent<EventComponent>());
+        Assert.False(SystemEntry.ContainSystem(GameHost.TestAssetPathsSystem.UniqueId));
+
+        // Stepping the other world in between loses nothing in the first.
+        second.Step(3);
+        first.World.MakeCurrent();
+        Assert.Same(firstEvents, Framework.EventComponent);
+        Assert.Same(first.SystemEntry, SystemEntry.Instance);
+        Assert.True(SystemEntry.ContainSystem(GameHost.TestAssetPathsSystem.UniqueId));
+    }
+
+    [Fact]
+    public void Tables_settings_and_resource_ids_are_kept_per_world()
+    {
+        first.World.MakeCurrent();
+        GoldTable.Parse(TableBytes.PriceTable((1, 1, 700)));
+        SettingUtility.GameSetting = new GameSetting();
+        first.Assets.Add("Assets/Game/a.asset", "a");
+        int firstId = ResourceUtility.LoadAssetWithAbsolutePath<string>("Assets/Game/a.asset", _ => { });
+
+        second.World.MakeCurrent();
+        Assert.Empty(GoldTable.Values);
+        Assert.Null(SettingUtility.GameSetting);
+        Assert.False(ResourceUtility.IsLoading(firstId));
+        GoldTable.Parse(TableBytes.PriceTable((1, 1, 900), (2, 2, 1200)));
+
+        first.World.MakeCurrent();
+        Assert.Equal(700, GoldTable.GetValueOrThrErr(1).UpgradeCost);
+        Assert.NotNull(SettingUtility.GameSetting);
+        Assert.True(ResourceUtility.IsLoading(firstId));
+    }
+
+    [Fact]
+    public void A_second_start_scene_in_one_world_is_refused() =>
+        Assert.Throws<InvalidOperationException>(() => GameRoot.Build(first.World));
+}

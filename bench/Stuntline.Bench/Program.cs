@@ -9,7 +9,8 @@ public static class Program
     /// <summary>
     /// Runs the benchmarks (BenchmarkDotNet arguments, e.g. <c>--filter '*Frame*' --job short</c>), or
     /// with <c>--alloc-check</c> a quick count of the bytes allocated by steady-state frames, or with
-    /// <c>--physics-check</c> a quick best-of-rounds comparison of our physics step with bare Jitter2.
+    /// <c>--physics-check</c> a quick best-of-rounds comparison of our physics step with bare Jitter2, or with
+    /// <c>--ragdoll-check</c> the same for the tumbling rider's puppet.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -21,6 +22,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "--physics-check")
         {
             Physics.PhysicsRatioCheck.Run();
+            return 0;
+        }
+
+        if (args.Length > 0 && args[0] == "--ragdoll-check")
+        {
+            Ragdoll.RagdollRatioCheck.Run();
             return 0;
         }
 

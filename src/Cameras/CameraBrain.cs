@@ -77,23 +77,7 @@ public sealed class CameraBrain : Behaviour
     /// </summary>
     public void UpdateNow()
     {
-        VirtualCameraModule? module = World?.GetModule<VirtualCameraModule>();
-        if (module is null)
-        {
-            Step(0f);
-            return;
-        }
-
-        float aspect = OutputAspect;
-        for (int i = 0; i < module.Cameras.Count; i++)
-        {
-            VirtualCamera c = module.Cameras[i];
-            if (c.IsLive)
-            {
-                c.UpdateCameraState(0f, aspect);
-            }
-        }
-
+        World?.GetModule<VirtualCameraModule>()?.UpdateCameras(0f, OutputAspect);
         Step(0f);
     }
 

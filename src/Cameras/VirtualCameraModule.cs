@@ -69,20 +69,25 @@ public sealed class VirtualCameraModule : WorldModule
     public void UpdateAll(float deltaTime, float unscaledDeltaTime)
     {
         float aspect = brains.Count > 0 ? brains[0].OutputAspect : 9f / 16f;
-        float cameraDelta = brains.Count > 0 && brains[0].IgnoreTimeScale ? unscaledDeltaTime : deltaTime;
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            VirtualCamera c = cameras[i];
-            if (c.IsLive)
-            {
-                c.UpdateCameraState(cameraDelta, aspect);
-            }
-        }
+        UpdateCameras(brains.Count > 0 && brains[0].IgnoreTimeScale ? unscaledDeltaTime : deltaTime, aspect);
 
         for (int i = 0; i < brains.Count; i++)
         {
             CameraBrain b = brains[i];
             b.Step(b.IgnoreTimeScale ? unscaledDeltaTime : deltaTime);
+        }
+    }
+
+    /// <summary>Updates every live virtual camera by <paramref name="deltaTime"/> for a picture of <paramref name="aspect"/>.</summary>
+    internal void UpdateCameras(float deltaTime, float aspect)
+    {
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            VirtualCamera c = cameras[i];
+            if (c.IsLive)
+            {
+                c.UpdateCameraState(deltaTime, aspect);
+            }
         }
     }
 

@@ -57,7 +57,11 @@ public static class Program
     {
         if (scenePath is null)
         {
-            GameRoot.Build(world);
+            // The rider's showcase stands in for the start scene when its variable is set.
+            if (!Showcase.RiderShowcase.TryLoad(world, Engine.Assets.AssetPaths.FindRoot() ?? string.Empty))
+            {
+                GameRoot.Build(world);
+            }
         }
         else if (scenePath == Engine.Demo.DemoSceneBuilder.ScenePath)
         {

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Game.Debug;
 using Stuntline.Desktop.DebugOverlay;
 using Stuntline.Desktop.Rendering;
+using Stuntline.Desktop.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
@@ -79,7 +80,7 @@ public sealed class WindowHost
         log.Info($"Stuntline window, seed {options.Seed}, data folder {platform.PersistentDataPath}");
 
         RaylibRenderer? renderer = null;
-        ConsoleFonts? fonts = null;
+        WindowUI? ui = null;
         try
         {
             string contentRoot = world.GetOrAddModule<AssetStore>().RootFolder;
@@ -96,14 +97,15 @@ public sealed class WindowHost
 
             // Added after the scene is built so that modules the scene added have their before-render turn first.
             WindowDrawModule draw = world.AddModule(new WindowDrawModule(renderer));
+            ui = WindowUI.Install(world, log);
+            draw.Overlay = ui;
             ConsoleOverlay? overlay = null;
             try
             {
-                fonts = new ConsoleFonts(contentRoot, log);
-                overlay = new ConsoleOverlay(console, fonts);
-                draw.Overlay = overlay;
+                overlay = new ConsoleOverlay(console, new ConsoleFonts(ui.Text, world));
+                ui.Above = overlay;
             }
-            catch (FileNotFoundException ex)
+            catch (Engine.Assets.AssetException ex)
             {
                 log.Error($"The debug console is off: {ex.Message}");
             }
@@ -124,7 +126,7 @@ public sealed class WindowHost
             world.NotifyFocusChanged(false);
             world.NotifyQuitting();
             world.Shutdown();
-            fonts?.Dispose();
+            ui?.Dispose();
             renderer?.Dispose();
             RaylibRenderTexture.DeviceAlive = false;
             Raylib.CloseWindow();

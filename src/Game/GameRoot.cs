@@ -31,6 +31,7 @@ public static class GameRoot
     {
         ComponentRegistry.Global.RegisterAssembly(typeof(GameRoot).Assembly);
         DataAssetTypes.Register();
+        GameCamera.GameCameraComponentTypes.Register();
         return true;
     });
 

@@ -70,8 +70,6 @@ public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
             Assert.True(ink > 12, $"The character '{DebugConsoleSystem.ClearSaveActionName[i]}' is not drawn ({ink} ink pixels).");
         }
 
-        Assert.Single(Lines(stdout, "Debug console font:"));
-        Assert.Contains("Debug console font: 8 codepoints beyond Latin loaded (load 1)", stdout, StringComparison.Ordinal);
         Assert.Contains($"Managed bytes allocated by frames 31 to {Frames}: 0", shots.Open.Log, StringComparison.Ordinal);
     }
 

@@ -195,4 +195,21 @@ public class PuppetTests
         var ex = Assert.Throws<InvalidOperationException>(puppet.Teleport);
         Assert.Contains("Shin Muscle follows no bone", ex.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(PuppetMode.Active, PuppetState.Alive)]
+    [InlineData(PuppetMode.Active, PuppetState.Dead)]
+    [InlineData(PuppetMode.Kinematic, PuppetState.Alive)]
+    public void SteadyFramesAllocateNothing(PuppetMode mode, PuppetState state)
+    {
+        // In the air, so no new contacts appear (those allocate inside the physics library).
+        using var rig = new LegRig(hipsHeight: 50f, ground: false);
+        rig.Puppet.Mode = mode;
+        rig.Puppet.State = state;
+        rig.Puppet.MappingWeight = 0.5f;
+        rig.Steps(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Steps(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

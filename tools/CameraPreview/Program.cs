@@ -9,13 +9,13 @@ namespace Stuntline.CameraPreview;
 /// <summary>
 /// Shows the camera rig on a stand-in level at one moment of a scripted run, in a window, and
 /// optionally writes a screenshot: <c>--phase ready|runup|afterjumpwide|afterjumpchase|zone|ending</c>,
-/// <c>--screenshot PATH</c>, <c>--window WxH</c>. The run is simulated at 60 frames a second up to a
-/// quarter second before the moment; the window then draws the last frames live.
+/// <c>--screenshot PATH</c>, <c>--window WxH</c>. The run is simulated at 60 frames a second up to the
+/// moment and then held still (time scale 0), so the picture shows that moment whatever the window's frame rate.
 /// </summary>
 public static class Program
 {
     private const string Usage = "usage: CameraPreview --phase ready|runup|afterjumpwide|afterjumpchase|zone|ending [--screenshot PATH] [--window WxH]";
-    private const int LiveFrames = 15;
+    private const int LiveFrames = 5;
 
     public static int Main(string[] args)
     {
@@ -48,17 +48,18 @@ public static class Program
         return new WindowHost(options).Run(world => Simulate(world, phase));
     }
 
-    /// <summary>Builds the run and steps it at 60 frames a second to a quarter second before <paramref name="phase"/>.</summary>
-    public static ScriptedRun Simulate(World world, RunPhase phase, float leadSeconds = 0.25f)
+    /// <summary>Builds the run, steps it at 60 frames a second to <paramref name="phase"/> and holds it there.</summary>
+    public static ScriptedRun Simulate(World world, RunPhase phase)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ScriptedRun run = ScriptedRun.Create(world, AssetPaths.FindRoot() ?? throw new InvalidOperationException("No Assets folder was found above the program."));
-        float until = ScriptedRun.TimeOf(phase) - leadSeconds;
+        ScriptedRun run = ScriptedRun.Create(world, AssetPaths.FindRoot() ?? throw new InvalidOperationException("No folder with Assets/ above the program."));
+        float until = ScriptedRun.TimeOf(phase);
         for (int frame = 0; frame < 100_000 && !(run.Loaded && run.RunTime >= until); frame++)
         {
             world.Step(1f / 60f);
         }
 
+        world.Clock.TimeScale = 0f;
         return run;
     }
 }

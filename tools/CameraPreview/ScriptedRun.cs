@@ -1,10 +1,10 @@
 using System.Numerics;
+using Game;
 using GameFramework = Game.Framework;
 using Game.Character;
 using Game.Entity;
 using Game.GameCamera;
 using Game.GameEvent;
-using Game.GameSystem;
 using Game.Level;
 using Game.Motor;
 using Game.Scene;
@@ -12,14 +12,7 @@ using Stuntline.ContentBuilder.Camera;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Physics;
-using Stuntline.Engine.Tasks;
-using Stuntline.Framework.Base;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Procedure;
 using Stuntline.Framework.Resource;
-using Stuntline.Framework.Scene;
-using Stuntline.Framework.Sound;
-using Stuntline.Framework.UI;
 
 namespace Stuntline.CameraPreview;
 
@@ -40,7 +33,7 @@ public sealed class ScriptedRun : Behaviour
     private static readonly Vector3 SeatOffset = new(0f, 0.75f, -0.15f);
     private static readonly Vector3 FlightVelocity = new(0f, 10f, 22f);
 
-    private readonly InMemoryAssetProvider assets = new();
+    private InMemoryAssetProvider assets = new();
     private int loadStep;
     private float crashTime = float.PositiveInfinity;
     private Vector3 crashPosition;
@@ -79,22 +72,12 @@ public sealed class ScriptedRun : Behaviour
     {
         ArgumentNullException.ThrowIfNull(world);
         GameCameraComponentTypes.Register();
-        world.GetOrAddModule<FrameTaskModule>();
         world.GetOrAddModule<AssetStore>().RootFolder = contentRoot;
-        new SceneObject("SystemEntry").AddComponent<SystemEntry>();
-        var modules = new SceneObject("FrameworkModules");
-        modules.AddComponent<BaseComponent>();
-        modules.AddComponent<EventComponent>();
-        ResourceComponent resources = modules.AddComponent<ResourceComponent>();
-        modules.AddComponent<SceneComponent>();
-        modules.AddComponent<SoundComponent>();
-        modules.AddComponent<CustomEntityComponent>();
-        modules.AddComponent<UIComponent>();
-        modules.AddComponent<ProcedureComponent>();
-        new SceneObject("Framework").AddComponent<GameFramework>();
-        ScriptedRun run = new SceneObject("ScriptedRun").AddComponent<ScriptedRun>();
+        var assets = new InMemoryAssetProvider();
+        GameRoot.Build(world, new GameRootOptions { AssetProvider = assets, EnterLaunchProcedure = false });
+        ScriptedRun run = SceneObject.CreateIn(world, "ScriptedRun").AddComponent<ScriptedRun>();
         run.ContentRoot = contentRoot;
-        resources.AssetProvider = run.assets;
+        run.assets = assets;
         return run;
     }
 

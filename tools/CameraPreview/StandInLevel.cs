@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Game.Character;
 using Game.GameCamera;
 using Game.Motor;
@@ -81,14 +82,7 @@ public static class StandInLevel
     /// <summary>A motorcycle stand-in: a red body with black wheels on a dynamic body without gravity.</summary>
     public static SceneObject MotorTemplate()
     {
-        SceneObject root = SceneObject.CreateDetached("Motor001");
-        root.Layer = 6;
-        root.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.5f, 1.6f);
-        RigidBody body = root.AddComponent<RigidBody>();
-        body.UseGravity = false;
-        body.Mass = 130f;
-        MotorEntity motor = root.AddComponent<MotorEntity>();
-        SetField(motor, "rigidbody", body);
+        SceneObject root = BodyTemplate<MotorEntity>("Motor001", GameLayer.Motor, new Vector3(0.4f, 0.5f, 1.6f), 130f, "rigidbody");
         Shape(root, "Frame", MeshKind.Box, new Vector3(0f, 0.1f, 0f), new Vector3(0.35f, 0.45f, 1.4f), BikeRed, detached: true);
         Shape(root, "FrontWheel", MeshKind.Cylinder, new Vector3(0f, -0.22f, 0.72f), new Vector3(0.66f, 0.12f, 0.66f), Black, detached: true, rotation: MathUtil.Euler(0f, 0f, 90f));
         Shape(root, "RearWheel", MeshKind.Cylinder, new Vector3(0f, -0.22f, -0.72f), new Vector3(0.66f, 0.12f, 0.66f), Black, detached: true, rotation: MathUtil.Euler(0f, 0f, 90f));
@@ -98,16 +92,22 @@ public static class StandInLevel
     /// <summary>A rider stand-in: a dark suit and a white helmet on a dynamic body without gravity.</summary>
     public static SceneObject RiderTemplate()
     {
-        SceneObject root = SceneObject.CreateDetached("Character_Rider_04");
-        root.Layer = 8;
-        root.AddComponent<BoxCollider>().Size = new Vector3(0.45f, 0.9f, 0.35f);
-        RigidBody body = root.AddComponent<RigidBody>();
-        body.UseGravity = false;
-        body.Mass = 75f;
-        CharacterEntity rider = root.AddComponent<CharacterEntity>();
-        SetField(rider, "mainBodyRigidbody", body);
+        SceneObject root = BodyTemplate<CharacterEntity>("Character_Rider_04", GameLayer.Character, new Vector3(0.45f, 0.9f, 0.35f), 75f, "mainBodyRigidbody");
         Shape(root, "Torso", MeshKind.Capsule, Vector3.Zero, new Vector3(0.45f, 0.45f, 0.4f), Suit, detached: true);
         Shape(root, "Helmet", MeshKind.Sphere, new Vector3(0f, 0.6f, 0.05f), new Vector3(0.32f, 0.32f, 0.32f), Helmet, detached: true);
+        return root;
+    }
+
+    // An entity whose root is one box-shaped dynamic body, handed to the entity's body field.
+    private static SceneObject BodyTemplate<T>(string name, int layer, Vector3 size, float mass, string bodyField) where T : Component, new()
+    {
+        SceneObject root = SceneObject.CreateDetached(name);
+        root.Layer = layer;
+        root.AddComponent<BoxCollider>().Size = size;
+        RigidBody body = root.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Mass = mass;
+        SetField(root.AddComponent<T>(), bodyField, body);
         return root;
     }
 

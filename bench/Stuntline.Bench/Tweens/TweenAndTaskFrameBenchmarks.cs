@@ -10,7 +10,7 @@ namespace Stuntline.Bench.Tweens;
 
 /// <summary>
 /// One headless frame with 1,000 running tweens, with 1,000 frame-loop tasks waiting, and with 1,000
-/// tasks that resume every frame (through a task per wait, or through the allocation-free yield), and
+/// tasks that resume every frame (through the pooled frame waits, or through the yield), and
 /// with 1,000 routines (half stepping every frame, half in a long seconds wait). One operation is one frame, so the allocated column is bytes per frame.
 /// </summary>
 [MemoryDiagnoser]

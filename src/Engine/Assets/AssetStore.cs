@@ -8,6 +8,13 @@ namespace Stuntline.Engine.Assets;
 /// </summary>
 public sealed partial class AssetStore : WorldModule
 {
+    /// <summary>
+    /// The longest chain of assets loading one another (a settings file naming another that names
+    /// another...). Each link is a nested read, so a longer chain is refused rather than allowed to
+    /// exhaust the stack.
+    /// </summary>
+    public const int MaxReferenceDepth = 64;
+
     private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> memoryFiles = new(StringComparer.Ordinal);
     private readonly HashSet<string> loading = new(StringComparer.Ordinal);
@@ -66,7 +73,20 @@ public sealed partial class AssetStore : WorldModule
         }
 
         string? root = rootFolder ?? AssetPaths.FindRoot(AppContext.BaseDirectory);
-        return root is not null && File.Exists(AssetPaths.ToFileSystemPath(root, path));
+        if (root is null)
+        {
+            return false;
+        }
+
+        string file = AssetPaths.ToFileSystemPath(root, path);
+        try
+        {
+            return File.Exists(file) && RealPaths.IsInside(file, AssetsFolder(root));
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Makes an asset available under <paramref name="path"/> without a file (generated assets, tests).</summary>
@@ -134,12 +154,19 @@ public sealed partial class AssetStore : WorldModule
 
     private void ClearCache() => cache.Clear();
 
+    private static string AssetsFolder(string root) => Path.Join(root, "Assets");
+
     private object ReadFile(string path)
     {
         string kind = AssetPaths.KindOf(path);
         if (!Readers.TryGet(kind, out IAssetReader? reader))
         {
             throw new AssetException(path, $"no reader knows the asset kind \"{kind}\"");
+        }
+
+        if (loading.Count >= MaxReferenceDepth)
+        {
+            throw new AssetException(path, $"is reached through a chain of more than {MaxReferenceDepth} assets loading one another");
         }
 
         byte[] bytes = ReadBytes(path);
@@ -175,9 +202,15 @@ public sealed partial class AssetStore : WorldModule
             return bytes;
         }
 
-        string file = AssetPaths.ToFileSystemPath(RootFolder, path);
+        string root = RootFolder;
+        string file = AssetPaths.ToFileSystemPath(root, path);
         try
         {
+            if (!RealPaths.IsInside(file, AssetsFolder(root)))
+            {
+                throw new AssetException(path, "is a symbolic link (or lies under one) that leads out of the asset folder; refused");
+            }
+
             return File.ReadAllBytes(file);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)

@@ -1,17 +1,18 @@
 using System.Collections.Concurrent;
-using Stuntline.Engine.Assets.Serialization;
+using System.Reflection;
 
 namespace Stuntline.Engine.Assets;
 
 /// <summary>
-/// The process-wide list of <see cref="FieldConverter"/>s, the latest registered first. The engine's
-/// own: built-in meshes by kind. Thread-safe.
+/// The process-wide list of <see cref="FieldConverter"/>s, the latest registered first; a type may
+/// also name its own with <see cref="FieldConverterAttribute"/> (the engine's meshes do), which is
+/// used when no registered one accepts it. Thread-safe.
 /// </summary>
 public static class FieldConverters
 {
     private static readonly ConcurrentDictionary<Type, FieldConverter?> ByType = new();
     private static readonly Lock Gate = new();
-    private static FieldConverter[] converters = [new MeshConverter()];
+    private static FieldConverter[] converters = [];
 
     /// <summary>Adds a converter; it wins over earlier ones for the types it accepts.</summary>
     public static void Register(FieldConverter converter)
@@ -43,6 +44,8 @@ public static class FieldConverters
             }
         }
 
-        return null;
+        return t.GetCustomAttribute<FieldConverterAttribute>(inherit: false) is { } named
+            ? (FieldConverter)Activator.CreateInstance(named.ConverterType, nonPublic: true)!
+            : null;
     });
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntline.Engine.Assets;
 
 namespace Stuntline.Engine.Rendering;
 
@@ -9,6 +10,7 @@ namespace Stuntline.Engine.Rendering;
 /// (<see cref="GetBuiltIn"/>) are shared and read-only. At most <see cref="MaxVertices"/> vertices.
 /// Not thread-safe: change a mesh on the main thread.
 /// </summary>
+[FieldConverter(typeof(MeshConverter))]
 public sealed class Mesh : SerializedFields.IShared
 {
     /// <summary>The most vertices a mesh may have (16-bit indices on the graphics device).</summary>

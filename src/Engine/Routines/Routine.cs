@@ -1,5 +1,4 @@
 using System.Collections;
-using Stuntline.Engine.Tweens;
 
 namespace Stuntline.Engine.Routines;
 
@@ -17,7 +16,7 @@ namespace Stuntline.Engine.Routines;
 /// is stopped, when it throws (the exception is logged with the object's and behaviour's names) and
 /// when its behaviour or object is destroyed. Ending disposes its iterators, which runs their finally blocks.
 /// </remarks>
-public sealed class Routine
+public sealed class Routine : IWaitable
 {
     // Delays compare summed float frame times; this keeps 60 frames of 1/60 s equal to one second.
     private const double TimeTolerance = 1e-5;
@@ -47,6 +46,9 @@ public sealed class Routine
 
     /// <summary>True until the routine has ended or been stopped.</summary>
     public bool IsRunning { get; private set; } = true;
+
+    /// <summary>True once the routine has ended or been stopped (a routine yielding this one waits for it).</summary>
+    public bool IsDone => !IsRunning;
 
     /// <summary>Ends the routine; nothing happens if it has already ended. Its iterators are disposed.</summary>
     public void Stop()
@@ -153,12 +155,10 @@ public sealed class Routine
                     return false;
                 }
 
-            case RoutineWaitKind.Routine:
-                return !((Routine)waitObject!).IsRunning;
+            case RoutineWaitKind.Waitable:
+                return ((IWaitable)waitObject!).IsDone;
             case RoutineWaitKind.Task:
                 return ((Task)waitObject!).IsCompleted;
-            case RoutineWaitKind.Tween:
-                return !((Tween)waitObject!).IsActive;
             default:
                 return true;
         }
@@ -182,14 +182,11 @@ public sealed class Routine
             case WaitUntil:
                 waitKind = RoutineWaitKind.Until;
                 break;
-            case Routine:
-                waitKind = RoutineWaitKind.Routine;
+            case IWaitable:
+                waitKind = RoutineWaitKind.Waitable;
                 break;
             case Task:
                 waitKind = RoutineWaitKind.Task;
-                break;
-            case Tween:
-                waitKind = RoutineWaitKind.Tween;
                 break;
             default:
                 waitKind = RoutineWaitKind.NextFrame;

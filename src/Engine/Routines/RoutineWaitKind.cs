@@ -7,7 +7,6 @@ internal enum RoutineWaitKind
     ScaledSeconds,
     RealSeconds,
     Until,
-    Routine,
+    Waitable,
     Task,
-    Tween,
 }

@@ -5,7 +5,8 @@ namespace Stuntline.Engine.Tasks;
 /// <c>await FrameTask.NextFrame();</c>, <c>await FrameTask.Delay(2f);</c>,
 /// <c>await FrameTask.WaitUntil(() => done);</c>. Every wait is resolved at the update point of a
 /// later frame (see <see cref="FrameTaskModule"/>); a cancelled token ends it as cancelled at the next
-/// update point. Main thread only.
+/// update point. The waits are <see cref="FrameAwaitable"/>s: awaiting one allocates nothing, and it
+/// converts to a <see cref="Task"/> where one is needed. Main thread only.
 /// </summary>
 /// <exception cref="InvalidOperationException">No world runs on the calling thread.</exception>
 public static class FrameTask
@@ -41,17 +42,17 @@ public static class FrameTask
     public static FrameYieldAwaitable Yield() => Module.Yield();
 
     /// <summary>Ends at the update point of the next frame.</summary>
-    public static Task NextFrame(CancellationToken cancellationToken = default) => Module.NextFrame(cancellationToken);
+    public static FrameAwaitable NextFrame(CancellationToken cancellationToken = default) => Module.NextFrame(cancellationToken);
 
     /// <summary>Ends at the update point <paramref name="frames"/> frames from now; 0 is already ended.</summary>
-    public static Task DelayFrames(int frames, CancellationToken cancellationToken = default) => Module.DelayFrames(frames, cancellationToken);
+    public static FrameAwaitable DelayFrames(int frames, CancellationToken cancellationToken = default) => Module.DelayFrames(frames, cancellationToken);
 
     /// <summary>Ends after <paramref name="seconds"/> of scaled game time, or of real time when <paramref name="ignoreTimeScale"/>.</summary>
-    public static Task Delay(float seconds, bool ignoreTimeScale = false, CancellationToken cancellationToken = default) =>
+    public static FrameAwaitable Delay(float seconds, bool ignoreTimeScale = false, CancellationToken cancellationToken = default) =>
         Module.Delay(seconds, ignoreTimeScale, cancellationToken);
 
     /// <summary>Ends at the first later update point at which <paramref name="condition"/> holds (checked once per frame).</summary>
-    public static Task WaitUntil(Func<bool> condition, CancellationToken cancellationToken = default) => Module.WaitUntil(condition, cancellationToken);
+    public static FrameAwaitable WaitUntil(Func<bool> condition, CancellationToken cancellationToken = default) => Module.WaitUntil(condition, cancellationToken);
 
     /// <summary>
     /// Ends when all <paramref name="tasks"/> have ended, failing or cancelled as <see cref="Task.WhenAll(Task[])"/>

@@ -22,6 +22,9 @@ public static class FrameTaskExtensions
         Observe(task, module);
     }
 
+    /// <summary>Lets a frame-loop wait run without awaiting it; a failure is reported as for a task.</summary>
+    public static void Forget(this FrameAwaitable wait) => wait.AsTask().Forget();
+
     // Awaiting (rather than a pool-thread continuation) reports at an update point, in a known frame.
     private static async void Observe(Task task, FrameTaskModule module)
     {

@@ -66,8 +66,7 @@ public sealed class FrameTaskModule : WorldModule
     {
         for (int i = 0; i < waits.Count; i++)
         {
-            waits[i].Completion!.TrySetCanceled();
-            waits[i].Clear();
+            waits[i].End(new OperationCanceledException("The world was shut down."));
         }
 
         waits.Clear();
@@ -103,26 +102,26 @@ public sealed class FrameTaskModule : WorldModule
     public FrameYieldAwaitable Yield() => new(this);
 
     /// <summary>Ends at the update point of the next frame.</summary>
-    public Task NextFrame(CancellationToken cancellationToken = default) => DelayFrames(1, cancellationToken);
+    public FrameAwaitable NextFrame(CancellationToken cancellationToken = default) => DelayFrames(1, cancellationToken);
 
     /// <summary>Ends at the update point <paramref name="frames"/> frames after this one; 0 is already ended.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="frames"/> is negative.</exception>
-    public Task DelayFrames(int frames, CancellationToken cancellationToken = default)
+    public FrameAwaitable DelayFrames(int frames, CancellationToken cancellationToken = default)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
         if (cancellationToken.IsCancellationRequested)
         {
-            return Task.FromCanceled(cancellationToken);
+            return Cancelled(cancellationToken);
         }
 
         if (frames == 0)
         {
-            return Task.CompletedTask;
+            return default;
         }
 
         FrameWait wait = Begin(FrameWaitKind.Frames, cancellationToken);
         wait.TargetFrame = wait.StartFrame + frames;
-        return wait.Completion!.Task;
+        return new FrameAwaitable(wait);
     }
 
     /// <summary>
@@ -130,7 +129,7 @@ public sealed class FrameTaskModule : WorldModule
     /// scaled game time, or real (unscaled) time when <paramref name="ignoreTimeScale"/> is set.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="seconds"/> is negative or not a number.</exception>
-    public Task Delay(float seconds, bool ignoreTimeScale = false, CancellationToken cancellationToken = default)
+    public FrameAwaitable Delay(float seconds, bool ignoreTimeScale = false, CancellationToken cancellationToken = default)
     {
         if (!(seconds >= 0f))
         {
@@ -139,31 +138,36 @@ public sealed class FrameTaskModule : WorldModule
 
         if (cancellationToken.IsCancellationRequested)
         {
-            return Task.FromCanceled(cancellationToken);
+            return Cancelled(cancellationToken);
         }
 
         FrameWait wait = Begin(ignoreTimeScale ? FrameWaitKind.RealSeconds : FrameWaitKind.ScaledSeconds, cancellationToken);
         FrameClock clock = World.Clock;
         wait.TargetTime = (ignoreTimeScale ? clock.UnscaledTime : clock.Time) + seconds;
-        return wait.Completion!.Task;
+        return new FrameAwaitable(wait);
     }
 
     /// <summary>
     /// Ends at the first update point, in a later frame, at which <paramref name="condition"/> returns
     /// true (it is called once per frame). If the condition throws, the task fails with that exception.
     /// </summary>
-    public Task WaitUntil(Func<bool> condition, CancellationToken cancellationToken = default)
+    public FrameAwaitable WaitUntil(Func<bool> condition, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(condition);
         if (cancellationToken.IsCancellationRequested)
         {
-            return Task.FromCanceled(cancellationToken);
+            return Cancelled(cancellationToken);
         }
 
         FrameWait wait = Begin(FrameWaitKind.Until, cancellationToken);
         wait.Condition = condition;
-        return wait.Completion!.Task;
+        return new FrameAwaitable(wait);
     }
+
+    private static FrameAwaitable Cancelled(CancellationToken cancellationToken) => new(ValueTask.FromCanceled(cancellationToken));
+
+    /// <summary>A wait whose result was read comes back for reuse.</summary>
+    internal void Return(FrameWait wait) => freeWaits.Push(wait);
 
     /// <summary>Runs <paramref name="continuation"/> at the update point of the next frame. Main thread only.</summary>
     internal void ScheduleNextFrame(Action continuation)
@@ -207,11 +211,10 @@ public sealed class FrameTaskModule : WorldModule
 
     private FrameWait Begin(FrameWaitKind kind, CancellationToken cancellationToken)
     {
-        FrameWait wait = freeWaits.Count > 0 ? freeWaits.Pop() : new FrameWait();
+        FrameWait wait = freeWaits.Count > 0 ? freeWaits.Pop() : new FrameWait(this);
         wait.Kind = kind;
         wait.StartFrame = World.Clock.FrameCount;
         wait.Token = cancellationToken;
-        wait.Completion = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         waits.Add(wait);
         return wait;
     }
@@ -228,7 +231,7 @@ public sealed class FrameTaskModule : WorldModule
             bool ended = true;
             if (wait.Token.IsCancellationRequested)
             {
-                wait.Completion!.TrySetCanceled(wait.Token);
+                wait.End(new TaskCanceledException(null, null, wait.Token));
             }
             else if (frame <= wait.StartFrame)
             {
@@ -254,7 +257,7 @@ public sealed class FrameTaskModule : WorldModule
                         }
                         catch (Exception ex)
                         {
-                            wait.Completion!.TrySetException(ex);
+                            wait.End(ex);
                             ended = true;
                             break;
                         }
@@ -264,16 +267,12 @@ public sealed class FrameTaskModule : WorldModule
 
                 if (ended)
                 {
-                    wait.Completion!.TrySetResult();
+                    wait.End();
                 }
             }
 
-            if (ended)
-            {
-                wait.Clear();
-                freeWaits.Push(wait);
-            }
-            else
+            // An ended wait returns to the pool once its result has been read.
+            if (!ended)
             {
                 waits[write++] = wait;
             }

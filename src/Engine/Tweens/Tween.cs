@@ -17,7 +17,7 @@ namespace Stuntline.Engine.Tweens;
 /// from a setter or callback is logged and ends the tween. Finished tweens are not reused, so a kept
 /// reference stays safe to kill or query.
 /// </remarks>
-public abstract partial class Tween
+public abstract partial class Tween : IWaitable
 {
     // Summed frame times fall a hair short of round durations (60 frames of 1/60 s).
     private const double TimeTolerance = 1e-6;
@@ -52,6 +52,9 @@ public abstract partial class Tween
 
     /// <summary>True until the tween has completed or been killed.</summary>
     public bool IsActive => !IsComplete && !IsKilled;
+
+    /// <summary>True once the tween completed or was killed (a routine yielding it waits for this).</summary>
+    public bool IsDone => !IsActive;
 
     public bool IsComplete { get; private set; }
 

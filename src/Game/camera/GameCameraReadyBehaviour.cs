@@ -1,14 +1,11 @@
 using Game.GameEvent;
-using Stuntline.Framework.Events;
 
 namespace Game.GameCamera;
 
 /// <summary>Waiting for the start: opens on the initial view, blends to the ready view, and hands over to the run-up when the run starts.</summary>
-public sealed class GameCameraReadyBehaviour : GameCameraBehaviourBase
+public sealed class GameCameraReadyBehaviour : GameCameraHandOverBehaviour
 {
-    private readonly EventHandler<FrameworkEventArgs> onGameStarted;
-
-    public GameCameraReadyBehaviour() => onGameStarted = OnGameStarted;
+    protected override int HandOverEventId => OnGameStartedEventArgs.UniqueId;
 
     public override void OnComponentAttach()
     {
@@ -18,21 +15,7 @@ public sealed class GameCameraReadyBehaviour : GameCameraBehaviourBase
             rig.SwitchToVirtualCamera(rig.InitialCameraConfig);
             rig.SwitchToVirtualCamera(rig.ReadyCameraConfig);
         }
-
-        Subscribe(OnGameStartedEventArgs.UniqueId, onGameStarted);
     }
 
-    public override void OnComponentDetach()
-    {
-        base.OnComponentDetach();
-        Unsubscribe(OnGameStartedEventArgs.UniqueId, onGameStarted);
-    }
-
-    private void OnGameStarted(object? sender, FrameworkEventArgs e)
-    {
-        if (Available)
-        {
-            ReplaceWith(new GameCameraStartRampBehaviour());
-        }
-    }
+    protected override GameCameraBehaviourBase CreateNext() => new GameCameraStartRampBehaviour();
 }

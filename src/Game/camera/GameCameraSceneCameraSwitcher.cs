@@ -10,9 +10,6 @@ namespace Game.GameCamera;
 /// </summary>
 public sealed class GameCameraSceneCameraSwitcher : SpecificEntityComponentBase<GameCameraEntity>
 {
-    /// <summary>The layer of the scene cameras' trigger zones ("SceneCameraTrigger").</summary>
-    public const int SceneCameraTriggerLayer = 10;
-
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
     private readonly TriggerEventCallback onTriggerEnter;
@@ -71,7 +68,7 @@ public sealed class GameCameraSceneCameraSwitcher : SpecificEntityComponentBase<
 
     private void OnBodyTriggerEnter(RigidBody rigidbody, Collider other)
     {
-        if (Available && other is BoxCollider box && box.SceneObject.Layer == SceneCameraTriggerLayer)
+        if (Available && other is BoxCollider box && box.SceneObject.Layer == GameLayer.SceneCameraTrigger)
         {
             TrySwitchSceneCamera(box);
         }

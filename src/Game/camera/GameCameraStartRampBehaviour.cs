@@ -1,32 +1,11 @@
 using Game.GameEvent;
-using Stuntline.Framework.Events;
 
 namespace Game.GameCamera;
 
 /// <summary>Riding the run-up: the ready view stays live; the jump hands over to the flight.</summary>
-public sealed class GameCameraStartRampBehaviour : GameCameraBehaviourBase
+public sealed class GameCameraStartRampBehaviour : GameCameraHandOverBehaviour
 {
-    private readonly EventHandler<FrameworkEventArgs> onJumpedOut;
+    protected override int HandOverEventId => OnPlayerMotorJumpOutFromStartRampEventArgs.UniqueId;
 
-    public GameCameraStartRampBehaviour() => onJumpedOut = OnJumpedOut;
-
-    public override void OnComponentAttach()
-    {
-        base.OnComponentAttach();
-        Subscribe(OnPlayerMotorJumpOutFromStartRampEventArgs.UniqueId, onJumpedOut);
-    }
-
-    public override void OnComponentDetach()
-    {
-        base.OnComponentDetach();
-        Unsubscribe(OnPlayerMotorJumpOutFromStartRampEventArgs.UniqueId, onJumpedOut);
-    }
-
-    private void OnJumpedOut(object? sender, FrameworkEventArgs e)
-    {
-        if (Available)
-        {
-            ReplaceWith(new GameCameraFlyingBehaviour());
-        }
-    }
+    protected override GameCameraBehaviourBase CreateNext() => new GameCameraFlyingBehaviour();
 }

@@ -1,4 +1,5 @@
 using Game.GameEvent;
+using Game.Quality;
 using Stuntline.Engine;
 using Stuntline.Engine.Rendering;
 using Stuntline.Framework.Events;
@@ -9,9 +10,10 @@ namespace Game.GameCamera;
 /// The main camera, which draws the 3D world. It stops drawing while a full-screen form covers the
 /// world or when switched off by hand, and draws either straight to the screen at the native width
 /// (with the UI camera stacked on it as an overlay) or into an off-screen texture of the preferred
-/// size that the UI camera copies to the screen. One per world.
+/// size that the UI camera copies to the screen. One per world; registered with
+/// <see cref="MainCameraRegistry"/> while enabled, so the quality system applies its sizes here.
 /// </summary>
-public sealed class GameMainCamera : Behaviour
+public sealed class GameMainCamera : Behaviour, IGameMainCamera
 {
     /// <summary>The render width drawn straight to the screen (within 1 pixel).</summary>
     public const int NativeRenderWidth = 1080;
@@ -29,6 +31,8 @@ public sealed class GameMainCamera : Behaviour
     private bool disableRenderingByUIForm;
     private bool disableRenderingManually;
     private IMainCameraEnvironment? environment;
+    private int fittedWidth;
+    private int fittedHeight;
 
     public GameMainCamera() => onFormChanged = OnFormChanged;
 
@@ -44,13 +48,16 @@ public sealed class GameMainCamera : Behaviour
     /// <summary>The off-screen target while drawing at a reduced size, else null.</summary>
     public RenderTexture? TargetRenderTexture => targetRenderTexture;
 
+    /// <inheritdoc cref="TargetRenderTexture"/>
+    RenderTexture? IGameMainCamera.RenderTexture => targetRenderTexture;
+
     /// <summary>Whether the main camera draws now.</summary>
     public bool IsRenderingEnabled => isRenderingEnabled;
 
     /// <summary>Where the full-screen-form state, the preferred size and the UI camera come from.</summary>
     public IMainCameraEnvironment Environment
     {
-        get => environment ?? MainCameraEnvironment.Default;
+        get => environment ?? GameSystemsMainCameraEnvironment.Instance;
         set => environment = value;
     }
 
@@ -62,9 +69,15 @@ public sealed class GameMainCamera : Behaviour
     }
 
     /// <summary>Draws straight to the screen at the native width, else into a texture of that size.</summary>
-    public void ApplyRenderSize((int X, int Y) renderSize)
+    /// <exception cref="ArgumentOutOfRangeException">A side is not 1 to <see cref="RenderTexture.MaxSize"/> pixels; nothing changes.</exception>
+    public void ApplyRenderSize(RenderSize renderSize)
     {
-        if (Math.Abs(renderSize.X - NativeRenderWidth) <= 1)
+        if (renderSize.Width is < 1 or > RenderTexture.MaxSize || renderSize.Height is < 1 or > RenderTexture.MaxSize)
+        {
+            throw new ArgumentOutOfRangeException(nameof(renderSize), renderSize, "A render size is 1 to " + RenderTexture.MaxSize + " pixels each way.");
+        }
+
+        if (Math.Abs(renderSize.Width - NativeRenderWidth) <= 1)
         {
             RestoreRenderSize();
             return;
@@ -80,12 +93,12 @@ public sealed class GameMainCamera : Behaviour
         Camera.CameraStack.Clear();
         DestroyTargetTexture();
 
-        string size = "(" + renderSize.X + ", " + renderSize.Y + ")";
-        var texture = new RenderTexture(renderSize.X, renderSize.Y, RenderTextureDepthBits, "GameCameraTarget_" + size);
+        string size = "(" + renderSize.Width + ", " + renderSize.Height + ")";
+        var texture = new RenderTexture(renderSize.Width, renderSize.Height, RenderTextureDepthBits, "GameCameraTarget_" + size);
         texture.Create();
         targetRenderTexture = texture;
         Camera.TargetTexture = texture;
-        CameraViewportUtility.RestoreViewport(Camera);
+        UICamera.RestoreViewport(Camera);
         Log.Info("主相机以" + size + "分辨率渲染");
     }
 
@@ -106,6 +119,7 @@ public sealed class GameMainCamera : Behaviour
         }
 
         current = this;
+        MainCameraRegistry.Register(this);
         CheckWillRendering();
         Framework.EventComponent?.Subscribe(OnFormOpenedEventArgs.UniqueId, onFormChanged);
         Framework.EventComponent?.Subscribe(OnFormClosedEventArgs.UniqueId, onFormChanged);
@@ -125,6 +139,7 @@ public sealed class GameMainCamera : Behaviour
         }
 
         InternalEnableRendering(false);
+        MainCameraRegistry.Unregister(this);
         current = null;
     }
 
@@ -206,7 +221,28 @@ public sealed class GameMainCamera : Behaviour
 
         Camera.TargetTexture = null;
         DestroyTargetTexture();
-        CameraViewportUtility.FitViewport(Camera);
+        FitViewport();
+    }
+
+    /// <summary>A resized window refits the viewport while drawing straight to the screen.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (isRenderingEnabled && targetRenderTexture is null && World is { } w
+            && (w.Platform.ScreenWidth != fittedWidth || w.Platform.ScreenHeight != fittedHeight))
+        {
+            UICamera.RestoreViewport(Camera);
+            FitViewport();
+        }
+    }
+
+    private void FitViewport()
+    {
+        if (World is { } world)
+        {
+            fittedWidth = world.Platform.ScreenWidth;
+            fittedHeight = world.Platform.ScreenHeight;
+            UICamera.FitViewport(Camera, fittedWidth, fittedHeight);
+        }
     }
 
     private void DestroyTargetTexture()

@@ -1,3 +1,4 @@
+using Game.Scene;
 using Stuntline.Cameras;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
@@ -8,7 +9,7 @@ namespace Game.GameCamera;
 /// A level's own virtual cameras, each bound to a box trigger zone on layer 10: registered when the
 /// scene has loaded, and treated as absent once its scene is gone. One per level.
 /// </summary>
-public class SceneVirtualCameras : Behaviour
+public class SceneVirtualCameras : SceneElement
 {
     [ThreadStatic]
     private static SceneVirtualCameras? current;
@@ -44,7 +45,7 @@ public class SceneVirtualCameras : Behaviour
     /// <summary>Registers this set and maps every zone to its config, in order.</summary>
     /// <exception cref="GameLogicException">Another set is registered and still exists.</exception>
     /// <exception cref="ArgumentException">Two configs name the same zone.</exception>
-    public virtual void OnAfterSceneLoaded()
+    public override void OnAfterSceneLoaded()
     {
         if (Current is not null)
         {
@@ -59,7 +60,7 @@ public class SceneVirtualCameras : Behaviour
     }
 
     /// <summary>Unregisters this set.</summary>
-    public virtual void OnBeforeSceneUnLoad()
+    public override void OnBeforeSceneUnLoad()
     {
         if (ReferenceEquals(current, this))
         {

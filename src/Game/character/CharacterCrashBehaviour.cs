@@ -23,7 +23,7 @@ public sealed class CharacterCrashBehaviour : CharacterBehaviourBase
 
         rider.CachedTransform?.SetParent(null, worldPositionStays: true);
         Vector3 bikeVelocity = rider.RidingBike?.Rigidbody?.Velocity ?? Vector3.Zero;
-        Vector3 crashVelocity = bikeVelocity + (rider.CharacterSetting?.AdditionVelocityAfterCrash ?? Vector3.Zero);
+        Vector3 crashVelocity = bikeVelocity + rider.SettingOrDefault.AdditionVelocityAfterCrash;
         Puppet? puppet = rider.Puppet;
         if (puppet is not null)
         {

@@ -36,6 +36,11 @@ public class CharacterEntity : GameEntityLogic
     /// <summary>The rider's tuning asset.</summary>
     public CharacterSetting? CharacterSetting => characterSetting;
 
+    /// <summary>The tuning asset, or the default tuning when the template names none.</summary>
+    public CharacterSetting SettingOrDefault => characterSetting ?? DefaultSetting;
+
+    private static readonly CharacterSetting DefaultSetting = new();
+
     /// <summary>The animated character's animator ("IsStand", "Win", "GameStart").</summary>
     public Animator? Animator => animator;
 

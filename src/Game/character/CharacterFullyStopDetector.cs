@@ -17,17 +17,29 @@ public sealed class CharacterFullyStopDetector : SpecificEntityComponentBase<Cha
 
     public override void OnEntityFixedUpdate(float elapseSeconds, float realElapseSeconds)
     {
-        CharacterEntity? rider = OwnerEntityType;
-        if (rider?.MainBodyRigidbody is not { } body || rider.CharacterSetting is not { } setting)
+        if (OwnerEntityType is not { } rider)
         {
             return;
         }
 
-        if (body.Velocity.Length() <= setting.CharacterFullyStopSpeed)
+        if (rider.MainBodyRigidbody is not { } body)
+        {
+            // A template without a main body would leave the round waiting for ever.
+            Log.Error("The rider has no main body to watch; reporting him at rest.");
+            ReportRest();
+            return;
+        }
+
+        if (body.Velocity.Length() <= rider.SettingOrDefault.CharacterFullyStopSpeed)
         {
             Log.Info("角色完全停止");
-            Framework.EventComponent?.Fire(this, OnCharacterFullyStopAtGroundEventArgs.Create());
-            RemoveSelf();
+            ReportRest();
         }
+    }
+
+    private void ReportRest()
+    {
+        Framework.EventComponent?.Fire(this, OnCharacterFullyStopAtGroundEventArgs.Create());
+        RemoveSelf();
     }
 }

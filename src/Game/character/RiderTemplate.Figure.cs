@@ -50,7 +50,7 @@ public static partial class RiderTemplate
         Transform head = Bone("Head", chest, NeckOffset, Quaternion.Identity);
         Shape(head, "Neck_Mesh", MeshKind.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.10f, 0.04f, 0.10f), suit);
         Shape(head, "Helmet_Mesh", MeshKind.Sphere, new Vector3(0f, 0.14f, 0f), new Vector3(0.28f, 0.28f, 0.28f), helmet);
-        Shape(head, "Helmet_Stripe", MeshKind.Box, new Vector3(0f, 0.20f, 0f), new Vector3(0.05f, 0.17f, 0.285f), stripe);
+        Shape(head, "Helmet_Stripe", MeshKind.Sphere, new Vector3(0f, 0.14f, 0f), new Vector3(0.06f, 0.285f, 0.285f), stripe);
         Shape(head, "Helmet_Visor", MeshKind.Box, new Vector3(0f, 0.15f, 0.115f), new Vector3(0.19f, 0.08f, 0.07f), dark);
         Shape(head, "Helmet_Chin", MeshKind.Box, new Vector3(0f, 0.05f, 0.10f), new Vector3(0.14f, 0.06f, 0.08f), helmet);
 
@@ -77,8 +77,8 @@ public static partial class RiderTemplate
 
             shins[side] = Bone("Shin" + n, thighs[side], new Vector3(0f, -ThighLength, 0f), Quaternion.Identity);
             Shape(shins[side], "Shin" + n + "_Mesh", MeshKind.Capsule, new Vector3(0f, -0.18f, 0f), new Vector3(0.12f, 0.19f, 0.12f), suit);
-            Shape(shins[side], "Boot" + n + "_Top", MeshKind.Cylinder, new Vector3(0f, -0.28f, 0f), new Vector3(0.13f, 0.06f, 0.13f), dark);
-            Shape(shins[side], "Boot" + n + "_Mesh", MeshKind.Box, new Vector3(0f, -0.38f, 0.05f), new Vector3(0.12f, 0.12f, 0.28f), dark);
+            Shape(shins[side], "Boot" + n + "_Top", MeshKind.Cylinder, new Vector3(0f, -0.31f, 0f), new Vector3(0.13f, 0.06f, 0.13f), dark);
+            Shape(shins[side], "Boot" + n + "_Mesh", MeshKind.Box, new Vector3(0f, -0.41f, 0.05f), new Vector3(0.12f, 0.12f, 0.28f), dark);
         }
 
         return new Bones { Pelvis = pelvis, Chest = chest, Head = head, UpperArms = upperArms, ForeArms = foreArms, Thighs = thighs, Shins = shins };

@@ -60,7 +60,7 @@ public static partial class RiderTemplate
 
             Muscle shin = MuscleFor(puppet, bones.Shins[side], ShinMass);
             Capsule(shin, 0.06f, 0.36f, -0.17f);
-            Box(shin, new Vector3(0f, -0.38f, 0.05f), new Vector3(0.12f, 0.10f, 0.26f));
+            Box(shin, new Vector3(0f, -0.42f, 0.05f), new Vector3(0.12f, 0.10f, 0.26f));
             Hinge(shin, thigh, Vector3.UnitX, 0f, 140f);
         }
 

@@ -20,7 +20,7 @@ public static partial class RiderTemplate
     public const string Name = "Character_Rider_04";
     public const string RelativePath = "Character/" + Name;
     public const string Folder = "Assets/Game/Entity/Character/";
-    public const string TemplatePath = Folder + Name + ".template";
+    public const string TemplatePath = Folder + Name + Game.GameVariant.GameVariantSystem.ObjectTemplateExtension;
     public const string SettingPath = Folder + "CharacterSetting.asset";
     public const string ControllerPath = Folder + "Animation/Rider.controller";
     public const string PuppetName = "Puppet";

@@ -271,4 +271,23 @@ public class AnimatorTests
         var ex = Assert.Throws<InvalidOperationException>(() => new Rig(c).Animator.Advance(0f));
         Assert.Contains("differ in number", ex.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void FramesAndCrossFadesAllocateNothing()
+    {
+        var rig = new Rig(Controller());
+        rig.Animator.Advance(0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            if (i % 40 == 0)
+            {
+                rig.Animator.SetBool("Go", i % 80 == 0);
+            }
+
+            rig.Animator.Advance(1f / 60f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

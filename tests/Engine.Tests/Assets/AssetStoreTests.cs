@@ -86,6 +86,89 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Equal("Assets/Test/Table.bytes: is a BinaryAsset, not a PictureAsset", ex.Message);
     }
 
+    [Theory]
+    [InlineData("file link out", false)]
+    [InlineData("folder link out", false)]
+    [InlineData("link to a link out", false)]
+    [InlineData("link within", true)]
+    public void SymbolicLinksMayNotLeadOutOfTheAssetFolder(string layout, bool allowed)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        const string json = "{ \"type\": \"Stuntline.Engine.Tests.Assets.TestSettings\", \"fields\": { \"title\": \"secret\" } }";
+        string outside = Directory.CreateTempSubdirectory("stuntline-outside-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "Secret.asset"), json);
+            using AssetTestHost t = HostOnDisk(("Assets/Test/Real.asset", json));
+            string test = Path.Combine(root, "Assets", "Test");
+            switch (layout)
+            {
+                case "file link out":
+                    File.CreateSymbolicLink(Path.Combine(test, "Linked.asset"), Path.Combine(outside, "Secret.asset"));
+                    break;
+                case "folder link out":
+                    Directory.CreateSymbolicLink(Path.Combine(test, "Sub"), outside);
+                    File.CreateSymbolicLink(Path.Combine(test, "Linked.asset"), "Sub/Secret.asset");
+                    break;
+                case "link to a link out":
+                    File.CreateSymbolicLink(Path.Combine(test, "Hop.asset"), Path.Combine(outside, "Secret.asset"));
+                    File.CreateSymbolicLink(Path.Combine(test, "Linked.asset"), "Hop.asset");
+                    break;
+                default:
+                    File.CreateSymbolicLink(Path.Combine(test, "Linked.asset"), "Real.asset");
+                    break;
+            }
+
+            const string path = "Assets/Test/Linked.asset";
+            Assert.Equal(allowed, t.Store.Exists(path));
+            if (allowed)
+            {
+                Assert.Equal("secret", t.Store.Load<TestSettings>(path).title);
+                return;
+            }
+
+            var ex = Assert.Throws<AssetException>(() => t.Store.Load<TestSettings>(path));
+            Assert.Contains("leads out of the asset folder", ex.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(AssetStore.MaxReferenceDepth - 1, true)]
+    [InlineData(5000, false)]
+    public void ALongChainOfAssetsNamingOneAnotherLoadsOrFailsButNeverOverflows(int length, bool loads)
+    {
+        using AssetTestHost t = HostOnDisk();
+        for (int i = 0; i < length; i++)
+        {
+            string next = i + 1 < length ? $", \"next\": \"Assets/Chain/{i + 1}.asset\"" : string.Empty;
+            t.Store.AddFile($"Assets/Chain/{i}.asset", "{ \"type\": \"Stuntline.Engine.Tests.Assets.TestSettings\", \"fields\": { \"speed\": " + i + next + " } }");
+        }
+
+        if (loads)
+        {
+            TestSettings? link = t.Store.Load<TestSettings>("Assets/Chain/0.asset");
+            int count = 0;
+            for (; link is not null; link = link.next)
+            {
+                count++;
+            }
+
+            Assert.Equal(length, count);
+            return;
+        }
+
+        var ex = Assert.Throws<AssetException>(() => t.Store.Load<TestSettings>("Assets/Chain/0.asset"));
+        Assert.Contains($"a chain of more than {AssetStore.MaxReferenceDepth} assets", ex.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void SettingsSurviveWriteAndRead()
     {

@@ -108,6 +108,9 @@ public class DecoderTests
                 { TestMedia.Png(2, 2, 3, [0, 0, 0, 5], palette: [1, 2, 3]), "uses palette entry 5, which does not exist" },
                 { good[..^20], "the PNG file is cut short" },
                 { [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20], "not a PNG file" },
+                { WithDeclaredSize(good, 4096, 4097), "unsupported PNG size 4096 × 4097" },
+                { WithDeclaredSize(good, int.MaxValue, int.MaxValue), "unsupported PNG size" },
+                { WithDeclaredSize(TestMedia.Png(2, 2, 6, new byte[16]), 4000, 4000), "far too short for its declared size 4000 × 4000" },
             };
         }
     }
@@ -119,6 +122,73 @@ public class DecoderTests
         var ex = Assert.Throws<AssetException>(() => PngDecoder.Decode(png, "Assets/Test/Bad.png"));
         Assert.StartsWith("Assets/Test/Bad.png: ", ex.Message, StringComparison.Ordinal);
         Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>The picture with another size in its header (checksum made good again).</summary>
+    private static byte[] WithDeclaredSize(byte[] png, int width, int height)
+    {
+        byte[] copy = (byte[])png.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(copy.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(copy.AsSpan(20), height);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(29), PngDecoder.Crc32(copy.AsSpan(12, 17)));
+        return copy;
+    }
+
+    [Fact]
+    public void DamagedFilesOnlyEverFailWithAnAssetError()
+    {
+        // Every byte of a small picture and a small sound, set to a few telling values; PNG chunk
+        // checksums are made good again so the damage reaches the decoding behind them.
+        byte[] png = TestMedia.Png(W, H, 3, new byte[W * H], palette: [1, 2, 3, 4, 5, 6], alpha: [9]);
+        byte[] wav = TestMedia.Wav(2, 8000, 16, new byte[24], extraChunk: true);
+        byte[] values = [0, 1, 0x7F, 0x80, 0xFF];
+        for (int i = 8; i < png.Length; i++)
+        {
+            foreach (byte value in values)
+            {
+                byte[] damaged = (byte[])png.Clone();
+                damaged[i] = value;
+                FixChunkChecksums(damaged);
+                AssertDecodesOrFailsClearly(() => PngDecoder.Decode(damaged, "Assets/Test/D.png"));
+            }
+        }
+
+        for (int i = 0; i < wav.Length; i++)
+        {
+            foreach (byte value in values)
+            {
+                byte[] damaged = (byte[])wav.Clone();
+                damaged[i] = value;
+                AssertDecodesOrFailsClearly(() => WavDecoder.Decode(damaged, "Assets/Test/D.wav"));
+            }
+        }
+    }
+
+    private static void AssertDecodesOrFailsClearly(Func<object> decode)
+    {
+        try
+        {
+            decode();
+        }
+        catch (AssetException)
+        {
+        }
+    }
+
+    private static void FixChunkChecksums(byte[] png)
+    {
+        int offset = 8;
+        while (offset + 12 <= png.Length)
+        {
+            int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(offset));
+            if (length < 0 || offset + 12L + length > png.Length)
+            {
+                return;
+            }
+
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(offset + 8 + length), PngDecoder.Crc32(png.AsSpan(offset + 4, 4 + length)));
+            offset += 12 + length;
+        }
     }
 
     [Theory]

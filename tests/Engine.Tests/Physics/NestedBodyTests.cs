@@ -10,7 +10,7 @@ public class NestedBodyTests
     /// A box starting at (3, 5, 0) beside a body that spins and flies along x without gravity; with
     /// <paramref name="parented"/> the box's object sits under the flying body's.
     /// </summary>
-    private static List<Vector3> FallingBoxPath(bool parented, int steps, out RigidBody child)
+    private static List<Vector3> FallingBoxPath(bool parented, int steps)
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -18,7 +18,7 @@ public class NestedBodyTests
         carrier.UseGravity = false;
         carrier.AngularVelocity = new Vector3(0, 4f, 1f);
         carrier.Velocity = new Vector3(1.5f, 0, 0);
-        child = f.Box(new Vector3(3, 5, 0), size: new Vector3(0.5f), name: "Child");
+        RigidBody child = f.Box(new Vector3(3, 5, 0), size: new Vector3(0.5f), name: "Child");
         if (parented)
         {
             child.Transform.SetParent(carrier.Transform, worldPositionStays: true);
@@ -31,16 +31,16 @@ public class NestedBodyTests
             path.Add(child.Transform.Position);
         }
 
-        // Still parented at the end: the body moved on its own, the hierarchy was kept.
-        Assert.Equal(parented, child.Transform.Parent is not null);
+        // Still under its parent: the parent's moves were simply not passed on.
+        Assert.Same(parented ? carrier.Transform : null, child.Transform.Parent);
         return path;
     }
 
     [Fact]
     public void AChildBodyUnderASpinningBodyFallsAndLandsAsIfItHadNoParent()
     {
-        List<Vector3> alone = FallingBoxPath(parented: false, steps: 150, out _);
-        List<Vector3> nested = FallingBoxPath(parented: true, steps: 150, out _);
+        List<Vector3> alone = FallingBoxPath(parented: false, steps: 150);
+        List<Vector3> nested = FallingBoxPath(parented: true, steps: 150);
 
         for (int i = 0; i < alone.Count; i++)
         {

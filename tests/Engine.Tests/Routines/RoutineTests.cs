@@ -94,17 +94,20 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void YieldingATaskOrATweenWaitsUntilItHasEnded()
+    public void YieldingATaskATweenOrAnyWaitableWaitsUntilItHasEnded()
     {
         var source = new FrameTaskCompletionSource();
+        var job = new Job();
         runner.StartRoutine(Body());
 
         host.Run(3);
         source.TrySetResult();
         host.Run(40);
+        job.IsDone = true;
+        host.Run(2);
 
         // The tween starts in frame 4 and ends at frame 34's tween point, after that frame's update point.
-        Assert.Equal(["task@4", "tween@35"], steps);
+        Assert.Equal(["task@4", "tween@35", "job@44"], steps);
 
         IEnumerator Body()
         {
@@ -113,7 +116,14 @@ public sealed class RoutineTests : IDisposable
             float v = 0f;
             yield return Tween.To(() => v, x => v = x, 1f, 0.5f);
             Mark("tween");
+            yield return job;
+            Mark("job");
         }
+    }
+
+    private sealed class Job : IWaitable
+    {
+        public bool IsDone { get; set; }
     }
 
     [Fact]

@@ -30,11 +30,15 @@ public sealed class FrameTaskTests : IDisposable
 
     /// <summary>Started before frame 1 at time scale 0.3 and 60 frames a second.</summary>
     [Theory]
-    [InlineData(WaitCase.NextFrame, 1)]
-    [InlineData(WaitCase.ThreeFrames, 3)]
-    [InlineData(WaitCase.ScaledSecond, 200)]
-    [InlineData(WaitCase.RealSecond, 60)]
-    public void WaitsResumeAtTheUpdatePointOfTheExpectedFrame(WaitCase wait, long expectedFrame)
+    [InlineData(WaitCase.NextFrame, 1, false)]
+    [InlineData(WaitCase.ThreeFrames, 3, false)]
+    [InlineData(WaitCase.ScaledSecond, 200, false)]
+    [InlineData(WaitCase.RealSecond, 60, false)]
+    [InlineData(WaitCase.NextFrame, 1, true)]
+    [InlineData(WaitCase.ThreeFrames, 3, true)]
+    [InlineData(WaitCase.ScaledSecond, 200, true)]
+    [InlineData(WaitCase.RealSecond, 60, true)]
+    public void WaitsResumeAtTheUpdatePointOfTheExpectedFrame(WaitCase wait, long expectedFrame, bool takenAsTask)
     {
         host.World.Clock.TimeScale = 0.3f;
         long resumedAt = -1;
@@ -47,15 +51,102 @@ public sealed class FrameTaskTests : IDisposable
 
         async Task Run()
         {
-            Task task = wait switch
+            FrameAwaitable awaitable = wait switch
             {
                 WaitCase.NextFrame => FrameTask.NextFrame(),
                 WaitCase.ThreeFrames => FrameTask.DelayFrames(3),
                 WaitCase.ScaledSecond => FrameTask.Delay(1f),
                 _ => FrameTask.Delay(1f, ignoreTimeScale: true),
             };
-            await task;
+            if (takenAsTask)
+            {
+                Task task = awaitable;
+                await task;
+            }
+            else
+            {
+                await awaitable;
+            }
+
             resumedAt = Time.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void WaitsAllocateNothingOnceWarm()
+    {
+        bool running = true;
+        for (int i = 0; i < 30; i++)
+        {
+            FrameTask.Run(EveryFrame).Forget();
+            FrameTask.Run(EveryFewFrames).Forget();
+            FrameTask.Run(EveryFewSeconds).Forget();
+        }
+
+        host.Run(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(200);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        running = false;
+        host.Run(5);
+
+        Assert.Equal(0, bytes);
+
+        async Task EveryFrame()
+        {
+            while (running)
+            {
+                await FrameTask.NextFrame();
+            }
+        }
+
+        async Task EveryFewFrames()
+        {
+            while (running)
+            {
+                await FrameTask.DelayFrames(3);
+            }
+        }
+
+        async Task EveryFewSeconds()
+        {
+            while (running)
+            {
+                await FrameTask.Delay(0.05f);
+                await FrameTask.Delay(0.05f, ignoreTimeScale: true);
+            }
+        }
+    }
+
+    [Fact]
+    public void AWaitIsAwaitedOnceAndAStaleCopyCannotReachTheNextWaitFromThePool()
+    {
+        Exception? second = null;
+        bool laterWaitEnded = false;
+        FrameTask.Run(Run).Forget();
+        host.Run(5);
+
+        Assert.IsType<InvalidOperationException>(second);
+        Assert.True(laterWaitEnded);
+
+        async Task Run()
+        {
+            FrameAwaitable wait = FrameTask.NextFrame();
+            await wait;
+
+            // The pool hands the same source to the next wait; the old copy must not see it.
+            FrameAwaitable next = FrameTask.NextFrame();
+            try
+            {
+                await wait;
+            }
+            catch (InvalidOperationException ex)
+            {
+                second = ex;
+            }
+
+            await next;
+            laterWaitEnded = true;
         }
     }
 

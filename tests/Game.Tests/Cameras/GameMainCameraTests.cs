@@ -1,5 +1,6 @@
 using Game.GameCamera;
 using Game.GameEvent;
+using Game.Quality;
 using Game.Tests.Core;
 using Stuntline.Engine;
 using Stuntline.Engine.Logging;
@@ -10,7 +11,7 @@ namespace Game.Tests.Cameras;
 public sealed class GameMainCameraTests : IDisposable
 {
     private readonly GameHost host = new();
-    private readonly MainCameraEnvironment environment = new();
+    private readonly FakeEnvironment environment = new();
     private readonly Stuntline.Engine.Rendering.Camera ui;
 
     public GameMainCameraTests()
@@ -94,7 +95,7 @@ public sealed class GameMainCameraTests : IDisposable
     public void Only_sizes_off_the_native_width_by_more_than_a_pixel_draw_into_a_texture(int x, int y, bool texture)
     {
         GameMainCamera main = Create();
-        main.ApplyRenderSize((x, y));
+        main.ApplyRenderSize(new RenderSize(x, y));
         Assert.Equal(texture, main.TargetRenderTexture is not null);
         Assert.Same(main.TargetRenderTexture, main.Camera.TargetTexture);
         Assert.Equal(texture ? CameraRenderType.Base : CameraRenderType.Overlay, ui.RenderType);
@@ -104,7 +105,7 @@ public sealed class GameMainCameraTests : IDisposable
     public void A_reduced_size_makes_a_named_texture_and_applying_it_again_replaces_it()
     {
         GameMainCamera main = Create();
-        main.ApplyRenderSize((720, 1280));
+        main.ApplyRenderSize(new RenderSize(720, 1280));
         RenderTexture first = main.TargetRenderTexture!;
         Assert.Equal("GameCameraTarget_(720, 1280)", first.Name);
         Assert.Equal((720, 1280, 32), (first.Width, first.Height, first.DepthBits));
@@ -112,14 +113,14 @@ public sealed class GameMainCameraTests : IDisposable
         Assert.Contains("主相机以(720, 1280)分辨率渲染", Info);
         Assert.Empty(main.Camera.CameraStack);
 
-        main.ApplyRenderSize((720, 1280));
+        main.ApplyRenderSize(new RenderSize(720, 1280));
         host.Step();
         Assert.True(first.IsDestroyed);
         Assert.NotSame(first, main.TargetRenderTexture);
 
         // Switching on while on does nothing: the texture stays.
         RenderTexture second = main.TargetRenderTexture!;
-        environment.GameCameraPreferRenderingSize = (720, 1280);
+        environment.GameCameraPreferRenderingSize = new RenderSize(720, 1280);
         main.EnableRendering(true);
         Assert.Same(second, main.TargetRenderTexture);
 
@@ -127,6 +128,15 @@ public sealed class GameMainCameraTests : IDisposable
         host.Step();
         Assert.True(second.IsDestroyed);
         Assert.Null(main.Camera.TargetTexture);
+    }
+
+    [Fact]
+    public void A_size_no_texture_can_have_is_refused_before_anything_changes()
+    {
+        GameMainCamera main = Create();
+        Assert.Throws<ArgumentOutOfRangeException>(() => main.ApplyRenderSize(new RenderSize(0, 1280)));
+        Assert.Equal(CameraRenderType.Overlay, ui.RenderType);
+        Assert.Equal([ui], main.Camera.CameraStack);
     }
 
     [Theory]
@@ -139,6 +149,23 @@ public sealed class GameMainCameraTests : IDisposable
         Assert.Equal(x, main.Camera.Rect.x, 4);
         Assert.Equal(w, main.Camera.Rect.width, 4);
         Assert.Equal(1f, main.Camera.Rect.height);
+    }
+
+    [Fact]
+    public void A_resized_window_refits_the_viewport_on_the_next_frame()
+    {
+        host.World.Platform.SetScreenSize(540, 960);
+        GameMainCamera main = Create();
+        Assert.Equal(new Rect(0f, 0f, 1f, 1f), main.Camera.Rect);
+
+        host.World.Platform.SetScreenSize(1536, 2048);
+        host.Step();
+        Assert.Equal(0.125f, main.Camera.Rect.x, 4);
+        Assert.Equal(0.75f, main.Camera.Rect.width, 4);
+
+        host.World.Platform.SetScreenSize(900, 1950);
+        host.Step();
+        Assert.Equal(new Rect(0f, 0f, 1f, 1f), main.Camera.Rect);
     }
 
     [Fact]
@@ -155,5 +182,27 @@ public sealed class GameMainCameraTests : IDisposable
         first.Enabled = false;
         Assert.Null(GameMainCamera.Current);
         Assert.False(first.IsRenderingEnabled);
+    }
+
+    [Fact]
+    public void The_quality_system_reaches_the_main_camera_through_the_registry()
+    {
+        GameMainCamera main = Create();
+        Assert.Same(main, MainCameraRegistry.Current);
+        MainCameraRegistry.Current!.ApplyRenderSize(new RenderSize(540, 960));
+        Assert.Same(main.TargetRenderTexture, ((IGameMainCamera)main).RenderTexture);
+        Assert.NotNull(main.TargetRenderTexture);
+
+        main.Enabled = false;
+        Assert.Null(MainCameraRegistry.Current);
+    }
+
+    private sealed class FakeEnvironment : IMainCameraEnvironment
+    {
+        public bool HaveFullScreenCoverFormOpened { get; set; }
+
+        public RenderSize GameCameraPreferRenderingSize { get; set; } = new(GameMainCamera.NativeRenderWidth, 1920);
+
+        public Stuntline.Engine.Rendering.Camera? UICamera { get; set; }
     }
 }

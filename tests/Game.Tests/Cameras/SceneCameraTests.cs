@@ -17,7 +17,7 @@ public sealed class SceneCameraTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private static BoxCollider Zone(string name, Vector3 position, int layer = GameCameraSceneCameraSwitcher.SceneCameraTriggerLayer)
+    private static BoxCollider Zone(string name, Vector3 position, int layer = GameLayer.SceneCameraTrigger)
     {
         var obj = new SceneObject(name) { Layer = layer };
         obj.Transform.Position = position;
@@ -62,9 +62,9 @@ public sealed class SceneCameraTests : IDisposable
     }
 
     [Theory]
-    [InlineData("sphere", GameCameraSceneCameraSwitcher.SceneCameraTriggerLayer, false)]
+    [InlineData("sphere", GameLayer.SceneCameraTrigger, false)]
     [InlineData("box", 0, false)]
-    [InlineData("box", GameCameraSceneCameraSwitcher.SceneCameraTriggerLayer, true)]
+    [InlineData("box", GameLayer.SceneCameraTrigger, true)]
     public void Only_box_zones_on_the_scene_camera_layer_are_looked_up(string shape, int layer, bool lookedUp)
     {
         LoadWithScene();

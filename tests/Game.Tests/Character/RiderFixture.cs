@@ -41,7 +41,8 @@ public sealed class RiderFixture : IDisposable
 
         var ground = new SceneObject("Ground") { Layer = GroundLayer };
         ground.Transform.Position = new Vector3(0f, -0.5f, 150f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 400f);
+        Ground = ground.AddComponent<BoxCollider>();
+        Ground.Size = new Vector3(60f, 1f, 400f);
 
         // The stand-in motorcycle: a kinematic body whose velocity the crash reads, and its mount point.
         var bike = new SceneObject("Bike");
@@ -76,6 +77,8 @@ public sealed class RiderFixture : IDisposable
     public PhysicsWorld Physics { get; }
 
     public CharacterSetting Setting { get; }
+
+    public BoxCollider Ground { get; }
 
     public MotorEntity Bike { get; }
 

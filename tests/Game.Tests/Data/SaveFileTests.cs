@@ -33,7 +33,7 @@ public class SaveFileTests
         string[] names = [.. doc.RootElement.EnumerateObject().Select(p => p.Name)];
         Assert.Equal(
             ["dataVersion", "variantVersion", "variantName", "totalGameTime", "gameLaunchTimes", "firstLaunchGameUtcTimestamp",
-             "lastLeaveGameUtcTime", "CoinNum", "PowerLevel", "BoostLevel", "GoldLevel", "QualityLevel", "isMute"],
+             "lastLeaveGameUtcTime", "CoinNum", "PowerLevel", "BoostLevel", "GoldLevel", "QualityLevel", "isMute", "BestDistance"],
             names);
         JsonElement r = doc.RootElement;
         Assert.Equal(-1, r.GetProperty("dataVersion").GetInt32());

@@ -76,7 +76,7 @@ public static class GameCameraRigBuilder
         ending.Path = track;
         ending.Priority = GmaeCameraEnding.IdlePriority;
         ending.Lens = new LensSettings(50f, 0.1f, 600f);
-        ending.ScreenPosition = new Vector2(0.5f, 0.45f);
+        ending.ScreenPosition = new Vector2(0.5f, 0.32f);
         ending.AimDamping = 0.05f;
         endingObject.SetActive(false);
 

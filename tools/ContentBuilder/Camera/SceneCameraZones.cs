@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Game.GameCamera;
 using Stuntline.Cameras;
 using Stuntline.Engine;
@@ -46,7 +47,7 @@ public static class SceneCameraZones
     {
         ArgumentNullException.ThrowIfNull(set);
         ArgumentNullException.ThrowIfNull(zone);
-        zone.Layer = GameCameraSceneCameraSwitcher.SceneCameraTriggerLayer;
+        zone.Layer = GameLayer.SceneCameraTrigger;
         BoxCollider box = zone.GetComponent<BoxCollider>() ?? zone.AddComponent<BoxCollider>();
         if (zoneSize is { } size)
         {

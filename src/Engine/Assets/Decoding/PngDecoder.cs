@@ -10,6 +10,13 @@ namespace Stuntline.Engine.Assets.Decoding;
 /// </summary>
 public sealed class PngDecoder : IAssetReader
 {
+    /// <summary>The most pixels a picture may declare (4096 × 4096); a larger one is refused before anything is allocated.</summary>
+    public const long MaxPixels = 4096L * 4096;
+
+    // Deflate cannot shrink data by more than about 1032 to 1: picture data smaller than that share of
+    // the declared size cannot fill it, and is refused before the buffers are made.
+    private const long MaxDeflateRatio = 1032;
+
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     public object Read(AssetReadContext context)
@@ -19,10 +26,22 @@ public sealed class PngDecoder : IAssetReader
     }
 
     /// <summary>Decodes a PNG file's bytes.</summary>
-    /// <exception cref="AssetException">The data is not a PNG of a supported form; the message names <paramref name="path"/>.</exception>
+    /// <exception cref="AssetException">The data is not a PNG of a supported form; the message names <paramref name="path"/>. Nothing else is thrown for bad data.</exception>
     public static PictureAsset Decode(byte[] png, string path)
     {
         ArgumentNullException.ThrowIfNull(png);
+        try
+        {
+            return DecodeChecked(png, path);
+        }
+        catch (Exception ex) when (ex is not AssetException)
+        {
+            throw new AssetException(path, $"the PNG file could not be decoded: {ex.Message}", ex);
+        }
+    }
+
+    private static PictureAsset DecodeChecked(byte[] png, string path)
+    {
         if (png.Length < Signature.Length + 12 || !png.AsSpan(0, Signature.Length).SequenceEqual(Signature))
         {
             throw new AssetException(path, "not a PNG file (bad signature)");
@@ -68,9 +87,9 @@ public sealed class PngDecoder : IAssetReader
                     height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
                     int bitDepth = data[8];
                     colorType = data[9];
-                    if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024)
+                    if (width <= 0 || height <= 0 || (long)width * height > MaxPixels)
                     {
-                        throw new AssetException(path, $"unsupported PNG size {width} × {height}");
+                        throw new AssetException(path, $"unsupported PNG size {width} × {height} (at most {MaxPixels} pixels)");
                     }
 
                     if (bitDepth != 8)
@@ -123,7 +142,13 @@ public sealed class PngDecoder : IAssetReader
 
         int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         int stride = width * channels;
-        byte[] raw = Inflate(compressed, (long)(stride + 1) * height, path);
+        long expected = (long)(stride + 1) * height;
+        if (compressed.Length * MaxDeflateRatio < expected)
+        {
+            throw new AssetException(path, $"the PNG picture data ({compressed.Length} bytes) is far too short for its declared size {width} × {height}");
+        }
+
+        byte[] raw = Inflate(compressed, expected, path);
         Unfilter(raw, stride, height, channels, path);
         return new PictureAsset(width, height, ToRgba(raw, width, height, channels, colorType, palette, paletteAlpha, path));
     }

@@ -14,10 +14,22 @@ public sealed class WavDecoder : IAssetReader
         return Decode(context.Bytes, context.Path);
     }
 
-    /// <exception cref="AssetException">Not a 16-bit PCM WAVE file; the message names <paramref name="path"/>.</exception>
+    /// <exception cref="AssetException">Not a 16-bit PCM WAVE file; the message names <paramref name="path"/>. Nothing else is thrown for bad data.</exception>
     public static SoundClip Decode(byte[] wav, string path)
     {
         ArgumentNullException.ThrowIfNull(wav);
+        try
+        {
+            return DecodeChecked(wav, path);
+        }
+        catch (Exception ex) when (ex is not AssetException)
+        {
+            throw new AssetException(path, $"the WAVE file could not be decoded: {ex.Message}", ex);
+        }
+    }
+
+    private static SoundClip DecodeChecked(byte[] wav, string path)
+    {
         ReadOnlySpan<byte> s = wav;
         if (s.Length < 12 || !s[..4].SequenceEqual("RIFF"u8) || !s.Slice(8, 4).SequenceEqual("WAVE"u8))
         {

@@ -42,5 +42,8 @@ public sealed partial class GameDataSystem
 
         /// <summary>Sound switched off.</summary>
         public bool isMute;
+
+        /// <summary>Longest distance reached in a run, in whole metres; saves without it read as 0.</summary>
+        public int BestDistance;
     }
 }

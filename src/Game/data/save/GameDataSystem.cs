@@ -65,6 +65,9 @@ public sealed partial class GameDataSystem
 
     public int GoldLevel { get => persistenceData.GoldLevel; set => persistenceData.GoldLevel = value; }
 
+    /// <summary>Longest distance reached in a run, in whole metres.</summary>
+    public int BestDistance { get => persistenceData.BestDistance; set => persistenceData.BestDistance = value; }
+
     public string VariantName { get => persistenceData.variantName; set => persistenceData.variantName = value; }
 
     public int VariantVersion { get => persistenceData.variantVersion; set => persistenceData.variantVersion = value; }

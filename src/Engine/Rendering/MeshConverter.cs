@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Stuntline.Engine.Rendering;
+using Stuntline.Engine.Assets;
 
-namespace Stuntline.Engine.Assets.Serialization;
+namespace Stuntline.Engine.Rendering;
 
 /// <summary>Stores built-in meshes by their kind ("Box"); generated meshes belong to code and are refused.</summary>
 internal sealed class MeshConverter : FieldConverter

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Game.Character;
+using Stuntline.Engine;
+using Stuntline.Engine.Assets;
+using Stuntline.Engine.Physics;
+using Stuntline.Engine.Rendering;
+
+namespace Stuntline.Desktop.Showcase;
+
+/// <summary>
+/// A small stage for looking at the rider in the window: the rider's template from the content, a
+/// stand-in motorcycle, a ground and a wall of loose bricks. Chosen with the environment variable
+/// <see cref="Variable"/>: "seated" (riding), "tumble" (thrown off), "rest" (lying still), "win"
+/// (standing up in the winning pose once at rest). Used until the game's own scenes can be chosen
+/// from the command line.
+/// </summary>
+public static class RiderShowcase
+{
+    public const string Variable = "STUNTLINE_RIDER";
+
+    /// <summary>Builds the stage when <see cref="Variable"/> names a shot; false (nothing built) otherwise.</summary>
+    /// <exception cref="ArgumentException">The variable names no known shot.</exception>
+    public static bool TryLoad(World world, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        string? shot = Environment.GetEnvironmentVariable(Variable);
+        if (string.IsNullOrEmpty(shot))
+        {
+            return false;
+        }
+
+        if (shot is not ("seated" or "tumble" or "rest" or "win"))
+        {
+            throw new ArgumentException($"{Variable}={shot}: use seated, tumble, rest or win.", nameof(world));
+        }
+
+        CharacterAssetTypes.Register();
+        AssetStore store = world.GetOrAddModule<AssetStore>();
+        store.RootFolder = contentRoot;
+        store.ApplyProjectSettings();
+        PhysicsWorld physics = world.GetOrAddModule<PhysicsWorld>();
+        physics.Substeps = 4;
+        RenderSettings.Of(world).AmbientColor = new Color(0.45f, 0.5f, 0.58f);
+
+        Shape(world, "Ground", MeshKind.Plane, new Vector3(0f, 0f, 60f), Quaternion.Identity, new Vector3(12f, 1f, 30f), Hex(0x7BC950), castShadows: false);
+        var groundBody = SceneObject.CreateIn(world, "Ground Collider");
+        groundBody.Layer = 7;
+        groundBody.Transform.Position = new Vector3(0f, -0.5f, 60f);
+        groundBody.AddComponent<BoxCollider>().Size = new Vector3(120f, 1f, 300f);
+        for (int band = 0; band < 30; band += 2)
+        {
+            Shape(world, "Band", MeshKind.Box, new Vector3(0f, 0.001f, band * 5f + 2.5f), Quaternion.Identity, new Vector3(60f, 0.001f, 5f), Hex(0x6AB344), castShadows: false);
+        }
+
+        SceneObject bike = StandInBike(world);
+        SceneObject rider = store.Load<ObjectTemplate>(RiderTemplate.TemplatePath).Instantiate(world, bike.Transform);
+        BrickWall(world, z: 14f);
+
+        SceneObject cameraObject = SceneObject.CreateIn(world, "Camera");
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 300f;
+        camera.BackgroundColor = Hex(0x9CCBEE);
+        SceneObject sun = SceneObject.CreateIn(world, "Sun");
+        sun.Transform.Rotation = MathUtil.Euler(50f, 35f, 0f);
+        DirectionalLight light = sun.AddComponent<DirectionalLight>();
+        light.Color = new Color(1f, 0.96f, 0.9f);
+        light.Intensity = 1.5f;
+        light.Shadows = true;
+
+        RiderShowcaseDirector director = cameraObject.AddComponent<RiderShowcaseDirector>();
+        director.Setup(shot, rider.GetComponent<CharacterEntity>()!, camera, bike);
+        return true;
+    }
+
+    private static SceneObject StandInBike(World world)
+    {
+        var bike = SceneObject.CreateIn(world, "Stand-in Bike");
+        Color red = Hex(0xE63946), black = Hex(0x1D1D1F), chrome = Hex(0xC9CED6);
+        Part(bike, "Frame", MeshKind.Box, new Vector3(0f, 0.62f, 0f), Quaternion.Identity, new Vector3(0.22f, 0.28f, 1.1f), red);
+        Part(bike, "Tank", MeshKind.Box, new Vector3(0f, 0.86f, 0.3f), MathUtil.Euler(-8f, 0f, 0f), new Vector3(0.3f, 0.2f, 0.45f), red);
+        Part(bike, "Seat", MeshKind.Box, new Vector3(0f, 0.84f, -0.22f), Quaternion.Identity, new Vector3(0.26f, 0.08f, 0.7f), black);
+        Part(bike, "Number Plate", MeshKind.Box, new Vector3(0f, 1.0f, 0.72f), MathUtil.Euler(-20f, 0f, 0f), new Vector3(0.26f, 0.2f, 0.02f), Hex(0xF2F2F2));
+        Part(bike, "Fork", MeshKind.Box, new Vector3(0f, 0.72f, 0.66f), MathUtil.Euler(-25f, 0f, 0f), new Vector3(0.18f, 0.75f, 0.05f), chrome);
+        Part(bike, "Handlebar", MeshKind.Cylinder, new Vector3(0f, 1.1f, 0.62f), MathUtil.Euler(0f, 0f, 90f), new Vector3(0.03f, 0.4f, 0.03f), black);
+        Part(bike, "Exhaust", MeshKind.Cylinder, new Vector3(0.17f, 0.55f, -0.45f), MathUtil.Euler(80f, 0f, 0f), new Vector3(0.07f, 0.3f, 0.07f), chrome);
+        Part(bike, "Swing Arm", MeshKind.Box, new Vector3(0f, 0.4f, -0.45f), MathUtil.Euler(-12f, 0f, 0f), new Vector3(0.18f, 0.05f, 0.6f), chrome);
+        foreach (float z in new[] { 0.72f, -0.73f })
+        {
+            Part(bike, "Tyre", MeshKind.Cylinder, new Vector3(0f, 0.33f, z), MathUtil.Euler(0f, 0f, 90f), new Vector3(0.66f, 0.05f, 0.66f), black);
+            Part(bike, "Rim", MeshKind.Cylinder, new Vector3(0f, 0.33f, z), MathUtil.Euler(0f, 0f, 90f), new Vector3(0.46f, 0.055f, 0.46f), chrome);
+        }
+
+        return bike;
+    }
+
+    private static void BrickWall(World world, float z)
+    {
+        var size = new Vector3(0.5f, 0.25f, 0.25f);
+        Color brick = Hex(0xC8553D);
+        for (int row = 0; row < 8; row++)
+        {
+            for (int column = 0; column < 14; column++)
+            {
+                SceneObject b = Shape(world, "Brick", MeshKind.Box, new Vector3((column - 7f + 0.5f + (row % 2) * 0.5f) * size.X, (row + 0.5f) * size.Y, z), Quaternion.Identity, size, brick);
+                b.Transform.LocalScale = Vector3.One;
+                b.GetComponent<MeshRenderer>()!.Enabled = false;
+                Part(b, "Brick Mesh", MeshKind.Box, Vector3.Zero, Quaternion.Identity, size * 0.97f, brick);
+                b.AddComponent<BoxCollider>().Size = size;
+                b.AddComponent<RigidBody>().Mass = 3f;
+            }
+        }
+    }
+
+    private static SceneObject Shape(World world, string name, MeshKind kind, Vector3 position, Quaternion rotation, Vector3 scale, Color color, bool castShadows = true)
+    {
+        var obj = SceneObject.CreateIn(world, name);
+        obj.Transform.SetPositionAndRotation(position, rotation);
+        obj.Transform.LocalScale = scale;
+        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.GetBuiltIn(kind);
+        renderer.Material = new Material(color);
+        renderer.CastShadows = castShadows;
+        return obj;
+    }
+
+    private static void Part(SceneObject parent, string name, MeshKind kind, Vector3 position, Quaternion rotation, Vector3 scale, Color color)
+    {
+        SceneObject obj = Shape(parent.World!, name, kind, Vector3.Zero, Quaternion.Identity, scale, color);
+        obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        obj.Transform.SetLocalPositionAndRotation(position, rotation);
+    }
+
+    private static Color Hex(int rgb)
+    {
+        static float Linear(int v) => MathF.Pow(v / 255f, 2.2f);
+        return new Color(Linear((rgb >> 16) & 0xFF), Linear((rgb >> 8) & 0xFF), Linear(rgb & 0xFF));
+    }
+}

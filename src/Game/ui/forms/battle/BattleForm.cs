@@ -1,0 +1,178 @@
+using System.Numerics;
+using Game.GameSystem;
+using Game.Level;
+using Game.Motor;
+using Stuntline.Engine;
+using Stuntline.Engine.Physics;
+using Stuntline.Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>
+/// The head-up display of a run, refreshed every frame without allocating: the motorcycle's speed, the
+/// metres travelled along the course (z) from the jump point by the motorcycle and, after the crash,
+/// by the rider's main body, the nitro gauge, and a mark once the distance passes the best so far.
+/// Texts are rewritten only when their number changes. Opened as the motorcycle leaves the start ramp,
+/// so the jump point is where the motorcycle is at that moment unless <see cref="JumpPointZ"/> says otherwise.
+/// </summary>
+public sealed class BattleForm : GameUIFormLogic
+{
+    public static readonly int UniqueId = FormRegistration.Register("BattleForm", UiDepth.Common, coverFullScreen: false);
+
+    private const string SpeedSuffix = "MPH";
+    private const string DistanceSuffix = "M";
+
+    [SerializeField]
+    private Text? speedShow = null;
+
+    [SerializeField]
+    private Text? distanceShow = null;
+
+    [SerializeField]
+    private Image? n2oAmountShow = null;
+
+    [SerializeField]
+    private SceneObject? newBestMark = null;
+
+    [NonSerialized]
+    private int shownSpeed = int.MinValue;
+
+    [NonSerialized]
+    private int shownDistance = int.MinValue;
+
+    [NonSerialized]
+    private int bestAtOpen;
+
+    [NonSerialized]
+    private int maxDistance;
+
+    [NonSerialized]
+    private float originZ;
+
+    [NonSerialized]
+    private bool hasOrigin;
+
+    /// <summary>
+    /// Reads the nitro left (0 to 1) of a motorcycle, or null when it has no nitro engine; the gauge is
+    /// left as it is then. The motorcycle's nitro code sets it once for every battle form.
+    /// </summary>
+    public static Func<MotorEntity, float?>? NitroPercentReader { get; set; }
+
+    public override int FormType => UniqueId;
+
+    /// <summary>The course z of the jump point; null takes the motorcycle's z when the form opens.</summary>
+    public float? JumpPointZ { get; set; }
+
+    /// <summary>The distance shown now, in whole metres.</summary>
+    public int Distance => Math.Max(0, shownDistance);
+
+    /// <summary>The longest distance of this run so far.</summary>
+    public int MaxDistance => maxDistance;
+
+    /// <summary>The distance has passed the best of earlier runs.</summary>
+    public bool IsNewBest => maxDistance > bestAtOpen && bestAtOpen > 0;
+
+    public override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        shownSpeed = int.MinValue;
+        shownDistance = int.MinValue;
+        maxDistance = 0;
+        hasOrigin = false;
+        bestAtOpen = GameDataSystem.Get()?.BestDistance ?? 0;
+        if (newBestMark)
+        {
+            newBestMark!.SetActive(false);
+        }
+
+        Refresh();
+    }
+
+    public override void OnClose(bool isShutdown, object? userData)
+    {
+        if (GameDataSystem.Get() is { } data && maxDistance > data.BestDistance)
+        {
+            data.BestDistance = maxDistance;
+            data.SaveData();
+        }
+
+        base.OnClose(isShutdown, userData);
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        Refresh();
+    }
+
+    private static int RoundSpeed(Vector3 velocity) => (int)Math.Round(velocity.Length(), MidpointRounding.ToEven);
+
+    private void Refresh()
+    {
+        if (MotorAndCharacterLoadSystem.Get()?.PlayerMotor is not { } motor || !motor)
+        {
+            ShowSpeed(0);
+            ShowDistance(0);
+            return;
+        }
+
+        RigidBody? body = motor.Rigidbody;
+        ShowSpeed(body is not null && body ? RoundSpeed(body.Velocity) : 0);
+        if (TravellerZ(motor) is { } z)
+        {
+            if (!hasOrigin)
+            {
+                originZ = JumpPointZ ?? z;
+                hasOrigin = true;
+            }
+
+            ShowDistance((int)MathF.Max(0f, MathF.Floor(z - originZ)));
+        }
+
+        if (n2oAmountShow && NitroPercentReader?.Invoke(motor) is { } nitro)
+        {
+            n2oAmountShow!.FillAmount = nitro;
+        }
+    }
+
+    /// <summary>The course z of the motorcycle, or of the rider's main body once crashed; null when neither has a body.</summary>
+    private static float? TravellerZ(MotorEntity motor)
+    {
+        if (motor.IsCrashed && MotorAndCharacterLoadSystem.Get()?.PlayerCharacter?.MainBodyRigidbody is { } riderBody && riderBody)
+        {
+            return riderBody.Position.Z;
+        }
+
+        return motor.Rigidbody is { } body && body ? body.Position.Z : null;
+    }
+
+    private void ShowSpeed(int speed)
+    {
+        if (speed == shownSpeed)
+        {
+            return;
+        }
+
+        shownSpeed = speed;
+        speedShow?.SetNumber(speed, SpeedSuffix);
+    }
+
+    private void ShowDistance(int distance)
+    {
+        if (distance == shownDistance)
+        {
+            return;
+        }
+
+        shownDistance = distance;
+        distanceShow?.SetNumber(distance, DistanceSuffix);
+        if (distance > maxDistance)
+        {
+            maxDistance = distance;
+            if (IsNewBest && newBestMark && !newBestMark!.ActiveSelf)
+            {
+                newBestMark.SetActive(true);
+            }
+        }
+    }
+}

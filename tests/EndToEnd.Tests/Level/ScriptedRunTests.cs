@@ -1,0 +1,91 @@
+using Game.Motor;
+using Game.Scene;
+using Stuntline.ContentBuilder.Level;
+using Stuntline.Engine.Physics;
+
+namespace Stuntline.EndToEnd.Tests.Level;
+
+public class ScriptedRunTests
+{
+    private static readonly int[] Waiting =
+    [
+        MotorSpeedMeter.UniqueId, MotorSuspensionAnimation.UniqueId, MotorWheelBottomOutHandle.UniqueId, MotorFixedAtStart.UniqueId, MotorInput.UniqueId, MotorBreakWall.UniqueId,
+    ];
+
+    private static readonly int[] RunUp =
+    [
+        MotorSpeedMeter.UniqueId, MotorSuspensionAnimation.UniqueId, MotorWheelBottomOutHandle.UniqueId, MotorInput.UniqueId, MotorBreakWall.UniqueId,
+        MotorFixedAtForwardPlane.UniqueId, MotorEngine.UniqueId, MotorJumpPointHandler.UniqueId,
+    ];
+
+    private static readonly int[] Flight =
+    [
+        MotorSpeedMeter.UniqueId, MotorSuspensionAnimation.UniqueId, MotorWheelBottomOutHandle.UniqueId, MotorInput.UniqueId, MotorBreakWall.UniqueId,
+        MotorInAirPoseAdjustor.UniqueId, MotorNO2Engine.UniqueId, MotorInAirSpeedLimit.UniqueId, MotorInAirCollideHandler.UniqueId,
+    ];
+
+    private static readonly int[] Crashed = [MotorSuspensionAnimation.UniqueId, MotorWheelBottomOutHandle.UniqueId, CrashedFlag.UniqueId];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARunGoesFromTheSpawnPointOverTheJumpIntoTheWallZoneAndTheBricksSettle(bool holdNitro)
+    {
+        using var run = new LevelRun();
+        float lipZ = LevelContentWriter.Lip.X;
+        run.Host.Run(60);
+        AssertRoster(run.Motor, Waiting);
+        Assert.Equal(0f, run.Body.Position.Z, 3);
+
+        run.Start();
+        run.Host.Step();
+        AssertRoster(run.Motor, RunUp);
+        Assert.True(run.RunToJump(), $"no jump; the bike stands at {run.Body.Position}");
+        Assert.InRange(run.JumpTime - run.TouchTime, 2.0, 5.0);
+        Assert.InRange(run.JumpPosition.Z, lipZ - 2f, lipZ + 2f);
+        run.Host.Step();
+        AssertRoster(run.Motor, Flight);
+
+        Assert.True(run.FlyToCrash(holdNitro), $"no impact; the bike is at {run.Body.Position}");
+        Assert.InRange(run.CrashTime - run.JumpTime, 2.0, 8.0);
+        Assert.InRange(run.CrashPosition.Z - run.JumpPosition.Z, 40f, 150f);
+        Assert.InRange(run.CrashPosition.Z - lipZ, LevelContentWriter.WallDistances[0] - 8f, 150f);
+        run.Host.Step();
+        AssertRoster(run.Motor, Crashed);
+
+        List<RigidBody> thrown = [.. Walls().SelectMany(w => w.Rigidbodies).Where(b => !b!.IsKinematic).Select(b => b!)];
+        Assert.NotEmpty(thrown);
+        float spread = thrown.Max(b => b.Position.Z) - thrown.Min(b => b.Position.Z);
+        run.Host.Run(60);
+        Assert.True(thrown.Max(b => b.Position.Z) - thrown.Min(b => b.Position.Z) > spread + 1f, "the bricks should fly apart");
+        run.Host.Run(600);
+        Assert.All(thrown, b => Assert.True(b.IsSleeping || b.Velocity.Length() < 0.1f, $"{b.Name} still moves at {b.Velocity}"));
+        Assert.Equal((0.02f, 1f), (run.Clock.FixedDeltaTime, run.Clock.TimeScale));
+    }
+
+    [Fact]
+    public void HoldingTheNitroLiftsTheNoseAndCarriesTheBikeFurther()
+    {
+        using LevelRun held = Fly(holdNitro: true), released = Fly(holdNitro: false);
+        Assert.True(held.MaxFlightPitch > released.MaxFlightPitch + 5f, $"pitch {held.MaxFlightPitch} against {released.MaxFlightPitch}");
+        Assert.True(held.CrashPosition.Z > released.CrashPosition.Z + 10f, $"impact at {held.CrashPosition.Z} against {released.CrashPosition.Z}");
+    }
+
+    private static LevelRun Fly(bool holdNitro)
+    {
+        var run = new LevelRun();
+        run.Host.Run(60);
+        run.Start();
+        Assert.True(run.RunToJump());
+        Assert.True(run.FlyToCrash(holdNitro));
+        return run;
+    }
+
+    private static IEnumerable<BrickWallElement> Walls() => SceneManager.Current!.SceneElements.OfType<BrickWallElement>();
+
+    private static void AssertRoster(MotorEntity motor, int[] expected)
+    {
+        Assert.All(expected, id => Assert.True(motor.ContainComponent(id), $"component {id} is missing"));
+        Assert.Equal(expected.Length, motor.ComponentCount);
+    }
+}

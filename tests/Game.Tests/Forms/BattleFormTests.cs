@@ -1,0 +1,127 @@
+using System.Numerics;
+using Game.Level;
+using Game.Motor;
+using Game.UI;
+using Stuntline.Engine;
+using Stuntline.Engine.Physics;
+using Stuntline.Engine.UI;
+
+namespace Game.Tests.Forms;
+
+public sealed class BattleFormTests
+{
+    [Theory]
+    [InlineData(0f, "0MPH")]
+    [InlineData(12.5f, "12MPH")]
+    [InlineData(13.5f, "14MPH")]
+    [InlineData(-30.2f, "30MPH")]
+    public void SpeedIsTheVelocitysMagnitudeRoundedHalfToEven(float velocityZ, string shown)
+    {
+        using var f = new FormsHost();
+        RigidBody body = AddMotor(f, z: 0f);
+        BattleForm battle = f.Open<BattleForm>(BattleForm.UniqueId);
+        body.Velocity = new Vector3(0f, 0f, velocityZ);
+        f.Step();
+
+        Assert.Equal(shown, Text(battle, "speedShow"));
+    }
+
+    [Fact]
+    public void DistanceCountsWholeMetresAlongTheCourseFromWhereTheFormOpenedAndMarksANewBest()
+    {
+        using var f = new FormsHost();
+        f.Data.BestDistance = 40;
+        RigidBody body = AddMotor(f, z: 100f);
+        BattleForm battle = f.Open<BattleForm>(BattleForm.UniqueId);
+        SceneObject mark = FormsHost.Field<SceneObject>(battle, "newBestMark");
+        Assert.Equal(("0M", false), (Text(battle, "distanceShow"), mark.ActiveSelf));
+
+        body.Position = new Vector3(3f, 9f, 139.9f);
+        f.Step();
+        Assert.Equal(("39M", false), (Text(battle, "distanceShow"), mark.ActiveSelf));
+
+        body.Position = new Vector3(0f, 0f, 141f);
+        f.Step();
+        Assert.Equal(("41M", true), (Text(battle, "distanceShow"), mark.ActiveSelf));
+
+        f.System.CloseForm(BattleForm.UniqueId);
+        Assert.Equal(41, f.Data.BestDistance);
+    }
+
+    [Fact]
+    public void AJumpPointSetOnTheFormIsTheOriginAndTheNitroGaugeFollowsItsReader()
+    {
+        using var f = new FormsHost();
+        RigidBody body = AddMotor(f, z: 100f);
+        BattleForm battle = f.Open<BattleForm>(BattleForm.UniqueId);
+        battle.JumpPointZ = 80f;
+        Func<MotorEntity, float?>? previous = BattleForm.NitroPercentReader;
+        try
+        {
+            BattleForm.NitroPercentReader = static _ => 0.25f;
+            f.System.CloseForm(BattleForm.UniqueId);
+            battle = f.Open<BattleForm>(BattleForm.UniqueId);
+            battle.JumpPointZ = 80f;
+            body.Position = new Vector3(0f, 0f, 100f);
+            f.Step();
+        }
+        finally
+        {
+            BattleForm.NitroPercentReader = previous;
+        }
+
+        Assert.Equal("20M", Text(battle, "distanceShow"));
+        Assert.Equal(0.25f, FormsHost.Field<Image>(battle, "n2oAmountShow").FillAmount);
+    }
+
+    [Fact]
+    public void FramesWithTheHudChangingSpeedAndDistanceAllocateNothing()
+    {
+        using var f = new FormsHost();
+        RigidBody body = AddMotor(f, z: 0f);
+        BattleForm battle = f.Open<BattleForm>(BattleForm.UniqueId);
+        float z = 0f;
+        void Frame()
+        {
+            z += 1.3f;
+            body.Position = new Vector3(0f, 0f, z);
+            body.Velocity = new Vector3(0f, 0f, z);
+            f.Step();
+        }
+
+        for (int i = 0; i < 60; i++)
+        {
+            Frame();
+        }
+
+        long best = long.MaxValue;
+        for (int window = 0; window < 3 && best > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60; i++)
+            {
+                Frame();
+            }
+
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, best);
+        Assert.NotEqual("0M", Text(battle, "distanceShow"));
+    }
+
+    internal static RigidBody AddMotor(FormsHost f, float z)
+    {
+        var motorObject = new SceneObject("Motor");
+        motorObject.Transform.Position = new Vector3(0f, 0f, z);
+        RigidBody body = motorObject.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        MotorEntity motor = motorObject.AddComponent<MotorEntity>();
+        typeof(MotorEntity).GetField("rigidbody", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(motor, body);
+        var system = MotorAndCharacterLoadSystem.Get() ?? new MotorAndCharacterLoadSystem();
+        system.PlayerMotor = motor;
+        return body;
+    }
+
+    private static string Text(GameUIFormLogic form, string field) => FormsHost.Field<Text>(form, field).Content.ToString();
+}

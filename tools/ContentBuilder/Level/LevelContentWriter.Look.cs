@@ -1,0 +1,28 @@
+using Stuntline.Engine.Rendering;
+
+namespace Stuntline.ContentBuilder.Level;
+
+public sealed partial class LevelContentWriter
+{
+    /// <summary>The level's materials, written once.</summary>
+    private sealed class Look(ContentOutput output)
+    {
+        public Material GrassA { get; } = Add(output, "GrassA", "#7BC950");
+        public Material GrassB { get; } = Add(output, "GrassB", "#6AB344");
+        public Material Asphalt { get; } = Add(output, "Asphalt", "#3C4048");
+        public Material Bank { get; } = Add(output, "Bank", "#8A7F70");
+        public Material Line { get; } = Add(output, "Line", "#F2F2F2");
+        public Material Brick { get; } = Add(output, "Brick", "#C8553D");
+        public Material BrickDark { get; } = Add(output, "BrickDark", "#A9442F");
+        public Material Mortar { get; } = Add(output, "Mortar", "#E8D8C4");
+        public Material TargetBrick { get; } = Add(output, "TargetBrick", "#7B4FB8");
+        public Material TargetStripe { get; } = Add(output, "TargetStripe", "#D9C8F2");
+        public Material Warning { get; } = Add(output, "Warning", "#FFB703");
+        public Material Accent { get; } = Add(output, "Accent", "#FFB703");
+        public Material Paint { get; } = Add(output, "Paint", "#EF476F");
+        public Material Steel { get; } = Add(output, "Steel", "#6B7078");
+        public Material Digit { get; } = Add(output, "Digit", "#1D2333");
+
+        private static Material Add(ContentOutput output, string name, string hex) => ContentKit.AddMaterial(output, MaterialFolder, name, hex);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Game.UI;
+using Stuntline.Engine;
+using Stuntline.Engine.UI;
+
+namespace Stuntline.ContentBuilder.UI;
+
+/// <summary>The control pad, the battle HUD, the black mask and the loading screen.</summary>
+public static class BattleTemplates
+{
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    public static SceneObject Control()
+    {
+        SceneObject root = FormBuilder.Root("ControlForm");
+        ControlForm form = root.AddComponent<ControlForm>();
+        SceneObject pad = FormBuilder.Fill(root, "ControlPad");
+        pad.AddComponent<EmptyButton>();
+        pad.AddComponent<KeyboardPointerTarget>();
+        FormBuilder.Set(form, "controlPad", pad);
+        return root;
+    }
+
+    public static SceneObject Battle(FormBuilder b)
+    {
+        SceneObject root = FormBuilder.Root("BattleForm");
+        BattleForm form = root.AddComponent<BattleForm>();
+
+        SceneObject speed = FormBuilder.Node(root, "Speed", new Vector2(0f, 1f), new Vector2(UIStyle.Margin + 180f, -UIStyle.Margin - 80f), new Vector2(360f, 160f));
+        b.Panel(speed, UIStyle.PanelColor);
+        b.Label(FormBuilder.Node(speed, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(320f, 48f)), "SPEED", UIStyle.Small, UIStyle.TextDim);
+        Text speedValue = b.Label(FormBuilder.Node(speed, "Value", new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(340f, 90f)), "0MPH", UIStyle.Heading, UIStyle.TextLight);
+
+        SceneObject distance = FormBuilder.Node(root, "Distance", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(660f, 210f));
+        b.Panel(distance, UIStyle.Shade);
+        Text distanceValue = b.Label(FormBuilder.Node(distance, "Value", Middle, Vector2.Zero, new Vector2(640f, 190f)), "0M", UIStyle.BigNumber, UIStyle.TextLight);
+
+        SceneObject best = FormBuilder.Node(root, "NewBest", new Vector2(0.5f, 1f), new Vector2(0f, -490f), new Vector2(480f, 90f));
+        b.Panel(best, UIStyle.Accent);
+        b.Label(FormBuilder.Fill(best, "Label", 8f), "NEW BEST!", UIStyle.Body, UIStyle.Ink);
+        best.SetActive(false);
+
+        SceneObject gauge = FormBuilder.Node(root, "Nitro", new Vector2(1f, 0.5f), new Vector2(-UIStyle.Margin - 60f, 0f), new Vector2(120f, 760f));
+        b.Icon(FormBuilder.Node(gauge, "Icon", new Vector2(0.5f, 1f), new Vector2(0f, 60f), new Vector2(96f, 96f)), "Nitro", UIStyle.Good);
+        b.Panel(FormBuilder.Fill(gauge, "Track"), UIStyle.PanelColor);
+        Image fill = b.Panel(FormBuilder.Fill(gauge, "Fill", 14f), UIStyle.Good);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Vertical;
+        fill.FillAmount = 1f;
+        b.Label(FormBuilder.Node(gauge, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, -44f), new Vector2(200f, 50f)), "NITRO", UIStyle.Small, UIStyle.TextLight);
+
+        FormBuilder.Set(form, "speedShow", speedValue);
+        FormBuilder.Set(form, "distanceShow", distanceValue);
+        FormBuilder.Set(form, "n2oAmountShow", fill);
+        FormBuilder.Set(form, "newBestMark", best);
+        return root;
+    }
+
+    public static SceneObject Black()
+    {
+        SceneObject root = FormBuilder.Root("BlackForm");
+        BlackForm form = root.AddComponent<BlackForm>();
+        Image black = FormBuilder.Fill(root, "Black").AddComponent<Image>();
+        black.Color = Color.Black;
+        black.RaycastTarget = false;
+        SceneObject block = FormBuilder.Fill(root, "InputBlock");
+        block.AddComponent<EmptyButton>();
+        FormBuilder.Set(form, "blackImage", black);
+        FormBuilder.Set(form, "blockObject", block);
+        return root;
+    }
+
+    public static SceneObject Loading(FormBuilder b)
+    {
+        SceneObject root = FormBuilder.Root("LoadingForm");
+        LoadingForm form = root.AddComponent<LoadingForm>();
+        Image background = FormBuilder.Fill(root, "Background").AddComponent<Image>();
+        background.Color = UIStyle.Hex(0x1D2333);
+        b.Label(FormBuilder.Node(root, "Title", Middle, new Vector2(0f, 220f), new Vector2(900f, 140f)), "STUNTLINE", UIStyle.Title, UIStyle.Accent);
+        Text percent = b.Label(FormBuilder.Node(root, "Percent", Middle, new Vector2(0f, 20f), new Vector2(600f, 180f)), "00%", UIStyle.BigNumber, UIStyle.TextLight);
+        SceneObject bar = FormBuilder.Node(root, "Bar", Middle, new Vector2(0f, -130f), new Vector2(820f, 56f));
+        b.Panel(bar, UIStyle.PanelLight);
+        Image fill = b.Panel(FormBuilder.Fill(bar, "Fill", 8f), UIStyle.Good);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        b.Label(FormBuilder.Node(root, "Caption", Middle, new Vector2(0f, -230f), new Vector2(900f, 60f)), "LOADING", UIStyle.Small, UIStyle.TextDim);
+        FormBuilder.Set(form, "progressText", percent);
+        FormBuilder.Set(form, "progressBar", fill);
+        return root;
+    }
+}

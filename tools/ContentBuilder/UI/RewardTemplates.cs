@@ -1,0 +1,64 @@
+using System.Numerics;
+using Game.UI;
+using Stuntline.Engine;
+using Stuntline.Engine.UI;
+
+namespace Stuntline.ContentBuilder.UI;
+
+/// <summary>The evaluation: distance counted along a bar with a marker, reward rows, total, collect button.</summary>
+public static class RewardTemplates
+{
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private const float BarWidth = 800f;
+    private const float BarY = 150f;
+
+    public static SceneObject Evaluation(FormBuilder b)
+    {
+        SceneObject root = FormBuilder.Root("EvaluationForm");
+        EvaluationForm form = root.AddComponent<EvaluationForm>();
+        SceneObject window = FormBuilder.Node(root, "Window", Middle, new Vector2(0f, -40f), new Vector2(960f, 1180f));
+        b.Panel(window, UIStyle.PanelColor);
+        b.Label(FormBuilder.Node(window, "Title", Middle, new Vector2(0f, 500f), new Vector2(900f, 110f)), "RUN COMPLETE", UIStyle.Heading + 8, UIStyle.Accent);
+        Text distance = b.Label(FormBuilder.Node(window, "Distance", Middle, new Vector2(0f, 330f), new Vector2(880f, 180f)), "0M", UIStyle.BigNumber, UIStyle.TextLight);
+
+        SceneObject bar = FormBuilder.Node(window, "Bar", Middle, new Vector2(0f, BarY), new Vector2(BarWidth, 52f));
+        b.Panel(bar, UIStyle.PanelLight);
+        Image fill = b.Panel(FormBuilder.Fill(bar, "Fill", 6f), UIStyle.Good);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        SceneObject left = FormBuilder.Node(window, "MarkerLeft", Middle, new Vector2(-BarWidth / 2f + 20f, BarY + 64f), Vector2.Zero);
+        SceneObject right = FormBuilder.Node(window, "MarkerRight", Middle, new Vector2(BarWidth / 2f - 20f, BarY + 64f), Vector2.Zero);
+        SceneObject marker = FormBuilder.Node(window, "Marker", Middle, new Vector2(-BarWidth / 2f + 20f, BarY + 64f), new Vector2(60f, 60f));
+        b.Icon(marker, "Marker", UIStyle.Accent);
+
+        Text reward = RewardRow(b, window, "Reward", "REWARD", 0f, UIStyle.Body);
+        Text bonus = RewardRow(b, window, "Bonus", "BONUS", -110f, UIStyle.Body);
+        b.Panel(FormBuilder.Node(window, "Divider", Middle, new Vector2(0f, -175f), new Vector2(800f, 6f)), UIStyle.PanelLight);
+        Text total = RewardRow(b, window, "Total", "TOTAL", -250f, UIStyle.Heading);
+
+        SceneObject collectNode = FormBuilder.Node(window, "Collect", Middle, new Vector2(0f, -440f), new Vector2(620f, 170f));
+        (Button collect, _) = b.Button(collectNode, "COLLECT", UIStyle.Accent, UIStyle.Ink, UIStyle.Heading, keyboardFocus: true);
+        collectNode.AddComponent<KeyboardPointerTarget>();
+        collectNode.AddComponent<ClickAudioPlayer>();
+
+        FormBuilder.Set(form, "progressBar", fill);
+        FormBuilder.Set(form, "indicatorTrans", (RectTransform)marker.Transform);
+        FormBuilder.Set(form, "leftMostPos", (RectTransform)left.Transform);
+        FormBuilder.Set(form, "rightMostPos", (RectTransform)right.Transform);
+        FormBuilder.Set(form, "rewardNumText", reward);
+        FormBuilder.Set(form, "bonusRewardNumText", bonus);
+        FormBuilder.Set(form, "distanceShowText", distance);
+        FormBuilder.Set(form, "rewardTotal", total);
+        FormBuilder.Set(form, "collectButton", collect);
+        return root;
+    }
+
+    private static Text RewardRow(FormBuilder b, SceneObject window, string name, string caption, float y, int valueSize)
+    {
+        SceneObject row = FormBuilder.Node(window, name, Middle, new Vector2(0f, y), new Vector2(800f, 100f));
+        b.Label(FormBuilder.Node(row, "Caption", new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(400f, 90f)), caption, UIStyle.Body, UIStyle.TextDim, TextAnchor.MiddleLeft);
+        b.Icon(FormBuilder.Node(row, "Coin", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(72f, 72f)), "Coin", Color.White);
+        return b.Label(FormBuilder.Node(row, "Value", new Vector2(1f, 0.5f), new Vector2(-250f, 0f), new Vector2(320f, 96f)), "+0", valueSize, UIStyle.Coin, TextAnchor.MiddleRight);
+    }
+}

@@ -7,7 +7,6 @@ using Game.Scene;
 using Game.Setting;
 using Game.Sound;
 using Game.UI;
-using Stuntline.Engine;
 using Stuntline.Engine.Tasks;
 using Stuntline.Framework.Logging;
 using Table;

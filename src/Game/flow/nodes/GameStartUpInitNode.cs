@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Procedure;
 using Stuntline.Engine;
+using Stuntline.Engine.Platform;
 using Stuntline.Engine.Tasks;
 using VisualProcedure.Runtime;
 

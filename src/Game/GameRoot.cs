@@ -9,7 +9,6 @@ using Stuntline.Framework.Procedure;
 using Stuntline.Framework.Resource;
 using Stuntline.Framework.Scene;
 using Stuntline.Framework.Sound;
-using Stuntline.Framework.UI;
 
 namespace Game;
 
@@ -32,6 +31,7 @@ public static class GameRoot
         ComponentRegistry.Global.RegisterAssembly(typeof(GameRoot).Assembly);
         DataAssetTypes.Register();
         GameCamera.GameCameraComponentTypes.Register();
+        Character.CharacterAssetTypes.Register();
         return true;
     });
 
@@ -62,7 +62,7 @@ public static class GameRoot
         modules.AddComponent<SceneComponent>().SceneLoader = options.SceneLoader ?? new AssetStoreSceneLoader(store!);
         modules.AddComponent<SoundComponent>();
         modules.AddComponent<CustomEntityComponent>();
-        modules.AddComponent<UIComponent>();
+        modules.AddComponent<UI.CustomUIComponent>();
         ProcedureComponent procedures = modules.AddComponent<ProcedureComponent>();
         if (options.EnterLaunchProcedure)
         {

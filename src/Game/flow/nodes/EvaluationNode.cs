@@ -28,7 +28,7 @@ public sealed class EvaluationNode : ProcedureNodeBase
         public const int EvaluationComplete = 0;
     }
 
-    public override void OnEnter() => FrameTask.Run(EvaluateAsync);
+    public override void OnEnter() => FrameTask.Run(EvaluateAsync).Forget();
 
     /// <summary>The evaluation form's figures: the distance the rider really reached, in whole metres, against the fixed course.</summary>
     public static EvaluationForm.OpenParam CreateOpenParam(int playerDistance, Action onComplete) => new()

@@ -16,7 +16,7 @@ public sealed class FirstLoadNode : ProcedureNodeBase
         public const int LoadComplete = 0;
     }
 
-    public override void OnEnter() => FrameTask.Run(LoadAsync);
+    public override void OnEnter() => FrameTask.Run(LoadAsync).Forget();
 
     private async Task LoadAsync()
     {

@@ -18,7 +18,7 @@ public sealed class GameStartUpInitNode : ProcedureNodeBase
         public const int InitComplete = 0;
     }
 
-    public override void OnEnter() => FrameTask.Run(InitAsync);
+    public override void OnEnter() => FrameTask.Run(InitAsync).Forget();
 
     private async Task InitAsync()
     {

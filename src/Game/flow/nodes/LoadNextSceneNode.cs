@@ -17,7 +17,7 @@ public sealed class LoadNextSceneNode : ProcedureNodeBase
         public const int LoadComplete = 0;
     }
 
-    public override void OnEnter() => FrameTask.Run(LoadAsync);
+    public override void OnEnter() => FrameTask.Run(LoadAsync).Forget();
 
     private async Task LoadAsync()
     {

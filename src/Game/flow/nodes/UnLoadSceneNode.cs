@@ -17,7 +17,7 @@ public sealed class UnLoadSceneNode : ProcedureNodeBase
         public const int UnloadComplete = 0;
     }
 
-    public override void OnEnter() => FrameTask.Run(UnloadAsync);
+    public override void OnEnter() => FrameTask.Run(UnloadAsync).Forget();
 
     /// <summary>Removes the level's actors and their two systems; safe when some are already gone.</summary>
     public static void RemoveLevelActors()

@@ -1,4 +1,5 @@
 using Game;
+using Game.Procedure;
 using Stuntline.Desktop.CommandLine;
 using Stuntline.Desktop.Demo;
 using Stuntline.Engine;
@@ -40,10 +41,9 @@ public static class Program
         HostOptions host = launch.Host.WithDataDirectory(launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
         try
         {
-            string? scene = launch.ScenePath;
             return launch.Headless
-                ? RunHeadless(host, scene)
-                : new WindowHost(host, launch.OpenDebugConsole).Run(world => BuildScene(world, scene));
+                ? RunHeadless(host, launch)
+                : new WindowHost(host, launch.OpenDebugConsole, launch.PauseOnFocusLoss).Run(world => BuildScene(world, launch));
         }
         catch (DataFolderException ex)
         {
@@ -53,14 +53,21 @@ public static class Program
     }
 
     /// <summary>The one call that starts the game in both hosts: its start scene, or the scene asset asked for.</summary>
-    private static void BuildScene(World world, string? scenePath)
+    private static GameStartScene? BuildScene(World world, LaunchOptions launch)
     {
+        string? scenePath = launch.ScenePath;
         if (scenePath is null)
         {
             // The rider's showcase stands in for the start scene when its variable is set.
             if (!Showcase.RiderShowcase.TryLoad(world, Engine.Assets.AssetPaths.FindRoot() ?? string.Empty))
             {
-                GameRoot.Build(world);
+                GameStartScene game = GameRoot.Build(world, new GameRootOptions { AutoPlay = launch.AutoPlay, AutoPlayRounds = launch.Rounds });
+                if (launch.ShotsFolder is { } folder && game.AutoPlayer is { } player)
+                {
+                    PhaseShots.Attach(world, player, game.Rounds, folder);
+                }
+
+                return game;
             }
         }
         else if (scenePath == Engine.Demo.DemoSceneBuilder.ScenePath)
@@ -71,15 +78,23 @@ public static class Program
         {
             world.GetOrAddModule<AssetStore>().LoadScene(scenePath);
         }
+
+        return null;
     }
 
-    private static int RunHeadless(HostOptions options, string? scenePath)
+    private static int RunHeadless(HostOptions options, LaunchOptions launch)
     {
         using var host = new HeadlessHost(options);
         try
         {
-            BuildScene(host.World, scenePath);
-            host.Run(options.Frames ?? CommandLineParser.DefaultHeadlessFrames);
+            if (BuildScene(host.World, launch) is { AutoPlayer: not null } game)
+            {
+                game.Rounds.RoundFinished += static (number, figures) => Console.Out.WriteLine(RoundLine.Format(number, figures));
+            }
+
+            // A round lasts well under ten minutes of game time; the cap keeps a stuck run from going on for ever.
+            long frames = options.Frames ?? (launch.Rounds > 0 ? launch.Rounds * 36_000L : CommandLineParser.DefaultHeadlessFrames);
+            host.Run(frames);
         }
         catch (Exception ex)
         {

@@ -24,6 +24,7 @@ public static class GameRoot
     public const string ModulesName = "FrameworkModules";
     public const string FrameworkName = "Framework";
     public const string GameProcedureName = "GameProcedure";
+    public const string AutoPlayerName = "AutoPlayer";
 
     // Once per process: the registry is process-wide and registering is idempotent, but scanning is not free.
     private static readonly Lazy<bool> TypesRegistered = new(static () =>
@@ -58,6 +59,12 @@ public static class GameRoot
         modules.AddComponent<BaseComponent>();
         modules.AddComponent<EventComponent>();
         AssetStore? store = options.AssetProvider is null || options.SceneLoader is null ? world.GetOrAddModule<AssetStore>() : null;
+        if (options.AssetProvider is null && store is not null)
+        {
+            // The physics layers and their collision matrix, the tags and the fixed step come from the project.
+            store.ApplyProjectSettings();
+        }
+
         modules.AddComponent<ResourceComponent>().AssetProvider = options.AssetProvider ?? new AssetStoreProvider(store!);
         modules.AddComponent<SceneComponent>().SceneLoader = options.SceneLoader ?? new AssetStoreSceneLoader(store!);
         modules.AddComponent<SoundComponent>();
@@ -71,6 +78,13 @@ public static class GameRoot
 
         Framework framework = SceneObject.CreateIn(world, FrameworkName).AddComponent<Framework>();
         GameProcedure procedure = SceneObject.CreateIn(world, GameProcedureName).AddComponent<GameProcedure>();
-        return new GameStartScene(world, systemEntry, modules, framework, procedure);
+        AutoPlayer? autoPlayer = null;
+        if (options.AutoPlay)
+        {
+            autoPlayer = SceneObject.CreateIn(world, AutoPlayerName).AddComponent<AutoPlayer>();
+            autoPlayer.Rounds = options.AutoPlayRounds;
+        }
+
+        return new GameStartScene(world, systemEntry, modules, framework, procedure) { AutoPlayer = autoPlayer };
     }
 }

@@ -47,6 +47,10 @@ public static class CommandLineParser
           --window WxH        window size in pixels, e.g. 540x960 (each 64 to 16384)
           --fullscreen        start in full screen (F11 toggles)
           --debug-console     open the debug console at start (F1 or ` toggles it)
+          --autoplay          the game plays by itself (headless: one line of figures per round)
+          --rounds N          with --autoplay, quit after N rounds (N >= 1; headless default: until --frames)
+          --shots DIR         with --autoplay in the window, write a PNG of each phase of each round to DIR
+          --no-focus-pause    keep playing when the window loses focus (it pauses by default)
           --help              print this text
         """;
 
@@ -56,7 +60,9 @@ public static class CommandLineParser
     {
         ArgumentNullException.ThrowIfNull(args);
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        bool help = false, headless = false, fullscreen = false, debugConsole = false;
+        bool help = false, headless = false, fullscreen = false, debugConsole = false, autoplay = false, noFocusPause = false;
+        int? rounds = null;
+        string? shots = null;
         long? frames = null;
         int seed = 1;
         float? frameTime = null;
@@ -102,6 +108,20 @@ public static class CommandLineParser
                 case "--debug-console":
                     NoValue(name, inlineValue);
                     debugConsole = true;
+                    break;
+                case "--autoplay":
+                    NoValue(name, inlineValue);
+                    autoplay = true;
+                    break;
+                case "--no-focus-pause":
+                    NoValue(name, inlineValue);
+                    noFocusPause = true;
+                    break;
+                case "--rounds":
+                    rounds = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 1, int.MaxValue);
+                    break;
+                case "--shots":
+                    shots = ParsePath(name, Value(args, ref i, name, inlineValue), null);
                     break;
                 case "--frames":
                     frames = ParseLong(name, Value(args, ref i, name, inlineValue), 1, long.MaxValue);
@@ -150,8 +170,22 @@ public static class CommandLineParser
             throw new CommandLineException("--frame-time applies to --headless runs only; the window runs on the real clock.");
         }
 
+        if (!autoplay && (rounds is not null || shots is not null))
+        {
+            throw new CommandLineException("--rounds and --shots need --autoplay.");
+        }
+
+        if (headless && shots is not null)
+        {
+            throw new CommandLineException("--shots applies to the window only; a headless run draws nothing.");
+        }
+
         return new LaunchOptions
         {
+            AutoPlay = autoplay,
+            Rounds = rounds ?? 0,
+            ShotsFolder = shots,
+            PauseOnFocusLoss = !noFocusPause,
             ShowHelp = help,
             Headless = headless,
             OpenDebugConsole = debugConsole,
@@ -159,7 +193,7 @@ public static class CommandLineParser
             Host = new HostOptions
             {
                 Seed = seed,
-                Frames = frames ?? (headless ? DefaultHeadlessFrames : null),
+                Frames = frames ?? (headless && rounds is null ? DefaultHeadlessFrames : null),
                 FrameTime = frameTime ?? 1f / 60f,
                 DataDirectory = dataDir,
                 Width = width,
@@ -171,7 +205,7 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--debug-console" or "--frames" or "--seed"
-        or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene";
+        or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene" or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause";
 
     private static void NoValue(string name, string? inlineValue)
     {

@@ -1,7 +1,7 @@
 using Game;
 using Game.Procedure;
 using Stuntline.Desktop.CommandLine;
-using Stuntline.Desktop.Demo;
+using Stuntline.Demo;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
@@ -50,6 +50,12 @@ public static class Program
             Console.Error.WriteLine(ex.Message);
             return 1;
         }
+        catch (Exception ex)
+        {
+            // Before a host could take over its log (a host reports what happens while it runs).
+            Console.Error.WriteLine($"Stuntline could not start: {ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}");
+            return 1;
+        }
     }
 
     /// <summary>The one call that starts the game in both hosts: its start scene, or the scene asset asked for.</summary>
@@ -70,12 +76,14 @@ public static class Program
                 return game;
             }
         }
-        else if (scenePath == Engine.Demo.DemoSceneBuilder.ScenePath)
+        else if (scenePath == DemoSceneBuilder.ScenePath)
         {
             DemoScene.Load(world);
         }
         else
         {
+            // A level or test scene names the game's own components.
+            GameRoot.RegisterGameTypes();
             world.GetOrAddModule<AssetStore>().LoadScene(scenePath);
         }
 

@@ -1,6 +1,7 @@
 using Game.Entity;
 using Game.GameSystem;
 using Game.Procedure;
+using Game.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Framework.Base;
@@ -36,6 +37,9 @@ public static class GameRoot
         return true;
     });
 
+    /// <summary>Makes the game's component and settings types known to the asset readers (once per process).</summary>
+    public static void RegisterGameTypes() => _ = TypesRegistered.Value;
+
     /// <summary>
     /// Registers the game's component and settings types with the asset readers, then creates
     /// "SystemEntry", "FrameworkModules" (the framework's modules), "Framework" (the facade) and
@@ -69,7 +73,7 @@ public static class GameRoot
         modules.AddComponent<SceneComponent>().SceneLoader = options.SceneLoader ?? new AssetStoreSceneLoader(store!);
         modules.AddComponent<SoundComponent>();
         modules.AddComponent<CustomEntityComponent>();
-        modules.AddComponent<UI.CustomUIComponent>();
+        modules.AddComponent<CustomUIComponent>();
         ProcedureComponent procedures = modules.AddComponent<ProcedureComponent>();
         if (options.EnterLaunchProcedure)
         {

@@ -21,7 +21,7 @@ public sealed class GameStartScene
     /// <summary>The system registry on "SystemEntry".</summary>
     public SystemEntry SystemEntry { get; }
 
-    /// <summary>"FrameworkModules": the framework's modules (base, event, resource, scene, sound, entity, UI, procedure).</summary>
+    /// <summary>"FrameworkModules": the framework's modules (base, event, resource, scene, sound, the game's entity and UI modules, procedure).</summary>
     public SceneObject Modules { get; }
 
     /// <summary>The facade on "Framework".</summary>

@@ -1,8 +1,7 @@
 using Game.Debug;
-using Stuntline.Desktop.Demo;
+using Stuntline.Demo;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
-using Stuntline.Engine.Demo;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
 using Stuntline.Engine.Rendering;

@@ -130,6 +130,7 @@ public sealed partial class HeadlessRunTests
 
                 Assert.Equal(1, result.ExitCode);
                 Assert.Contains("the crash report is in " + Path.Combine(data, "stuntline.log"), result.StandardError, StringComparison.Ordinal);
+                Assert.DoesNotContain("   at ", result.StandardError, StringComparison.Ordinal);
                 string log = File.ReadAllText(Path.Combine(data, "stuntline.log"));
                 Assert.Equal(run, log.Split("Crash report (").Length - 1);
                 Assert.Contains("Assets/Missing/Nothing.scene", log, StringComparison.Ordinal);

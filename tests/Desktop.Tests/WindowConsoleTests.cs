@@ -1,5 +1,5 @@
 using Game.GameSystem;
-using Stuntline.Desktop.Demo;
+using Stuntline.Demo;
 using Stuntline.Desktop.Tests.Support;
 using Xunit.Abstractions;
 

@@ -7,7 +7,8 @@ namespace Stuntline.Engine;
 /// <summary>
 /// The saved and copied state of a component or record: its public instance fields and the
 /// non-public ones marked <see cref="SerializeFieldAttribute"/>, base classes included, minus those
-/// marked <see cref="NonSerializedAttribute"/>. Scenes, templates and instantiation all use this.
+/// marked <see cref="NonSerializedAttribute"/>. Scenes, templates and instantiation all use this; runtime
+/// state stays out of it (see <see cref="SerializeFieldAttribute"/> for the rule).
 /// </summary>
 public static class SerializedFields
 {

@@ -28,13 +28,12 @@ public sealed partial class World
         SceneObject copy = CloneTree(source, context);
         CopyComponentState(source, copy, context);
 
-        World? previous = current;
-        current = this;
+        using CurrentScope scope = EnterAsCurrent();
+        copy.AttachToWorldForInstantiate(this);
+        AttachTreeToWorld(copy);
+        AdoptRoot(copy, ActiveScene);
         try
         {
-            copy.AttachToWorldForInstantiate(this);
-            AttachTreeToWorld(copy);
-            AdoptRoot(copy, ActiveScene);
             if (parent is not null)
             {
                 copy.Transform.SetParent(parent, worldPositionStays: false);
@@ -42,9 +41,11 @@ public sealed partial class World
 
             copy.RefreshActiveInHierarchy();
         }
-        finally
+        catch
         {
-            current = previous;
+            // A component that could not join the world (the physics refusing a body) takes the whole copy with it.
+            copy.DestroyNow();
+            throw;
         }
 
         return copy;

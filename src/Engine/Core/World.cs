@@ -37,6 +37,22 @@ public sealed partial class World
     /// <summary>Makes this world current on the calling thread (hosts do this).</summary>
     public void MakeCurrent() => current = this;
 
+    /// <summary>
+    /// Makes this world current while engine code runs callbacks of its objects (constructors of new
+    /// objects and the static front doors then find it), and puts back the world before when disposed.
+    /// </summary>
+    internal CurrentScope EnterAsCurrent()
+    {
+        var scope = new CurrentScope(current);
+        current = this;
+        return scope;
+    }
+
+    internal readonly struct CurrentScope(World? previous) : IDisposable
+    {
+        public void Dispose() => current = previous;
+    }
+
     /// <summary>Clears <see cref="Current"/> if it is this world.</summary>
     public void ReleaseCurrent()
     {

@@ -44,14 +44,14 @@ public sealed class BoxCollider : Collider
     internal override void BuildShapes(in Matrix4x4 toBody, Vector3 centerOfMass, List<RigidBodyShape> into)
     {
         ShapeMath.Decompose(toBody, out Vector3 scale, out Quaternion rotation, out _);
-        Vector3 worldSize = Vector3.Max(size * scale, new Vector3(1e-4f));
+        Vector3 worldSize = ShapeMath.Extent(size * scale);
         ShapeMath.Place(this, new OwnedBoxShape(this, PhysicsConvert.ToJ(worldSize)), Vector3.Transform(center, toBody), rotation, centerOfMass, into);
     }
 
     internal override void MassProperties(in Matrix4x4 toBody, out float volume, out Vector3 centerInBody, out JSymmetricMatrix unitInertia)
     {
         ShapeMath.Decompose(toBody, out Vector3 scale, out Quaternion rotation, out _);
-        Vector3 s = size * scale;
+        Vector3 s = ShapeMath.Extent(size * scale);
         volume = s.X * s.Y * s.Z;
         centerInBody = Vector3.Transform(center, toBody);
         unitInertia = ShapeMath.Rotate(new Vector3(s.Y * s.Y + s.Z * s.Z, s.X * s.X + s.Z * s.Z, s.X * s.X + s.Y * s.Y) / 12f, rotation);

@@ -83,8 +83,8 @@ public sealed class CapsuleCollider : Collider
         ShapeMath.Decompose(toBody, out Vector3 scale, out Quaternion bodyRotation, out _);
         float axisScale = direction == 0 ? scale.X : direction == 1 ? scale.Y : scale.Z;
         float radialScale = direction == 0 ? MathF.Max(scale.Y, scale.Z) : direction == 1 ? MathF.Max(scale.X, scale.Z) : MathF.Max(scale.X, scale.Y);
-        r = MathF.Max(radius * radialScale, 1e-4f);
-        length = MathF.Max(height * axisScale - 2f * r, 0f);
+        r = ShapeMath.Extent(radius * radialScale);
+        length = Math.Clamp(height * axisScale - 2f * r, 0f, PhysicsLimits.MaxExtent);
 
         // Jitter's capsule lies along its y axis.
         Quaternion toAxis = direction switch

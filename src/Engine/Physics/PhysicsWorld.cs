@@ -52,27 +52,42 @@ public sealed partial class PhysicsWorld : WorldModule
             : throw ValueChecks.Refuse("The physics world", "the gravity", value, $"must be finite and at most {PhysicsLimits.MaxGravity:R} m/s² on every axis");
     }
 
-    /// <summary>Substeps per fixed step (1 or more); more keep joints tighter at a cost. Default 2.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">Below 1.</exception>
+    /// <summary>The most substeps a fixed step may be cut into.</summary>
+    public const int MaxSubsteps = 64;
+
+    /// <summary>The most solver (or relaxation) iterations per substep.</summary>
+    public const int MaxSolverIterations = 1024;
+
+    /// <summary>Substeps per fixed step (1 to <see cref="MaxSubsteps"/>); more keep joints tighter at a cost. Default 2.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Outside 1 to <see cref="MaxSubsteps"/>.</exception>
     public int Substeps
     {
         get => jitter.SubstepCount;
         set
         {
-            if (value < 1)
+            if (value is < 1 or > MaxSubsteps)
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The physics needs at least one substep.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The physics needs from 1 to {MaxSubsteps} substeps.");
             }
 
             jitter.SubstepCount = value;
         }
     }
 
-    /// <summary>Solver iterations per substep (default 6) and relaxation iterations (default 4).</summary>
+    /// <summary>Solver iterations per substep (default 6, at least 1) and relaxation iterations (default 4, 0 or more); each at most <see cref="MaxSolverIterations"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Outside those bounds.</exception>
     public (int Solver, int Relaxation) SolverIterations
     {
         get => jitter.SolverIterations;
-        set => jitter.SolverIterations = value;
+        set
+        {
+            if (value.Solver is < 1 or > MaxSolverIterations || value.Relaxation is < 0 or > MaxSolverIterations)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The solver needs 1 to {MaxSolverIterations} iterations and 0 to {MaxSolverIterations} relaxation iterations.");
+            }
+
+            jitter.SolverIterations = value;
+        }
     }
 
     /// <summary>

@@ -9,6 +9,14 @@ internal static class ShapeMath
 {
     private const float Epsilon = 1e-6f;
 
+    /// <summary>The smallest shape extent in metres: a collider scaled to nothing still has a body the solver can use.</summary>
+    public const float MinExtent = 1e-4f;
+
+    /// <summary>A scaled length kept between <see cref="MinExtent"/> and <see cref="PhysicsLimits.MaxExtent"/> (a transform's scale is not checked against the physics' limits).</summary>
+    public static float Extent(float length) => Math.Clamp(length, MinExtent, PhysicsLimits.MaxExtent);
+
+    public static Vector3 Extent(Vector3 size) => new(Extent(size.X), Extent(size.Y), Extent(size.Z));
+
     /// <summary>Splits a collider-to-body matrix into scale, rotation and translation.</summary>
     public static void Decompose(in Matrix4x4 toBody, out Vector3 scale, out Quaternion rotation, out Vector3 translation)
     {

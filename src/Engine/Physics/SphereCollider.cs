@@ -44,7 +44,7 @@ public sealed class SphereCollider : Collider
     private float ScaledRadius(in Matrix4x4 toBody)
     {
         ShapeMath.Decompose(toBody, out Vector3 scale, out _, out _);
-        return MathF.Max(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 1e-4f);
+        return ShapeMath.Extent(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
     }
 
     internal override void BuildShapes(in Matrix4x4 toBody, Vector3 centerOfMass, List<RigidBodyShape> into) =>

@@ -99,6 +99,15 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>A file's values pass the setters' rules (the far plane first: the near plane is checked against it).</summary>
+    protected internal override void CheckLoadedValues()
+    {
+        FieldOfView = fieldOfView;
+        FarClipPlane = farClipPlane;
+        NearClipPlane = nearClipPlane;
+        OrthographicSize = orthographicSize;
+    }
+
     /// <summary>Parallel projection instead of perspective.</summary>
     public bool Orthographic
     {

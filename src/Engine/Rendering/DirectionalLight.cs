@@ -42,6 +42,9 @@ public sealed class DirectionalLight : Behaviour
         }
     }
 
+    /// <summary>A file's values pass the setters' rules.</summary>
+    protected internal override void CheckLoadedValues() => Intensity = intensity;
+
     /// <summary>Whether this light casts shadows.</summary>
     public bool Shadows
     {

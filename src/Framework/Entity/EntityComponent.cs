@@ -300,10 +300,10 @@ public class EntityComponent : FrameworkComponent
     }
 
     private ResourceComponent RequireResources() =>
-        FrameworkEntry.GetComponent<ResourceComponent>() ?? throw new FrameworkException("Resource component is invalid.");
+        FrameworkEntry.GetComponent<ResourceComponent>() ?? throw new FrameworkException("There is no resource component.");
 
     private EventComponent RequireEvents() =>
-        FrameworkEntry.GetComponent<EventComponent>() ?? throw new FrameworkException("Event component is invalid.");
+        FrameworkEntry.GetComponent<EventComponent>() ?? throw new FrameworkException("There is no event component.");
 
     private double Now => World?.Clock.UnscaledTime ?? 0d;
 

@@ -75,7 +75,7 @@ public class UIComponent : FrameworkComponent
 
         if (!groups.TryGetValue(uiGroupName ?? string.Empty, out UIGroup? group))
         {
-            throw new FrameworkException($"UI group '{uiGroupName}' is not exist.");
+            throw new FrameworkException($"UI group '{uiGroupName}' does not exist.");
         }
 
         int id = ++serial;
@@ -106,7 +106,7 @@ public class UIComponent : FrameworkComponent
 
         if (!open.TryGetValue(serialId, out UIForm? form))
         {
-            throw new FrameworkException($"Can not find UI form '{serialId}'.");
+            throw new FrameworkException($"Cannot find UI form '{serialId}'.");
         }
 
         UIGroup group = form.UIGroup!;
@@ -181,7 +181,7 @@ public class UIComponent : FrameworkComponent
 
         if (form is null)
         {
-            OnOpenUIFormFailure(this, OpenUIFormFailureEventArgs.Create(id, assetName, pending.Group.Name, "Can not create UI form in UI form helper.", pending.UserData));
+            OnOpenUIFormFailure(this, OpenUIFormFailureEventArgs.Create(id, assetName, pending.Group.Name, "The UI form helper could not create the UI form.", pending.UserData));
             return;
         }
 
@@ -216,12 +216,12 @@ public class UIComponent : FrameworkComponent
     }
 
     private ResourceComponent RequireResources() =>
-        FrameworkEntry.GetComponent<ResourceComponent>() ?? throw new FrameworkException("Resource component is invalid.");
+        FrameworkEntry.GetComponent<ResourceComponent>() ?? throw new FrameworkException("There is no resource component.");
 
     /// <summary>The event module.</summary>
     /// <exception cref="FrameworkException">There is none.</exception>
     protected EventComponent RequireEvents() =>
-        FrameworkEntry.GetComponent<EventComponent>() ?? throw new FrameworkException("Event component is invalid.");
+        FrameworkEntry.GetComponent<EventComponent>() ?? throw new FrameworkException("There is no event component.");
 
     private double Now => World?.Clock.UnscaledTime ?? 0d;
 

@@ -34,7 +34,7 @@ public class UIForm : Behaviour
         Logic = GetComponent<UIFormLogic>();
         if (Logic is null)
         {
-            FrameworkLog.Error($"UI form '{uiFormAssetName}' can not get UI form logic.");
+            FrameworkLog.Error($"UI form '{uiFormAssetName}' has no UI form logic.");
             return;
         }
 

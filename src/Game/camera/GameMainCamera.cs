@@ -21,9 +21,6 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
     /// <summary>Depth buffer bits of the off-screen target.</summary>
     public const int RenderTextureDepthBits = 32;
 
-    [ThreadStatic]
-    private static GameMainCamera? current;
-
     private readonly EventHandler<FrameworkEventArgs> onFormChanged;
     private Camera? camera;
     private RenderTexture? targetRenderTexture;
@@ -37,7 +34,7 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
     public GameMainCamera() => onFormChanged = OnFormChanged;
 
     /// <summary>The registered main camera of the running world, or null.</summary>
-    public static GameMainCamera? Current => current && current!.World is { } w && ReferenceEquals(w, World.Current) ? current : null;
+    public static GameMainCamera? Current => SceneSingleton<GameMainCamera>.Current;
 
     /// <summary>The camera on this object.</summary>
     public Camera Camera => camera!;
@@ -118,7 +115,7 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
             throw new GameLogicException("场景中只能存在一个主相机。冲突: " + other.SceneObject.Name + " and " + SceneObject.Name);
         }
 
-        current = this;
+        SceneSingleton<GameMainCamera>.Register(this);
         MainCameraRegistry.Register(this);
         CheckWillRendering();
         Framework.EventComponent?.Subscribe(OnFormOpenedEventArgs.UniqueId, onFormChanged);
@@ -127,7 +124,7 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
 
     protected override void OnDisabled()
     {
-        if (!ReferenceEquals(current, this))
+        if (!SceneSingleton<GameMainCamera>.Holds(this))
         {
             return;
         }
@@ -140,7 +137,7 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
 
         InternalEnableRendering(false);
         MainCameraRegistry.Unregister(this);
-        current = null;
+        SceneSingleton<GameMainCamera>.Unregister(this);
     }
 
     private void Unsubscribe(EventComponent events, int id)

@@ -11,9 +11,6 @@ namespace Game.GameCamera;
 /// </summary>
 public class SceneVirtualCameras : SceneElement
 {
-    [ThreadStatic]
-    private static SceneVirtualCameras? current;
-
     [SerializeField]
     private VirtualCamera[] allVirtualCameras = [];
 
@@ -23,7 +20,7 @@ public class SceneVirtualCameras : SceneElement
     private readonly Dictionary<BoxCollider, SceneVirtualCameraConfig> colliderToConfigMap = new();
 
     /// <summary>The registered scene cameras, while their object exists in the running world; else null.</summary>
-    public static SceneVirtualCameras? Current => current && current!.World is { } w && ReferenceEquals(w, World.Current) ? current : null;
+    public static SceneVirtualCameras? Current => SceneSingleton<SceneVirtualCameras>.Current;
 
     /// <summary>Every virtual camera of the level.</summary>
     public VirtualCamera[] AllVirtualCameras
@@ -52,7 +49,7 @@ public class SceneVirtualCameras : SceneElement
             throw new GameLogicException("SceneVirtualCameras同一场景中只能存在一个");
         }
 
-        current = this;
+        SceneSingleton<SceneVirtualCameras>.Register(this);
         foreach (SceneVirtualCameraConfig config in virtualCameraConfigs)
         {
             colliderToConfigMap.Add(config.TriggerCollider!, config);
@@ -62,9 +59,6 @@ public class SceneVirtualCameras : SceneElement
     /// <summary>Unregisters this set.</summary>
     public override void OnBeforeSceneUnLoad()
     {
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
-        }
+        SceneSingleton<SceneVirtualCameras>.Unregister(this);
     }
 }

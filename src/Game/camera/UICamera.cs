@@ -14,16 +14,12 @@ public sealed class UICamera : Behaviour
     /// <summary>Portrait reference aspect, 9 : 16.</summary>
     public const float ReferenceAspect = 0.5625f;
 
-    // One per thread, so that worlds run side by side (tests) keep their own.
-    [ThreadStatic]
-    private static UICamera? current;
-
     private Camera? camera;
     private int fittedWidth;
     private int fittedHeight;
 
     /// <summary>The registered UI camera, or null (also when its object was destroyed).</summary>
-    public static UICamera? Current => current is { } c && c && ReferenceEquals(c.World, World.Current) ? c : null;
+    public static UICamera? Current => SceneSingleton<UICamera>.Current;
 
     /// <summary>The camera on the same object; given to every form's canvas.</summary>
     public Camera? Camera => camera;
@@ -72,17 +68,13 @@ public sealed class UICamera : Behaviour
         }
 
         camera = GetComponent<Camera>() ?? throw new InvalidOperationException("UICamera无法找到相机" + SceneObject.Name);
-        current = this;
+        SceneSingleton<UICamera>.Register(this);
         Fit();
     }
 
     protected override void OnDisabled()
     {
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
-        }
-
+        SceneSingleton<UICamera>.Unregister(this);
         if (camera is { } c && c)
         {
             RestoreViewport(c);

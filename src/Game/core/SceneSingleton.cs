@@ -37,6 +37,10 @@ public static class SceneSingleton<T>
         slot.Instance = instance;
     }
 
+    /// <summary>Whether <paramref name="instance"/> is its world's registered instance (live or not).</summary>
+    public static bool Holds(T instance) =>
+        instance is not null && instance.World?.Services.Find<Slot>() is { } slot && ReferenceEquals(slot.Instance, instance);
+
     /// <summary>Forgets <paramref name="instance"/> if it is its world's instance.</summary>
     public static void Unregister(T instance)
     {

@@ -14,9 +14,6 @@ public sealed class SceneManager : Behaviour
     /// <summary>The message raised when a second scene manager is enabled while one is registered.</summary>
     public const string SecondInstanceMessage = "同一时间只能存在一个SceneManager";
 
-    [ThreadStatic]
-    private static SceneManager? current;
-
     [SerializeField]
     private SceneElement?[] sceneElements = [];
 
@@ -27,7 +24,7 @@ public sealed class SceneManager : Behaviour
     private SceneJumpPointParameter jumpPointParameter = new();
 
     /// <summary>The registered scene manager of the running world, or null between levels.</summary>
-    public static SceneManager? Current => current is { } c && c && ReferenceEquals(c.World, World.Current) ? c : null;
+    public static SceneManager? Current => SceneSingleton<SceneManager>.Current;
 
     /// <summary>The scene's elements, in the authored order.</summary>
     public IReadOnlyList<SceneElement?> SceneElements => sceneElements;
@@ -61,16 +58,10 @@ public sealed class SceneManager : Behaviour
             throw new GameLogicException(SecondInstanceMessage);
         }
 
-        current = this;
+        SceneSingleton<SceneManager>.Register(this);
     }
 
-    protected override void OnDisabled()
-    {
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
-        }
-    }
+    protected override void OnDisabled() => SceneSingleton<SceneManager>.Unregister(this);
 
     private void ForEachElement(Action<SceneElement> notify)
     {

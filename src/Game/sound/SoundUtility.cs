@@ -14,22 +14,19 @@ namespace Game.Sound;
 /// </summary>
 public static class SoundUtility
 {
-    [ThreadStatic]
-    private static Loaded? loaded;
-
     /// <summary>The active set, or null until one is set (<see cref="InitialLoadAsync"/> loads the game's).</summary>
     public static SoundResourceSet? SoundResourceSet
     {
-        get => Current(false)?.Set;
+        get => World.FindCurrentService<Loaded>()?.Set;
         set
         {
             value?.OnEnable();
-            Current(true)!.Set = value;
+            Set().Set = value;
         }
     }
 
     /// <summary>The sound tuning, or null until loaded.</summary>
-    public static SoundSetting? SoundSetting { get => Current(false)?.Setting; set => Current(true)!.Setting = value; }
+    public static SoundSetting? SoundSetting { get => World.FindCurrentService<Loaded>()?.Setting; set => Set().Setting = value; }
 
     /// <summary>
     /// Loads the game's sound set ("Setting/SoundResourceSet.asset") and tuning
@@ -108,27 +105,11 @@ public static class SoundUtility
         }
     }
 
-    private static Loaded? Current(bool create)
+    // One per world, in the world's services.
+    private static Loaded Set() => World.CurrentService<Loaded>() ?? throw new InvalidOperationException("No world runs on this thread; the sound set belongs to a world.");
+
+    private sealed class Loaded
     {
-        World? world = World.Current;
-        if (loaded is { } l && ReferenceEquals(l.World, world))
-        {
-            return l;
-        }
-
-        if (!create)
-        {
-            return null;
-        }
-
-        loaded = new Loaded(world ?? throw new InvalidOperationException("No world runs on this thread; the sound set belongs to a world."));
-        return loaded;
-    }
-
-    private sealed class Loaded(World world)
-    {
-        public World World { get; } = world;
-
         public SoundResourceSet? Set { get; set; }
 
         public SoundSetting? Setting { get; set; }

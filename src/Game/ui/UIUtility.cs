@@ -19,11 +19,8 @@ public static class UIUtility
     /// <summary>The gray UI material's path relative to the game's asset folder.</summary>
     public const string GrayMaterialPath = "Shader/UIGray.mat";
 
-    [ThreadStatic]
-    private static Material? grayMaterial;
-
-    /// <summary>The gray material once <see cref="LoadGrayMaterialAsync"/> has completed.</summary>
-    public static Material? GrayMaterial => grayMaterial;
+    /// <summary>The gray material of the running world once <see cref="LoadGrayMaterialAsync"/> has completed there.</summary>
+    public static Material? GrayMaterial => World.FindCurrentService<Gray>()?.Material;
 
     public static void OpenForm(int formType, Action<GameUIFormLogic>? onComplete, object? userData) => UISystem.Get()?.OpenForm(formType, onComplete, userData);
 
@@ -142,14 +139,18 @@ public static class UIUtility
     }
 
     /// <summary>Loads "Shader/UIGray.mat" through the resource module and keeps it for <see cref="SetGray(Graphic?, bool)"/>.</summary>
-    public static async Task LoadGrayMaterialAsync() => grayMaterial = await ResourceUtility.LoadAssetAsync<Material>(GrayMaterialPath, isRelativePath: true);
+    public static async Task LoadGrayMaterialAsync()
+    {
+        Gray gray = World.CurrentService<Gray>() ?? throw new InvalidOperationException("No world runs on this thread; the gray material belongs to a world.");
+        gray.Material = await ResourceUtility.LoadAssetAsync<Material>(GrayMaterialPath, isRelativePath: true);
+    }
 
     /// <summary>Gives the graphic the gray material, or the default one; a missing graphic is ignored.</summary>
     public static void SetGray(Graphic? uiGraphic, bool isGray)
     {
         if (uiGraphic is { } g && g)
         {
-            g.Material = isGray ? grayMaterial : null;
+            g.Material = isGray ? GrayMaterial : null;
         }
     }
 
@@ -196,5 +197,11 @@ public static class UIUtility
     {
         UIConfig.GetUiAssetNameAndDepth(formType, out string name, out _);
         return name;
+    }
+
+    // One per world, in the world's services.
+    private sealed class Gray
+    {
+        public Material? Material { get; set; }
     }
 }

@@ -2,7 +2,7 @@ using Stuntline.ContentBuilder;
 using Stuntline.ContentBuilder.Writers;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
-using Stuntline.Engine.Demo;
+using Stuntline.Demo;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Rendering;
 
@@ -76,6 +76,7 @@ public sealed class ContentBuildTests : IDisposable
         store.ApplyProjectSettings();
         Assert.Equal("Ground", host.World.ProjectSettings.LayerNames[7]);
 
+        DemoScene.RegisterTypes();
         Scene scene = store.LoadScene(DemoSceneWriter.Path);
         SceneObject spinning = host.World.Find("Box")!;
         System.Numerics.Quaternion before = spinning.Transform.Rotation;

@@ -248,7 +248,7 @@ public sealed class AssetStoreTests : IDisposable
         registry.Register(typeof(Probe));
         Assert.True(registry.IsRegistered(typeof(Probe)));
         Assert.False(registry.IsRegistered(typeof(Unregistered)));
-        Assert.True(ComponentRegistry.Global.IsRegistered(typeof(Engine.Demo.Spinner)));
+        Assert.True(ComponentRegistry.Global.IsRegistered(typeof(Stuntline.Engine.Rendering.MeshRenderer)));
         Assert.True(ComponentRegistry.Global.IsRegistered(typeof(ProjectSettingsAsset)));
     }
 

@@ -56,10 +56,17 @@ public class BrokenFileTests
         { "sphere radius negative", SceneWith(Bad(Physics("SphereCollider", "\"radius\": -1"))), "SphereCollider of \"Bad\": the radius must be positive" },
         { "capsule height infinite", SceneWith(Bad(Physics("CapsuleCollider", "\"height\": \"Infinity\""))), "CapsuleCollider of \"Bad\": the height must be zero or more" },
         { "capsule direction 3", SceneWith(Bad(Physics("CapsuleCollider", "\"direction\": 3"))), "the direction must be 0 (x), 1 (y) or 2 (z)" },
+        { "field of view 180", SceneWith(Bad(Rendering("Camera", "\"fieldOfView\": 180"))), "component 0 Camera: The field of view is more than 0 and less than 180 degrees" },
+        { "near plane beyond the far plane", SceneWith(Bad(Rendering("Camera", "\"nearClipPlane\": 5, \"farClipPlane\": 2"))), "The far plane is a finite distance beyond the near plane" },
+        { "light intensity NaN", SceneWith(Bad(Rendering("DirectionalLight", "\"intensity\": \"NaN\""))), "component 0 DirectionalLight: A light's intensity is a finite number" },
     };
 
-    private static string Physics(string type, string fields) =>
-        "{ \"id\": 4, \"type\": \"Stuntline.Engine.Physics." + type + "\", \"fields\": { " + fields + " } }";
+    private static string Physics(string type, string fields) => Engine("Physics." + type, fields);
+
+    private static string Rendering(string type, string fields) => Engine("Rendering." + type, fields);
+
+    private static string Engine(string type, string fields) =>
+        "{ \"id\": 4, \"type\": \"Stuntline.Engine." + type + "\", \"fields\": { " + fields + " } }";
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -90,6 +90,45 @@ public class InstantiateTests
         return (bike, root, w);
     }
 
+    /// <summary>A spring with settings (stored) and the state it has while the game runs (never stored or copied).</summary>
+    public sealed class Spring : Behaviour
+    {
+        public float restLength = 1f;
+
+        [NonSerialized]
+        public float springLength;
+
+        [SerializeField]
+        private float stiffness = 10f;
+
+        private float velocity;
+
+        public float Stiffness { get => stiffness; set => stiffness = value; }
+
+        public float Velocity { get => velocity; set => velocity = value; }
+    }
+
+    [Fact]
+    public void RuntimeStateIsNeitherWrittenToFilesNorCopiedByInstantiate()
+    {
+        using var host = TestHost.Create();
+        SceneObject template = SceneObject.CreateDetached("Wheel");
+        Spring spring = template.AddComponent<Spring>();
+        spring.restLength = 0.4f;
+        spring.Stiffness = 35f;
+        spring.springLength = 0.31f;
+        spring.Velocity = -2f;
+
+        string json = Stuntline.Engine.Assets.AssetJson.WriteTemplate(template, "Assets/Test/Wheel.template");
+        Spring copy = host.World.Instantiate(template).GetComponent<Spring>()!;
+
+        Assert.Contains("\"restLength\"", json, StringComparison.Ordinal);
+        Assert.Contains("\"stiffness\"", json, StringComparison.Ordinal);
+        Assert.DoesNotContain("springLength", json, StringComparison.Ordinal);
+        Assert.DoesNotContain("velocity", json, StringComparison.Ordinal);
+        Assert.Equal((0.4f, 35f, 0f, 0f), (copy.restLength, copy.Stiffness, copy.springLength, copy.Velocity));
+    }
+
     [Fact]
     public void ReferencesInsideTheTemplatePointToTheCopies()
     {

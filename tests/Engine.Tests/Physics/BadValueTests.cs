@@ -131,6 +131,24 @@ public class BadValueTests
         Assert.InRange(s.Crate.Velocity.Length(), 0f, 0.05f);
     }
 
+    [Theory]
+    [InlineData(0, 6, 4)]
+    [InlineData(1_000_000_000, 6, 4)]
+    [InlineData(2, 0, 4)]
+    [InlineData(2, int.MaxValue, 4)]
+    [InlineData(2, 6, -1)]
+    public void StepSettingsThatCouldHoldAFrameForEverAreRefused(int substeps, int solver, int relaxation)
+    {
+        using var f = new PhysicsFixture();
+        Assert.Throws<ArgumentOutOfRangeException>(() =>
+        {
+            f.Physics.Substeps = substeps;
+            f.Physics.SolverIterations = (solver, relaxation);
+        });
+        Assert.Equal(2, f.Physics.Substeps);
+        Assert.Equal((6, 4), f.Physics.SolverIterations);
+    }
+
     public static TheoryData<string, Action<Scene>> CaughtInTheStep => new()
     {
         // Each within its setter's limits, yet too much for the solver: the step drops or undoes it and logs.

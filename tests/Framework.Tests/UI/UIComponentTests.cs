@@ -88,6 +88,6 @@ public sealed class UIComponentTests : IDisposable
 
         Assert.Equal(["failed: Load UI form failure, asset name 'Assets/None.template', error message 'Asset 'Assets/None.template' does not exist.'."], opened);
         Assert.False(ui.HasUIForm(cancelled));
-        Assert.Equal("UI group 'Nope' is not exist.", Assert.Throws<FrameworkException>(() => ui.OpenUIForm(FormPath, "Nope")).Message);
+        Assert.Equal("UI group 'Nope' does not exist.", Assert.Throws<FrameworkException>(() => ui.OpenUIForm(FormPath, "Nope")).Message);
     }
 }

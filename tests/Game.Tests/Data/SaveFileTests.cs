@@ -158,8 +158,10 @@ public class SaveFileTests
         Assert.False(File.Exists(file.FilePath + ".tmp"));
     }
 
-    [Fact]
-    public void ASaveThatIsAPipeIsNeverOpenedForReading()
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to a device")]
+    public void ASaveThatIsNoRegularFileIsNeverOpenedForReading(string kind)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -168,13 +170,18 @@ public class SaveFileTests
 
         using var folder = new TempFolder();
         var file = new SaveFile(folder.Path, DeviceKey);
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file.FilePath))
+        if (kind == "pipe")
         {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", file.FilePath);
             mkfifo.WaitForExit();
             Assert.Equal(0, mkfifo.ExitCode);
         }
+        else
+        {
+            File.CreateSymbolicLink(file.FilePath, "/dev/zero");
+        }
 
-        // Opening a pipe for reading would wait for a writer for ever; the load answers at once.
+        // Opening a pipe for reading would wait for a writer for ever, a device would read without end; the load answers at once.
         SaveFileLoad load = file.Load();
 
         Assert.Equal(SaveFileStatus.Unreadable, load.Status);

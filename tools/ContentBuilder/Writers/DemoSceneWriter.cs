@@ -1,4 +1,4 @@
-using Stuntline.Engine.Demo;
+using Stuntline.Demo;
 using Stuntline.Engine.Rendering;
 
 namespace Stuntline.ContentBuilder.Writers;
@@ -11,6 +11,7 @@ public sealed class DemoSceneWriter : IContentWriter
     public void Write(ContentOutput output)
     {
         ArgumentNullException.ThrowIfNull(output);
+        DemoScene.RegisterTypes();
         foreach (Material material in DemoSceneBuilder.CreateMaterials())
         {
             output.AddAsset(DemoSceneBuilder.MaterialPath(material.Name), material);

@@ -150,31 +150,16 @@ internal sealed class DocumentBuilder
             throw new InvalidOperationException($"{doc.Path} is not completely built yet.");
         }
 
-        World? previous = World.Current;
-        world.MakeCurrent();
-        try
+        using World.CurrentScope scope = world.EnterAsCurrent();
+        foreach (SceneObject root in Roots)
         {
-            foreach (SceneObject root in Roots)
-            {
-                AttachTree(root, world);
-                world.AdoptRoot(root, scene);
-            }
-
-            foreach (SceneObject root in Roots)
-            {
-                Wake(root);
-            }
+            AttachTree(root, world);
+            world.AdoptRoot(root, scene);
         }
-        finally
+
+        foreach (SceneObject root in Roots)
         {
-            if (previous is null)
-            {
-                world.ReleaseCurrent();
-            }
-            else
-            {
-                previous.MakeCurrent();
-            }
+            Wake(root);
         }
     }
 

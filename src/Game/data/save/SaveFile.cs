@@ -50,7 +50,7 @@ public class SaveFile
         {
             // A pipe or a device shows no length, and opening a pipe would wait for a writer for ever:
             // only a file with content is opened.
-            if (new FileInfo(FilePath).Length == 0)
+            if (!HasContent(FilePath))
             {
                 return new SaveFileLoad(SaveFileStatus.Unreadable, new GameDataSystem.PersistenceData(), "the file is empty or not a regular file", KeepUnreadable());
             }
@@ -116,6 +116,14 @@ public class SaveFile
     /// <summary>Opens the temporary file a save is written to (tests replace it to simulate a full disk).</summary>
     protected virtual Stream OpenTempFile(string path) =>
         new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    // What the name finally leads to, links followed, shows a length only when it is a file with content.
+    private static bool HasContent(string path)
+    {
+        var info = new FileInfo(path);
+        FileSystemInfo target = info.LinkTarget is null ? info : info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
+        return target is FileInfo { Exists: true, Length: > 0 };
+    }
 
     private static byte[] ReadAtMost(string path, int limit)
     {

@@ -1,6 +1,6 @@
 using Stuntline.Engine;
 
-namespace Stuntline.Desktop.Demo;
+namespace Stuntline.Demo;
 
 /// <summary>Destroys its object in the late update of its <see cref="frames"/>-th frame (the "vanish" demo switch).</summary>
 public sealed class DestroyAfterFrames : Behaviour

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stuntline.Engine;
 
-namespace Stuntline.Engine.Demo;
+namespace Stuntline.Demo;
 
 /// <summary>Turns its object about an axis at a steady rate (the demo scene's moving part).</summary>
 public sealed class Spinner : Behaviour
@@ -11,5 +12,5 @@ public sealed class Spinner : Behaviour
     /// <summary>Degrees per second of scaled time.</summary>
     public float degreesPerSecond = 45f;
 
-    protected internal override void OnUpdate() => Transform.Rotate(axis, degreesPerSecond * Time.DeltaTime);
+    protected override void OnUpdate() => Transform.Rotate(axis, degreesPerSecond * Time.DeltaTime);
 }

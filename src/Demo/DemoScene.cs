@@ -3,10 +3,9 @@ using Game.Debug;
 using Game.GameSystem;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
-using Stuntline.Engine.Demo;
 using Stuntline.Engine.Rendering;
 
-namespace Stuntline.Desktop.Demo;
+namespace Stuntline.Demo;
 
 /// <summary>
 /// Starts the demo scene: loads "Assets/Engine/Demo/Demo.scene" (defined by
@@ -25,6 +24,9 @@ public static class DemoScene
     /// </summary>
     public const string VariantVariable = "STUNTLINE_DEMO";
 
+    /// <summary>Makes the demo's components known to the asset readers (the scene file names them); repeating it does nothing.</summary>
+    public static void RegisterTypes() => ComponentRegistry.Global.RegisterAssembly(typeof(DemoScene).Assembly);
+
     /// <summary>Loads the scene into <paramref name="world"/> from its asset store, varied by <see cref="VariantVariable"/>.</summary>
     /// <exception cref="AssetException">The scene file is missing or broken.</exception>
     public static void Load(World world) => Load(world, Environment.GetEnvironmentVariable(VariantVariable));
@@ -34,6 +36,7 @@ public static class DemoScene
     public static void Load(World world, string? variant)
     {
         ArgumentNullException.ThrowIfNull(world);
+        RegisterTypes();
         world.GetOrAddModule<AssetStore>().LoadScene(DemoSceneBuilder.ScenePath);
         SceneObject sun = world.Find(DemoSceneBuilder.SunName) ?? throw new AssetException(DemoSceneBuilder.ScenePath, $"has no object \"{DemoSceneBuilder.SunName}\"");
         sun.AddComponent<LifecycleReporter>();

@@ -1,8 +1,11 @@
-namespace Stuntline.Engine.Demo;
+using Stuntline.Engine;
+using Stuntline.Engine.Rendering;
+
+namespace Stuntline.Demo;
 
 /// <summary>
 /// Carries the demo scene's look (ambient light, haze, shadow range) in the scene file and applies
-/// it to the world's <see cref="Rendering.RenderSettings"/> when the scene's objects are created.
+/// it to the world's <see cref="RenderSettings"/> when the scene's objects are created.
 /// </summary>
 public sealed class DemoAtmosphere : Behaviour
 {
@@ -21,14 +24,14 @@ public sealed class DemoAtmosphere : Behaviour
     /// <summary>Metres from the camera within which shadows are drawn.</summary>
     public float shadowDistance = 30f;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (World is not { } world)
         {
             return;
         }
 
-        Rendering.RenderSettings settings = Rendering.RenderSettings.Of(world);
+        RenderSettings settings = RenderSettings.Of(world);
         settings.AmbientColor = ambientColor;
         settings.Fog = fog;
         settings.FogColor = fogColor;

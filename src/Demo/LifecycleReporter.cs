@@ -1,6 +1,6 @@
 using Stuntline.Engine;
 
-namespace Stuntline.Desktop.Demo;
+namespace Stuntline.Demo;
 
 /// <summary>Logs focus changes and quitting, so a run shows that the host delivered them (and in which order).</summary>
 public sealed class LifecycleReporter : Behaviour

@@ -1,6 +1,6 @@
 using Stuntline.Engine.Rendering;
 
-namespace Stuntline.Desktop.Demo;
+namespace Stuntline.Demo;
 
 /// <summary>Copies a render texture over the camera's target before its geometry.</summary>
 public sealed class CopyTexturePass : CameraRenderPass

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stuntline.Engine;
 using Stuntline.Engine.Rendering;
 
-namespace Stuntline.Engine.Demo;
+namespace Stuntline.Demo;
 
 /// <summary>
 /// The one definition of the demo start scene: a ground, a few lit shapes (an orange box at +x that

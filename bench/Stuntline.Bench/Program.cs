@@ -10,7 +10,8 @@ public static class Program
     /// Runs the benchmarks (BenchmarkDotNet arguments, e.g. <c>--filter '*Frame*' --job short</c>), or
     /// with <c>--alloc-check</c> a quick count of the bytes allocated by steady-state frames, or with
     /// <c>--physics-check</c> a quick best-of-rounds comparison of our physics step with bare Jitter2, or with
-    /// <c>--ragdoll-check</c> the same for the tumbling rider's puppet.
+    /// <c>--ragdoll-check</c> the same for the tumbling rider's puppet, or with <c>--level-physics-check</c>
+    /// the same on the level at the wall impact and at rest.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -28,6 +29,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "--ragdoll-check")
         {
             Ragdoll.RagdollRatioCheck.Run();
+            return 0;
+        }
+
+        if (args.Length > 0 && args[0] == "--level-physics-check")
+        {
+            Physics.LevelPhysicsCheck.Run();
             return 0;
         }
 

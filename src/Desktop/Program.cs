@@ -2,6 +2,7 @@ using Game;
 using Game.Procedure;
 using Stuntline.Desktop.CommandLine;
 using Stuntline.Demo;
+using Stuntline.Desktop.Level;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
@@ -65,7 +66,13 @@ public static class Program
         if (scenePath is null)
         {
             // The rider's showcase stands in for the start scene when its variable is set.
-            if (!Showcase.RiderShowcase.TryLoad(world, Engine.Assets.AssetPaths.FindRoot() ?? string.Empty))
+            // So do the rider's showcase and the level preview when their variables are set.
+            string root = Engine.Assets.AssetPaths.FindRoot() ?? string.Empty;
+            if (LevelPreview.IsRequested)
+            {
+                LevelPreview.Load(world, root);
+            }
+            else if (!Showcase.RiderShowcase.TryLoad(world, root))
             {
                 GameStartScene game = GameRoot.Build(world, new GameRootOptions { AutoPlay = launch.AutoPlay, AutoPlayRounds = launch.Rounds });
                 if (launch.ShotsFolder is { } folder && game.AutoPlayer is { } player)

@@ -103,10 +103,6 @@ public sealed class AutoPlayer : Behaviour
     private void InRun(float now, float inNode)
     {
         RoundRecord record = RoundRecord.Current;
-        if (World!.Clock.FrameCount % 30 == 0 && Level.MotorAndCharacterLoadSystem.Get() is { } a)
-        {
-            Log.Info($"TRACE t={now:0.00} motor {a.PlayerMotor?.Rigidbody?.Position} v {a.PlayerMotor?.Rigidbody?.Velocity.Length()} crashed {a.PlayerMotor?.IsCrashed} rider {a.PlayerCharacter?.MainBodyRigidbody?.Position} tr {a.PlayerCharacter?.CachedTransform?.Position} parent {a.PlayerCharacter?.CachedTransform?.Parent?.Name} comps {a.PlayerCharacter?.ComponentCount} v {a.PlayerCharacter?.MainBodyRigidbody?.Velocity.Length()} touching {touching}");
-        }
 
         if (inNode >= 0.6f && float.IsNaN(record.JumpedAt))
         {

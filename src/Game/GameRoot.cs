@@ -4,6 +4,7 @@ using Game.Procedure;
 using Game.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
+using Stuntline.Engine.Rendering;
 using Stuntline.Framework.Base;
 using Stuntline.Framework.Events;
 using Stuntline.Framework.Procedure;
@@ -26,6 +27,10 @@ public static class GameRoot
     public const string FrameworkName = "Framework";
     public const string GameProcedureName = "GameProcedure";
     public const string AutoPlayerName = "AutoPlayer";
+    public const string UICameraName = "UICamera";
+
+    /// <summary>The UI layer: the UI camera sees only it.</summary>
+    public const int UILayer = 5;
 
     // Once per process: the registry is process-wide and registering is idempotent, but scanning is not free.
     private static readonly Lazy<bool> TypesRegistered = new(static () =>
@@ -81,6 +86,7 @@ public static class GameRoot
         }
 
         Framework framework = SceneObject.CreateIn(world, FrameworkName).AddComponent<Framework>();
+        CreateUICamera(world);
         GameProcedure procedure = SceneObject.CreateIn(world, GameProcedureName).AddComponent<GameProcedure>();
         AutoPlayer? autoPlayer = null;
         if (options.AutoPlay)
@@ -90,5 +96,25 @@ public static class GameRoot
         }
 
         return new GameStartScene(world, systemEntry, modules, framework, procedure) { AutoPlayer = autoPlayer };
+    }
+
+    /// <summary>
+    /// The one UI camera, for the whole run: every form's canvas draws through it, and while the world
+    /// is drawn at a reduced size it copies the main camera's picture to the screen first. It starts as
+    /// an overlay; the main camera makes it the base when it draws off-screen.
+    /// </summary>
+    private static void CreateUICamera(World world)
+    {
+        SceneObject cameraObject = SceneObject.CreateIn(world, UICameraName);
+        cameraObject.Transform.Position = new System.Numerics.Vector3(0f, 1000f, -10f);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 9.6f;
+        camera.CullingMask = 1 << UILayer;
+        camera.ClearFlags = CameraClearFlags.Nothing;
+        camera.FarClipPlane = 31f;
+        camera.RenderType = CameraRenderType.Overlay;
+        Quality.UICameraRenderFeature.AddTo(camera);
+        cameraObject.AddComponent<GameCamera.UICamera>();
     }
 }

@@ -63,7 +63,7 @@ public sealed class AutoPlayer : Behaviour
             case EvaluationNode:
                 AtEvaluation(now);
                 break;
-            case UnLoadSceneNode or LoadNextSceneNode when inNode >= 0.15f:
+            case UnLoadSceneNode when inNode >= 0.12f:
                 Reach(RoundPhase.Reload);
                 break;
         }

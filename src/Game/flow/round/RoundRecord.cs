@@ -34,7 +34,7 @@ public sealed class RoundRecord
     public float RestDistance { get; private set; } = float.NaN;
 
     /// <summary>The rest distance in whole metres, as the evaluation shows it (0 before the rider rests).</summary>
-    public int RestDistanceMetres => float.IsNaN(RestDistance) ? 0 : (int)MathF.Floor(RestDistance);
+    public int RestDistanceMetres => float.IsNaN(RestDistance) ? 0 : Level.CourseDistance.WholeMetres(RestDistance);
 
     /// <summary>Seconds from the launch to the first impact, 0 before both happened.</summary>
     public float FlightSeconds => float.IsNaN(JumpedAt) || float.IsNaN(CrashedAt) ? 0f : CrashedAt - JumpedAt;

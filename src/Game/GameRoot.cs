@@ -46,9 +46,10 @@ public static class GameRoot
     public static void RegisterGameTypes() => _ = TypesRegistered.Value;
 
     /// <summary>
-    /// Registers the game's component and settings types with the asset readers, then creates
-    /// "SystemEntry", "FrameworkModules" (the framework's modules), "Framework" (the facade) and
-    /// "GameProcedure" in <paramref name="world"/>'s active scene, in this order.
+    /// Registers the game's component and settings types with the asset readers, applies the project
+    /// settings (on the world's asset store), then creates "SystemEntry", "Framework" (the facade),
+    /// "FrameworkModules" (the framework's modules), "UICamera", "GameProcedure" and, when asked,
+    /// "AutoPlayer" in <paramref name="world"/>'s active scene, in this order.
     /// </summary>
     /// <exception cref="InvalidOperationException">The world already holds a start scene (a second system registry).</exception>
     public static GameStartScene Build(World world, GameRootOptions? options = null)
@@ -64,6 +65,9 @@ public static class GameRoot
 
         SystemEntry systemEntry = SceneObject.CreateIn(world, SystemEntryName).AddComponent<SystemEntry>();
 
+        // The facade takes the modules in its start hook, which must run before the procedure module's
+        // (that one enters the launch procedure, and the start-up needs the modules at once).
+        Framework framework = SceneObject.CreateIn(world, FrameworkName).AddComponent<Framework>();
         SceneObject modules = SceneObject.CreateIn(world, ModulesName);
         modules.AddComponent<BaseComponent>();
         modules.AddComponent<EventComponent>();
@@ -85,7 +89,6 @@ public static class GameRoot
             procedures.SetProcedures(typeof(ProcedureLaunch), new ProcedureLaunch());
         }
 
-        Framework framework = SceneObject.CreateIn(world, FrameworkName).AddComponent<Framework>();
         CreateUICamera(world);
         GameProcedure procedure = SceneObject.CreateIn(world, GameProcedureName).AddComponent<GameProcedure>();
         AutoPlayer? autoPlayer = null;

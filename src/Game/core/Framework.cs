@@ -109,17 +109,9 @@ public sealed class Framework : Behaviour
         }
     }
 
-    // The modules are taken at creation too: the procedure module (created earlier) enters the launch
-    // procedure in its own start hook, which runs before this one, and the start-up needs them then.
-    protected override void OnCreated()
-    {
-        World!.Services.Get<State>().Instance = this;
-        TakeModules();
-    }
+    protected override void OnCreated() => World!.Services.Get<State>().Instance = this;
 
-    protected override void OnStarted() => TakeModules();
-
-    private void TakeModules()
+    protected override void OnStarted()
     {
         World world = World!;
         State s = world.Services.Get<State>();

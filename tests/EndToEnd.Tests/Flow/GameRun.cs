@@ -63,7 +63,7 @@ public sealed class GameRun : IDisposable
         }
 
         int bodies = World.GetModule<PhysicsWorld>()?.BodyCount ?? 0;
-        int handlers = Framework.EventComponent?.EventHandlerCount ?? 0;
+        int handlers = global::Game.Framework.EventComponent?.EventHandlerCount ?? 0;
         int pooled = ReferencePool.GetInfo(typeof(Game.Scene.SceneSystem.LoadSceneCallbacks)).UsingReferenceCount
             + ReferencePool.GetInfo(typeof(Game.Scene.SceneSystem.UnloadSceneCallbacks)).UsingReferenceCount;
         return (objects, bodies, handlers, pooled);

@@ -8,7 +8,7 @@ namespace Game.VisualProcedure;
 
 /// <summary>Reloads the level scene and its actors behind the black mask, then uncovers the screen.</summary>
 [ProcedureNode("载入下一关", "载入下一关", "")]
-[FlowOutPort(FlowOutPort.LoadComplete, "载入完成", "")]
+[FlowOutPort(FlowOutPort.LoadComplete, "完成", "")]
 public sealed class LoadNextSceneNode : ProcedureNodeBase
 {
     /// <summary>The node's flow-out ports.</summary>

@@ -10,7 +10,8 @@ public static class Program
     /// Runs the benchmarks (BenchmarkDotNet arguments, e.g. <c>--filter '*Frame*' --job short</c>), or
     /// with <c>--alloc-check</c> a quick count of the bytes allocated by steady-state frames, or with
     /// <c>--physics-check</c> a quick best-of-rounds comparison of our physics step with bare Jitter2, or with
-    /// <c>--ragdoll-check</c> the same for the tumbling rider's puppet.
+    /// <c>--ragdoll-check</c> the same for the tumbling rider's puppet, or with <c>--level-physics-check</c>
+    /// the same on the level at the wall impact and at rest.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -31,6 +32,12 @@ public static class Program
             return 0;
         }
 
+        if (args.Length > 0 && args[0] == "--level-physics-check")
+        {
+            Physics.LevelPhysicsCheck.Run();
+            return 0;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
@@ -38,8 +45,32 @@ public static class Program
     private static int AllocationCheck()
     {
         long total = Measure("plain", FrameBenchmarks.CreateScene()) + Measure("toggling", FrameBenchmarks.CreateTogglingScene())
-            + Measure("game start scene", GameBenchHost.Create());
+            + Measure("game start scene", GameBenchHost.Create()) + MeasureBattleHud();
         return total == 0 ? 0 : 1;
+    }
+
+    private static long MeasureBattleHud()
+    {
+        const int frames = 1000;
+        (HeadlessHost host, Stuntline.Engine.Physics.RigidBody body) = UI.BattleHudFrameBenchmarks.CreateScene();
+        using (host)
+        {
+            float z = 0f;
+            for (int i = 0; i < 100; i++)
+            {
+                UI.BattleHudFrameBenchmarks.Step(host, body, ref z);
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++)
+            {
+                UI.BattleHudFrameBenchmarks.Step(host, body, ref z);
+            }
+
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"battle hud: {frames} frames with speed and distance changing allocated {bytes} bytes");
+            return bytes;
+        }
     }
 
     private static long Measure(string name, HeadlessHost host)

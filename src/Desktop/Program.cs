@@ -3,6 +3,7 @@ using Stuntline.Desktop.Audio;
 using Stuntline.Desktop.CommandLine;
 using Stuntline.Desktop.Rendering;
 using Stuntline.Demo;
+using Stuntline.Desktop.Level;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
@@ -73,8 +74,13 @@ public static class Program
     {
         if (scenePath is null)
         {
-            // The rider's showcase stands in for the start scene when its variable is set.
-            if (!Showcase.RiderShowcase.TryLoad(world, Engine.Assets.AssetPaths.FindRoot() ?? string.Empty))
+            // The level preview and the rider's showcase stand in for the start scene when their variables are set.
+            string root = Engine.Assets.AssetPaths.FindRoot() ?? string.Empty;
+            if (LevelPreview.IsRequested)
+            {
+                LevelPreview.Load(world, root);
+            }
+            else if (!Showcase.RiderShowcase.TryLoad(world, root))
             {
                 GameRoot.Build(world);
             }

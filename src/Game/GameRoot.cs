@@ -32,6 +32,7 @@ public static class GameRoot
         ComponentRegistry.Global.RegisterAssembly(typeof(GameRoot).Assembly);
         DataAssetTypes.Register();
         GameCamera.GameCameraComponentTypes.Register();
+        Character.CharacterAssetTypes.Register();
         return true;
     });
 

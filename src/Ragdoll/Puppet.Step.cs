@@ -77,7 +77,6 @@ public sealed partial class Puppet
                 }
             }
         }
-
     }
 
     private bool JointsBuilt()

@@ -21,7 +21,7 @@ public static class RagdollRatioCheck
 
         double bestBare = double.MaxValue, bestPuppet = double.MaxValue;
         long bareBytes = 0, puppetBytes = 0;
-        for (int round = 0; round < 7; round++)
+        for (int round = 0; round < 15; round++)
         {
             (double us, long bytes) = Throw(scene, puppet: false);
             bestBare = Math.Min(bestBare, us);

@@ -34,6 +34,9 @@ public sealed class RiderTumbleScene : IDisposable
     {
         Fixture = new PhysicsFixture(frameTime: Step);
         Fixture.Physics.Substeps = 4;
+
+        // Nothing falls asleep on either side: both keep simulating every body for the whole throw.
+        Fixture.Physics.AllowSleep = false;
         Fixture.Ground(size: 400f);
         Dictionary<string, Material> materials = RiderTemplate.CreateMaterials().ToDictionary(m => RiderTemplate.MaterialPath(m.Name));
         SceneObject template = RiderTemplate.Build(p => materials[p], RiderTemplate.CreateController(RiderTemplate.CreateClips()), RiderTemplate.CreateSetting());
@@ -113,7 +116,7 @@ public sealed class RiderTumbleScene : IDisposable
     // The same muscles as a bare Jitter2 user would build them: shapes at their offsets, masses, joints with limits, and the joint servos.
     private static JWorld BuildBare(Puppet puppet, int substeps, out JBody[] bodies)
     {
-        var world = new JWorld { SubstepCount = substeps, SolveMode = Jitter2.SolveMode.Deterministic };
+        var world = new JWorld { SubstepCount = substeps, SolveMode = Jitter2.SolveMode.Deterministic, AllowDeactivation = false };
         JBody ground = world.CreateRigidBody();
         ground.AddShape(new BoxShape(400f, 1f, 400f));
         ground.Position = new JVector(0f, -0.5f, 0f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Character;
+using Game.Motor;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Physics;
@@ -8,8 +9,7 @@ using Stuntline.Engine.Rendering;
 namespace Stuntline.Desktop.Showcase;
 
 /// <summary>
-/// A small stage for looking at the rider in the window: the rider's template from the content, a
-/// stand-in motorcycle, a ground and a wall of loose bricks. Chosen with the environment variable
+/// A small stage for looking at the rider in the window: the rider's and the motorcycle's templates from the content, a ground and a wall of loose bricks. Chosen with the environment variable
 /// <see cref="Variable"/>: "seated" (riding), "tumble" (thrown off), "rest" (lying still), "win"
 /// (standing up in the winning pose once at rest). Used until the game's own scenes can be chosen
 /// from the command line.
@@ -17,6 +17,8 @@ namespace Stuntline.Desktop.Showcase;
 public static class RiderShowcase
 {
     public const string Variable = "STUNTLINE_RIDER";
+
+    private const string MotorTemplatePath = "Assets/Game/Entity/Motor/Motor001.template";
 
     /// <summary>Builds the stage when <see cref="Variable"/> names a shot; false (nothing built) otherwise.</summary>
     /// <exception cref="ArgumentException">The variable names no known shot.</exception>
@@ -34,6 +36,7 @@ public static class RiderShowcase
             throw new ArgumentException($"{Variable}={shot}: use seated, tumble, rest or win.", nameof(world));
         }
 
+        ComponentRegistry.Global.RegisterAssembly(typeof(MotorEntity).Assembly);
         CharacterAssetTypes.Register();
         AssetStore store = world.GetOrAddModule<AssetStore>();
         store.RootFolder = contentRoot;
@@ -52,8 +55,12 @@ public static class RiderShowcase
             Shape(world, "Band", MeshKind.Box, new Vector3(0f, 0.001f, band * 5f + 2.5f), Quaternion.Identity, new Vector3(60f, 0.001f, 5f), Hex(0x6AB344), castShadows: false);
         }
 
-        SceneObject bike = StandInBike(world);
-        SceneObject rider = store.Load<ObjectTemplate>(RiderTemplate.TemplatePath).Instantiate(world, bike.Transform);
+        // The game's motorcycle, held still, with the rider on its mount point.
+        SceneObject bike = store.Load<ObjectTemplate>(MotorTemplatePath).Instantiate(world);
+        MotorEntity motor = bike.GetComponent<MotorEntity>()!;
+        motor.Rigidbody!.IsKinematic = true;
+        bike.Transform.Position = new Vector3(0f, 0.55f, 0f);
+        SceneObject rider = store.Load<ObjectTemplate>(RiderTemplate.TemplatePath).Instantiate(world, motor.CharacterMountPoint);
         BrickWall(world, z: 14f);
 
         SceneObject cameraObject = SceneObject.CreateIn(world, "Camera");
@@ -72,27 +79,6 @@ public static class RiderShowcase
         RiderShowcaseDirector director = cameraObject.AddComponent<RiderShowcaseDirector>();
         director.Setup(shot, rider.GetComponent<CharacterEntity>()!, camera, bike);
         return true;
-    }
-
-    private static SceneObject StandInBike(World world)
-    {
-        var bike = SceneObject.CreateIn(world, "Stand-in Bike");
-        Color red = Hex(0xE63946), black = Hex(0x1D1D1F), chrome = Hex(0xC9CED6);
-        Part(bike, "Frame", MeshKind.Box, new Vector3(0f, 0.62f, 0f), Quaternion.Identity, new Vector3(0.22f, 0.28f, 1.1f), red);
-        Part(bike, "Tank", MeshKind.Box, new Vector3(0f, 0.86f, 0.3f), MathUtil.Euler(-8f, 0f, 0f), new Vector3(0.3f, 0.2f, 0.45f), red);
-        Part(bike, "Seat", MeshKind.Box, new Vector3(0f, 0.84f, -0.22f), Quaternion.Identity, new Vector3(0.26f, 0.08f, 0.7f), black);
-        Part(bike, "Number Plate", MeshKind.Box, new Vector3(0f, 1.0f, 0.72f), MathUtil.Euler(-20f, 0f, 0f), new Vector3(0.26f, 0.2f, 0.02f), Hex(0xF2F2F2));
-        Part(bike, "Fork", MeshKind.Box, new Vector3(0f, 0.72f, 0.66f), MathUtil.Euler(-25f, 0f, 0f), new Vector3(0.18f, 0.75f, 0.05f), chrome);
-        Part(bike, "Handlebar", MeshKind.Cylinder, new Vector3(0f, 1.1f, 0.62f), MathUtil.Euler(0f, 0f, 90f), new Vector3(0.03f, 0.4f, 0.03f), black);
-        Part(bike, "Exhaust", MeshKind.Cylinder, new Vector3(0.17f, 0.55f, -0.45f), MathUtil.Euler(80f, 0f, 0f), new Vector3(0.07f, 0.3f, 0.07f), chrome);
-        Part(bike, "Swing Arm", MeshKind.Box, new Vector3(0f, 0.4f, -0.45f), MathUtil.Euler(-12f, 0f, 0f), new Vector3(0.18f, 0.05f, 0.6f), chrome);
-        foreach (float z in new[] { 0.72f, -0.73f })
-        {
-            Part(bike, "Tyre", MeshKind.Cylinder, new Vector3(0f, 0.33f, z), MathUtil.Euler(0f, 0f, 90f), new Vector3(0.66f, 0.05f, 0.66f), black);
-            Part(bike, "Rim", MeshKind.Cylinder, new Vector3(0f, 0.33f, z), MathUtil.Euler(0f, 0f, 90f), new Vector3(0.46f, 0.055f, 0.46f), chrome);
-        }
-
-        return bike;
     }
 
     private static void BrickWall(World world, float z)

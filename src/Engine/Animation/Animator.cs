@@ -266,7 +266,7 @@ public sealed partial class Animator : Behaviour
     private bool Holds(int transition)
     {
         AnimatorTransition t = controller!.Transitions[transition];
-        if (t.HasExitTime && (anyState[transition] || Normalized(currentState, currentTime) < t.ExitTime))
+        if (t.HasExitTime && Normalized(currentState, currentTime) < t.ExitTime)
         {
             return false;
         }

@@ -83,7 +83,7 @@ public sealed class AnimatorController : Asset
     }
 
     /// <summary>Checks names and references, so that a broken file fails when it is bound, not in the middle of a run.</summary>
-    /// <exception cref="InvalidOperationException">No states; a duplicate name; a transition or condition naming what does not exist; a condition that does not fit its parameter's kind; a transition that could fire every frame.</exception>
+    /// <exception cref="InvalidOperationException">No states; a duplicate name; a transition or condition naming what does not exist; a condition that does not fit its parameter's kind; a transition that could fire every frame, or one from any state with an exit time.</exception>
     public void Validate()
     {
         if (states.Count == 0)
@@ -124,6 +124,11 @@ public sealed class AnimatorController : Asset
             if (t.Conditions.Count == 0 && !t.HasExitTime)
             {
                 throw new InvalidOperationException($"Transition \"{t.From}\" -> \"{t.To}\" has neither a condition nor an exit time.");
+            }
+
+            if (t.From == AnimatorTransition.AnyState && t.HasExitTime)
+            {
+                throw new InvalidOperationException($"Transition from any state to \"{t.To}\" cannot wait for an exit time: it has no state of its own to time.");
             }
 
             foreach (AnimatorCondition c in t.Conditions)

@@ -3,7 +3,7 @@ using Stuntline.Ragdoll;
 
 namespace Game.Character;
 
-/// <summary>The rider's component and settings types (and the puppet's), registered so that the rider's template can be read.</summary>
+/// <summary>The puppet's component types and the rider's own, registered so that the rider's template can be read.</summary>
 public static class CharacterAssetTypes
 {
     /// <summary>Registers them with the global registry; repeating it does nothing.</summary>

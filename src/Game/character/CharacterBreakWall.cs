@@ -1,4 +1,5 @@
 using Game.Entity;
+using Game.Scene;
 using Stuntline.Engine.Physics;
 
 namespace Game.Character;
@@ -7,8 +8,6 @@ namespace Game.Character;
 public sealed class CharacterBreakWall : SpecificEntityComponentBase<CharacterEntity>
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
-
-    private const int WallLayer = 11;
 
     private readonly TriggerEventCallback onTriggerEnter;
     private RigidBody? listenedBody;
@@ -33,9 +32,9 @@ public sealed class CharacterBreakWall : SpecificEntityComponentBase<CharacterEn
 
     private void OnMainBodyTriggerEnter(RigidBody rigidbody, Collider other)
     {
-        if (other.SceneObject.Layer == WallLayer && other.SceneObject.GetComponent<IBrickWallBreakLink>() is { } link)
+        if (other.SceneObject.Layer == GameLayer.Wall && other.GetComponent<BrickWallColliderLink>() is { Owner: { } wall })
         {
-            link.BreakOwnerWall(rigidbody.Transform.Position);
+            wall.Break(rigidbody.Position);
         }
     }
 }

@@ -15,7 +15,6 @@ public sealed class CharacterEvaluationBehaviour : CharacterBehaviourBase
 {
     public static new readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
-    private const int GroundMask = 1 << 7;
     private const float RayLength = 1000f;
 
     private float pinWeight;
@@ -40,7 +39,7 @@ public sealed class CharacterEvaluationBehaviour : CharacterBehaviourBase
             Vector3 from = mainBody.Transform.Position;
             Vector3 standOn = from;
             if (rider.World?.GetModule<PhysicsWorld>() is { } physics
-                && physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, RayLength, GroundMask, queryTriggers: false))
+                && physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, RayLength, GameLayerMask.Ground, queryTriggers: false))
             {
                 standOn = hit.Point;
             }

@@ -11,8 +11,9 @@ public static partial class RiderTemplate
     public const string StandState = "Stand";
     public const string WinState = "Win";
 
-    // Grips of a 250 cc bike relative to the rider's root (the ground below the seat).
-    internal static readonly Vector3 Grip = new(0.34f, 1.12f, 0.62f);
+    // The riding clips hold the figure relative to the motorcycle's mount point, just above the
+    // seat: the grips are ahead of it and the footpegs below. Standing clips keep the feet at the root.
+    internal static readonly Vector3 Grip = new(0.33f, 0.24f, 0.56f);
 
     /// <summary>The clips "Rider_Ride" (seated, hands on the bars), "Rider_Stand" (up on the pegs) and "Rider_Win" (arms in a V), by name.</summary>
     public static List<AnimationClip> CreateClips()
@@ -61,23 +62,23 @@ public static partial class RiderTemplate
 
     private static Pose Seated(float bob) => new Pose
     {
-        Pelvis = PelvisHeight + new Vector3(0f, bob, -0.05f),
+        Pelvis = new Vector3(0f, 0.13f + bob, -0.12f),
         ChestLean = 25f,
         HeadLean = 5f,
-        ThighLift = 80f,
+        ThighLift = 70f,
         ThighSpread = 8f,
-        Knee = 95f,
+        Knee = 99f,
         Elbow = 25f,
     }.ReachFor(Grip);
 
     private static Pose OnThePegs(float bob) => new Pose
     {
-        Pelvis = new Vector3(0f, 1.20f + bob, -0.12f),
+        Pelvis = new Vector3(0f, 0.36f + bob, -0.15f),
         ChestLean = 40f,
         HeadLean = 15f,
         ThighLift = 35f,
         ThighSpread = 6f,
-        Knee = 50f,
+        Knee = 37f,
         Elbow = 30f,
     }.ReachFor(Grip);
 
@@ -111,17 +112,31 @@ public static partial class RiderTemplate
 
         private Quaternion ChestRotation => MathUtil.AngleAxis(ChestLean, Vector3.UnitX);
 
-        // Points the upper arms from the shoulders at the grips on each side.
+        // Turns the upper arms so that, with the elbows bent, the hands close on the grips: aim, see
+        // where the hand lands, and move the aim by the miss (a few rounds settle it).
         public Pose ReachFor(Vector3 grip)
         {
             for (int side = 0; side < 2; side++)
             {
                 float s = SideSign(side);
                 Vector3 shoulder = Pelvis + ChestOffset + Vector3.Transform(new Vector3(s * ShoulderOffset.X, ShoulderOffset.Y, 0f), ChestRotation);
-                ArmDirections[side] = Vector3.Normalize(new Vector3(s * grip.X, grip.Y, grip.Z) - shoulder);
+                Vector3 target = new(s * grip.X, grip.Y, grip.Z);
+                Vector3 aim = target;
+                for (int round = 0; round < 12; round++)
+                {
+                    ArmDirections[side] = Vector3.Normalize(aim - shoulder);
+                    aim += target - HandAt(shoulder, ArmDirections[side]);
+                }
             }
 
             return this;
+        }
+
+        private Vector3 HandAt(Vector3 shoulder, Vector3 armDirection)
+        {
+            Quaternion upperArm = MathUtil.FromToRotation(-Vector3.UnitY, armDirection);
+            Quaternion foreArm = upperArm * MathUtil.AngleAxis(-Elbow, Vector3.UnitX);
+            return shoulder + Vector3.Transform(new Vector3(0f, -UpperArmLength, 0f), upperArm) + Vector3.Transform(new Vector3(0f, -HandReach, 0f), foreArm);
         }
 
         public void AddTo(AnimationClip clip, float time)

@@ -15,6 +15,9 @@ public static partial class RiderTemplate
     internal const float UpperArmLength = 0.30f;
     internal const float ThighLength = 0.42f;
 
+    // From the elbow to the middle of the hand.
+    internal const float HandReach = 0.33f;
+
     internal sealed class Bones
     {
         public required Transform Pelvis;
@@ -69,7 +72,7 @@ public static partial class RiderTemplate
             foreArms[side] = Bone("ForeArm" + n, upperArms[side], new Vector3(0f, -UpperArmLength, 0f), Quaternion.Identity);
             Shape(foreArms[side], "ForeArm" + n + "_Mesh", MeshKind.Capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.09f, 0.135f, 0.09f), suit);
             Shape(foreArms[side], "ForeArm" + n + "_Cuff", MeshKind.Cylinder, new Vector3(0f, -0.24f, 0f), new Vector3(0.10f, 0.02f, 0.10f), stripe);
-            Shape(foreArms[side], "Hand" + n + "_Mesh", MeshKind.Box, new Vector3(0f, -0.33f, 0f), new Vector3(0.07f, 0.15f, 0.09f), dark);
+            Shape(foreArms[side], "Hand" + n + "_Mesh", MeshKind.Box, new Vector3(0f, -HandReach, 0f), new Vector3(0.07f, 0.15f, 0.09f), dark);
 
             thighs[side] = Bone("Thigh" + n, pelvis, new Vector3(s * HipOffset.X, HipOffset.Y, 0f), Quaternion.Identity);
             Shape(thighs[side], "Thigh" + n + "_Mesh", MeshKind.Capsule, new Vector3(0f, -0.21f, 0f), new Vector3(0.15f, 0.22f, 0.15f), suit);

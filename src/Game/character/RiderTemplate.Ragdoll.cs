@@ -16,6 +16,10 @@ public static partial class RiderTemplate
     internal const float ThighMass = 7.5f;
     internal const float ShinMass = 4.6f;
 
+    // How far a joint may open before projection (switched on by the ragdoll set-up) moves the limb
+    // back: at two substeps a hard landing pulls joints further apart than that.
+    internal const float JointSlack = 0.02f;
+
     private static Puppet BuildPuppet(SceneObject root, Bones bones)
     {
         SceneObject puppetObject = SceneObject.CreateDetached(PuppetName);
@@ -111,6 +115,7 @@ public static partial class RiderTemplate
         joint.SwingLimit = swing;
         joint.TwistMin = -twist;
         joint.TwistMax = twist;
+        joint.ProjectionDistance = JointSlack;
     }
 
     private static void Hinge(Muscle muscle, Muscle parent, Vector3 axis, float min, float max)
@@ -121,5 +126,6 @@ public static partial class RiderTemplate
         joint.UseLimits = true;
         joint.MinAngle = min;
         joint.MaxAngle = max;
+        joint.ProjectionDistance = JointSlack;
     }
 }

@@ -12,8 +12,9 @@ namespace Game.Character;
 /// stripes and a white helmet, with an animated skeleton (riding, standing on the pegs, winning),
 /// its animator controller, an eleven-part ragdoll with a real body's masses and joint limits, and
 /// its <see cref="CharacterSetting"/>. The content builder writes it; tests and benchmarks build it
-/// the same way. The root is at the feet: while riding, the motorcycle's mount point is on the
-/// ground below the seat.
+/// the same way. Standing, the root is at the feet; the riding clips place the figure relative to
+/// the motorcycle's mount point, just above the seat (the grips 0.56 m ahead and 0.24 m up, the
+/// footpegs 0.52 m down).
 /// </summary>
 public static partial class RiderTemplate
 {
@@ -69,7 +70,7 @@ public static partial class RiderTemplate
         return root;
     }
 
-    private const int CharacterLayer = 8;
+    private const int CharacterLayer = GameLayer.Character;
 
     // sRGB hex to the linear colour materials hold, rounded so the files stay short and stable.
     private static Color FromHex(int rgb)

@@ -4,6 +4,7 @@ using Game.Character;
 using Game.Entity;
 using Game.Scene;
 using Stuntline.Engine.Physics;
+using Stuntline.Ragdoll;
 
 namespace Game.Motor;
 
@@ -109,8 +110,15 @@ public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<Motor
         RemoveSelf();
     }
 
-    // Seam for the rider: his ragdoll puppet goes to the dead state (1) and a
-    // CharacterSplitFromMotorHandler is added before the flag, once the rider's puppet and split
-    // handler exist in the game. Until then the rider is only flagged as crashed.
-    private static void HandOverRider(CharacterEntity rider) => rider.AddComponent(new CrashedFlag());
+    // The rider goes limp and is thrown by his own split handler.
+    private static void HandOverRider(CharacterEntity rider)
+    {
+        if (rider.Puppet is { } puppet)
+        {
+            puppet.State = PuppetState.Dead;
+        }
+
+        rider.AddComponent(new CharacterSplitFromMotorHandler());
+        rider.AddComponent(new CrashedFlag());
+    }
 }

@@ -1,6 +1,7 @@
 using Game.Entity;
 using Game.GameEvent;
 using Game.Scene;
+using Game.UI;
 using Stuntline.Engine.Physics;
 
 namespace Game.Motor;
@@ -59,14 +60,8 @@ public sealed class MotorJumpPointHandler : SpecificEntityComponentBase<MotorEnt
         motor.AddComponent(new MotorNO2Engine());
         motor.AddComponent(new MotorInAirSpeedLimit());
         motor.AddComponent(new MotorInAirCollideHandler());
-        OpenBattleForm();
+        UIUtility.OpenForm(BattleForm.UniqueId);
         Framework.EventComponent?.Fire(this, OnPlayerMotorJumpOutFromStartRampEventArgs.Create());
         RemoveSelf();
-    }
-
-    // Seam for the forms: the battle HUD opens here (UIUtility.OpenForm with BattleForm's id) once
-    // the UI's forms exist in the game; until then nothing opens.
-    private static void OpenBattleForm()
-    {
     }
 }

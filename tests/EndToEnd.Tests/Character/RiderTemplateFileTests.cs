@@ -68,11 +68,13 @@ public class RiderTemplateFileTests
         entity.Animator.Advance(1f);
         Assert.InRange(rider.Transform.Find("Pelvis/Chest/UpperArm_L/ForeArm_L")!.Position.Y, 1.6f, 2.1f);
 
-        // Seated, the hips are at the seat and the hands near the grips.
+        // Seated on the motorcycle (the root at its mount point): hips on the seat, hands at the grips, boots on the pegs.
         entity.Animator.Rebind();
         entity.Animator.Advance(0.1f);
-        Assert.InRange(rider.Transform.Find("Pelvis")!.Position.Y, 0.95f, 1.02f);
+        Assert.InRange(rider.Transform.Find("Pelvis")!.Position.Y, 0.1f, 0.16f);
         Vector3 hand = rider.Transform.Find("Pelvis/Chest/UpperArm_R/ForeArm_R/Hand_R_Mesh")!.Position;
-        Assert.True(Vector3.Distance(hand, new Vector3(0.34f, 1.12f, 0.62f)) < 0.2f, $"right hand at {hand}");
+        Assert.True(Vector3.Distance(hand, new Vector3(0.33f, 0.24f, 0.56f)) < 0.12f, $"right hand at {hand}");
+        Vector3 boot = rider.Transform.Find("Pelvis/Thigh_L/Shin_L/Boot_L_Mesh")!.Position;
+        Assert.True(Vector3.Distance(boot, new Vector3(-0.2f, -0.46f, 0.1f)) < 0.12f, $"left boot at {boot}");
     }
 }

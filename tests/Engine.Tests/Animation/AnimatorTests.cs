@@ -168,6 +168,7 @@ public class AnimatorTests
         { c => c.AddTransition("Idle", "Walk", 0f, new AnimatorCondition("Missing", AnimatorConditionMode.If)), "unknown parameter" },
         { c => c.AddTransition("Idle", "Walk", 0f, new AnimatorCondition("Speed", AnimatorConditionMode.If)), "Float parameter" },
         { c => c.AddTransition("Idle", "Walk", 0f), "neither a condition nor an exit time" },
+        { c => c.AddTransition(AnimatorTransition.AnyState, "Walk", 0f).WithExitTime(0.5f), "cannot wait for an exit time" },
     };
 
     [Theory]

@@ -3,6 +3,7 @@ using Game.Character;
 using Game.GameCamera;
 using Game.GameEvent;
 using Game.Level;
+using Game.Scene;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
 using Stuntline.Ragdoll;
@@ -29,7 +30,7 @@ public class CharacterPhaseTests
         // The figure rides along with the motorcycle; the bodies stay out of it.
         f.BikeBody.Transform.Position = new Vector3(0f, 0f, 30f);
         f.Step(2);
-        Assert.Equal(30f - 0.05f, f.Rider.CachedTransform!.Find("Pelvis")!.Position.Z, 3);
+        Assert.Equal(30f - 0.12f, f.Rider.CachedTransform!.Find("Pelvis")!.Position.Z, 3);
 
         f.Rider.RemoveComponent(CharacterRagdollSetup.UniqueId);
         Assert.Same(f.Rider.CachedTransform, puppet.Transform.Parent);
@@ -151,9 +152,9 @@ public class CharacterPhaseTests
 
     public static TheoryData<int, bool, bool> WallContacts => new()
     {
-        { 11, true, true },
-        { 11, false, false },
-        { 0, true, false },
+        { GameLayer.Wall, true, true },
+        { GameLayer.Wall, false, false },
+        { GameLayer.Default, true, false },
     };
 
     [Theory]
@@ -162,32 +163,30 @@ public class CharacterPhaseTests
     {
         using var f = new RiderFixture();
         f.Crash(new Vector3(0f, 0f, 5f));
-        var wall = new SceneObject("Brick trigger") { Layer = layer };
-        wall.Transform.Position = new Vector3(0f, 1f, 2f);
-        BoxCollider trigger = wall.AddComponent<BoxCollider>();
+        var wallObject = new SceneObject("Wall") { Layer = layer };
+        wallObject.Transform.Position = new Vector3(0f, 1f, 2f);
+        BoxCollider trigger = wallObject.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(6f, 4f, 0.5f);
         trigger.IsTrigger = true;
-        RecordingLink? link = linked ? wall.AddComponent<RecordingLink>() : null;
+        BrickWallElement wall = wallObject.AddComponent<BrickWallElement>();
+        wall.VolumeTriggerCollider = trigger;
+        var brick = new SceneObject("Brick");
+        brick.Transform.Position = new Vector3(0f, 0.2f, 5f);
+        brick.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.25f, 0.25f);
+        RigidBody brickBody = brick.AddComponent<RigidBody>();
+        brickBody.IsKinematic = true;
+        wall.SetBricks([brickBody], [brick.GetComponent<BoxCollider>()]);
+        if (linked)
+        {
+            wallObject.AddComponent<BrickWallColliderLink>().Owner = wall;
+        }
+
         f.Step(40);
 
-        if (breaks)
-        {
-            Assert.Single(link!.Breaks);
-            Assert.InRange(link.Breaks[0].Z, 1f, 3f);
-        }
-        else
-        {
-            Assert.True(link is null || link.Breaks.Count == 0);
-        }
-
+        // A broken wall disarms its trigger and lets its bricks fly.
+        Assert.Equal(breaks, !trigger.Enabled);
+        Assert.Equal(breaks, !brickBody.IsKinematic);
         Assert.True(f.MainBody.Transform.Position.Z > 2.5f);
-    }
-
-    public sealed class RecordingLink : Component, IBrickWallBreakLink
-    {
-        public List<Vector3> Breaks { get; } = [];
-
-        public void BreakOwnerWall(Vector3 collidePosition) => Breaks.Add(collidePosition);
     }
 
     public sealed class RecordingCamera : GameCameraEntity

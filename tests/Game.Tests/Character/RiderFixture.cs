@@ -25,6 +25,9 @@ public sealed class RiderFixture : IDisposable
 {
     public const int GroundLayer = 7;
 
+    /// <summary>Where the motorcycle's mount point is at rest: just above the seat.</summary>
+    public static readonly Vector3 SeatMount = new(0f, 0.97f, 0f);
+
     public RiderFixture(Vector3? mountAt = null)
     {
         CharacterAssetTypes.Register();
@@ -46,7 +49,7 @@ public sealed class RiderFixture : IDisposable
 
         // The stand-in motorcycle: a kinematic body whose velocity the crash reads, and its mount point.
         var bike = new SceneObject("Bike");
-        bike.Transform.Position = mountAt ?? Vector3.Zero;
+        bike.Transform.Position = mountAt ?? SeatMount;
         bike.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 1.5f);
         BikeBody = bike.AddComponent<RigidBody>();
         BikeBody.IsKinematic = true;

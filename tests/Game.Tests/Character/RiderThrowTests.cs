@@ -59,10 +59,21 @@ public class RiderThrowTests
         return new Figures(worst, lowest, fastest, restAt, finite);
     }
 
-    [Fact]
-    public void ThrownAt35MetresASecondThroughAWallTheRiderHoldsTogetherAndComesToRest()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ThrownAt35MetresASecondThroughAWallTheRiderHoldsTogetherAndComesToRest(bool projection)
     {
-        using var f = new RiderFixture(mountAt: new Vector3(0f, 0f, 0f));
+        // Without the set-up's joint projection the joints hold by themselves (at four substeps).
+        using var f = new RiderFixture();
+        foreach (Muscle m in f.Puppet.Muscles)
+        {
+            if (m.Joint is { } joint)
+            {
+                joint.EnableProjection = projection;
+            }
+        }
+
         List<RigidBody> wall = LooseWall(z: 12f);
         f.Step(30);
 

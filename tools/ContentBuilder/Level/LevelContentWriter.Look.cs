@@ -14,7 +14,6 @@ public sealed partial class LevelContentWriter
         public Material Line { get; } = Add(output, "Line", "#F2F2F2");
         public Material Brick { get; } = Add(output, "Brick", "#C8553D");
         public Material BrickDark { get; } = Add(output, "BrickDark", "#A9442F");
-        public Material Mortar { get; } = Add(output, "Mortar", "#E8D8C4");
         public Material TargetBrick { get; } = Add(output, "TargetBrick", "#7B4FB8");
         public Material TargetStripe { get; } = Add(output, "TargetStripe", "#D9C8F2");
         public Material Warning { get; } = Add(output, "Warning", "#FFB703");

@@ -39,7 +39,7 @@ public sealed partial class LevelContentWriter
                     ? ((c + r) % 3 == 0 ? look.TargetStripe : look.TargetBrick)
                     : ((c * 7 + r * 3) % 5 == 0 ? look.BrickDark : look.Brick);
 
-                // Slightly smaller than the grid: the mortar shows between bricks.
+                // Slightly smaller than the grid, so the joints show between the bricks.
                 SceneObject brick = ContentKit.Shape($"Brick{r}_{c}", obj.Transform, MeshKind.Box, material, position, BrickSize - new Vector3(0.03f, 0.03f, 0f), layer: GameLayer.Wall);
                 brick.AddComponent<BoxCollider>();
                 RigidBody body = brick.AddComponent<RigidBody>();
@@ -55,7 +55,6 @@ public sealed partial class LevelContentWriter
         wall.BreakMaxSpeedRange = new RangeFloat(6f, 11f);
         wall.BreakMaxAngle = 55f;
         wall.BreakSpeedCurve = AnimationCurve.Linear(0f, 0.25f, 1f, 1f);
-        ContentKit.Shape("Mortar", obj.Transform, MeshKind.Box, look.Mortar, new Vector3(0f, height * 0.5f, 0.05f), new Vector3(width - 0.3f, height - 0.05f, BrickSize.Z - 0.12f), castShadows: false);
 
         SceneObject volume = ContentKit.Object("Volume", obj.Transform, new Vector3(0f, height * 0.5f + 0.3f, -0.4f), layer: GameLayer.Wall);
         BoxCollider trigger = volume.AddComponent<BoxCollider>();

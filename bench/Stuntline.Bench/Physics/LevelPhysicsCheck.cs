@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using Game.Scene;
+using Stuntline.Engine.Hosting;
+using Stuntline.Engine.Physics;
+using Stuntline.Engine.Tasks;
+using JWorld = Jitter2.World;
+
+namespace Stuntline.Bench.Physics;
+
+/// <summary>
+/// One 0.02 s physics step of the level "Scenes_02" through our layer and on bare Jitter2 with the
+/// same bodies: at the moment the flying motorcycle breaks its first wall, with every wall broken
+/// and every body kept awake (the worst case), and with the level at rest before the run. A first
+/// pass warms both up and is not reported. The two step in alternating blocks (ABBA order)
+/// so that a busy machine slows both alike; time and managed bytes per step are totals over all blocks.
+/// </summary>
+public static class LevelPhysicsCheck
+{
+    private const float Step = 0.02f;
+    private const int Blocks = 100;
+    private const int StepsPerBlock = 10;
+
+    public static void Run()
+    {
+        for (int pass = 0; pass <= 2; pass++)
+        {
+            Measure("impact, all awake", pass, atImpact: true);
+            Measure("at rest", pass, atImpact: false);
+        }
+
+        FrameAllocations();
+    }
+
+    /// <summary>Managed bytes allocated by whole frames while waiting, on the run-up and in flight (after a first run warmed the code up).</summary>
+    private static void FrameAllocations()
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            using var host = new HeadlessHost(new HostOptions { Seed = 7, LogToConsole = false, LogToFile = false });
+            host.World.GetOrAddModule<FrameTaskModule>();
+            host.World.GetOrAddModule<PhysicsWorld>().Deterministic = true;
+            LevelSandbox sandbox = LevelSandbox.Start(host.World, FindContentRoot());
+            host.Step();
+            sandbox.ShowMotor();
+            host.RunUntil(() => sandbox.Motor is not null, 10);
+            host.Run(300);
+            long waiting = Bytes(host, 60);
+            LevelSandbox.TouchDown();
+            host.Step();
+            sandbox.StartRun();
+            host.Run(30);
+            long runUp = Bytes(host, 60);
+            host.RunUntil(() => sandbox.Motor!.ContainComponent(Game.Motor.MotorNO2Engine.UniqueId), 600);
+            host.Run(5);
+            long flight = Bytes(host, 60);
+            if (pass == 1)
+            {
+                Console.WriteLine($"frames: waiting {waiting / 60.0:0.#} bytes per frame, run-up {runUp / 60.0:0.#}, flight {flight / 60.0:0.#}");
+            }
+        }
+    }
+
+    private static long Bytes(HeadlessHost host, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private static void Measure(string label, int pass, bool atImpact)
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = 7, LogToConsole = false, LogToFile = false });
+        host.World.GetOrAddModule<FrameTaskModule>();
+        PhysicsWorld physics = host.World.GetOrAddModule<PhysicsWorld>();
+        physics.Deterministic = true;
+        LevelSandbox sandbox = LevelSandbox.Start(host.World, FindContentRoot());
+        host.Step();
+        sandbox.ShowMotor();
+        host.RunUntil(() => sandbox.Motor is not null, 10);
+        host.Run(120);
+        if (atImpact)
+        {
+            LevelSandbox.TouchDown();
+            host.Step();
+            sandbox.StartRun();
+            if (!host.RunUntil(() => Broken(sandbox) || sandbox.Motor!.IsCrashed, 60 * 20))
+            {
+                throw new InvalidOperationException("The run never reached a wall.");
+            }
+
+            foreach (SceneElement? e in SceneManager.Current!.SceneElements)
+            {
+                (e as BrickWallElement)?.Break(sandbox.Motor!.Rigidbody!.Position);
+            }
+
+            physics.AllowSleep = false;
+            host.Step();
+        }
+
+        using var world = new BareWorld(LevelMirror.Build(host.World, physics.Substeps), awake: atImpact);
+        double ours = 0, bare = 0;
+        long bytes = 0;
+        for (int block = 0; block < Blocks; block++)
+        {
+            bool oursFirst = block % 4 is 0 or 3;
+            if (oursFirst)
+            {
+                (double t, long b) = TimeOurs(physics);
+                ours += t;
+                bytes += b;
+                bare += world.Time();
+            }
+            else
+            {
+                bare += world.Time();
+                (double t, long b) = TimeOurs(physics);
+                ours += t;
+                bytes += b;
+            }
+        }
+
+        int steps = Blocks * StepsPerBlock;
+        if (pass == 0)
+        {
+            return;
+        }
+
+        Console.WriteLine(
+            $"pass {pass}, {label}: {physics.Jitter.RawData.ActiveRigidBodies.Length} of {physics.BodyCount} bodies awake; " +
+            $"our layer {ours / steps:0.0} us per step, bare Jitter2 {bare / steps:0.0} us, ratio {ours / bare:0.000}; {bytes / (double)steps:0.#} bytes per step (ours)");
+    }
+
+    private static (double Microseconds, long Bytes) TimeOurs(PhysicsWorld physics)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < StepsPerBlock; i++)
+        {
+            physics.StepNow(Step);
+        }
+
+        return (clock.Elapsed.TotalMicroseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static bool Broken(LevelSandbox sandbox)
+    {
+        foreach (SceneElement? e in SceneManager.Current!.SceneElements)
+        {
+            if (e is BrickWallElement wall && wall.VolumeTriggerCollider is { Enabled: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string FindContentRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Assets", "ProjectSettings.asset")))
+            {
+                return d.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("Run the check inside the repository: its Assets folder was not found.");
+    }
+
+    private sealed class BareWorld(JWorld world, bool awake) : IDisposable
+    {
+        public double Time()
+        {
+            world.AllowDeactivation = !awake;
+            var clock = Stopwatch.StartNew();
+            for (int i = 0; i < StepsPerBlock; i++)
+            {
+                world.Step(Step, false);
+            }
+
+            return clock.Elapsed.TotalMicroseconds;
+        }
+
+        public void Dispose() => world.Clear();
+    }
+}

@@ -60,13 +60,14 @@ public sealed class QualityLevelWindowTests : IClassFixture<QualityLevelWindowTe
     public void TheCheapestLevelDrawsTheWorldSmallerAndTheCopyPassPutsItInPlace()
     {
         PngImage native = shots.Get(1), reduced = shots.Get(2);
-        (int _, double nativeBox) = Picture.Centroid(native, Picture.IsBox);
-        (int _, double reducedBox) = Picture.Centroid(reduced, Picture.IsBox);
-        output.WriteLine($"edge energy {Picture.EdgeEnergy(native):0.00} native, {Picture.EdgeEnergy(reduced):0.00} reduced; box at {nativeBox:0.0} / {reducedBox:0.0}");
+        // Blue (the sky and the sphere) stands still; the box turns with the real clock, which differs between runs.
+        (double X, double Y) nativeBlue = Picture.Centre(native, Picture.IsSphere), reducedBlue = Picture.Centre(reduced, Picture.IsSphere);
+        output.WriteLine($"edge energy {Picture.EdgeEnergy(native):0.00} native, {Picture.EdgeEnergy(reduced):0.00} reduced; blue at {nativeBlue} / {reducedBlue}");
 
         Assert.Equal((540, 960), (reduced.Width, reduced.Height));
         Assert.True(Picture.EdgeEnergy(reduced) < Picture.EdgeEnergy(native) * 0.95);
-        Assert.InRange(Math.Abs(nativeBox - reducedBox), 0.0, 8.0);
+        Assert.InRange(Math.Abs(nativeBlue.X - reducedBlue.X), 0.0, 3.0);
+        Assert.InRange(Math.Abs(nativeBlue.Y - reducedBlue.Y), 0.0, 3.0);
     }
 
     [WindowFact]

@@ -50,11 +50,35 @@ public static class Program
 
     private static int AllocationCheck()
     {
-        long total = Measure("plain", FrameBenchmarks.CreateScene()) + Measure("toggling", FrameBenchmarks.CreateTogglingScene());
+        long total = Measure("plain", FrameBenchmarks.CreateScene()) + Measure("toggling", FrameBenchmarks.CreateTogglingScene()) + MeasureBattleHud();
 
         // The game itself: a whole round played by the automatic player, phase by phase.
         int round = Flow.RoundCheck.Run(manyRounds: 0);
         return total == 0 && round == 0 ? 0 : 1;
+    }
+
+    private static long MeasureBattleHud()
+    {
+        const int frames = 1000;
+        (HeadlessHost host, Stuntline.Engine.Physics.RigidBody body) = UI.BattleHudFrameBenchmarks.CreateScene();
+        using (host)
+        {
+            float z = 0f;
+            for (int i = 0; i < 100; i++)
+            {
+                UI.BattleHudFrameBenchmarks.Step(host, body, ref z);
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++)
+            {
+                UI.BattleHudFrameBenchmarks.Step(host, body, ref z);
+            }
+
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"battle hud: {frames} frames with speed and distance changing allocated {bytes} bytes");
+            return bytes;
+        }
     }
 
     private static long Measure(string name, HeadlessHost host)

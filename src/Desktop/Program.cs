@@ -1,6 +1,8 @@
 using Game;
 using Game.Procedure;
+using Stuntline.Desktop.Audio;
 using Stuntline.Desktop.CommandLine;
+using Stuntline.Desktop.Rendering;
 using Stuntline.Demo;
 using Stuntline.Desktop.Level;
 using Stuntline.Engine;
@@ -44,7 +46,7 @@ public static class Program
         {
             return launch.Headless
                 ? RunHeadless(host, launch)
-                : new WindowHost(host, launch.OpenDebugConsole, launch.PauseOnFocusLoss).Run(world => BuildScene(world, launch));
+                : new WindowHost(host, launch.OpenDebugConsole, launch.PauseOnFocusLoss).Run(world => BuildScene(world, launch, window: true));
         }
         catch (DataFolderException ex)
         {
@@ -59,14 +61,23 @@ public static class Program
         }
     }
 
+    /// <summary>The session's sound and drawing options around the scene.</summary>
+    private static GameStartScene? BuildScene(World world, LaunchOptions launch, bool window)
+    {
+        WindowAudio.Configure(world, launch, window);
+        RenderSession.Configure(world, launch, window);
+        GameStartScene? game = BuildScene(world, launch);
+        RenderSession.SceneLoaded(world, launch.ScenePath == DemoSceneBuilder.ScenePath);
+        return game;
+    }
+
     /// <summary>The one call that starts the game in both hosts: its start scene, or the scene asset asked for.</summary>
     private static GameStartScene? BuildScene(World world, LaunchOptions launch)
     {
         string? scenePath = launch.ScenePath;
         if (scenePath is null)
         {
-            // The rider's showcase stands in for the start scene when its variable is set.
-            // So do the rider's showcase and the level preview when their variables are set.
+            // The level preview and the rider's showcase stand in for the start scene when their variables are set.
             string root = Engine.Assets.AssetPaths.FindRoot() ?? string.Empty;
             if (LevelPreview.IsRequested)
             {
@@ -102,7 +113,7 @@ public static class Program
         using var host = new HeadlessHost(options);
         try
         {
-            if (BuildScene(host.World, launch) is { AutoPlayer: not null } game)
+            if (BuildScene(host.World, launch, window: false) is { AutoPlayer: not null } game)
             {
                 game.Rounds.RoundFinished += static (number, figures) => Console.Out.WriteLine(RoundLine.Format(number, figures));
             }

@@ -59,7 +59,6 @@ public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
     public void Every_chinese_character_of_the_game_action_is_drawn_from_a_font_loaded_once_with_exactly_those_codepoints()
     {
         PngImage image = shots.Open!.RequireImage();
-        string stdout = shots.Open.Result.StandardOutput;
         Assert.Equal(4, DebugConsoleSystem.ClearSaveActionName.Length);
 
         // Every glyph cell of the label has ink: a glyph the font atlas lost would leave its cell empty.
@@ -70,6 +69,9 @@ public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
             Assert.True(ink > 12, $"The character '{DebugConsoleSystem.ClearSaveActionName[i]}' is not drawn ({ink} ink pixels).");
         }
 
+        // One build of the CJK face's atlas, holding exactly the console's characters beyond the Latin face.
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(shots.Open.Log, "Text atlas DroidSansFallbackFull.ttf: "));
+        Assert.Contains("Text atlas DroidSansFallbackFull.ttf: 8 codepoints (load 1)", shots.Open.Log, StringComparison.Ordinal);
         Assert.Contains($"Managed bytes allocated by frames 31 to {Frames}: 0", shots.Open.Log, StringComparison.Ordinal);
     }
 

@@ -47,6 +47,9 @@ public static class CommandLineParser
           --window WxH        window size in pixels, e.g. 540x960 (each 64 to 16384)
           --fullscreen        start in full screen (F11 toggles)
           --debug-console     open the debug console at start (F1 or ` toggles it)
+          --mute              start with the sound switched off (M toggles it; the switch is saved)
+          --quality N         draw at quality level N for this session (0 best; no stepping down)
+          --uncapped          draw as fast as possible instead of 60 frames per second (window only)
           --autoplay          the game plays by itself (headless: one line of figures per round)
           --rounds N          with --autoplay, quit after N rounds (N >= 1; headless default: until --frames)
           --shots DIR         with --autoplay in the window, write a PNG of each phase of each round to DIR
@@ -60,8 +63,9 @@ public static class CommandLineParser
     {
         ArgumentNullException.ThrowIfNull(args);
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        bool help = false, headless = false, fullscreen = false, debugConsole = false, autoplay = false, noFocusPause = false;
-        int? rounds = null;
+        bool help = false, headless = false, fullscreen = false, debugConsole = false, mute = false, uncapped = false;
+        bool autoplay = false, noFocusPause = false;
+        int? quality = null, rounds = null;
         string? shots = null;
         long? frames = null;
         int seed = 1;
@@ -138,6 +142,17 @@ public static class CommandLineParser
                 case "--screenshot":
                     screenshot = ParsePath(name, Value(args, ref i, name, inlineValue), ".png");
                     break;
+                case "--mute":
+                    NoValue(name, inlineValue);
+                    mute = true;
+                    break;
+                case "--uncapped":
+                    NoValue(name, inlineValue);
+                    uncapped = true;
+                    break;
+                case "--quality":
+                    quality = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 0, 9);
+                    break;
                 case "--window":
                     (width, height) = ParseSize(name, Value(args, ref i, name, inlineValue));
                     break;
@@ -165,6 +180,11 @@ public static class CommandLineParser
             throw new CommandLineException("--debug-console needs the window; a headless run draws nothing.");
         }
 
+        if (headless && uncapped)
+        {
+            throw new CommandLineException("--uncapped needs the window; a headless run has no frame cap.");
+        }
+
         if (!headless && frameTime is not null)
         {
             throw new CommandLineException("--frame-time applies to --headless runs only; the window runs on the real clock.");
@@ -189,6 +209,9 @@ public static class CommandLineParser
             ShowHelp = help,
             Headless = headless,
             OpenDebugConsole = debugConsole,
+            Mute = mute,
+            QualityLevel = quality,
+            Uncapped = uncapped,
             ScenePath = scene,
             Host = new HostOptions
             {
@@ -205,7 +228,8 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--debug-console" or "--frames" or "--seed"
-        or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene" or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause";
+        or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene" or "--mute" or "--quality" or "--uncapped"
+        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause";
 
     private static void NoValue(string name, string? inlineValue)
     {

@@ -14,6 +14,15 @@ public sealed class LaunchOptions
     /// <summary>Open the debug console when the window starts (a development aid; the window tests use it).</summary>
     public bool OpenDebugConsole { get; init; }
 
+    /// <summary>Start with the sound switched off.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>The quality level pinned for the session, or null to use the saved one.</summary>
+    public int? QualityLevel { get; init; }
+
+    /// <summary>Draw without the 60 frames per second cap (frame-time measurements).</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>A scene asset to start with instead of the game's start scene (the engine's demo scene for the window tests), or null.</summary>
     public string? ScenePath { get; init; }
 

@@ -3,7 +3,6 @@ using Raylib_cs;
 using Stuntline.Engine.Rendering;
 using EngineColor = Stuntline.Engine.Color;
 using EngineMesh = Stuntline.Engine.Rendering.Mesh;
-using RayMesh = Raylib_cs.Mesh;
 
 namespace Stuntline.Desktop.Rendering;
 
@@ -45,7 +44,7 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         Vector3 eye = camera.Transform.Position, forward = camera.Transform.Forward;
-        int drawn = 0, culled = 0, seeThrough = 0;
+        int opaque = 0, culled = 0, seeThrough = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
@@ -62,29 +61,42 @@ internal sealed unsafe partial class RaylibRenderer
                 if (seeThrough == transparent.Length)
                 {
                     Array.Resize(ref transparent, transparent.Length * 2);
+                    Array.Resize(ref transparentOrder, transparent.Length);
                 }
 
                 Vector3 centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, renderer.Transform.LocalToWorldMatrix);
-                transparent[seeThrough++] = new TransparentItem(Vector3.Dot(centre - eye, forward), i);
+                transparentOrder[seeThrough] = -Vector3.Dot(centre - eye, forward);
+                transparent[seeThrough++] = i;
                 continue;
             }
 
-            drawn += DrawRenderer(renderer, shadowMode) ? 1 : 0;
+            AddItem(ref opaque, renderer, i, byMaterial: true);
         }
 
+        // Keyed by minus the distance: farthest first, without a comparer object.
+        transparentOrder.AsSpan(0, seeThrough).Sort(transparent.AsSpan(0, seeThrough));
+        int count = opaque;
+        for (int i = 0; i < seeThrough; i++)
+        {
+            AddItem(ref count, renderers[transparent[i]], transparent[i], byMaterial: true);
+        }
+
+        PrepareInstances(opaque, count);
+        Rlgl.EnableShader(litShader.Id);
+        Rlgl.SetUniformMatrix(loc.ViewProjection, Matrix4x4.Transpose(view * projection));
+        int drawn = DrawRuns(0, opaque, lit: true, shadowMode);
         if (seeThrough > 0)
         {
-            transparent.AsSpan(0, seeThrough).Sort(default(FarthestFirst));
-            Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < seeThrough; i++)
+            for (int i = opaque; i < count; i++)
             {
-                drawn += DrawRenderer(renderers[transparent[i].Index], shadowMode) ? 1 : 0;
+                drawn += DrawRuns(i, i + 1, lit: true, shadowMode);
             }
 
             Rlgl.EnableDepthMask();
         }
 
+        Rlgl.DisableShader();
         Rlgl.SetBlendMode(BlendMode.Alpha);
 
         if (shadows)
@@ -97,31 +109,9 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.SetCullFace(CullBack);
         End3D();
         DrawnLastFrame += drawn;
+        targetTouched |= drawn > 0;
+        geometryDrawn |= drawn > 0;
         CulledLastFrame += culled;
-    }
-
-    private bool DrawRenderer(MeshRenderer renderer, int shadowMode)
-    {
-        if (!meshes.TryGet(renderer.Mesh!, out RayMesh gpu))
-        {
-            return false;
-        }
-
-        Stuntline.Engine.Rendering.Material? material = renderer.Material;
-        EngineColor color = material?.Color ?? EngineColor.White;
-        SetVec4(litShader, loc.BaseColor, new Vector4(color.r, color.g, color.b, color.a));
-        SetInt(litShader, loc.Grayscale, material is not null && material.Grayscale ? 1 : 0);
-        SetInt(litShader, loc.ShadowMode, renderer.ReceiveShadows ? shadowMode : 0);
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material?.PicturePath);
-        Raylib.DrawMesh(gpu, litMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
-        return true;
-    }
-
-    private readonly record struct TransparentItem(float Distance, int Index);
-
-    private readonly struct FarthestFirst : IComparer<TransparentItem>
-    {
-        public int Compare(TransparentItem x, TransparentItem y) => y.Distance.CompareTo(x.Distance);
     }
 
     private bool HasShadowCasters(Camera camera)
@@ -180,6 +170,7 @@ internal sealed unsafe partial class RaylibRenderer
             ShadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
             ShadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
             LightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProj");
+            ViewProjection = Raylib.GetShaderLocation(shader, "viewProj");
             LinearOutput = Raylib.GetShaderLocation(shader, "linearOutput");
             FogColor = Raylib.GetShaderLocation(shader, "fogColor");
             FogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
@@ -212,6 +203,8 @@ internal sealed unsafe partial class RaylibRenderer
         public int ShadowNormalOffset { get; }
 
         public int LightViewProjection { get; }
+
+        public int ViewProjection { get; }
 
         public int LinearOutput { get; }
     }

@@ -67,6 +67,7 @@ internal sealed unsafe partial class RaylibRenderer
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
         DrawFullTarget(picture.Target.Texture, target.Width, target.Height);
+        targetTouched = true;
         if (decode)
         {
             Raylib.EndShaderMode();
@@ -77,5 +78,6 @@ internal sealed unsafe partial class RaylibRenderer
     {
         RaylibRenderTexture target = passTarget ?? throw new InvalidOperationException("ClearColor is only possible while a camera draws.");
         Raylib.ClearBackground(ToRay(color, encode: !target.Hdr));
+        targetTouched = true;
     }
 }

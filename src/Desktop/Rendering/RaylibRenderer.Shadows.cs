@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Stuntline.Engine.Rendering;
 using RayColor = Raylib_cs.Color;
-using RayMesh = Raylib_cs.Mesh;
 
 namespace Stuntline.Desktop.Rendering;
 
@@ -10,16 +9,12 @@ internal sealed unsafe partial class RaylibRenderer
 {
     private const int ShadowSlot = 5;
 
-    /// <summary>Metres behind the shadowed region from which casters still throw shadows into it.</summary>
-    private const float CasterReach = 60f;
-
     private RenderTexture2D shadowMap;
 
     /// <summary>
-    /// Draws the depth of every shadow caster seen from the main light into the shadow map. The
-    /// map covers a sphere around the first <see cref="RenderSettings.ShadowDistance"/> metres of
-    /// the camera's view, with the light looking along its forward axis; its centre moves in whole
-    /// texels so that shadow edges do not crawl while the camera moves.
+    /// Draws the depth of every shadow caster seen from the main light into the shadow map, which
+    /// covers the first <see cref="RenderSettings.ShadowDistance"/> metres of the camera's view
+    /// (see <see cref="ShadowFit"/>). Repeated casters are drawn instanced.
     /// </summary>
     private void DrawShadowMap(Camera camera, float aspect, DirectionalLight light, RenderSettings settings, out Matrix4x4 lightViewProjection, out float texelWorld)
     {
@@ -27,29 +22,12 @@ internal sealed unsafe partial class RaylibRenderer
         EnsureShadowMap(size);
 
         float distance = MathF.Min(settings.ShadowDistance, camera.FarClipPlane);
-        float halfHeight = camera.Orthographic ? camera.OrthographicSize : distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        float halfWidth = halfHeight * aspect;
-        float radius = MathF.Sqrt(distance * distance * 0.25f + halfHeight * halfHeight + halfWidth * halfWidth);
-        Vector3 centre = camera.Transform.Position + camera.Transform.Forward * (distance * 0.5f);
-
-        Quaternion lightRotation = light.Transform.Rotation;
-        Quaternion inverse = Quaternion.Conjugate(lightRotation);
-        texelWorld = 2f * radius / size;
-        Vector3 local = Vector3.Transform(centre, inverse);
-        local.X = MathF.Floor(local.X / texelWorld) * texelWorld;
-        local.Y = MathF.Floor(local.Y / texelWorld) * texelWorld;
-        centre = Vector3.Transform(local, lightRotation);
-
-        Vector3 forward = Vector3.Transform(Vector3.UnitZ, lightRotation);
-        Vector3 eye = centre - forward * (radius + CasterReach);
-        Matrix4x4 view = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateFromQuaternion(inverse);
-        float near = 0.5f, far = 2f * radius + CasterReach + 1f;
-        var projection = new Matrix4x4(
-            1f / radius, 0, 0, 0,
-            0, 1f / radius, 0, 0,
-            0, 0, 2f / (far - near), 0,
-            0, 0, -(far + near) / (far - near), 1);
-        lightViewProjection = view * projection;
+        float halfTangent = camera.Orthographic ? 0f : MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        ShadowFit fit = ShadowFit.Compute(camera.Transform.Position, camera.Transform.Rotation, halfTangent, camera.OrthographicSize, aspect,
+            MathF.Min(camera.NearClipPlane, distance * 0.5f), distance, light.Transform.Rotation, size);
+        Matrix4x4 view = fit.View, projection = fit.Projection;
+        texelWorld = fit.TexelWorld;
+        lightViewProjection = fit.ViewProjection;
 
         var frustum = new Frustum(lightViewProjection);
         Raylib.BeginTextureMode(shadowMap);
@@ -59,17 +37,21 @@ internal sealed unsafe partial class RaylibRenderer
         // Both sides, so that open shapes (planes, quads) cast too; the bias in the lit shader keeps surfaces clean.
         Rlgl.DisableBackfaceCulling();
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
+        int casters = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
-            if (!renderer.CastShadows || !camera.DrawsLayer(renderer.SceneObject.Layer) || !frustum.Intersects(renderer, renderer.Mesh!)
-                || !meshes.TryGet(renderer.Mesh!, out RayMesh gpu))
+            if (renderer.CastShadows && camera.DrawsLayer(renderer.SceneObject.Layer) && frustum.Intersects(renderer, renderer.Mesh!))
             {
-                continue;
+                AddItem(ref casters, renderer, i, byMaterial: false);
             }
-
-            Raylib.DrawMesh(gpu, depthMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
         }
+
+        PrepareInstances(casters, casters);
+        Rlgl.EnableShader(depthShader.Id);
+        Rlgl.SetUniformMatrix(depthViewProjection, Matrix4x4.Transpose(lightViewProjection));
+        DrawRuns(0, casters, lit: false, 0);
+        Rlgl.DisableShader();
 
         Rlgl.EnableBackfaceCulling();
         End3D();

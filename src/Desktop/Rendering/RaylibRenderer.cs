@@ -5,7 +5,6 @@ using Stuntline.Engine.Logging;
 using Stuntline.Engine.Rendering;
 using EngineColor = Stuntline.Engine.Color;
 using RayColor = Raylib_cs.Color;
-using RayMaterial = Raylib_cs.Material;
 using RenderTexture = Stuntline.Engine.Rendering.RenderTexture;
 
 namespace Stuntline.Desktop.Rendering;
@@ -41,13 +40,22 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private readonly Shader resolveShader;
     private readonly int resolveToneMap;
     private readonly int resolveTexel;
+    private readonly int resolveSmooth;
     private readonly Shader untonemapShader;
-    private RayMaterial litMaterial;
-    private RayMaterial depthMaterial;
     private readonly LitLocations loc;
+    private readonly int depthViewProjection;
 
     private readonly TargetPool targets = new();
-    private TransparentItem[] transparent = new TransparentItem[64];
+    private int[] transparent = new int[64];
+    private float[] transparentOrder = new float[64];
+
+    private readonly FrameTimes frameTimes = new();
+
+    // Set when the camera being drawn changes its target: a clear to a colour, a mesh, a pass's copy or fill.
+    private bool targetTouched;
+
+    // Set when meshes were drawn into the stack's target, whose edges the resolve then smooths.
+    private bool geometryDrawn;
 
     private Camera? passCamera;
     private RaylibRenderTexture? passTarget;
@@ -61,16 +69,15 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         resolveShader = Load("screen.vert", "resolve.frag");
         resolveToneMap = Raylib.GetShaderLocation(resolveShader, "toneMap");
         resolveTexel = Raylib.GetShaderLocation(resolveShader, "texel");
+        resolveSmooth = Raylib.GetShaderLocation(resolveShader, "smoothEdges");
         untonemapShader = Load("screen.vert", "untonemap.frag");
         loc = new LitLocations(litShader);
         SetFloat(resolveShader, Raylib.GetShaderLocation(resolveShader, "exposure"), Exposure);
         SetFloat(untonemapShader, Raylib.GetShaderLocation(untonemapShader, "exposure"), Exposure);
 
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = litShader;
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
         SetInt(litShader, loc.ShadowMap, ShadowSlot);
+        SetInt(litShader, Raylib.GetShaderLocation(litShader, "texture0"), 0);
+        depthViewProjection = Raylib.GetShaderLocation(depthShader, "viewProj");
     }
 
     /// <summary>Shadow maps drawn in the last frame (0 when shadows are off).</summary>
@@ -88,9 +95,12 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     /// <summary>Draws the world's cameras into the screen (inside BeginDrawing) and their render textures.</summary>
     public void Render(World world, int screenWidth, int screenHeight)
     {
+        frameTimes.Tick(System.Diagnostics.Stopwatch.GetTimestamp());
         scene.Collect(world);
         RenderSettings settings = scene.Settings!;
         ShadowPassesLastFrame = 0;
+        DrawCallsLastFrame = 0;
+        BeginInstances();
         DrawnLastFrame = 0;
         CulledLastFrame = 0;
         IReadOnlyList<CameraDraw> draws = scene.CameraDraws;
@@ -136,19 +146,37 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         }
 
         float aspect = pixels.width / pixels.height;
-        int width = Math.Max(1, (int)MathF.Round(pixels.width * settings.RenderScale));
-        int height = Math.Max(1, (int)MathF.Round(pixels.height * settings.RenderScale));
+        // A camera drawing into a render texture draws at the texture's own size: the texture is already the size asked for.
+        float scale = texture is null ? settings.RenderScale : 1f;
+        int width = Math.Max(1, (int)MathF.Round(pixels.width * scale));
+        int height = Math.Max(1, (int)MathF.Round(pixels.height * scale));
         RaylibRenderTexture baseTarget = targets.Rent(width, height, settings.Hdr);
+        targetTouched = false;
+        geometryDrawn = false;
         DrawCamera(baseCamera, baseTarget, overlay: false, aspect, settings);
+        bool touched = targetTouched;
 
         for (int k = start + 1; k < end; k++)
         {
             RaylibRenderTexture overlayTarget = targets.Rent(width, height, settings.Hdr);
+            targetTouched = false;
             DrawCamera(draws[k].Camera, overlayTarget, overlay: true, aspect, settings);
             targets.Return(overlayTarget);
-            Raylib.BeginTextureMode(baseTarget.Target);
-            DrawFullTarget(overlayTarget.Target.Texture, width, height);
-            Raylib.EndTextureMode();
+            if (targetTouched)
+            {
+                touched = true;
+                Raylib.BeginTextureMode(baseTarget.Target);
+                DrawFullTarget(overlayTarget.Target.Texture, width, height);
+                Raylib.EndTextureMode();
+            }
+        }
+
+        if (!touched)
+        {
+            // A stack that cleared to nothing and drew nothing (a UI camera with no copy to make) would only
+            // cost a full-screen pass that changes no pixel.
+            targets.Return(baseTarget);
+            return;
         }
 
         if (destination is not null)
@@ -157,6 +185,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         }
 
         SetInt(resolveShader, resolveToneMap, baseTarget.Hdr ? 1 : 0);
+        SetInt(resolveShader, resolveSmooth, geometryDrawn ? 1 : 0);
         SetVec2(resolveShader, resolveTexel, new Vector2(1f / width, 1f / height));
         Raylib.BeginShaderMode(resolveShader);
 
@@ -194,6 +223,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         else
         {
             Raylib.ClearBackground(ToRay(camera.BackgroundColor, encode: !target.Hdr));
+            targetTouched = true;
         }
 
         RunPasses(camera, target, RenderPassEvent.BeforeOpaque);
@@ -257,16 +287,23 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
 
     private static void SetVec4(Shader shader, int location, Vector4 value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec4);
 
+    /// <summary>Time between drawn frames: median and worst of the last frames.</summary>
+    public FrameTimes FrameTimes => frameTimes;
+
     public void Dispose()
     {
+        // The first frames load shaders and meshes; they are left out while the run is short.
+        if (frameTimes.Describe(skip: 30) is { } frameTimeLine)
+        {
+            log.Info(frameTimeLine + "; " + DrawCallsLastFrame.ToString(System.Globalization.CultureInfo.InvariantCulture) + " draw calls in the last frame");
+        }
+
         targets.Dispose();
         DisposeShadowMap();
+        DisposeInstances();
         meshes.Dispose();
         textures.Dispose();
 
-        // The materials' map arrays are ours; their shaders are unloaded below, once each.
-        Raylib.MemFree(litMaterial.Maps);
-        Raylib.MemFree(depthMaterial.Maps);
         Raylib.UnloadShader(litShader);
         Raylib.UnloadShader(depthShader);
         Raylib.UnloadShader(resolveShader);

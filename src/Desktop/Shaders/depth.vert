@@ -1,11 +1,12 @@
 #version 330
 
-// Shadow caster: only the depth seen from the light matters.
+// Shadow caster, drawn instanced: only the depth seen from the light matters.
 in vec3 vertexPosition;
+layout(location = 10) in mat4 instanceTransform;
 
-uniform mat4 mvp;
+uniform mat4 viewProj;
 
 void main()
 {
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = viewProj * instanceTransform * vec4(vertexPosition, 1.0);
 }

@@ -61,17 +61,13 @@ float shadowFactor(float ndotl)
         return lookup(p.xy, depth);
     }
 
-    float sum = 0.0;
-    for (int y = 0; y < 4; y++)
-    {
-        for (int x = 0; x < 4; x++)
-        {
-            vec2 offset = (vec2(x, y) - 1.5) * shadowTexel * 1.25;
-            sum += lookupBilinear(p.xy + offset, depth);
-        }
-    }
-
-    return sum / 16.0;
+    // Four filtered lookups around the point: a smooth edge about five texels wide for a quarter
+    // of the lookups a wider kernel needs (software renderers pay for every one).
+    float sum = lookupBilinear(p.xy + vec2(-1.5, -1.5) * shadowTexel, depth)
+        + lookupBilinear(p.xy + vec2(1.5, -1.5) * shadowTexel, depth)
+        + lookupBilinear(p.xy + vec2(-1.5, 1.5) * shadowTexel, depth)
+        + lookupBilinear(p.xy + vec2(1.5, 1.5) * shadowTexel, depth);
+    return sum * 0.25;
 }
 
 void main()

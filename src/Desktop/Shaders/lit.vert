@@ -1,13 +1,13 @@
 #version 330
 
-// Lit surfaces: world-space position and normal for the lighting, light-space position for the shadow map.
+// Lit surfaces, drawn instanced (one model matrix per instance): world-space position and normal for
+// the lighting, light-space position for the shadow map.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
+layout(location = 10) in mat4 instanceTransform;
 
-uniform mat4 mvp;
-uniform mat4 matModel;
-uniform mat4 matNormal;
+uniform mat4 viewProj;
 uniform mat4 lightViewProj;
 uniform float shadowNormalOffset;
 uniform vec3 lightDirection;
@@ -19,8 +19,11 @@ out vec4 fragLightSpace;
 
 void main()
 {
-    vec4 world = matModel * vec4(vertexPosition, 1.0);
-    vec3 normal = normalize(mat3(matNormal) * vertexNormal);
+    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+    // For rotation and scale, the inverse transpose is the matrix itself with each column divided by its squared length.
+    mat3 basis = mat3(instanceTransform);
+    vec3 squared = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
+    vec3 normal = normalize(basis * (vertexNormal / max(squared, vec3(1e-12))));
     fragPosition = world.xyz;
     fragNormal = normal;
     fragTexCoord = vertexTexCoord;
@@ -29,5 +32,5 @@ void main()
     float cosine = clamp(dot(normal, -normalize(lightDirection)), 0.0, 1.0);
     float sine = sqrt(1.0 - cosine * cosine);
     fragLightSpace = lightViewProj * vec4(world.xyz + normal * shadowNormalOffset * (0.5 + 1.5 * sine), 1.0);
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = viewProj * world;
 }

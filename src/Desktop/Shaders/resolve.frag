@@ -10,6 +10,7 @@ uniform sampler2D texture0;
 uniform float exposure;
 uniform int toneMap;
 uniform vec2 texel;
+uniform int smoothEdges;
 
 out vec4 finalColor;
 
@@ -41,6 +42,14 @@ void main()
     const float spanMax = 8.0;
 
     vec2 uv = fragTexCoord;
+    if (smoothEdges == 0)
+    {
+        // A target holding only a copied picture has no edges of its own to smooth.
+        vec4 plain = texture(texture0, uv);
+        finalColor = vec4(toneMap == 1 ? pow(filmic(plain.rgb * exposure), vec3(1.0 / 2.2)) : plain.rgb, plain.a);
+        return;
+    }
+
     vec3 nw = display(uv + vec2(-1.0, -1.0) * texel);
     vec3 ne = display(uv + vec2(1.0, -1.0) * texel);
     vec3 sw = display(uv + vec2(-1.0, 1.0) * texel);
@@ -49,6 +58,12 @@ void main()
     float lumaNW = luma(nw), lumaNE = luma(ne), lumaSW = luma(sw), lumaSE = luma(se), lumaM = luma(m);
     float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
     float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
+    if (lumaMax - lumaMin < max(1.0 / 32.0, lumaMax * 0.125))
+    {
+        // Flat here (sky, open ground): no edge to smooth, and the four further lookups are saved.
+        finalColor = vec4(m, texture(texture0, uv).a);
+        return;
+    }
 
     vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
     float dirReduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * 0.25 * reduceMul, reduceMin);

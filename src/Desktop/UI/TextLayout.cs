@@ -18,11 +18,12 @@ internal sealed class TextLayout
     public ref readonly Line this[int index] => ref lines[index];
 
     /// <summary>Breaks <paramref name="text"/> for <paramref name="maxWidth"/> pixels (infinity: only at line feeds).</summary>
-    public void Break(TextService service, FontAsset font, ReadOnlySpan<char> text, float size, float maxWidth)
+    public void Break(IGlyphAdvances service, FontAsset font, ReadOnlySpan<char> text, float size, float maxWidth)
     {
         LineCount = 0;
         int lineStart = 0;
         int breakAt = -1;
+        int breakEnd = -1;
         float widthAtBreak = 0f;
         float width = 0f;
         int i = 0;
@@ -50,9 +51,9 @@ internal sealed class TextLayout
             bool wide = IsWide(c);
             if (width + advance > maxWidth && i > lineStart && c != ' ')
             {
-                int end = wide || breakAt <= lineStart ? i : breakAt;
-                Add(lineStart, end, wide || breakAt <= lineStart ? width : widthAtBreak);
-                i = SkipSpaces(text, end);
+                bool atCharacter = wide || breakAt <= lineStart;
+                Add(lineStart, atCharacter ? i : breakEnd, atCharacter ? width : widthAtBreak);
+                i = SkipSpaces(text, atCharacter ? i : breakAt);
                 lineStart = i;
                 width = 0f;
                 breakAt = -1;
@@ -62,6 +63,7 @@ internal sealed class TextLayout
             if (c == ' ')
             {
                 breakAt = i + used;
+                breakEnd = i;
                 widthAtBreak = width;
             }
 
@@ -70,6 +72,7 @@ internal sealed class TextLayout
             if (wide)
             {
                 breakAt = i;
+                breakEnd = i;
                 widthAtBreak = width;
             }
         }

@@ -11,7 +11,7 @@ namespace Stuntline.Desktop.UI;
 /// <see cref="Prepare"/> builds what is missing; drawing and measuring allocate nothing. Main thread,
 /// with the window open.
 /// </summary>
-internal sealed class TextService : IDisposable
+internal sealed class TextService : IGlyphAdvances, IDisposable
 {
     private readonly Dictionary<FontFace, FontAtlas> atlases = new(4, ReferenceEqualityComparer.Instance);
     private readonly List<FontAtlas> order = new(4);

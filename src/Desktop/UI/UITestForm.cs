@@ -14,7 +14,9 @@ namespace Stuntline.Desktop.UI;
 /// text, two buttons and the keyboard's pad inside a canvas group, on a canvas drawn through a UI
 /// camera (pillar-boxed on wide windows). The variable is a comma list: "show"; "half-alpha" (the
 /// group at alpha 0.5); "disabled" (the upgrade button not interactable and grayed); "quit-on-click"
-/// (quit once the start button was clicked or the pad released). Listeners log "UI test form: …".
+/// (quit once the start button was clicked or the pad released); "base-camera" (the UI camera draws
+/// as a base camera after the 3D ones instead of standing apart); "template=PATH" (instead, a form
+/// template as authored, its logic not run, to look at it). Listeners log "UI test form: …".
 /// </summary>
 internal static class UITestForm
 {
@@ -33,6 +35,11 @@ internal static class UITestForm
         }
 
         string[] options = setting.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        if (Array.Find(options, o => o.StartsWith("template=", StringComparison.Ordinal)) is { } template)
+        {
+            return ShowTemplate(world, template["template=".Length..]);
+        }
+
         Canvas canvas = Build(world, world.GetOrAddModule<AssetStore>().Load<FontAsset>(FontPath), world.GetOrAddModule<AssetStore>().Load<PictureAsset>("Assets/Demo/Checker.png"));
         Transform group = canvas.Transform.Find("Group")!;
         if (options.Contains("half-alpha"))
@@ -49,9 +56,17 @@ internal static class UITestForm
             upgrade.Transform.GetChild(0).SceneObject.GetComponent<Text>()!.Material = gray;
         }
 
+        if (options.Contains("base-camera"))
+        {
+            Camera camera = canvas.WorldCamera!;
+            camera.RenderType = CameraRenderType.Base;
+            camera.Depth = 10f;
+        }
+
         bool quit = options.Contains("quit-on-click");
         SceneObject start = group.Find("Start")!.SceneObject;
         start.GetComponent<Button>()!.OnClick.AddListener(() => Note(world, "START button clicked", quit));
+        UIUtility.AddEventListener(start, PointerEventType.PointerDown, d => Note(world, $"START down (pointer {d.PointerId})", false));
         UIUtility.AddEventListener(start, PointerEventType.PointerClick, d => Note(world, $"START click (pointer {d.PointerId})", false));
         SceneObject upgradeButton = group.Find("Upgrade")!.SceneObject;
         upgradeButton.GetComponent<Button>()!.OnClick.AddListener(() => Note(world, "UPGRADE button clicked", false));
@@ -62,8 +77,30 @@ internal static class UITestForm
         return canvas;
     }
 
+    /// <summary>Instantiates a form template as it is authored (its logic not initialised) and draws it through a UI camera, to look at it.</summary>
+    private static Canvas? ShowTemplate(World world, string path)
+    {
+        AssetStore store = world.GetOrAddModule<AssetStore>();
+        store.Registry.RegisterAssembly(typeof(GameUIFormLogic).Assembly);
+        SceneObject form = store.Load<ObjectTemplate>(path).Instantiate(world);
+        Canvas? canvas = form.GetComponent<Canvas>();
+        if (canvas is not null)
+        {
+            canvas.WorldCamera = CreateCamera(world);
+        }
+
+        world.Log.Info(LogPrefix + "template " + path + (canvas is null ? " has no canvas" : " shown"));
+        return canvas;
+    }
+
     /// <summary>The form itself, on a canvas with its own UI camera.</summary>
     public static Canvas Build(World world, FontAsset font, PictureAsset picture)
+    {
+        Camera camera = CreateCamera(world);
+        return BuildForm(world, SceneObject.CreateUI("UI Test Form", world), camera, font, picture);
+    }
+
+    private static Camera CreateCamera(World world)
     {
         SceneObject cameraObject = SceneObject.CreateIn(world, "UI Test Camera");
         cameraObject.Layer = 5;
@@ -81,7 +118,11 @@ internal static class UITestForm
             cameraObject.AddComponent<UICamera>();
         }
 
-        SceneObject root = SceneObject.CreateUI("UI Test Form", world);
+        return camera;
+    }
+
+    private static Canvas BuildForm(World world, SceneObject root, Camera camera, FontAsset font, PictureAsset picture)
+    {
         root.Layer = 5;
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.WorldCamera = camera;

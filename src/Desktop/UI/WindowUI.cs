@@ -35,6 +35,7 @@ internal sealed class WindowUI : IWindowOverlay, IDisposable
         var text = new TextService(log);
         world.AddModule(new WindowPointerInput());
         UITestForm.ShowIfAsked(world, Environment.GetEnvironmentVariable(UITestForm.Variable));
+        Game.UI.FormPreview.ShowIfAsked(world, Environment.GetEnvironmentVariable(Game.UI.FormPreview.Variable));
         return new WindowUI(world, new UIRenderer(text, log));
     }
 

@@ -23,6 +23,9 @@ public sealed class AudioVoice
 
     internal bool InUse { get; set; }
 
+    /// <summary>True while the voice is handed out, started and not paused: what a mixer plays.</summary>
+    public bool IsPlaying => InUse && Started && !Paused;
+
     /// <summary>Moves the position by <paramref name="frames"/>; a loop wraps, a one-shot ends (true) at the clip's end.</summary>
     public bool Advance(double frames)
     {

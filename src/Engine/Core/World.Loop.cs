@@ -201,10 +201,39 @@ public sealed partial class World
                 case BehaviourCallback.Destroyed: behaviour.OnDestroyed(); break;
             }
         }
+        catch (Exception ex) when (wakeFailures is not null)
+        {
+            // Objects of a loading scene are waking: the first failure fails the load, which reports it.
+            wakeFailures.Add((behaviour, callback, ex));
+        }
         catch (Exception ex)
         {
             ReportCallbackException(behaviour, callback.ToString(), ex);
         }
+    }
+
+    private List<(Behaviour Behaviour, BehaviourCallback Callback, Exception Exception)>? wakeFailures;
+
+    /// <summary>
+    /// Runs <paramref name="wake"/> (a loaded scene's objects waking up) and returns the first exception
+    /// a created or enabled callback threw meanwhile, or null. Those exceptions are kept rather than
+    /// logged: the caller fails the load with the first.
+    /// </summary>
+    internal (Behaviour Behaviour, BehaviourCallback Callback, Exception Exception)? WakeCatchingFailures(Action wake)
+    {
+        List<(Behaviour, BehaviourCallback, Exception)>? outer = wakeFailures;
+        var failures = new List<(Behaviour, BehaviourCallback, Exception)>(1);
+        wakeFailures = failures;
+        try
+        {
+            wake();
+        }
+        finally
+        {
+            wakeFailures = outer;
+        }
+
+        return failures.Count > 0 ? failures[0] : null;
     }
 
     /// <summary>Logs an exception that escaped a callback, naming the object and the behaviour.</summary>

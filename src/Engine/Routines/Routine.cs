@@ -67,14 +67,29 @@ public sealed class Routine : IWaitable
         }
     }
 
+    /// <summary>
+    /// The most iterator steps a routine may take in one frame without a wait (each nested iterator
+    /// begun is one): beyond them it is a runaway (an iterator yielding itself, or endless empty ones)
+    /// and is stopped.
+    /// </summary>
+    public const int MaxStepsPerFrame = 100_000;
+
     /// <summary>Runs steps until the routine yields something that waits, ends or fails.</summary>
     internal void Advance(long frame)
     {
         stepping = true;
+        int steps = 0;
         try
         {
             while (IsRunning)
             {
+                if (++steps > MaxStepsPerFrame)
+                {
+                    Stop();
+                    ReportException(new InvalidOperationException($"The routine ran {MaxStepsPerFrame} steps in one frame without waiting; it was stopped so that the frame could end."));
+                    break;
+                }
+
                 IEnumerator top = stack[^1];
                 bool moved;
                 try

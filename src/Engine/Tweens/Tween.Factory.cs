@@ -10,17 +10,30 @@ public abstract partial class Tween
 
     /// <summary>Tweens a float from the getter's value to <paramref name="end"/> over <paramref name="duration"/> seconds.</summary>
     public static ValueTweener<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        Module.Add(new ValueTweener<float>(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t));
+        To(Module, getter, setter, end, duration);
 
     /// <summary>Tweens an integer; the value is rounded to the nearest integer (halves away from zero).</summary>
     public static ValueTweener<int> To(Func<int> getter, Action<int> setter, int end, float duration) =>
         Module.Add(new ValueTweener<int>(getter, setter, end, duration, static (a, b, t) => (int)MathF.Round(a + (b - a) * t, MidpointRounding.AwayFromZero)));
 
     public static ValueTweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        Module.Add(new ValueTweener<Vector2>(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t));
+        To(Module, getter, setter, end, duration);
 
     public static ValueTweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        Module.Add(new ValueTweener<Vector3>(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t));
+        To(Module, getter, setter, end, duration);
+
+    // The same tweens in a given world's module (a transform's own, whichever world is current).
+    internal static ValueTweener<float> To(TweenModule module, Func<float> getter, Action<float> setter, float end, float duration) =>
+        module.Add(new ValueTweener<float>(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t));
+
+    internal static ValueTweener<Vector2> To(TweenModule module, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        module.Add(new ValueTweener<Vector2>(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t));
+
+    internal static ValueTweener<Vector3> To(TweenModule module, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+        module.Add(new ValueTweener<Vector3>(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t));
+
+    /// <summary>The tween module of the world <paramref name="owner"/> lives in; the current world's for an object in none.</summary>
+    internal static TweenModule ModuleOf(Component owner) => owner.World?.GetOrAddModule<TweenModule>() ?? Module;
 
     public static ValueTweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) =>
         Module.Add(new ValueTweener<Vector4>(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t));

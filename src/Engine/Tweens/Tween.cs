@@ -194,6 +194,9 @@ public abstract partial class Tween : IWaitable
         return false;
     }
 
+    /// <summary>The most loops one frame plays; a tween with loops much shorter than a frame plays this many and drops the rest of the frame's time.</summary>
+    public const int MaxLoopsPerAdvance = 1000;
+
     /// <summary>Advances by <paramref name="dt"/> seconds: delay, then loops; completes after the last.</summary>
     internal void Advance(float dt)
     {
@@ -240,8 +243,16 @@ public abstract partial class Tween : IWaitable
         }
 
         loopTime += step;
+        int loopsThisFrame = 0;
         while (loopTime + TimeTolerance >= duration)
         {
+            if (++loopsThisFrame > MaxLoopsPerAdvance)
+            {
+                // Loops far shorter than a frame: the rest of this frame's time is dropped, so the frame ends.
+                loopTime = 0.0;
+                break;
+            }
+
             if (loops >= 0 && loopIndex >= loops - 1)
             {
                 Finish();

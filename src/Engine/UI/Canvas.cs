@@ -7,7 +7,8 @@ namespace Stuntline.Engine.UI;
 /// The root of a piece of UI: the elements below it are laid out in its rectangle and drawn over
 /// the 3D picture, in the viewport of <see cref="WorldCamera"/> (the whole screen without one).
 /// Root canvases draw in ascending <see cref="SortingOrder"/>, equal orders in the order they were
-/// enabled; within a canvas, elements draw in hierarchy order, so later siblings lie on top. With
+/// enabled; within a canvas, elements draw in hierarchy order, so later siblings lie on top. A
+/// canvas whose camera is switched off is not drawn and not hit. With
 /// a camera the canvas stands <see cref="PlaneDistance"/> metres in front of it, facing it, scaled so
 /// that one world unit is <see cref="CanvasScaler.ReferencePixelsPerUnit"/> reference pixels when the
 /// camera is orthographic (with a perspective camera it fills the view at that distance). A canvas

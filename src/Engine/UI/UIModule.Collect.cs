@@ -26,7 +26,8 @@ public sealed partial class UIModule
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas c = canvases[i];
-            if (c && c.IsActiveAndEnabled && c.IsRootCanvas)
+            // A canvas drawn through a camera that is switched off is neither drawn nor hit.
+            if (c && c.IsActiveAndEnabled && c.IsRootCanvas && !(c.WorldCamera is { } camera && camera && !camera.IsActiveAndEnabled))
             {
                 roots.Add(c);
             }

@@ -83,13 +83,19 @@ public sealed class QualitySystem : SystemBase
         return new RenderSize(r, (int)MathF.Round(renderScale * screenHeight * (r / (renderScale * w))));
     }
 
-    /// <summary>The shadow map's size for a level drawing <paramref name="resolution"/> pixels wide.</summary>
-    public static int ShadowResolutionFor(int resolution) => resolution >= 1000 ? 2048 : resolution >= 640 ? 1024 : 512;
+    /// <summary>The shadow map's size for a picture <paramref name="drawWidth"/> pixels wide: about two texels per pixel across.</summary>
+    public static int ShadowResolutionFor(int drawWidth) => drawWidth >= 1000 ? 2048 : drawWidth >= 500 ? 1024 : 512;
 
     public override void OnEnable()
     {
         base.OnEnable();
-        setting = SettingUtility.QualitySetting ?? throw new InvalidOperationException("The quality settings are not loaded; load the settings before creating the quality system.");
+        setting = SettingUtility.QualitySetting;
+        if (setting is null)
+        {
+            Log.Error("The quality settings are not loaded; the default quality levels are used.");
+            setting = new QualitySetting();
+        }
+
         SortByTargetFrameRate(setting.Configs);
         World world = World.RequireCurrent();
         int? pin = QualityPin.Of(world);
@@ -230,11 +236,11 @@ public sealed class QualitySystem : SystemBase
         modifier.HDR = config.EnableHDR;
         modifier.Shadow = config.EnableShadow;
         modifier.SoftShadow = config.EnableSoftShadow;
-        modifier.ShadowResolution = ShadowResolutionFor(config.Resolution);
         World world = World.RequireCurrent();
         int width = world.Platform.ScreenWidth, height = world.Platform.ScreenHeight;
         Log.Info("screen width:" + width.ToString(CultureInfo.InvariantCulture) + ", screen height: " + height.ToString(CultureInfo.InvariantCulture));
         gameCameraPreferRenderingSize = PreferredSize(width, height, modifier.RenderScale, config.Resolution);
+        modifier.ShadowResolution = ShadowResolutionFor(gameCameraPreferRenderingSize.Width);
         MainCameraRegistry.Current?.ApplyRenderSize(gameCameraPreferRenderingSize);
     }
 

@@ -135,17 +135,17 @@ public sealed class SoundSystem : SystemBase
         return entity;
     }
 
-    /// <summary>Stops a lent source (fading out when its property says so) and takes it back into the pool.</summary>
+    /// <summary>Stops a lent source (fading out when its property says so) and takes it back into the pool; a source not on loan is left alone.</summary>
     public void ReleaseObtainedAudioSource(GameAudioSourceEntity? audioSourceEntity)
     {
-        if (audioSourceEntity is null)
+        // A source released twice (or lent from a pool that has since started again) must not enter the free list twice.
+        if (audioSourceEntity is null || !obtainedGameAudioSourcesEntities.Remove(audioSourceEntity))
         {
             return;
         }
 
         audioSourceEntity.Stop();
         freeGameAudioSourceEntities.Add(audioSourceEntity);
-        obtainedGameAudioSourcesEntities.Remove(audioSourceEntity);
     }
 
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)

@@ -98,6 +98,38 @@ public class BrokenFileTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AComponentThatThrowsWhileWakingFailsTheLoadAndTakesTheSceneWithIt(bool synchronous)
+    {
+        using var t = new AssetTestHost();
+        var log = new Stuntline.Engine.Logging.MemoryLogSink();
+        t.World.Log.AddSink(log);
+        t.Store.AddFile(Path, SceneWith(Bad("{ \"id\": 4, \"type\": \"Stuntline.Engine.Tests.Assets.Faulty\" }")));
+        int scenesBefore = t.World.Scenes.Count;
+
+        Exception? error;
+        if (synchronous)
+        {
+            error = Record.Exception(() => t.Store.LoadScene(Path));
+        }
+        else
+        {
+            SceneLoadOperation op = t.Store.LoadSceneAsync(Path);
+            t.Host.RunUntil(() => op.IsDone, 100);
+            error = op.Error;
+        }
+
+        var failure = Assert.IsType<AssetException>(error);
+        Assert.StartsWith(Path + ": object 1 \"Bad\", component 0 Faulty: threw while waking up (Enabled): broken on purpose", failure.Message, StringComparison.Ordinal);
+        Assert.IsType<InvalidOperationException>(failure.InnerException);
+        Assert.Contains(nameof(Faulty), failure.InnerException!.StackTrace, StringComparison.Ordinal);
+        Assert.Equal(scenesBefore, t.World.Scenes.Count);
+        Assert.Empty(t.AllObjects());
+        Assert.DoesNotContain(log.Messages(Stuntline.Engine.Logging.LogLevel.Error), m => m.StartsWith("Exception in Bad", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("\"intValue\": 0", "\"intValue\": \"x\"", "\"x\"", "field intValue: expected a number")]
     [InlineData("\"v2\": [0, 0]", "\"v2\": [0, false]", "false", "field v2[1]: expected a number")]
     [InlineData("\"hidden\": 0", "\"hiddn\": 0", "0", "field hiddn: AllKinds has no serialized field")]

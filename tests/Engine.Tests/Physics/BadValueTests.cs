@@ -25,6 +25,7 @@ public class BadValueTests
             Box = Crate.GetComponent<BoxCollider>()!;
             Ball = Body("Ball", new Vector3(3f, 0.5f, 0f)).SceneObject.AddComponent<SphereCollider>();
             Pill = Body("Pill", new Vector3(-3f, 1f, 0f)).SceneObject.AddComponent<CapsuleCollider>();
+            Hinge = Pill.SceneObject.AddComponent<HingeJoint>();
             Fixture.World.Log.AddSink(Log);
         }
 
@@ -39,6 +40,8 @@ public class BadValueTests
         public SphereCollider Ball { get; }
 
         public CapsuleCollider Pill { get; }
+
+        public HingeJoint Hinge { get; }
 
         private RigidBody Body(string name, Vector3 position)
         {
@@ -101,6 +104,12 @@ public class BadValueTests
         { "capsule radius NaN", "Pill", s => s.Pill.Radius = float.NaN },
         { "capsule height infinite", "Pill", s => s.Pill.Height = float.PositiveInfinity },
         { "capsule height negative", "Pill", s => s.Pill.Height = -1f },
+        { "joint anchor NaN", "Pill", s => s.Hinge.Anchor = NaN3 },
+        { "hinge axis infinite", "Pill", s => s.Hinge.Axis = Inf3 },
+        { "hinge limit NaN", "Pill", s => s.Hinge.MinAngle = float.NaN },
+        { "drive strength negative", "Pill", s => s.Hinge.RotationDriveStrength = -1f },
+        { "drive target of zero length", "Pill", s => s.Hinge.TargetRotation = default },
+        { "drive target position 1e30", "Pill", s => s.Hinge.TargetPosition = Huge3 },
         { "gravity NaN", "physics world", s => s.Fixture.Physics.Gravity = NaN3 },
         { "gravity -infinite", "physics world", s => s.Fixture.Physics.Gravity = NegInf3 },
         { "gravity 1e30", "physics world", s => s.Fixture.Physics.Gravity = Huge3 },

@@ -121,6 +121,39 @@ public sealed class RoutineTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARunawayRoutineIsStoppedAndTheFrameEnds(bool nestsItself)
+    {
+        var log = new Stuntline.Engine.Logging.MemoryLogSink();
+        host.World.Log.AddSink(log);
+        Routine routine = runner.StartRoutine(nestsItself ? Deeper() : EndlessEmpty());
+
+        host.Run(2);
+
+        Assert.False(routine.IsRunning);
+        Assert.Contains(log.Messages(Stuntline.Engine.Logging.LogLevel.Error), m => m.Contains("without waiting", StringComparison.Ordinal));
+
+        static IEnumerator Deeper()
+        {
+            yield return Deeper();
+        }
+
+        static IEnumerator EndlessEmpty()
+        {
+            while (true)
+            {
+                yield return Empty();
+            }
+        }
+
+        static IEnumerator Empty()
+        {
+            yield break;
+        }
+    }
+
     private sealed class Job : IWaitable
     {
         public bool IsDone { get; set; }

@@ -33,6 +33,38 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void ATransformsTweenRunsInTheTransformsOwnWorldWhicheverIsCurrent()
+    {
+        using var other = new HeadlessHost();
+        SceneObject mover = SceneObject.CreateIn(other.World, "mover");
+        host.World.MakeCurrent();
+
+        mover.Transform.TweenPosition(new Vector3(6f, 0f, 0f), 1f).SetEase(Ease.Linear);
+        host.Run(30);
+        Assert.Equal(Vector3.Zero, mover.Transform.Position);
+
+        other.Run(30);
+        Assert.Equal(3f, mover.Transform.Position.X, 2);
+        Assert.Equal(1, mover.Transform.KillTweens());
+        host.World.MakeCurrent();
+    }
+
+    [Theory]
+    [InlineData(-1, LoopType.Restart)]
+    [InlineData(-1, LoopType.Yoyo)]
+    [InlineData(int.MaxValue, LoopType.Restart)]
+    public void LoopsFarShorterThanAFrameStillLetTheFrameEnd(int loops, LoopType type)
+    {
+        int updates = 0;
+        Tween tween = Tween.Float(0f, 1f, 1e-30f, _ => updates++).SetLoops(loops, type);
+
+        host.Run(3);
+
+        Assert.True(tween.IsActive);
+        Assert.InRange(updates, 1, 3 * (Tween.MaxLoopsPerAdvance + 1));
+    }
+
+    [Fact]
     public void ATweenMadeInAnUpdateTakesItsStartThatFrameAndCountsTimeFromTheNext()
     {
         var starter = new SceneObject("starter").AddComponent<TweenStarter>();

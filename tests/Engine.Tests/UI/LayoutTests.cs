@@ -97,6 +97,10 @@ public sealed class LayoutTests : IDisposable
         AssertNear3(cameraObject.Transform.Position + new Vector3(0f, 0f, 10f), canvas.Transform.Position);
         Assert.Same(image, scene.UI.Raycast(new Vector2(640f, 360f)));
         Assert.Null(scene.UI.Raycast(new Vector2(100f, 360f)));
+
+        camera.Enabled = false;
+        Assert.Null(scene.UI.Raycast(new Vector2(640f, 360f)));
+        Assert.Equal(0, scene.UI.DrawList.Count);
     }
 
     /// <summary>A filled image shows the fill amount from its origin; its texture coordinates follow.</summary>

@@ -202,6 +202,7 @@ public class SaveFileTests
         Assert.Equal(1, load.Data.GoldLevel);
         Assert.Equal(55, load.Data.CoinNum);
         Assert.True(load.Data.isMute);
+        Assert.Equal(0, load.Data.BestDistance);
     }
 
     [Fact]

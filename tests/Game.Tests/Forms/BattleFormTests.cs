@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Level;
 using Game.Motor;
 using Game.UI;
 using Stuntline.Engine;
@@ -110,18 +109,7 @@ public sealed class BattleFormTests
         Assert.NotEqual("0M", Text(battle, "distanceShow"));
     }
 
-    internal static RigidBody AddMotor(FormsHost f, float z)
-    {
-        var motorObject = new SceneObject("Motor");
-        motorObject.Transform.Position = new Vector3(0f, 0f, z);
-        RigidBody body = motorObject.AddComponent<RigidBody>();
-        body.UseGravity = false;
-        MotorEntity motor = motorObject.AddComponent<MotorEntity>();
-        typeof(MotorEntity).GetField("rigidbody", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(motor, body);
-        var system = MotorAndCharacterLoadSystem.Get() ?? new MotorAndCharacterLoadSystem();
-        system.PlayerMotor = motor;
-        return body;
-    }
+    internal static RigidBody AddMotor(FormsHost f, float z) => FormStage.AddStandInMotor(f.World, new Vector3(0f, 0f, z));
 
     private static string Text(GameUIFormLogic form, string field) => FormsHost.Field<Text>(form, field).Content.ToString();
 }

@@ -1,15 +1,11 @@
 using System.Reflection;
-using Game.GameCamera;
 using Game.GameSystem;
 using Game.UI;
-using Game.Utility;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
-using Stuntline.Engine.Rendering;
 using Stuntline.Engine.Tasks;
-using Stuntline.Framework.Base;
 using Stuntline.Framework.Events;
 using Stuntline.Framework.Resource;
 using Table;
@@ -35,26 +31,11 @@ public sealed class FormsHost : IDisposable
         Host.World.Log.AddSink(Lines);
         Host.World.GetOrAddModule<FrameTaskModule>();
         Host.World.MakeCurrent();
-        new SceneObject("SystemEntry").AddComponent<SystemEntry>();
-        var modules = new SceneObject("FrameworkModules");
-        modules.AddComponent<BaseComponent>();
-        Events = modules.AddComponent<EventComponent>();
-        modules.AddComponent<ResourceComponent>().AssetProvider = new AssetStoreProvider(new AssetStore { RootFolder = RepositoryRoot });
-        CustomUIComponent ui = modules.AddComponent<CustomUIComponent>();
-        new SceneObject("Framework").AddComponent<Framework>();
+        FormStage.Install(World, new AssetStoreProvider(new AssetStore { RootFolder = RepositoryRoot }));
         Host.Step();
-        _ = new ShippedPaths();
-        for (int depth = 1; depth <= UiDepth.MaxDepthValue; depth++)
-        {
-            ui.AddUIGroup(UiDepth.GroupName(depth), depth);
-        }
-
-        var cameraObject = new SceneObject("UICamera");
-        cameraObject.AddComponent<Camera>().FarClipPlane = 31f;
-        cameraObject.AddComponent<UICamera>();
-        Data = new GameDataSystem();
-        _ = new CoroutineSystem();
-        System = new UISystem();
+        System = FormStage.Start(World);
+        Events = Framework.EventComponent!;
+        Data = GameDataSystem.Get()!;
         Task gray = UIUtility.LoadGrayMaterialAsync();
         Assert.True(Host.RunUntil(() => gray.IsCompleted, 10) && gray.IsCompletedSuccessfully, "the gray material did not load");
         ParseTables(Price, Price, Price);
@@ -144,23 +125,5 @@ public sealed class FormsHost : IDisposable
         }
 
         throw new InvalidOperationException("The tests run outside the repository.");
-    }
-
-    /// <summary>The shipped asset layout: form templates under "Assets/Game/UI/Form/".</summary>
-    private sealed class ShippedPaths : SystemBase, IVariantAssetPaths
-    {
-        public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
-
-        public override int ID => UniqueId;
-
-        public string GetVariantSceneAssetPath(string relativePath) => "Assets/Game/Scene/" + relativePath + ".scene";
-
-        public string GetVariantEntityAssetPath(string relativePath) => "Assets/Game/Entity/" + relativePath + ".template";
-
-        public string GetVariantUIFormAssetPath(string relativePath) => "Assets/Game/UI/Form/" + relativePath + ".template";
-
-        public string GetVariantCommonAssetPath(string relativePath) => "Assets/Game/" + relativePath;
-
-        public string GetVariantUISpriteAssetPath(string relativePath) => "Assets/Game/UI/Sprites/" + relativePath + ".png";
     }
 }

@@ -56,6 +56,32 @@ public sealed class RewardFormTests
         Assert.Equal((10, 0), (coins.BurstCoinAnimator.ItemCount, coins.BurstCoinAnimator.FlyingCount));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EnterOrTheSpaceBarPressesCollectOverTheControlPad(bool enter)
+    {
+        using var f = new FormsHost();
+        f.Open<ControlForm>(ControlForm.UniqueId);
+        CoinForm coins = f.Open<CoinForm>(CoinForm.UniqueId);
+        f.Open<EvaluationForm>(EvaluationForm.UniqueId, Param(780, 1000, 200, 500, null));
+        UIModule ui = UIModule.Of(f.World);
+
+        if (enter)
+        {
+            Assert.True(ui.SubmitFocusedButton());
+        }
+        else
+        {
+            Assert.True(ui.KeyboardPointerDown());
+            f.Step();
+            ui.KeyboardPointerUp();
+        }
+
+        f.Step();
+        Assert.False(coins.BurstCoinAnimator!.IsAnimationComplete);
+    }
+
     [Fact]
     public void ANothingRewardCompletesAtOnceWithoutABurst()
     {

@@ -108,7 +108,7 @@ public sealed class SoundSystemTests : IDisposable
     }
 
     [Fact]
-    public void ALentSourceStaysOutOfThePoolUntilReleasedAndThenFadesOut()
+    public void ALentSourceStaysOutOfThePoolUntilReleasedOnceAndThenFadesOut()
     {
         SoundSystem system = game.StartSound();
         GameAudioSourceEntity lent = system.ObtainAudioSource(game.FadingLoop);
@@ -117,6 +117,7 @@ public sealed class SoundSystemTests : IDisposable
         game.Step(10);
         Assert.Equal((1, 0, 0), (system.ObtainedCount, system.PlayingCount, system.FreeCount));
 
+        system.ReleaseObtainedAudioSource(lent);
         system.ReleaseObtainedAudioSource(lent);
         Assert.Equal((0, 1), (system.ObtainedCount, system.FreeCount));
         Assert.True(lent.AudioSource.IsFading);

@@ -159,16 +159,18 @@ internal sealed class DocumentBuilder
 
         foreach (SceneObject root in Roots)
         {
-            Wake(root);
+            Wake(root, world);
         }
     }
 
-    // An engine component that throws while it joins the world (the physics refusing a body) fails the load here.
-    private void Wake(SceneObject root)
+    // A component that throws while it wakes up (a created or enabled callback, or the physics refusing
+    // a body) fails the load here; the caller removes what woke.
+    private void Wake(SceneObject root, World world)
     {
+        (Behaviour Behaviour, BehaviourCallback Callback, Exception Exception)? failure;
         try
         {
-            root.RefreshActiveInHierarchy();
+            failure = world.WakeCatchingFailures(root.RefreshActiveInHierarchy);
         }
         catch (Exception ex) when (ex is not AssetException)
         {
@@ -176,6 +178,32 @@ internal sealed class DocumentBuilder
             reader.At("objects", index);
             throw reader.Fail($"object {index} \"{root.Name}\" (or one below it)", $"could not join the world: {ex.Message}", ex);
         }
+
+        if (failure is ({ } behaviour, BehaviourCallback callback, { } exception))
+        {
+            throw reader.Fail(PlaceOf(behaviour), $"threw while waking up ({callback}): {exception.Message}", exception);
+        }
+    }
+
+    /// <summary>"object 1 "Bad", component 0 Probe": where a built component stands in the file.</summary>
+    private string PlaceOf(Component component)
+    {
+        int index = Array.IndexOf(objects, component.SceneObject);
+        if (index < 0)
+        {
+            // Made by a callback rather than read from the file.
+            return $"\"{component.SceneObject.Name}\", {component.GetType().Name}";
+        }
+
+        int ci = 0;
+        IReadOnlyList<Component> components = component.SceneObject.Components;
+        for (int i = 1; i < components.Count && !ReferenceEquals(components[i], component); i++)
+        {
+            ci++;
+        }
+
+        reader.At("objects", index, "components", ci);
+        return $"{doc.Objects[index].Place}, component {ci} {component.GetType().Name}";
     }
 
     private static void AttachTree(SceneObject obj, World world)

@@ -24,7 +24,7 @@ internal static class FormRegistration
     {
         foreach (Type type in typeof(FormRegistration).Assembly.GetExportedTypes())
         {
-            if (type.Namespace == typeof(FormRegistration).Namespace && type.IsSubclassOf(typeof(Component)) && !type.IsAbstract)
+            if (type.Namespace == typeof(FormRegistration).Namespace && type.IsSubclassOf(typeof(Component)) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null)
             {
                 ComponentRegistry.Global.Register(type);
             }

@@ -54,9 +54,10 @@ public sealed class BattleForm : GameUIFormLogic
 
     /// <summary>
     /// Reads the nitro left (0 to 1) of a motorcycle, or null when it has no nitro engine; the gauge is
-    /// left as it is then. The motorcycle's nitro code sets it once for every battle form.
+    /// left as it is then. Tests replace it to drive the gauge without a nitro engine.
     /// </summary>
-    public static Func<MotorEntity, float?>? NitroPercentReader { get; set; }
+    public static Func<MotorEntity, float?>? NitroPercentReader { get; set; } = static motor =>
+        motor.GetComponent<MotorNO2Engine>(MotorNO2Engine.UniqueId)?.RemainedNO2Percent;
 
     public override int FormType => UniqueId;
 

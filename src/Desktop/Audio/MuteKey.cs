@@ -1,0 +1,17 @@
+using Game.Sound;
+using Raylib_cs;
+using Stuntline.Engine;
+
+namespace Stuntline.Desktop.Audio;
+
+/// <summary>M switches the sound on and off (through the game's sound switch, which is saved).</summary>
+internal sealed class MuteKey : WorldModule
+{
+    protected override void OnPlatformEvents()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            MuteSwitch.Toggle();
+        }
+    }
+}

@@ -17,7 +17,11 @@ internal static class WindowAudio
         {
             IAudioBackend backend = RaylibAudioBackend.CreateOrSilent(world.Log);
             AudioModule.Of(world).UseBackend(backend);
-            world.Log.Info($"Sound: {backend.Name}");
+            if (backend is not NullAudioBackend)
+            {
+                world.Log.Info("Sound plays on the audio device (44.1 kHz, mixed in the game).");
+            }
+
             world.AddModule(new MuteKey());
         }
 

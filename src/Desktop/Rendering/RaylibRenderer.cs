@@ -295,7 +295,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         // The first frames load shaders and meshes; they are left out while the run is short.
         if (frameTimes.Describe(skip: 30) is { } frameTimeLine)
         {
-            log.Info(frameTimeLine);
+            log.Info(frameTimeLine + "; " + DrawCallsLastFrame.ToString(System.Globalization.CultureInfo.InvariantCulture) + " draw calls in the last frame");
         }
 
         targets.Dispose();

@@ -127,6 +127,24 @@ public class MotorFlightAndCrashTests
     }
 
     [Fact]
+    public void AHardLandingThatBringsTheBodyToTheGroundIsACrash()
+    {
+        using var rig = new MotorRig();
+        MotorEntity motor = Flying(rig, new Vector3(0f, 4f, 0f));
+
+        // A guard below the wheels' reach, as the real template has: a hard landing meets the ground.
+        BoxCollider guard = motor.Rigidbody!.SceneObject.AddComponent<BoxCollider>();
+        guard.Center = new Vector3(0f, -0.45f, 0f);
+        guard.Size = new Vector3(0.3f, 0.2f, 1.9f);
+        motor.Rigidbody.Rotation = MathUtil.Euler(-20f, 0f, 0f);
+        rig.Step();
+        motor.Rigidbody.Velocity = new Vector3(0f, -16f, 20f);
+
+        Assert.True(rig.StepUntil(() => motor.IsCrashed, 120));
+        Assert.True(motor.Rigidbody.Position.Y > 0.2f, $"sank to {motor.Rigidbody.Position.Y}");
+    }
+
+    [Fact]
     public void AWheelProbeFindsOnlyTheGroundLayerWithinReach()
     {
         using var rig = new MotorRig(ground: false);

@@ -102,8 +102,8 @@ public sealed partial class LevelContentWriter : IContentWriter
     }
 
     /// <summary>
-    /// The ground's colliders are 20 m tiles (contacts with one very long box came out unreliable);
-    /// the 5 m grass bands and the asphalt are looks only.
+    /// The ground's colliders are 20 m tiles, so a body meets only the tiles near it; the 5 m grass
+    /// bands and the asphalt are looks only.
     /// </summary>
     private static SceneObject Ground(Look look)
     {

@@ -54,13 +54,14 @@ public sealed class BattleForm : GameUIFormLogic
 
     /// <summary>
     /// Reads the nitro left (0 to 1) of a motorcycle, or null when it has no nitro engine; the gauge is
-    /// left as it is then. The motorcycle's nitro code sets it once for every battle form.
+    /// left as it is then. Tests replace it to drive the gauge without a nitro engine.
     /// </summary>
-    public static Func<MotorEntity, float?>? NitroPercentReader { get; set; }
+    public static Func<MotorEntity, float?>? NitroPercentReader { get; set; } = static motor =>
+        motor.GetComponent<MotorNO2Engine>(MotorNO2Engine.UniqueId)?.RemainedNO2Percent;
 
     public override int FormType => UniqueId;
 
-    /// <summary>The course z of the jump point; null takes the motorcycle's z when the form opens.</summary>
+    /// <summary>The course z of the jump point; null takes the level's jump point, or without one the motorcycle's z when the form opens.</summary>
     public float? JumpPointZ { get; set; }
 
     /// <summary>The distance shown now, in whole metres.</summary>
@@ -118,32 +119,21 @@ public sealed class BattleForm : GameUIFormLogic
 
         RigidBody? body = motor.Rigidbody;
         ShowSpeed(body is not null && body ? RoundSpeed(body.Velocity) : 0);
-        if (TravellerZ(motor) is { } z)
+        if (CourseDistance.TravellerZ(motor) is { } z)
         {
             if (!hasOrigin)
             {
-                originZ = JumpPointZ ?? z;
+                originZ = JumpPointZ ?? CourseDistance.JumpPointZ() ?? z;
                 hasOrigin = true;
             }
 
-            ShowDistance((int)MathF.Max(0f, MathF.Floor(z - originZ)));
+            ShowDistance(CourseDistance.WholeMetres(z - originZ));
         }
 
         if (n2oAmountShow && NitroPercentReader?.Invoke(motor) is { } nitro)
         {
             n2oAmountShow!.FillAmount = nitro;
         }
-    }
-
-    /// <summary>The course z of the motorcycle, or of the rider's main body once crashed; null when neither has a body.</summary>
-    private static float? TravellerZ(MotorEntity motor)
-    {
-        if (motor.IsCrashed && MotorAndCharacterLoadSystem.Get()?.PlayerCharacter?.MainBodyRigidbody is { } riderBody && riderBody)
-        {
-            return riderBody.Position.Z;
-        }
-
-        return motor.Rigidbody is { } body && body ? body.Position.Z : null;
     }
 
     private void ShowSpeed(int speed)

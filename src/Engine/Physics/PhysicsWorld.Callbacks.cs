@@ -75,8 +75,11 @@ public sealed partial class PhysicsWorld
     {
         for (int i = 0; i < contacts.Length; i++)
         {
+            // Bits 0-3: points still valid after the step; bits 4-7: points the solver pushed with in it.
+            // A point that pushed and then broke as the bodies moved (a fast hit, a slide) is still a touch.
             ref ContactData cd = ref contacts[i];
-            if ((cd.UsageMask & 0xFu) == 0)
+            uint used = (cd.UsageMask | cd.UsageMask >> 4) & 0xFu;
+            if (used == 0)
             {
                 continue;
             }
@@ -101,10 +104,10 @@ public sealed partial class PhysicsWorld
                 RelativeVelocity = VelocityBefore(a.Record!) - VelocityBefore(b.Record!),
             };
             JVector origin = cd.Body1.Data.Position;
-            AddPoint(ref entry, ref cd.Contact0, cd.UsageMask & 1u, origin, towardsA);
-            AddPoint(ref entry, ref cd.Contact1, cd.UsageMask & 2u, origin, towardsA);
-            AddPoint(ref entry, ref cd.Contact2, cd.UsageMask & 4u, origin, towardsA);
-            AddPoint(ref entry, ref cd.Contact3, cd.UsageMask & 8u, origin, towardsA);
+            AddPoint(ref entry, ref cd.Contact0, used & 1u, origin, towardsA);
+            AddPoint(ref entry, ref cd.Contact1, used & 2u, origin, towardsA);
+            AddPoint(ref entry, ref cd.Contact2, used & 4u, origin, towardsA);
+            AddPoint(ref entry, ref cd.Contact3, used & 8u, origin, towardsA);
             foundContacts.Add(entry);
         }
     }

@@ -102,6 +102,24 @@ public class PosedBodyLandingTests
     }
 
     [Theory]
+    [InlineData(0.03f)]
+    [InlineData(0.1f)]
+    public void AFastBodySkimmingPastTheGroundDoesNotTouchIt(float clearance)
+    {
+        using var f = new PhysicsFixture();
+        f.Physics.Gravity = Vector3.Zero;
+        f.Ground();
+        RigidBody plank = f.Box(new Vector3(0f, Plank.Y / 2f + clearance, -20f), mass: 150f, size: Plank, name: "Plank");
+        EventRecorder events = plank.SceneObject.AddComponent<EventRecorder>();
+        plank.Velocity = new Vector3(0f, -0.5f, 30f);
+        f.Steps(1);
+        plank.Velocity = new Vector3(0f, 0f, 30f);
+        f.Steps(40);
+        Assert.Empty(events.Log);
+        Assert.Equal(30f, plank.Velocity.Z, 2);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void TurningARestingBodyEveryStepKeepsItsContact(bool throughTransform)

@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
         return new JSymmetricMatrix(w.M11, w.M12, w.M13, w.M22, w.M23, w.M33);
     }
 
-    /// <summary>The smallest side of the box around the body's solid shapes, for telling fast bodies.</summary>
+    /// <summary>The smallest side of the box around the body's shapes, for telling fast bodies.</summary>
     private static float ThicknessOf(Jitter2.Dynamics.RigidBody jb)
     {
         if (jb.Shapes.Count == 0)
@@ -91,8 +91,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Continuous detection while the body is fast for its size, or always where asked for. Jointed
-    /// bodies get it only when asked for: its early contacts pull against the joints (a swinging
-    /// chain stretches further).
+    /// bodies get it only when asked for: the early contacts it makes pull against the joints (a
+    /// swinging chain stretches further).
     /// </summary>
     private static void ChooseContinuousDetection(BodyRecord record, RigidBody body, in JVector velocity, float dt)
     {

@@ -38,6 +38,9 @@ internal sealed class BodyRecord
 
     public Vector3 VelocityBeforeStep;
 
+    /// <summary>The smallest side of the box around the shapes when they were built (metres).</summary>
+    public float Thickness = float.PositiveInfinity;
+
     /// <summary>Gathered force and acceleration of this step, per second, applied in each substep.</summary>
     public Jitter2.LinearMath.JVector Acceleration;
 

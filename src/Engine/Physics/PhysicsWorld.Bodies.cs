@@ -104,8 +104,14 @@ public sealed partial class PhysicsWorld
             WakeSleepersAround(record);
         }
 
-        jb.Position = ToJ(position + Vector3.Transform(record.CenterOfMass, rotation));
-        jb.Orientation = ToJ(rotation);
+        Jitter2.LinearMath.JVector centre = ToJ(position + Vector3.Transform(record.CenterOfMass, rotation));
+        Jitter2.LinearMath.JQuaternion orientation = ToJ(rotation);
+        if (!TryAdjustInPlace(record, centre, orientation))
+        {
+            jb.Position = centre;
+            jb.Orientation = orientation;
+        }
+
         record.PoseVersion = record.Transform.PoseVersion;
         record.LastPosition = jb.Position;
         record.LastOrientation = jb.Orientation;

@@ -75,8 +75,11 @@ public sealed partial class PhysicsWorld
     {
         for (int i = 0; i < contacts.Length; i++)
         {
+            // Bits 0-3: points still valid after the step; bits 4-7: points the solver pushed with in it.
+            // A point that pushed and then broke as the bodies moved (a fast hit, a slide) is still a touch.
             ref ContactData cd = ref contacts[i];
-            if ((cd.UsageMask & 0xFu) == 0)
+            uint used = Touching(ref cd, ref cd.Contact0, 0) | Touching(ref cd, ref cd.Contact1, 1) | Touching(ref cd, ref cd.Contact2, 2) | Touching(ref cd, ref cd.Contact3, 3);
+            if (used == 0)
             {
                 continue;
             }
@@ -101,13 +104,40 @@ public sealed partial class PhysicsWorld
                 RelativeVelocity = VelocityBefore(a.Record!) - VelocityBefore(b.Record!),
             };
             JVector origin = cd.Body1.Data.Position;
-            AddPoint(ref entry, ref cd.Contact0, cd.UsageMask & 1u, origin, towardsA);
-            AddPoint(ref entry, ref cd.Contact1, cd.UsageMask & 2u, origin, towardsA);
-            AddPoint(ref entry, ref cd.Contact2, cd.UsageMask & 4u, origin, towardsA);
-            AddPoint(ref entry, ref cd.Contact3, cd.UsageMask & 8u, origin, towardsA);
+            AddPoint(ref entry, ref cd.Contact0, used & 1u, origin, towardsA);
+            AddPoint(ref entry, ref cd.Contact1, used & 2u, origin, towardsA);
+            AddPoint(ref entry, ref cd.Contact2, used & 4u, origin, towardsA);
+            AddPoint(ref entry, ref cd.Contact3, used & 8u, origin, towardsA);
             foundContacts.Add(entry);
         }
     }
+
+    /// <summary>
+    /// The slot's bit when its point touches: valid now and pushing or closed (within
+    /// <see cref="TouchSlop"/>), or pushed with in the step and broken since. A point continuous
+    /// detection predicted ahead of a body that then did not close the gap is no touch.
+    /// </summary>
+    private static uint Touching(ref ContactData cd, ref ContactData.Contact contact, int slot)
+    {
+        uint bit = 1u << slot;
+        bool valid = (cd.UsageMask & bit) != 0, solved = (cd.UsageMask & (bit << 4)) != 0;
+        if (!valid)
+        {
+            // It pushed in this step and broke as the bodies moved on (a fast hit, a slide).
+            return solved ? bit : 0u;
+        }
+
+        if (contact.Impulse > 0f)
+        {
+            return bit;
+        }
+
+        JVector gap = cd.Body2.Data.Position + contact.RelativePosition2 - (cd.Body1.Data.Position + contact.RelativePosition1);
+        return JVector.Dot(gap, contact.Normal) <= TouchSlop ? bit : 0u;
+    }
+
+    /// <summary>How far apart (metres) the two points of a contact may be and still touch.</summary>
+    private const float TouchSlop = 0.01f;
 
     private static void AddPoint(ref PairEntry entry, ref ContactData.Contact contact, uint used, in JVector origin, float towardsA)
     {

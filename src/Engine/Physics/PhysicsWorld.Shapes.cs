@@ -77,6 +77,7 @@ public sealed partial class PhysicsWorld
         }
 
         WritePose(record, position, rotation);
+        record.Thickness = ThicknessOf(jb);
     }
 
     private static void ComputeMass(BodyRecord record, RigidBody body, out Vector3 com, out JSymmetricMatrix inertia)

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
 
     private void Simulate(float dt)
     {
+        lastStepSeconds = dt;
         SyncTransforms();
         SyncJoints();
         ApplyForces(dt);
@@ -214,6 +215,7 @@ public sealed partial class PhysicsWorld
                 data.AngularVelocity = w;
             }
 
+            ChooseContinuousDetection(record, body, v, dt);
             record.VelocityBeforeStep = ToN(v);
         }
     }

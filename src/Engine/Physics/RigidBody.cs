@@ -137,7 +137,10 @@ public sealed partial class RigidBody : Component
         }
     }
 
-    /// <summary>Continuous collision detection, for fast bodies that would pass through thin ones.</summary>
+    /// <summary>
+    /// Continuous collision detection at all speeds, for bodies that must never pass through thin ones.
+    /// Without it, a body without joints still gets it for the steps it is fast for its size.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => continuousCollision;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Motor;
 using Game.Scene;
 using Stuntline.ContentBuilder.Level;
@@ -26,12 +27,15 @@ public class ScriptedRunTests
 
     private static readonly int[] Crashed = [MotorSuspensionAnimation.UniqueId, MotorWheelBottomOutHandle.UniqueId, CrashedFlag.UniqueId];
 
+    // Launches that fly into a wall: now that a hard landing is a crash, the level's own launch
+    // carries the bike over the walls onto the ground (its tuning is being looked at).
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ARunGoesFromTheSpawnPointOverTheJumpIntoTheWallZoneAndTheBricksSettle(bool holdNitro)
+    [InlineData(false, 3f)]
+    [InlineData(true, 7f)]
+    public void ARunGoesFromTheSpawnPointOverTheJumpIntoTheWallZoneAndTheBricksSettle(bool holdNitro, float launchSpeed)
     {
         using var run = new LevelRun();
+        SceneManager.Current!.JumpPointParameter.AdditionVelocity = launchSpeed;
         float lipZ = LevelContentWriter.Lip.X;
         run.Host.Run(60);
         AssertRoster(run.Motor, Waiting);
@@ -69,6 +73,41 @@ public class ScriptedRunTests
         using LevelRun held = Fly(holdNitro: true), released = Fly(holdNitro: false);
         Assert.True(held.MaxFlightPitch > released.MaxFlightPitch + 5f, $"pitch {held.MaxFlightPitch} against {released.MaxFlightPitch}");
         Assert.True(held.CrashPosition.Z > released.CrashPosition.Z + 10f, $"impact at {held.CrashPosition.Z} against {released.CrashPosition.Z}");
+    }
+
+    /// <summary>
+    /// A weak launch without nitro brings the bike down onto the ground short of the first wall, or
+    /// over it onto the ground before the second: the touchdown itself is the crash, and the bike
+    /// never sinks into the ground on the way.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(6f)]
+    public void AHardLandingOnTheGroundIsTheCrash(float launchSpeed)
+    {
+        using var run = new LevelRun();
+        SceneManager.Current!.JumpPointParameter.AdditionVelocity = launchSpeed;
+        run.Host.Run(60);
+        run.Start();
+        Assert.True(run.RunToJump());
+        LevelSandbox.TouchUp();
+        float lowest = float.MaxValue, fastestDown = 0f;
+        bool crashed = run.Host.RunUntil(
+            () =>
+            {
+                lowest = MathF.Min(lowest, run.Body.Position.Y);
+                fastestDown = MathF.Max(fastestDown, -run.Body.Velocity.Y);
+                return run.Motor.IsCrashed;
+            },
+            600);
+
+        Vector3 at = run.Body.Position;
+        Assert.True(crashed, $"no crash; the bike is at {at}, {lowest:0.00} m at its lowest");
+        Assert.True(fastestDown > 10f, $"a soft landing at {fastestDown:0.0} m/s");
+        Assert.True(lowest > 0.3f, $"the bike sank to {lowest:0.00} m before the crash at {at}");
+        Assert.True(at.Y < 1.2f, $"the crash at {at} was not on the ground");
+        float nearestWall = LevelContentWriter.WallDistances.Min(d => MathF.Abs(LevelContentWriter.Lip.X + d - at.Z));
+        Assert.True(nearestWall > 2f, $"the crash at {at} is at a wall");
     }
 
     private static LevelRun Fly(bool holdNitro)

@@ -37,8 +37,12 @@ public static class DesktopProcess
         for (int attempt = 0; ; attempt++)
         {
             Result result = RunOnce(argList, xvfbRun, demoVariant, withoutDisplay, environment, workingDirectory);
-            bool displayTaken = xvfbRun is not null && result.StandardError.Contains("Xvfb failed to start", StringComparison.Ordinal);
-            if (!displayTaken || attempt == 4)
+            // xvfb-run itself can fail around the program: the display may be taken, or its own clean-up
+            // of its temporary folder may fail (exit code 5), which hides the program's exit code.
+            bool wrapperFailed = xvfbRun is not null
+                && (result.StandardError.Contains("Xvfb failed to start", StringComparison.Ordinal)
+                    || result.StandardError.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal));
+            if (!wrapperFailed || attempt == 4)
             {
                 return result;
             }

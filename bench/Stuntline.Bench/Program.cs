@@ -11,13 +11,19 @@ public static class Program
     /// with <c>--alloc-check</c> a quick count of the bytes allocated by steady-state frames, or with
     /// <c>--physics-check</c> a quick best-of-rounds comparison of our physics step with bare Jitter2, or with
     /// <c>--ragdoll-check</c> the same for the tumbling rider's puppet, or with <c>--level-physics-check</c>
-    /// the same on the level at the wall impact and at rest.
+    /// the same on the level at the wall impact and at rest, or with <c>--round-check [rounds]</c> the whole
+    /// game played by itself: speed, start-up, reload, bytes per frame in each phase and memory over many rounds.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--alloc-check")
         {
             return AllocationCheck();
+        }
+
+        if (args.Length > 0 && args[0] == "--round-check")
+        {
+            return Flow.RoundCheck.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000);
         }
 
         if (args.Length > 0 && args[0] == "--physics-check")
@@ -44,9 +50,11 @@ public static class Program
 
     private static int AllocationCheck()
     {
-        long total = Measure("plain", FrameBenchmarks.CreateScene()) + Measure("toggling", FrameBenchmarks.CreateTogglingScene())
-            + Measure("game start scene", GameBenchHost.Create()) + MeasureBattleHud();
-        return total == 0 ? 0 : 1;
+        long total = Measure("plain", FrameBenchmarks.CreateScene()) + Measure("toggling", FrameBenchmarks.CreateTogglingScene()) + MeasureBattleHud();
+
+        // The game itself: a whole round played by the automatic player, phase by phase.
+        int round = Flow.RoundCheck.Run(manyRounds: 0);
+        return total == 0 && round == 0 ? 0 : 1;
     }
 
     private static long MeasureBattleHud()

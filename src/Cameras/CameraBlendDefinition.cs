@@ -15,6 +15,7 @@ public struct CameraBlendDefinition
     /// <summary>The weight curve of <see cref="CameraBlendStyle.Custom"/>, over progress 0 to 1.</summary>
     public AnimationCurve? customCurve;
 
+    /// <summary>A blend of <paramref name="style"/> over <paramref name="time"/> seconds (0 or less: a cut).</summary>
     public CameraBlendDefinition(CameraBlendStyle style, float time, AnimationCurve? customCurve = null)
     {
         this.style = style;

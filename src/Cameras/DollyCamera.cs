@@ -31,5 +31,12 @@ public sealed class DollyCamera : VirtualCamera
         set => pathPosition = value;
     }
 
+    /// <summary>A file's path position must be finite too: the camera would stand nowhere.</summary>
+    protected override void CheckLoadedValues()
+    {
+        base.CheckLoadedValues();
+        RequireFinite("the path position", pathPosition);
+    }
+
     protected override Vector3 DesiredPosition() => path ? path!.EvaluatePosition(pathPosition) : Transform.Position;
 }

@@ -20,8 +20,10 @@ public sealed class DollyPath : Component
     /// <summary>The waypoints in local space.</summary>
     public IReadOnlyList<Vector3> Waypoints => waypoints;
 
+    /// <summary>Waypoints set; path positions run from 0 to this (looped) or this minus 1 (open).</summary>
     public int WaypointCount => waypoints.Length;
 
+    /// <summary>Whether the last waypoint joins the first; positions past the end then wrap.</summary>
     public bool Looped
     {
         get => looped;

@@ -4,8 +4,11 @@ namespace Stuntline.Cameras;
 [Serializable]
 public struct LensSettings
 {
+    /// <summary>Vertical field of view in degrees; the brain clamps it to 1°–179° when it applies it.</summary>
     public float fieldOfView;
+    /// <summary>Metres from the camera to the near plane.</summary>
     public float nearClipPlane;
+    /// <summary>Metres from the camera to the far plane.</summary>
     public float farClipPlane;
 
     public LensSettings(float fieldOfView, float nearClipPlane, float farClipPlane)

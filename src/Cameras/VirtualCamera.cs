@@ -82,6 +82,7 @@ public class VirtualCamera : Behaviour
         set => lookAt = value;
     }
 
+    /// <summary>How the camera's position is found: a damped offset from <see cref="Follow"/>, or fixed where its object stands.</summary>
     public VirtualCameraBody Body
     {
         get => body;
@@ -121,6 +122,16 @@ public class VirtualCamera : Behaviour
     {
         get => aimDamping;
         set => aimDamping = MathF.Max(0f, value);
+    }
+
+    /// <summary>A file's damping and framing pass the setters' rules; NaN, which a clamp would keep, is refused.</summary>
+    protected override void CheckLoadedValues()
+    {
+        FollowDamping = RequireFinite("the follow damping", followDamping);
+        ScreenPosition = RequireFinite("the screen position", screenPosition);
+        AimDamping = RequireFinite("the aim damping", aimDamping);
+        RequireFinite("the follow offset", followOffset);
+        RequireFinite("the look-at offset", lookAtOffset);
     }
 
     /// <summary>The pose and lens computed by the last update.</summary>

@@ -183,7 +183,8 @@ public static class DemoScene
     /// <summary>A display colour as picked by eye, in the linear light the renderer works in.</summary>
     public static Color Srgb(float r, float g, float b) => new(MathF.Pow(r, 2.2f), MathF.Pow(g, 2.2f), MathF.Pow(b, 2.2f));
 
-    private static SceneObject Shape(World world, string name, MeshKind kind, Vector3 position, Quaternion rotation, Vector3 scale, Color color, bool castShadows = true)
+    /// <summary>Adds a built-in mesh named <paramref name="name"/> to <paramref name="world"/>, placed in world space (metres) with its own material.</summary>
+    public static SceneObject Shape(World world, string name, MeshKind kind, Vector3 position, Quaternion rotation, Vector3 scale, Color color, bool castShadows = true)
     {
         var obj = SceneObject.CreateIn(world, name);
         obj.Transform.SetPositionAndRotation(position, rotation);

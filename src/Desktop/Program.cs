@@ -1,4 +1,5 @@
 using Game;
+using Game.Procedure;
 using Stuntline.Desktop.Audio;
 using Stuntline.Desktop.CommandLine;
 using Stuntline.Desktop.Rendering;
@@ -45,7 +46,7 @@ public static class Program
         {
             return launch.Headless
                 ? RunHeadless(host, launch)
-                : new WindowHost(host, launch.OpenDebugConsole).Run(world => BuildScene(world, launch, window: true));
+                : new WindowHost(host, launch.OpenDebugConsole, launch.PauseOnFocusLoss).Run(world => BuildScene(world, launch, window: true));
         }
         catch (DataFolderException ex)
         {
@@ -61,17 +62,19 @@ public static class Program
     }
 
     /// <summary>The session's sound and drawing options around the scene.</summary>
-    private static void BuildScene(World world, LaunchOptions launch, bool window)
+    private static GameStartScene? BuildScene(World world, LaunchOptions launch, bool window)
     {
         WindowAudio.Configure(world, launch, window);
         RenderSession.Configure(world, launch, window);
-        BuildScene(world, launch.ScenePath);
+        GameStartScene? game = BuildScene(world, launch);
         RenderSession.SceneLoaded(world, launch.ScenePath == DemoSceneBuilder.ScenePath);
+        return game;
     }
 
     /// <summary>The one call that starts the game in both hosts: its start scene, or the scene asset asked for.</summary>
-    private static void BuildScene(World world, string? scenePath)
+    private static GameStartScene? BuildScene(World world, LaunchOptions launch)
     {
+        string? scenePath = launch.ScenePath;
         if (scenePath is null)
         {
             // The level preview and the rider's showcase stand in for the start scene when their variables are set.
@@ -82,7 +85,13 @@ public static class Program
             }
             else if (!Showcase.RiderShowcase.TryLoad(world, root))
             {
-                GameRoot.Build(world);
+                GameStartScene game = GameRoot.Build(world, new GameRootOptions { AutoPlay = launch.AutoPlay, AutoPlayRounds = launch.Rounds });
+                if (launch.ShotsFolder is { } folder && game.AutoPlayer is { } player)
+                {
+                    PhaseShots.Attach(world, player, game.Rounds, folder);
+                }
+
+                return game;
             }
         }
         else if (scenePath == DemoSceneBuilder.ScenePath)
@@ -95,6 +104,8 @@ public static class Program
             GameRoot.RegisterGameTypes();
             world.GetOrAddModule<AssetStore>().LoadScene(scenePath);
         }
+
+        return null;
     }
 
     private static int RunHeadless(HostOptions options, LaunchOptions launch)
@@ -102,8 +113,14 @@ public static class Program
         using var host = new HeadlessHost(options);
         try
         {
-            BuildScene(host.World, launch, window: false);
-            host.Run(options.Frames ?? CommandLineParser.DefaultHeadlessFrames);
+            if (BuildScene(host.World, launch, window: false) is { AutoPlayer: not null } game)
+            {
+                game.Rounds.RoundFinished += static (number, figures) => Console.Out.WriteLine(RoundLine.Format(number, figures));
+            }
+
+            // A round lasts well under ten minutes of game time; the cap keeps a stuck run from going on for ever.
+            long frames = options.Frames ?? (launch.Rounds > 0 ? launch.Rounds * 36_000L : CommandLineParser.DefaultHeadlessFrames);
+            host.Run(frames);
         }
         catch (Exception ex)
         {

@@ -14,7 +14,7 @@ namespace Stuntline.Desktop;
 /// <summary>
 /// Runs a world in a Raylib window on the real clock: one frame of the world per drawn frame (drawn
 /// at the world's before-render point by <see cref="WindowDrawModule"/>), vsync
-/// and 60 frames per second by default, F11 toggling full screen. Closing the window (or the game
+/// and 60 frames per second by default, F11 or Alt+Enter toggling full screen, Esc opening the pause menu. Closing the window (or the game
 /// asking to quit, or the frame limit) delivers focus loss and then quitting to the behaviours and
 /// shuts the world down before the window goes. Main thread only.
 /// </summary>
@@ -24,12 +24,14 @@ public sealed class WindowHost
 
     private readonly HostOptions options;
     private readonly bool openDebugConsole;
+    private readonly bool pauseOnFocusLoss;
 
-    public WindowHost(HostOptions options, bool openDebugConsole = false)
+    public WindowHost(HostOptions options, bool openDebugConsole = false, bool pauseOnFocusLoss = true)
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
         this.openDebugConsole = openDebugConsole;
+        this.pauseOnFocusLoss = pauseOnFocusLoss;
     }
 
     /// <summary>
@@ -98,7 +100,8 @@ public sealed class WindowHost
             // Added after the scene is built so that modules the scene added have their before-render turn first.
             WindowDrawModule draw = world.AddModule(new WindowDrawModule(renderer));
             ui = WindowUI.Install(world, log);
-            draw.Overlay = ui;
+            var pause = new PauseMenu(world, pauseOnFocusLoss) { Below = ui };
+            draw.Overlay = pause;
             ConsoleOverlay? overlay = null;
             try
             {
@@ -110,7 +113,7 @@ public sealed class WindowHost
                 log.Error($"The debug console is off: {ex.Message}");
             }
 
-            return Loop(world, draw, overlay, renderer, platform) ? 0 : 1;
+            return Loop(world, draw, overlay, pause, renderer, platform) ? 0 : 1;
         }
         catch (Exception ex)
         {
@@ -134,7 +137,7 @@ public sealed class WindowHost
     }
 
     /// <summary>Runs frames until the end; false when the screenshot asked for could not be written.</summary>
-    private bool Loop(World world, WindowDrawModule draw, ConsoleOverlay? overlay, RaylibRenderer renderer, PlatformServices platform)
+    private bool Loop(World world, WindowDrawModule draw, ConsoleOverlay? overlay, PauseMenu pause, RaylibRenderer renderer, PlatformServices platform)
     {
         const long warmUpFrames = 30;
         long frames = 0;
@@ -144,7 +147,8 @@ public sealed class WindowHost
         bool focused = true;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            bool altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
             {
                 Raylib.ToggleBorderlessWindowed();
             }
@@ -169,6 +173,7 @@ public sealed class WindowHost
             {
                 focused = nowFocused;
                 world.NotifyFocusChanged(focused);
+                pause.FocusChanged(focused);
             }
 
             if (frames == warmUpFrames)
@@ -177,12 +182,19 @@ public sealed class WindowHost
             }
 
             overlay?.HandleInput(width);
+            pause.HandleInput(width, height);
+            if (world.GetModule<WindowPointerInput>() is { } pointers)
+            {
+                pointers.Blocked = pause.Paused || altEnter;
+            }
+
             bool last = options.Frames is { } limit && frames + 1 >= limit;
             draw.Width = width;
             draw.Height = height;
             draw.ScreenshotPath = last ? options.ScreenshotPath : null;
             long drawnBefore = draw.FramesDrawn;
-            world.Step(Raylib.GetFrameTime());
+            // A paused game still draws its frame, with no time passing.
+            world.Step(pause.Paused ? 0f : Raylib.GetFrameTime());
             frames++;
             if (draw.Failure is { } failure)
             {

@@ -4,6 +4,7 @@ using Game.Procedure;
 using Game.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
+using Stuntline.Engine.Rendering;
 using Stuntline.Framework.Base;
 using Stuntline.Framework.Events;
 using Stuntline.Framework.Procedure;
@@ -25,6 +26,11 @@ public static class GameRoot
     public const string ModulesName = "FrameworkModules";
     public const string FrameworkName = "Framework";
     public const string GameProcedureName = "GameProcedure";
+    public const string AutoPlayerName = "AutoPlayer";
+    public const string UICameraName = "UICamera";
+
+    /// <summary>The UI layer: the UI camera sees only it.</summary>
+    public const int UILayer = 5;
 
     // Once per process: the registry is process-wide and registering is idempotent, but scanning is not free.
     private static readonly Lazy<bool> TypesRegistered = new(static () =>
@@ -40,9 +46,10 @@ public static class GameRoot
     public static void RegisterGameTypes() => _ = TypesRegistered.Value;
 
     /// <summary>
-    /// Registers the game's component and settings types with the asset readers, then creates
-    /// "SystemEntry", "FrameworkModules" (the framework's modules), "Framework" (the facade) and
-    /// "GameProcedure" in <paramref name="world"/>'s active scene, in this order.
+    /// Registers the game's component and settings types with the asset readers, applies the project
+    /// settings (on the world's asset store), then creates "SystemEntry", "Framework" (the facade),
+    /// "FrameworkModules" (the framework's modules), "UICamera", "GameProcedure" and, when asked,
+    /// "AutoPlayer" in <paramref name="world"/>'s active scene, in this order.
     /// </summary>
     /// <exception cref="InvalidOperationException">The world already holds a start scene (a second system registry).</exception>
     public static GameStartScene Build(World world, GameRootOptions? options = null)
@@ -58,10 +65,19 @@ public static class GameRoot
 
         SystemEntry systemEntry = SceneObject.CreateIn(world, SystemEntryName).AddComponent<SystemEntry>();
 
+        // The facade takes the modules in its start hook, which must run before the procedure module's
+        // (that one enters the launch procedure, and the start-up needs the modules at once).
+        Framework framework = SceneObject.CreateIn(world, FrameworkName).AddComponent<Framework>();
         SceneObject modules = SceneObject.CreateIn(world, ModulesName);
         modules.AddComponent<BaseComponent>();
         modules.AddComponent<EventComponent>();
         AssetStore? store = options.AssetProvider is null || options.SceneLoader is null ? world.GetOrAddModule<AssetStore>() : null;
+        if (options.AssetProvider is null && store is not null)
+        {
+            // The physics layers and their collision matrix, the tags and the fixed step come from the project.
+            store.ApplyProjectSettings();
+        }
+
         modules.AddComponent<ResourceComponent>().AssetProvider = options.AssetProvider ?? new AssetStoreProvider(store!);
         modules.AddComponent<SceneComponent>().SceneLoader = options.SceneLoader ?? new AssetStoreSceneLoader(store!);
         modules.AddComponent<SoundComponent>();
@@ -73,8 +89,35 @@ public static class GameRoot
             procedures.SetProcedures(typeof(ProcedureLaunch), new ProcedureLaunch());
         }
 
-        Framework framework = SceneObject.CreateIn(world, FrameworkName).AddComponent<Framework>();
+        CreateUICamera(world);
         GameProcedure procedure = SceneObject.CreateIn(world, GameProcedureName).AddComponent<GameProcedure>();
-        return new GameStartScene(world, systemEntry, modules, framework, procedure);
+        AutoPlayer? autoPlayer = null;
+        if (options.AutoPlay)
+        {
+            autoPlayer = SceneObject.CreateIn(world, AutoPlayerName).AddComponent<AutoPlayer>();
+            autoPlayer.Rounds = options.AutoPlayRounds;
+        }
+
+        return new GameStartScene(world, systemEntry, modules, framework, procedure) { AutoPlayer = autoPlayer };
+    }
+
+    /// <summary>
+    /// The one UI camera, for the whole run: every form's canvas draws through it, and while the world
+    /// is drawn at a reduced size it copies the main camera's picture to the screen first. It starts as
+    /// an overlay; the main camera makes it the base when it draws off-screen.
+    /// </summary>
+    private static void CreateUICamera(World world)
+    {
+        SceneObject cameraObject = SceneObject.CreateIn(world, UICameraName);
+        cameraObject.Transform.Position = new System.Numerics.Vector3(0f, 1000f, -10f);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 9.6f;
+        camera.CullingMask = 1 << UILayer;
+        camera.ClearFlags = CameraClearFlags.Nothing;
+        camera.FarClipPlane = 31f;
+        camera.RenderType = CameraRenderType.Overlay;
+        Quality.UICameraRenderFeature.AddTo(camera);
+        cameraObject.AddComponent<GameCamera.UICamera>();
     }
 }

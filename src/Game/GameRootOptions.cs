@@ -17,4 +17,10 @@ public sealed class GameRootOptions
     /// start-up sequence) on the first frame. Tests of one part of the game turn it off.
     /// </summary>
     public bool EnterLaunchProcedure { get; init; } = true;
+
+    /// <summary>Whether the game plays by itself (<see cref="Procedure.AutoPlayer"/> on "AutoPlayer").</summary>
+    public bool AutoPlay { get; init; }
+
+    /// <summary>Rounds the automatic player plays before asking the host to quit; 0 plays on.</summary>
+    public int AutoPlayRounds { get; init; }
 }

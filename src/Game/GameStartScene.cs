@@ -29,4 +29,10 @@ public sealed class GameStartScene
 
     /// <summary>The procedure runner on "GameProcedure".</summary>
     public GameProcedure Procedure { get; }
+
+    /// <summary>The automatic player on "AutoPlayer", when the options asked for one.</summary>
+    public AutoPlayer? AutoPlayer { get; init; }
+
+    /// <summary>The record of the rounds played in this world.</summary>
+    public RoundRecord Rounds => World.Services.Get<RoundRecord>();
 }

@@ -69,4 +69,11 @@ public sealed class Muscle : Component
         get => muscleWeightMultiplier;
         set => muscleWeightMultiplier = Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>A file's multipliers pass the setters' rules; NaN, which a clamp would keep, is refused.</summary>
+    protected override void CheckLoadedValues()
+    {
+        PinWeightMultiplier = RequireFinite("the pin weight multiplier", pinWeightMultiplier);
+        MuscleWeightMultiplier = RequireFinite("the muscle weight multiplier", muscleWeightMultiplier);
+    }
 }

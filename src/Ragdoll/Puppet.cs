@@ -130,6 +130,7 @@ public sealed partial class Puppet : Behaviour
         set => fixTargetTransforms = value;
     }
 
+    /// <summary>How a dead puppet behaves: its muscle weight and whether its bodies collide with each other.</summary>
     public PuppetStateSettings StateSettings => stateSettings;
 
     /// <summary>Pin force per kilogram of a muscle at pin weight 1 (N/kg).</summary>
@@ -151,6 +152,20 @@ public sealed partial class Puppet : Behaviour
     {
         get => muscleTorquePerKilogram;
         set => muscleTorquePerKilogram = MathF.Max(0f, value);
+    }
+
+    /// <summary>A file's weights and strengths pass the setters' rules; NaN, which a clamp would keep, is refused.</summary>
+    protected override void CheckLoadedValues()
+    {
+        PinWeight = RequireFinite("the pin weight", pinWeight);
+        MuscleWeight = RequireFinite("the muscle weight", muscleWeight);
+        MappingWeight = RequireFinite("the mapping weight", mappingWeight);
+        BlendTime = RequireFinite("the blend time", blendTime);
+        PinForcePerKilogram = RequireFinite("the pin force per kilogram", pinForcePerKilogram);
+        PinTorquePerKilogram = RequireFinite("the pin torque per kilogram", pinTorquePerKilogram);
+        MuscleTorquePerKilogram = RequireFinite("the muscle torque per kilogram", muscleTorquePerKilogram);
+        stateSettings ??= new PuppetStateSettings();
+        stateSettings.DeadMuscleWeight = RequireFinite("the dead muscle weight", stateSettings.DeadMuscleWeight);
     }
 
     /// <summary>The widest gap of any muscle joint now, in metres: how far the ragdoll is pulled apart.</summary>

@@ -37,6 +37,20 @@ public sealed class CommandLineParserTests
     }
 
     [Fact]
+    public void Autoplay_takes_a_round_count_and_a_shots_folder_and_the_focus_pause_can_be_turned_off()
+    {
+        LaunchOptions o = CommandLineParser.Parse(["--autoplay", "--rounds=3", "--shots", "phase shots", "--no-focus-pause"]);
+        Assert.Equal((true, 3, Path.GetFullPath("phase shots"), false), (o.AutoPlay, o.Rounds, o.ShotsFolder, o.PauseOnFocusLoss));
+
+        LaunchOptions plain = CommandLineParser.Parse([]);
+        Assert.Equal((false, 0, null, true), (plain.AutoPlay, plain.Rounds, plain.ShotsFolder, plain.PauseOnFocusLoss));
+
+        // Headless rounds run until they are done, not to the default frame limit.
+        Assert.Null(CommandLineParser.Parse(["--headless", "--autoplay", "--rounds", "2"]).Host.Frames);
+        Assert.Equal(CommandLineParser.DefaultHeadlessFrames, CommandLineParser.Parse(["--headless", "--autoplay"]).Host.Frames);
+    }
+
+    [Fact]
     public void A_headless_run_takes_its_frame_time_and_has_a_frame_limit_by_default()
     {
         LaunchOptions o = CommandLineParser.Parse(["--headless", "--frame-time", "0.02"]);
@@ -85,6 +99,11 @@ public sealed class CommandLineParserTests
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
     [InlineData("--window needs the window", "--headless", "--window", "720x1280")]
     [InlineData("--fullscreen needs the window", "--fullscreen", "--headless")]
+    [InlineData("--rounds and --shots need --autoplay", "--rounds", "3")]
+    [InlineData("--rounds and --shots need --autoplay", "--shots", "dir")]
+    [InlineData("--rounds needs a whole number of at least 1", "--autoplay", "--rounds", "0")]
+    [InlineData("--shots applies to the window only", "--headless", "--autoplay", "--shots", "dir")]
+    [InlineData("--autoplay takes no value", "--autoplay=yes")]
     [InlineData("--scene needs a scene asset path", "--scene", "Demo.scene")]
     [InlineData("--scene needs a scene asset path", "--scene", "Assets/../etc/x.scene")]
     [InlineData("--scene needs a scene asset path", "--scene", "Assets/Game/Setting/GameSetting.asset")]

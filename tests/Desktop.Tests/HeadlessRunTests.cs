@@ -30,6 +30,50 @@ public sealed partial class HeadlessRunTests
         DesktopProcess.Result Run(string frames) => DesktopProcess.Run(["--headless", "--seed", "42", "--frames", frames, "--data-dir", data]);
     }
 
+    [GeneratedRegex(@"^round (\d+): distance \d+\.\d m, flight \d+\.\d s, coins (\d+), time \d+\.\d s$", RegexOptions.Multiline)]
+    private static partial Regex RoundLine();
+
+    [Fact]
+    public void Autoplay_prints_a_line_per_round_and_the_save_carries_the_coins_and_upgrades_into_the_next_process()
+    {
+        string carried = Path.Combine(Path.GetTempPath(), "stuntline-rounds-" + Guid.NewGuid().ToString("N"));
+        string straight = carried + "-straight";
+        try
+        {
+            // One process plays a round, a second one the next round on the same save...
+            DesktopProcess.Result first = Rounds(carried, 1);
+            DesktopProcess.Result second = Rounds(carried, 1);
+
+            // ...and ends where one process playing both rounds ends.
+            DesktopProcess.Result both = Rounds(straight, 2);
+
+            Assert.Equal([(1, 700)], Lines(first));
+            Assert.Equal(2, Lines(both).Count);
+            Assert.Equal(Lines(both)[1].Coins, Assert.Single(Lines(second)).Coins);
+            Assert.NotEqual(700 + 700, Lines(both)[1].Coins);
+        }
+        finally
+        {
+            foreach (string folder in new[] { carried, straight })
+            {
+                if (Directory.Exists(folder))
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+            }
+        }
+
+        static DesktopProcess.Result Rounds(string data, int rounds)
+        {
+            DesktopProcess.Result result = DesktopProcess.Run(["--headless", "--autoplay", "--rounds", rounds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data]);
+            Assert.True(result.ExitCode == 0, result.StandardError);
+            return result;
+        }
+
+        static List<(int Round, int Coins)> Lines(DesktopProcess.Result result) =>
+            [.. RoundLine().Matches(result.StandardOutput).Select(m => (int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)))];
+    }
+
     [Fact]
     public void Without_a_display_the_window_host_says_so_and_exits_with_1()
     {

@@ -50,6 +50,10 @@ public static class CommandLineParser
           --mute              start with the sound switched off (M toggles it; the switch is saved)
           --quality N         draw at quality level N for this session (0 best; no stepping down)
           --uncapped          draw as fast as possible instead of 60 frames per second (window only)
+          --autoplay          the game plays by itself (headless: one line of figures per round)
+          --rounds N          with --autoplay, quit after N rounds (N >= 1; headless default: until --frames)
+          --shots DIR         with --autoplay in the window, write a PNG of each phase of each round to DIR
+          --no-focus-pause    keep playing when the window loses focus (it pauses by default)
           --help              print this text
         """;
 
@@ -60,7 +64,9 @@ public static class CommandLineParser
         ArgumentNullException.ThrowIfNull(args);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         bool help = false, headless = false, fullscreen = false, debugConsole = false, mute = false, uncapped = false;
-        int? quality = null;
+        bool autoplay = false, noFocusPause = false;
+        int? quality = null, rounds = null;
+        string? shots = null;
         long? frames = null;
         int seed = 1;
         float? frameTime = null;
@@ -106,6 +112,20 @@ public static class CommandLineParser
                 case "--debug-console":
                     NoValue(name, inlineValue);
                     debugConsole = true;
+                    break;
+                case "--autoplay":
+                    NoValue(name, inlineValue);
+                    autoplay = true;
+                    break;
+                case "--no-focus-pause":
+                    NoValue(name, inlineValue);
+                    noFocusPause = true;
+                    break;
+                case "--rounds":
+                    rounds = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 1, int.MaxValue);
+                    break;
+                case "--shots":
+                    shots = ParsePath(name, Value(args, ref i, name, inlineValue), null);
                     break;
                 case "--frames":
                     frames = ParseLong(name, Value(args, ref i, name, inlineValue), 1, long.MaxValue);
@@ -170,8 +190,22 @@ public static class CommandLineParser
             throw new CommandLineException("--frame-time applies to --headless runs only; the window runs on the real clock.");
         }
 
+        if (!autoplay && (rounds is not null || shots is not null))
+        {
+            throw new CommandLineException("--rounds and --shots need --autoplay.");
+        }
+
+        if (headless && shots is not null)
+        {
+            throw new CommandLineException("--shots applies to the window only; a headless run draws nothing.");
+        }
+
         return new LaunchOptions
         {
+            AutoPlay = autoplay,
+            Rounds = rounds ?? 0,
+            ShotsFolder = shots,
+            PauseOnFocusLoss = !noFocusPause,
             ShowHelp = help,
             Headless = headless,
             OpenDebugConsole = debugConsole,
@@ -182,7 +216,7 @@ public static class CommandLineParser
             Host = new HostOptions
             {
                 Seed = seed,
-                Frames = frames ?? (headless ? DefaultHeadlessFrames : null),
+                Frames = frames ?? (headless && rounds is null ? DefaultHeadlessFrames : null),
                 FrameTime = frameTime ?? 1f / 60f,
                 DataDirectory = dataDir,
                 Width = width,
@@ -194,7 +228,8 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--debug-console" or "--frames" or "--seed"
-        or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene" or "--mute" or "--quality" or "--uncapped";
+        or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene" or "--mute" or "--quality" or "--uncapped"
+        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause";
 
     private static void NoValue(string name, string? inlineValue)
     {

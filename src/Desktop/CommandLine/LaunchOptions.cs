@@ -26,6 +26,18 @@ public sealed class LaunchOptions
     /// <summary>A scene asset to start with instead of the game's start scene (the engine's demo scene for the window tests), or null.</summary>
     public string? ScenePath { get; init; }
 
+    /// <summary>The game plays by itself.</summary>
+    public bool AutoPlay { get; init; }
+
+    /// <summary>Rounds the automatic player plays before quitting; 0 plays until the frame limit or the window closes.</summary>
+    public int Rounds { get; init; }
+
+    /// <summary>Folder for one picture per phase of each automatic round (window only), or null.</summary>
+    public string? ShotsFolder { get; init; }
+
+    /// <summary>The window pauses the game while it does not have the focus.</summary>
+    public bool PauseOnFocusLoss { get; init; } = true;
+
     /// <summary>The settings handed to the host.</summary>
     public HostOptions Host { get; init; } = new();
 }

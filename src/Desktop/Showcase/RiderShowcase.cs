@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Character;
 using Game.Motor;
+using Stuntline.Demo;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Physics;
@@ -45,14 +46,14 @@ public static class RiderShowcase
         physics.Substeps = 4;
         RenderSettings.Of(world).AmbientColor = new Color(0.45f, 0.5f, 0.58f);
 
-        Shape(world, "Ground", MeshKind.Plane, new Vector3(0f, 0f, 60f), Quaternion.Identity, new Vector3(12f, 1f, 30f), Hex(0x7BC950), castShadows: false);
+        DemoScene.Shape(world, "Ground", MeshKind.Plane, new Vector3(0f, 0f, 60f), Quaternion.Identity, new Vector3(12f, 1f, 30f), Hex(0x7BC950), castShadows: false);
         var groundBody = SceneObject.CreateIn(world, "Ground Collider");
         groundBody.Layer = 7;
         groundBody.Transform.Position = new Vector3(0f, -0.5f, 60f);
         groundBody.AddComponent<BoxCollider>().Size = new Vector3(120f, 1f, 300f);
         for (int band = 0; band < 30; band += 2)
         {
-            Shape(world, "Band", MeshKind.Box, new Vector3(0f, 0.001f, band * 5f + 2.5f), Quaternion.Identity, new Vector3(60f, 0.001f, 5f), Hex(0x6AB344), castShadows: false);
+            DemoScene.Shape(world, "Band", MeshKind.Box, new Vector3(0f, 0.001f, band * 5f + 2.5f), Quaternion.Identity, new Vector3(60f, 0.001f, 5f), Hex(0x6AB344), castShadows: false);
         }
 
         // The game's motorcycle, held still, with the rider on its mount point.
@@ -89,7 +90,7 @@ public static class RiderShowcase
         {
             for (int column = 0; column < 14; column++)
             {
-                SceneObject b = Shape(world, "Brick", MeshKind.Box, new Vector3((column - 7f + 0.5f + (row % 2) * 0.5f) * size.X, (row + 0.5f) * size.Y, z), Quaternion.Identity, size, brick);
+                SceneObject b = DemoScene.Shape(world, "Brick", MeshKind.Box, new Vector3((column - 7f + 0.5f + (row % 2) * 0.5f) * size.X, (row + 0.5f) * size.Y, z), Quaternion.Identity, size, brick);
                 b.Transform.LocalScale = Vector3.One;
                 b.GetComponent<MeshRenderer>()!.Enabled = false;
                 Part(b, "Brick Mesh", MeshKind.Box, Vector3.Zero, Quaternion.Identity, size * 0.97f, brick);
@@ -99,21 +100,9 @@ public static class RiderShowcase
         }
     }
 
-    private static SceneObject Shape(World world, string name, MeshKind kind, Vector3 position, Quaternion rotation, Vector3 scale, Color color, bool castShadows = true)
-    {
-        var obj = SceneObject.CreateIn(world, name);
-        obj.Transform.SetPositionAndRotation(position, rotation);
-        obj.Transform.LocalScale = scale;
-        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.GetBuiltIn(kind);
-        renderer.Material = new Material(color);
-        renderer.CastShadows = castShadows;
-        return obj;
-    }
-
     private static void Part(SceneObject parent, string name, MeshKind kind, Vector3 position, Quaternion rotation, Vector3 scale, Color color)
     {
-        SceneObject obj = Shape(parent.World!, name, kind, Vector3.Zero, Quaternion.Identity, scale, color);
+        SceneObject obj = DemoScene.Shape(parent.World!, name, kind, Vector3.Zero, Quaternion.Identity, scale, color);
         obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
         obj.Transform.SetLocalPositionAndRotation(position, rotation);
     }

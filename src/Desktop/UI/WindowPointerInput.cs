@@ -29,9 +29,12 @@ internal sealed class WindowPointerInput : WorldModule
     /// <summary>Pointer events sent so far (down, up and key presses), for the log at the end.</summary>
     public long EventsSent { get; private set; }
 
+    /// <summary>While set (the game is paused), no pointer reaches the game's UI.</summary>
+    public bool Blocked { get; set; }
+
     protected override void OnPlatformEvents()
     {
-        if (World.GetModule<DebugConsole>() is { IsOpen: true })
+        if (Blocked || World.GetModule<DebugConsole>() is { IsOpen: true })
         {
             return;
         }

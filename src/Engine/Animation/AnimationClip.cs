@@ -23,6 +23,7 @@ public sealed class AnimationClip : Asset
     {
     }
 
+    /// <summary>An empty clip at least <paramref name="length"/> seconds long (negative counts as 0).</summary>
     public AnimationClip(string name, float length = 0f)
     {
         this.name = name ?? string.Empty;

@@ -74,21 +74,31 @@ public sealed partial class Animator : Behaviour
         }
     }
 
+    /// <summary>Sets the bool parameter <paramref name="name"/>; read by the next frame's transitions.</summary>
+    /// <exception cref="InvalidOperationException">No controller.</exception>
+    /// <exception cref="ArgumentException">The controller has no parameter of that name and kind.</exception>
     public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);
 
+    /// <inheritdoc cref="SetBool(string, bool)" path="/exception"/>
     public bool GetBool(string name) => Get(name, AnimatorParameterType.Bool) != 0f;
 
+    /// <inheritdoc cref="SetBool(string, bool)"/>
     public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
 
+    /// <inheritdoc cref="SetBool(string, bool)" path="/exception"/>
     public float GetFloat(string name) => Get(name, AnimatorParameterType.Float);
 
+    /// <inheritdoc cref="SetBool(string, bool)"/>
     public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
 
+    /// <inheritdoc cref="SetBool(string, bool)" path="/exception"/>
     public int GetInteger(string name) => (int)Get(name, AnimatorParameterType.Int);
 
     /// <summary>Sets a trigger; it stays set until a transition that tests it is taken, or <see cref="ResetTrigger"/>.</summary>
     public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
 
+    /// <summary>Clears a trigger that no transition has used yet.</summary>
+    /// <inheritdoc cref="SetBool(string, bool)" path="/exception"/>
     public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
 
     /// <summary>Whether a trigger is set and not yet used.</summary>
@@ -135,6 +145,9 @@ public sealed partial class Animator : Behaviour
 
         WritePose();
     }
+
+    /// <summary>A file's controller is checked now, so a broken one fails the load rather than the first frame that plays it.</summary>
+    protected internal override void CheckLoadedValues() => controller?.Validate();
 
     protected internal override void OnEnabled() => World?.GetOrAddModule<AnimatorModule>().Add(this);
 

@@ -35,18 +35,29 @@ public sealed class AnimatorController : Asset
 
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
+    /// <summary>Adds a parameter; names are checked by <see cref="Validate"/>, when an animator first binds.</summary>
+    /// <returns>This controller, to chain calls.</returns>
     public AnimatorController AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
     {
         parameters.Add(new AnimatorParameter(name, type, defaultValue));
         return this;
     }
 
+    /// <summary>Adds a state playing <paramref name="clip"/> at <paramref name="speed"/> times its own pace.</summary>
+    /// <returns>This controller, to chain calls.</returns>
+    /// <exception cref="ArgumentNullException"><paramref name="name"/> is null.</exception>
     public AnimatorController AddState(string name, AnimationClip? clip, float speed = 1f, bool loop = true)
     {
         states.Add(new AnimatorState(name, clip, speed, loop));
         return this;
     }
 
+    /// <summary>
+    /// Adds a transition from state <paramref name="from"/> (or <see cref="AnimatorTransition.AnyState"/>)
+    /// to <paramref name="to"/>, cross-fading over <paramref name="duration"/> seconds once all conditions hold.
+    /// </summary>
+    /// <returns>The transition, for its exit-time settings.</returns>
+    /// <exception cref="ArgumentNullException">A state name is null.</exception>
     public AnimatorTransition AddTransition(string from, string to, float duration, params AnimatorCondition[] conditions)
     {
         var transition = new AnimatorTransition(from, to, duration, conditions);

@@ -20,6 +20,7 @@ public sealed class AnimatorState
     {
     }
 
+    /// <exception cref="ArgumentNullException"><paramref name="name"/> is null.</exception>
     public AnimatorState(string name, AnimationClip? clip, float speed = 1f, bool loop = true)
     {
         this.name = name ?? throw new ArgumentNullException(nameof(name));
@@ -33,6 +34,7 @@ public sealed class AnimatorState
     /// <summary>The clip; a state without one holds the bones' default pose.</summary>
     public AnimationClip? Clip => clip;
 
+    /// <summary>Multiplier on the clip's pace (1: as authored).</summary>
     public float Speed => speed;
 
     public bool Loop => loop;

@@ -37,6 +37,8 @@ public sealed class AnimatorTransition
     {
     }
 
+    /// <summary>A transition cross-fading over <paramref name="duration"/> seconds (negative counts as 0).</summary>
+    /// <exception cref="ArgumentNullException">A state name is null.</exception>
     public AnimatorTransition(string from, string to, float duration = 0.25f, params AnimatorCondition[] conditions)
     {
         this.from = from ?? throw new ArgumentNullException(nameof(from));

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Stuntline.Engine;
 
 /// <summary>
@@ -74,6 +76,22 @@ public abstract class Component : EngineObject
     protected internal virtual void CheckLoadedValues()
     {
     }
+
+    /// <summary>
+    /// For <see cref="CheckLoadedValues"/> of a setter that clamps rather than refuses: a clamp lets
+    /// NaN through, so a file's NaN or infinity is refused here first.
+    /// </summary>
+    /// <returns><paramref name="value"/>, unchanged.</returns>
+    /// <exception cref="ArgumentOutOfRangeException">Not finite; the message names this component, its object and <paramref name="quantity"/>.</exception>
+    protected float RequireFinite(string quantity, float value) =>
+        float.IsFinite(value) ? value : throw ValueChecks.Refuse(this, quantity, value, "must be finite");
+
+    /// <inheritdoc cref="RequireFinite(string, float)"/>
+    protected Vector2 RequireFinite(string quantity, Vector2 value) =>
+        float.IsFinite(value.X) && float.IsFinite(value.Y) ? value : throw ValueChecks.Refuse(this, quantity, value, "must be finite");
+
+    /// <inheritdoc cref="RequireFinite(string, float)"/>
+    protected Vector3 RequireFinite(string quantity, Vector3 value) => ValueChecks.FiniteVector(this, quantity, value);
 
     /// <summary>
     /// Copies this component's state from <paramref name="source"/> while an object is being cloned.

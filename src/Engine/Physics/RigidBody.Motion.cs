@@ -23,10 +23,7 @@ public sealed partial class RigidBody
             if (Record is { } r)
             {
                 r.Body.Velocity = ToJ(value);
-                if (value != Vector3.Zero && !isKinematic)
-                {
-                    r.Body.SetActivationState(true);
-                }
+                WakeForMotion(r, value);
             }
         }
     }
@@ -42,11 +39,17 @@ public sealed partial class RigidBody
             if (Record is { } r)
             {
                 r.Body.AngularVelocity = ToJ(value);
-                if (value != Vector3.Zero && !isKinematic)
-                {
-                    r.Body.SetActivationState(true);
-                }
+                WakeForMotion(r, value);
             }
+        }
+    }
+
+    // A sleeping body ignores a velocity it is handed; a kinematic one is moved by its owner, not woken.
+    private void WakeForMotion(BodyRecord record, Vector3 motion)
+    {
+        if (motion != Vector3.Zero && !isKinematic)
+        {
+            record.Body.SetActivationState(true);
         }
     }
 

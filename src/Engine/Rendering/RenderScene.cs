@@ -52,7 +52,7 @@ public sealed class RenderScene
             }
         }
 
-        SortByDepth(baseCameras);
+        StableSort.Insertion(baseCameras, static (a, b) => a.Depth > b.Depth);
         for (int i = 0; i < baseCameras.Count; i++)
         {
             Camera baseCamera = baseCameras[i];
@@ -112,22 +112,5 @@ public sealed class RenderScene
         }
 
         return false;
-    }
-
-    /// <summary>Stable insertion sort: the lists are short and equal depths keep their order.</summary>
-    private static void SortByDepth(List<Camera> cameras)
-    {
-        for (int i = 1; i < cameras.Count; i++)
-        {
-            Camera item = cameras[i];
-            int j = i - 1;
-            while (j >= 0 && cameras[j].Depth > item.Depth)
-            {
-                cameras[j + 1] = cameras[j];
-                j--;
-            }
-
-            cameras[j + 1] = item;
-        }
     }
 }

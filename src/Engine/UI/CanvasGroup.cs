@@ -23,6 +23,9 @@ public sealed class CanvasGroup : Behaviour
     /// <summary>Opacity multiplier in [0, 1].</summary>
     public float Alpha { get => alpha; set => alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 
+    /// <summary>A file's alpha is brought into range as the setter would.</summary>
+    protected internal override void CheckLoadedValues() => Alpha = alpha;
+
     public bool Interactable { get => interactable; set => interactable = value; }
 
     public bool BlocksRaycasts { get => blocksRaycasts; set => blocksRaycasts = value; }

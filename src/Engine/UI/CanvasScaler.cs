@@ -22,15 +22,15 @@ public sealed class CanvasScaler : Behaviour
     private float referencePixelsPerUnit = DefaultPixelsPerUnit;
 
     /// <summary>The size in reference pixels the layout is authored for (positive).</summary>
-    /// <exception cref="ArgumentOutOfRangeException">A side is not positive.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">A side is not positive, or not finite.</exception>
     public Vector2 ReferenceResolution
     {
         get => referenceResolution;
         set
         {
-            if (!(value.X > 0f && value.Y > 0f))
+            if (!(value.X > 0f && value.Y > 0f && float.IsFinite(value.X) && float.IsFinite(value.Y)))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A reference resolution has positive sides.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A reference resolution has positive finite sides.");
             }
 
             referenceResolution = value;
@@ -42,6 +42,14 @@ public sealed class CanvasScaler : Behaviour
 
     /// <summary>Reference pixels per world unit (100: one unit is 100 reference pixels).</summary>
     public float ReferencePixelsPerUnit { get => referencePixelsPerUnit; set => referencePixelsPerUnit = value > 0f ? value : DefaultPixelsPerUnit; }
+
+    /// <summary>A file's values pass the setters' rules; NaN, which a clamp would keep, is refused.</summary>
+    protected internal override void CheckLoadedValues()
+    {
+        ReferenceResolution = referenceResolution;
+        MatchWidthOrHeight = RequireFinite("the width-or-height match", matchWidthOrHeight);
+        ReferencePixelsPerUnit = RequireFinite("the reference pixels per unit", referencePixelsPerUnit);
+    }
 
     /// <summary>Screen pixels per reference pixel for a viewport of <paramref name="pixels"/>.</summary>
     public float ScaleFactorFor(Vector2 pixels)

@@ -39,6 +39,9 @@ public sealed class Image : Graphic
     /// <summary>How much of a filled image shows, clamped to [0, 1].</summary>
     public float FillAmount { get => fillAmount; set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 
+    /// <summary>A file's fill amount is brought into range as the setter would.</summary>
+    protected internal override void CheckLoadedValues() => FillAmount = fillAmount;
+
     /// <summary>Whether a sliced image draws its centre piece.</summary>
     public bool FillCenter { get => fillCenter; set => fillCenter = value; }
 

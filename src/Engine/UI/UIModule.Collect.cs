@@ -33,7 +33,7 @@ public sealed partial class UIModule
             }
         }
 
-        SortBySortingOrder(roots);
+        StableSort.Insertion(roots, static (a, b) => a.SortingOrder > b.SortingOrder);
         for (int i = 0; i < buttons.Count; i++)
         {
             buttons[i].RefreshTint();
@@ -289,23 +289,6 @@ public sealed partial class UIModule
         else
         {
             v.Y = value;
-        }
-    }
-
-    /// <summary>Stable insertion sort by sorting order: equal orders keep the order they were enabled in.</summary>
-    private static void SortBySortingOrder(List<Canvas> list)
-    {
-        for (int i = 1; i < list.Count; i++)
-        {
-            Canvas item = list[i];
-            int j = i - 1;
-            while (j >= 0 && list[j].SortingOrder > item.SortingOrder)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-
-            list[j + 1] = item;
         }
     }
 }

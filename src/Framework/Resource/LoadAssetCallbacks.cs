@@ -1,11 +1,5 @@
 namespace Stuntline.Framework.Resource;
 
-/// <summary>Called with a loaded asset; <paramref name="duration"/> is the real seconds the load took.</summary>
-public delegate void LoadAssetSuccessCallback(string assetName, object asset, float duration, object? userData);
-
-/// <summary>Called when an asset cannot be loaded, with the provider's reason.</summary>
-public delegate void LoadAssetFailureCallback(string assetName, string errorMessage, object? userData);
-
 /// <summary>The pair of callbacks of one load request; make it once and reuse it.</summary>
 public sealed class LoadAssetCallbacks
 {

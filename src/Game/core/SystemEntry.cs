@@ -105,6 +105,8 @@ public sealed class SystemEntry : Behaviour
     public static bool ContainSystem(int systemID) =>
         Require().systemDic.TryGetValue(systemID, out SystemBase? system) && system.Available;
 
+    private bool quitting;
+
     protected override void OnCreated() => SceneSingleton<SystemEntry>.Register(this);
 
     protected override void OnUpdate()
@@ -127,10 +129,13 @@ public sealed class SystemEntry : Behaviour
         }
     }
 
+    // Tearing the world down at quit disables the registry too; only a disable during play is a fault.
+    protected override void OnQuitting() => quitting = true;
+
     protected override void OnDisabled()
     {
         World? world = World;
-        if (world is null || world.Platform.IsDevelopment)
+        if (world is null || quitting || world.Platform.IsDevelopment)
         {
             return;
         }

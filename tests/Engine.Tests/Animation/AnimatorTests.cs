@@ -2,6 +2,7 @@ using System.Numerics;
 using Stuntline.Engine.Animation;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
+using Stuntline.Engine.Tests.Assets;
 
 namespace Stuntline.Engine.Tests.Animation;
 
@@ -271,6 +272,21 @@ public class AnimatorTests
         c.AddState("Bad", store.Load<AnimationClip>("Assets/Test/Bad.anim"));
         var ex = Assert.Throws<InvalidOperationException>(() => new Rig(c).Animator.Advance(0f));
         Assert.Contains("differ in number", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ASceneWhoseAnimatorHasABrokenControllerFailsToLoad()
+    {
+        using var t = new AssetTestHost();
+        const string controllerPath = "Assets/Test/Empty.controller";
+        t.Store.AddFile(controllerPath, AssetJson.WriteAsset(new AnimatorController(), controllerPath));
+        const string scenePath = "Assets/Test/Animated.scene";
+        t.Store.AddFile(scenePath, "{ \"objects\": [ { \"id\": 1, \"name\": \"Figure\", \"components\": [ { \"id\": 2, \"type\": \"Stuntline.Engine.Animation.Animator\", \"fields\": { \"controller\": \"" + controllerPath + "\" } } ] } ] }");
+
+        var ex = Assert.Throws<AssetException>(() => t.Store.LoadScene(scenePath));
+
+        Assert.Contains("component 0 Animator: An animator controller needs at least one state", ex.Message, StringComparison.Ordinal);
+        Assert.Empty(t.AllObjects());
     }
 
     [Fact]

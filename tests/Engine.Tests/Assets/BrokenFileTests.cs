@@ -59,6 +59,10 @@ public class BrokenFileTests
         { "field of view 180", SceneWith(Bad(Rendering("Camera", "\"fieldOfView\": 180"))), "component 0 Camera: The field of view is more than 0 and less than 180 degrees" },
         { "near plane beyond the far plane", SceneWith(Bad(Rendering("Camera", "\"nearClipPlane\": 5, \"farClipPlane\": 2"))), "The far plane is a finite distance beyond the near plane" },
         { "light intensity NaN", SceneWith(Bad(Rendering("DirectionalLight", "\"intensity\": \"NaN\""))), "component 0 DirectionalLight: A light's intensity is a finite number" },
+        { "reference resolution zero", SceneWith(Bad(Engine("UI.CanvasScaler", "\"referenceResolution\": [1080, 0]"))), "component 0 CanvasScaler: A reference resolution has positive finite sides" },
+        { "reference resolution infinite", SceneWith(Bad(Engine("UI.CanvasScaler", "\"referenceResolution\": [\"Infinity\", 1920]"))), "A reference resolution has positive finite sides" },
+        { "canvas match NaN", SceneWith(Bad(Engine("UI.CanvasScaler", "\"matchWidthOrHeight\": \"NaN\""))), "CanvasScaler of \"Bad\": the width-or-height match must be finite" },
+        { "canvas pixels per unit infinite", SceneWith(Bad(Engine("UI.CanvasScaler", "\"referencePixelsPerUnit\": \"-Infinity\""))), "the reference pixels per unit must be finite" },
     };
 
     private static string Physics(string type, string fields) => Engine("Physics." + type, fields);

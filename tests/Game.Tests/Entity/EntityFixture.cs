@@ -59,6 +59,8 @@ public sealed class EntityFixture : IDisposable
 
         public Action<Traced>? DuringUpdate { get; set; }
 
+        public Action<Traced>? DuringLateUpdate { get; set; }
+
         public override int ID => id;
 
         public override int Priority => priority < 0 ? EntityComponentPriority.Common : priority;
@@ -89,7 +91,11 @@ public sealed class EntityFixture : IDisposable
             DuringUpdate?.Invoke(this);
         }
 
-        public override void OnEntityLateUpdate(float elapseSeconds, float realElapseSeconds) => LateUpdates++;
+        public override void OnEntityLateUpdate(float elapseSeconds, float realElapseSeconds)
+        {
+            LateUpdates++;
+            DuringLateUpdate?.Invoke(this);
+        }
 
         public override void OnEntityFixedUpdate(float elapseSeconds, float realElapseSeconds) => FixedUpdates++;
     }

@@ -144,6 +144,28 @@ public sealed class GameEntityLogicTests : IDisposable
         Assert.Equal(0, plain.LateUpdates);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_entity_hidden_during_the_late_pass_leaves_it_and_the_pass_goes_on_without_it(bool hideSelf)
+    {
+        EntityFixture.TestEntity second = f.ShowBox();
+        EntityFixture.Traced hider = Make("A", IdA, late: true);
+        EntityFixture.Traced other = Make("B", IdB, late: true);
+        box.AddComponent(hider);
+        second.AddComponent(other);
+        f.Host.Step();
+        Assert.True(Framework.ContainsLateUpdateEntity(box) && Framework.ContainsLateUpdateEntity(second));
+        int otherBefore = other.LateUpdates;
+
+        EntityFixture.TestEntity hidden = hideSelf ? box : second;
+        hider.DuringLateUpdate = _ => EntityUtility.HideEntity(hidden);
+        f.Host.Step();
+
+        Assert.False(Framework.ContainsLateUpdateEntity(hidden));
+        Assert.Equal(hideSelf ? otherBefore + 1 : otherBefore, other.LateUpdates);
+    }
+
     [Fact]
     public void Hiding_detaches_all_in_order_clears_and_leaves_both_sets_and_a_reshow_starts_empty_without_init()
     {

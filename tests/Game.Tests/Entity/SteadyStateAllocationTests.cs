@@ -1,5 +1,6 @@
 using Game.Entity;
 using Game.GameEvent;
+using Game.Tests.Core;
 using Stuntline.Framework.Events;
 
 namespace Game.Tests.Entity;
@@ -28,20 +29,7 @@ public class SteadyStateAllocationTests
             Frame(f, events);
         }
 
-        // The reference pool is shared with tests running in parallel, which may briefly hold its free
-        // records; a real per-frame allocation shows in every window, so the best window must be zero.
-        long best = long.MaxValue;
-        for (int window = 0; window < 3 && best > 0; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 60; i++)
-            {
-                Frame(f, events);
-            }
-
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
+        long best = SteadyFrames.BestWindowBytes(() => Frame(f, events));
         Assert.Equal(0, best);
         Assert.True(heard >= 120 * 10);
     }

@@ -12,7 +12,7 @@ namespace Game.Tests.Flow;
 public sealed class GameRootTests
 {
     [Fact]
-    public void The_start_scene_as_the_hosts_build_it_runs_the_launch_procedure_on_the_games_own_modules()
+    public void The_start_scene_as_the_hosts_build_it_starts_up_on_the_committed_assets_and_waits_for_the_player()
     {
         var log = new MemoryLogSink();
         var logger = new Logger();
@@ -21,11 +21,18 @@ public sealed class GameRootTests
         GameStartScene scene = GameRoot.Build(host.World);
 
         Assert.Equal(
-            [GameRoot.SystemEntryName, GameRoot.ModulesName, GameRoot.FrameworkName, GameRoot.GameProcedureName],
+            [GameRoot.SystemEntryName, GameRoot.FrameworkName, GameRoot.ModulesName, GameRoot.UICameraName, GameRoot.GameProcedureName],
             host.World.ActiveScene.RootObjects.Select(o => o.Name));
-        host.Run(4);
+        Assert.True(host.RunUntil(() => GameProcedure.RunningNode is WaitGameStartNode, 600), string.Join("\n", log.Messages(LogLevel.Error)));
 
-        Assert.IsType<WaitGameStartNode>(GameProcedure.RunningNode);
+        Assert.NotNull(Level.MotorAndCharacterLoadSystem.Get()?.PlayerMotor);
+        Assert.NotNull(Level.CameraLoadSystem.Get()?.GameCamera);
+        host.Run(2);
+        foreach ((int id, string name) in new[] { (BlackForm.UniqueId, "black"), (ControlForm.UniqueId, "control"), (CoinForm.UniqueId, "coin"), (HomeForm.UniqueId, "home") })
+        {
+            Assert.True(UIUtility.GetForm<GameUIFormLogic>(id) is { Available: true }, name + " form is not open");
+        }
+
         Assert.IsType<CustomEntityComponent>(Framework.EntityComponent);
         Assert.IsType<CustomUIComponent>(Framework.UiComponent);
         Assert.IsType<AssetStoreProvider>(Framework.ResourceComponent!.AssetProvider);

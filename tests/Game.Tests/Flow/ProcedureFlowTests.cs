@@ -129,20 +129,6 @@ public sealed class ProcedureFlowTests : IDisposable
     }
 
     [Fact]
-    public void Start_runs_the_placeholder_chain_frame_by_frame_into_the_wait_node()
-    {
-        host.Procedure.StartProcedure();
-        Assert.IsType<GameStartUpInitNode>(GameProcedure.RunningNode);
-
-        host.Step();
-        Assert.IsType<FirstLoadNode>(GameProcedure.RunningNode);
-        host.Step();
-        Assert.IsType<WaitGameStartNode>(GameProcedure.RunningNode);
-        host.Step(3);
-        Assert.IsType<WaitGameStartNode>(GameProcedure.RunningNode);
-    }
-
-    [Fact]
     public void Node_classes_carry_their_display_names_and_port_names()
     {
         var attr = (ProcedureNodeAttribute)Attribute.GetCustomAttribute(typeof(EvaluationNode), typeof(ProcedureNodeAttribute))!;

@@ -1,8 +1,6 @@
 using Game.Entity;
-using Game.Procedure;
 using Game.Tests.Core;
 using Game.Tests.Entity;
-using Game.VisualProcedure;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Framework.Resource;
@@ -14,9 +12,9 @@ public class StartSceneIntegrationTests
     private static readonly int SpinId = UniqueIdGenerator.GetUniqueId();
 
     [Fact]
-    public void The_start_scene_runs_the_node_chain_and_an_entity_lives_through_show_hide_and_reshow()
+    public void On_the_start_scene_an_entity_lives_through_show_hide_and_reshow()
     {
-        using var host = new GameHost(start: false, launch: true);
+        using var host = new GameHost(start: false);
         // The template comes from the engine's asset store, as in the game.
         SceneObject template = SceneObject.CreateDetached("Crate");
         template.AddComponent<EntityFixture.TestEntity>();
@@ -24,18 +22,7 @@ public class StartSceneIntegrationTests
         store.Register(GameHost.TestAssetPathsSystem.EntityPath("Test/Crate"), new ObjectTemplate(template));
         host.Modules!.GetComponent<ResourceComponent>()!.AssetProvider = new AssetStoreProvider(store);
 
-        // Frame 1: the launch procedure starts the graph; the placeholder start-up nodes move on one per frame.
         host.Step();
-        Assert.NotNull(GameProcedure.RunningNode);
-        var visited = new List<string> { GameProcedure.RunningNode!.GetType().Name };
-        for (int i = 0; i < 3; i++)
-        {
-            host.Step();
-            visited.Add(GameProcedure.RunningNode!.GetType().Name);
-        }
-
-        Assert.Equal(["FirstLoadNode", "WaitGameStartNode", "WaitGameStartNode", "WaitGameStartNode"], visited);
-
         host.StartEntities();
         EntityFixture.TestEntity? crate = null;
         int id = EntityUtility.ShowEntity("Test/Crate", EntityGroupName.Motor, e => crate = (EntityFixture.TestEntity?)e);
@@ -66,9 +53,6 @@ public class StartSceneIntegrationTests
         Assert.Equal(1, again!.Inits);
         Assert.Equal(0, again.ComponentCount);
         Assert.True(again.SceneObject.ActiveInHierarchy);
-
-        ((WaitGameStartNode)GameProcedure.RunningNode!).ExitProcedure(WaitGameStartNode.FlowOutPort.GameStarted);
-        Assert.IsType<InGameNode>(GameProcedure.RunningNode);
         Assert.Empty(host.Errors);
     }
 }

@@ -1,14 +1,66 @@
+using Game.Character;
+using Game.Level;
+using Game.Procedure;
+using Game.UI;
+using Stuntline.Engine.Tasks;
 using VisualProcedure.Runtime;
 
 namespace Game.VisualProcedure;
 
+/// <summary>
+/// Shows the result: the coin counter, the rider's winning pose, then the evaluation form; leaves once
+/// the player has collected the reward and the coins have flown in.
+/// </summary>
 [ProcedureNode("结算", "结算", "")]
 [FlowOutPort(FlowOutPort.EvaluationComplete, "结算完成", "")]
 public sealed class EvaluationNode : ProcedureNodeBase
 {
+    /// <summary>The fixed rewards and the course length the distance bar shows.</summary>
+    public const int TotalDistance = 1000;
+    public const int NormalReward = 200;
+    public const int BonusReward = 500;
+
+    private bool completed;
+
     /// <summary>The node's flow-out ports.</summary>
     public static class FlowOutPort
     {
         public const int EvaluationComplete = 0;
+    }
+
+    public override void OnEnter() => FrameTask.Run(EvaluateAsync).Forget();
+
+    /// <summary>The evaluation form's figures: the distance the rider really reached, in whole metres, against the fixed course.</summary>
+    public static EvaluationForm.OpenParam CreateOpenParam(int playerDistance, Action onComplete) => new()
+    {
+        IsHitTarget = false,
+        PlayerDistance = playerDistance,
+        TotalDistance = TotalDistance,
+        NormalReward = NormalReward,
+        BonusReward = BonusReward,
+        onComplete = onComplete,
+    };
+
+    private async Task EvaluateAsync()
+    {
+        UIUtility.CloseForm(BattleForm.UniqueId);
+        UIUtility.OpenForm(CoinForm.UniqueId);
+        await FrameTask.Delay(2f);
+        if (MotorAndCharacterLoadSystem.Get()?.PlayerCharacter is { } rider)
+        {
+            rider.RemoveComponent(CharacterBehaviourBase.UniqueId);
+            rider.AddComponent(new CharacterEvaluationBehaviour());
+        }
+
+        await FrameTask.Delay(2f);
+        completed = false;
+        await UIUtility.OpenFormAsync(EvaluationForm.UniqueId, CreateOpenParam(RoundRecord.Current.RestDistanceMetres, () => completed = true));
+        while (!completed)
+        {
+            await FrameTask.Yield();
+        }
+
+        Log.Info("结算完成");
+        ExitProcedure(FlowOutPort.EvaluationComplete);
     }
 }

@@ -1,7 +1,11 @@
+using Game.Procedure;
+using Game.UI;
+using Stuntline.Engine.Tasks;
 using VisualProcedure.Runtime;
 
 namespace Game.VisualProcedure;
 
+/// <summary>Loads the first level and its actors, then opens the control pad and the coin counter.</summary>
 [ProcedureNode("第一次载入", "第一次载入", "")]
 [FlowOutPort(FlowOutPort.LoadComplete, "完成", "")]
 public sealed class FirstLoadNode : ProcedureNodeBase
@@ -12,6 +16,16 @@ public sealed class FirstLoadNode : ProcedureNodeBase
         public const int LoadComplete = 0;
     }
 
-    // Placeholder until the start-up work lives here: move on after one frame.
-    public override void OnUpdate(float elapseSeconds, float realElapseSeconds) => ExitProcedure(FlowOutPort.LoadComplete);
+    public override void OnEnter() => FrameTask.Run(LoadAsync).Forget();
+
+    private async Task LoadAsync()
+    {
+        await LevelLoading.LoadLevelAsync();
+        await FlowStepGuard.RunAsync(FlowStepGuard.FormsStep, static async () =>
+        {
+            await UIUtility.OpenFormAsync(ControlForm.UniqueId);
+            await UIUtility.OpenFormAsync(CoinForm.UniqueId);
+        });
+        ExitProcedure(FlowOutPort.LoadComplete);
+    }
 }

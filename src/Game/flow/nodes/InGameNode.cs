@@ -1,14 +1,78 @@
+using Game.GameEvent;
+using Game.Level;
+using Game.Motor;
+using Game.Procedure;
+using Game.UI;
+using Stuntline.Framework.Events;
 using VisualProcedure.Runtime;
 
 namespace Game.VisualProcedure;
 
+/// <summary>Arms the motorcycle for the run-up and waits until the rider has come to rest.</summary>
 [ProcedureNode("游戏中", "游戏中", "")]
 [FlowOutPort(FlowOutPort.GameOver, "游戏结束", "")]
 public sealed class InGameNode : ProcedureNodeBase
 {
+    private readonly EventHandler<FrameworkEventArgs> onRiderStopped;
+    private readonly EventHandler<FrameworkEventArgs> onJumped;
+    private bool over;
+
+    public InGameNode()
+    {
+        onRiderStopped = OnRiderStopped;
+        onJumped = OnJumped;
+    }
+
     /// <summary>The node's flow-out ports.</summary>
     public static class FlowOutPort
     {
         public const int GameOver = 0;
+    }
+
+    public override void OnEnter()
+    {
+        MotorAndCharacterLoadSystem? actors = MotorAndCharacterLoadSystem.Get();
+        if (actors?.PlayerMotor is { } motor)
+        {
+            motor.RemoveComponent(MotorFixedAtStart.UniqueId);
+            motor.AddComponent(new MotorFixedAtForwardPlane());
+            motor.AddComponent(new MotorEngine());
+            motor.AddComponent(new MotorJumpPointHandler());
+        }
+
+        actors?.PlayerCharacter?.Animator?.SetTrigger("GameStart");
+        UIUtility.CloseForm(CoinForm.UniqueId);
+        RoundRecord.Current.MarkRunStarted();
+        Framework.EventComponent?.Fire(this, OnGameStartedEventArgs.Create());
+        Framework.EventComponent?.Subscribe(OnCharacterFullyStopAtGroundEventArgs.UniqueId, onRiderStopped);
+        Framework.EventComponent?.Subscribe(OnPlayerMotorJumpOutFromStartRampEventArgs.UniqueId, onJumped);
+    }
+
+    public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        if (MotorAndCharacterLoadSystem.Get()?.PlayerMotor is { IsCrashed: true })
+        {
+            RoundRecord.Current.MarkCrashed();
+        }
+    }
+
+    public override void OnExit()
+    {
+        Framework.EventComponent?.Unsubscribe(OnCharacterFullyStopAtGroundEventArgs.UniqueId, onRiderStopped);
+        Framework.EventComponent?.Unsubscribe(OnPlayerMotorJumpOutFromStartRampEventArgs.UniqueId, onJumped);
+    }
+
+    private void OnJumped(object? sender, FrameworkEventArgs e) => RoundRecord.Current.MarkJumped();
+
+    private void OnRiderStopped(object? sender, FrameworkEventArgs e)
+    {
+        if (over)
+        {
+            return;
+        }
+
+        over = true;
+        RoundRecord.Current.MarkRiderAtRest(CourseDistance.Measure());
+        ExitProcedure(FlowOutPort.GameOver);
     }
 }

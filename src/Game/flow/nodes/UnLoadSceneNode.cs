@@ -1,7 +1,12 @@
+using Game.GameSystem;
+using Game.Level;
+using Game.UI;
+using Stuntline.Engine.Tasks;
 using VisualProcedure.Runtime;
 
 namespace Game.VisualProcedure;
 
+/// <summary>Covers the screen and removes the level's rider, motorcycle and camera rig with their systems.</summary>
 [ProcedureNode("关卡卸载", "关卡卸载", "")]
 [FlowOutPort(FlowOutPort.UnloadComplete, "卸载完成", "")]
 public sealed class UnLoadSceneNode : ProcedureNodeBase
@@ -10,5 +15,36 @@ public sealed class UnLoadSceneNode : ProcedureNodeBase
     public static class FlowOutPort
     {
         public const int UnloadComplete = 0;
+    }
+
+    public override void OnEnter() => FrameTask.Run(UnloadAsync).Forget();
+
+    /// <summary>Removes the level's actors and their two systems; safe when some are already gone.</summary>
+    public static void RemoveLevelActors()
+    {
+        if (MotorAndCharacterLoadSystem.Get() is { } actors)
+        {
+            if (actors.PlayerCharacter is { } rider && rider)
+            {
+                rider.RemoveAllComponents();
+                Entity.EntityUtility.HideEntity(rider);
+            }
+
+            SystemEntry.RemoveSystem(actors);
+        }
+
+        if (CameraLoadSystem.Get() is { } cameras)
+        {
+            cameras.GameCamera?.HideEndingCamera();
+            SystemEntry.RemoveSystem(cameras);
+        }
+    }
+
+    private async Task UnloadAsync()
+    {
+        await UIUtility.ShowBlackMaskAsync(0.3f);
+        RemoveLevelActors();
+        Log.Info("关卡卸载完成");
+        ExitProcedure(FlowOutPort.UnloadComplete);
     }
 }

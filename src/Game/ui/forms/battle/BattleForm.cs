@@ -61,7 +61,7 @@ public sealed class BattleForm : GameUIFormLogic
 
     public override int FormType => UniqueId;
 
-    /// <summary>The course z of the jump point; null takes the motorcycle's z when the form opens.</summary>
+    /// <summary>The course z of the jump point; null takes the level's jump point, or without one the motorcycle's z when the form opens.</summary>
     public float? JumpPointZ { get; set; }
 
     /// <summary>The distance shown now, in whole metres.</summary>
@@ -119,32 +119,21 @@ public sealed class BattleForm : GameUIFormLogic
 
         RigidBody? body = motor.Rigidbody;
         ShowSpeed(body is not null && body ? RoundSpeed(body.Velocity) : 0);
-        if (TravellerZ(motor) is { } z)
+        if (CourseDistance.TravellerZ(motor) is { } z)
         {
             if (!hasOrigin)
             {
-                originZ = JumpPointZ ?? z;
+                originZ = JumpPointZ ?? CourseDistance.JumpPointZ() ?? z;
                 hasOrigin = true;
             }
 
-            ShowDistance((int)MathF.Max(0f, MathF.Floor(z - originZ)));
+            ShowDistance(CourseDistance.WholeMetres(z - originZ));
         }
 
         if (n2oAmountShow && NitroPercentReader?.Invoke(motor) is { } nitro)
         {
             n2oAmountShow!.FillAmount = nitro;
         }
-    }
-
-    /// <summary>The course z of the motorcycle, or of the rider's main body once crashed; null when neither has a body.</summary>
-    private static float? TravellerZ(MotorEntity motor)
-    {
-        if (motor.IsCrashed && MotorAndCharacterLoadSystem.Get()?.PlayerCharacter?.MainBodyRigidbody is { } riderBody && riderBody)
-        {
-            return riderBody.Position.Z;
-        }
-
-        return motor.Rigidbody is { } body && body ? body.Position.Z : null;
     }
 
     private void ShowSpeed(int speed)

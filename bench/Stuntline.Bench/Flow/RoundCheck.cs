@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using Game;
+using Game.Procedure;
+using Game.VisualProcedure;
+using Stuntline.Engine.Hosting;
+
+namespace Stuntline.Bench.Flow;
+
+/// <summary>
+/// The whole game played by the automatic player in the headless host: real time against game time
+/// for a round, start-up to the home screen, the level reload, managed bytes per frame in each phase
+/// of a round (the median frame, and the steady frames' total: every frame but the first five of a
+/// phase, where loading and opening happen; what is left comes from events such as a save or a form
+/// opening, not from the frames themselves), and the managed heap after 10 and after many rounds.
+/// </summary>
+public static class RoundCheck
+{
+    /// <summary>Prints the figures; returns 1 when the median frame of a phase other than the reload allocates.</summary>
+    public static int Run(int manyRounds)
+    {
+        using var data = new TempData();
+        using var host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false, DataDirectory = data.Folder });
+        var clock = Stopwatch.StartNew();
+        GameStartScene game = GameRoot.Build(host.World, new GameRootOptions { AutoPlay = true });
+        host.RunUntil(static () => GameProcedure.RunningNode is WaitGameStartNode, 10_000);
+        Console.WriteLine($"start-up to the home screen: {clock.Elapsed.TotalMilliseconds:0} ms real, {host.World.Clock.FrameCount} frames");
+
+        // Warm-up round (first use of every code path), then one measured round frame by frame.
+        RunRounds(host, game, 1, null);
+        var phaseOf = new List<RoundPhase>();
+        var bytesOf = new List<long>();
+        RoundPhase current = RoundPhase.Home;
+        game.AutoPlayer!.PhaseReached += phase => current = phase;
+        double gameStart = host.World.Clock.Time;
+        clock.Restart();
+        TimeSpan reload = TimeSpan.Zero;
+        var reloadClock = new Stopwatch();
+        int target = game.Rounds.FinishedRounds + 1;
+        while (game.Rounds.FinishedRounds < target)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bool reloading = GameProcedure.RunningNode is UnLoadSceneNode or LoadNextSceneNode;
+            if (reloading && !reloadClock.IsRunning)
+            {
+                reloadClock.Start();
+            }
+
+            host.Step();
+            if (reloadClock.IsRunning && GameProcedure.RunningNode is WaitGameStartNode)
+            {
+                reloadClock.Stop();
+                reload = reloadClock.Elapsed;
+            }
+
+            bytesOf.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            phaseOf.Add(current);
+        }
+
+        double gameSeconds = host.World.Clock.Time - gameStart;
+        Console.WriteLine($"one round: {gameSeconds:0.0} s of game time in {clock.Elapsed.TotalMilliseconds:0} ms real, {gameSeconds / clock.Elapsed.TotalSeconds:0}x faster than real time");
+        Console.WriteLine($"level reload (unload node to home screen): {reload.TotalMilliseconds:0} ms real, covered by the black mask");
+
+        bool allocates = false;
+        foreach (RoundPhase phase in Enum.GetValues<RoundPhase>())
+        {
+            var frames = new List<long>();
+            for (int i = 0; i < phaseOf.Count; i++)
+            {
+                if (phaseOf[i] == phase)
+                {
+                    frames.Add(bytesOf[i]);
+                }
+            }
+
+            long steady = frames.Skip(5).Sum();
+            frames.Sort();
+            long median = frames.Count == 0 ? 0 : frames[frames.Count / 2];
+            allocates |= median != 0 && phase != RoundPhase.Reload;
+            Console.WriteLine($"  {phase,-16} {frames.Count,5} frames, median {median,6} bytes per frame, steady frames {steady,9} bytes");
+        }
+
+        if (manyRounds > 10)
+        {
+            RunRounds(host, game, 10 - game.Rounds.FinishedRounds, null);
+            long afterTen = Heap();
+            RunRounds(host, game, manyRounds - game.Rounds.FinishedRounds, null);
+            long afterMany = Heap();
+            Console.WriteLine($"managed heap after 10 rounds {afterTen / 1024} KiB, after {game.Rounds.FinishedRounds} rounds {afterMany / 1024} KiB");
+        }
+
+        return allocates ? 1 : 0;
+    }
+
+    private static void RunRounds(HeadlessHost host, GameStartScene game, int rounds, Action? perFrame)
+    {
+        int target = game.Rounds.FinishedRounds + Math.Max(0, rounds);
+        while (game.Rounds.FinishedRounds < target && !host.World.Platform.QuitRequested)
+        {
+            host.Step();
+            perFrame?.Invoke();
+        }
+    }
+
+    private static long Heap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    private sealed class TempData : IDisposable
+    {
+        public string Folder { get; } = Path.Combine(Path.GetTempPath(), "stuntline-bench-" + Guid.NewGuid().ToString("N"));
+
+        public void Dispose()
+        {
+            if (Directory.Exists(Folder))
+            {
+                Directory.Delete(Folder, recursive: true);
+            }
+        }
+    }
+}

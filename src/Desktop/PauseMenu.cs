@@ -1,0 +1,145 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Game.Sound;
+using Stuntline.Engine;
+
+namespace Stuntline.Desktop;
+
+/// <summary>
+/// The window's pause menu: Esc opens and closes it, and while it is open (or the window has lost the
+/// focus, when that pauses) the game's clock stands still and the game hears no pointer. Four entries:
+/// resume, mute, full screen, quit; chosen with the mouse or their keys (Esc or R, M, F, Q). Drawn over
+/// everything in window pixels; it allocates only while it shows. Main thread, window open.
+/// </summary>
+internal sealed class PauseMenu : IWindowOverlay
+{
+    private static readonly string[] Labels = ["Resume (Esc)", "Sound on / off (M)", "Full screen (F)", "Quit (Q)"];
+    private readonly World world;
+    private readonly bool pauseOnFocusLoss;
+    private bool focusLost;
+
+    public PauseMenu(World world, bool pauseOnFocusLoss)
+    {
+        this.world = world;
+        this.pauseOnFocusLoss = pauseOnFocusLoss;
+    }
+
+    /// <summary>The menu is showing.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>The game stands still: the menu is open, or the focus is gone and that pauses.</summary>
+    public bool Paused => IsOpen || focusLost;
+
+    /// <summary>Drawn below the menu (the game's UI and the console).</summary>
+    public IWindowOverlay? Below { get; set; }
+
+    /// <summary>The window's focus changed; losing it pauses when the setting says so (the save happens either way).</summary>
+    public void FocusChanged(bool focused) => focusLost = pauseOnFocusLoss && !focused;
+
+    /// <summary>Reads Esc and, while open, the menu's keys and clicks. Call once per frame before the world steps.</summary>
+    public void HandleInput(int width, int height)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            IsOpen = !IsOpen;
+            return;
+        }
+
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        int chosen = -1;
+        if (Raylib.IsKeyPressed(KeyboardKey.R))
+        {
+            chosen = 0;
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            chosen = 1;
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.F))
+        {
+            chosen = 2;
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Q))
+        {
+            chosen = 3;
+        }
+        else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            chosen = EntryAt(Raylib.GetMousePosition(), width, height);
+        }
+
+        switch (chosen)
+        {
+            case 0:
+                IsOpen = false;
+                break;
+            case 1:
+                world.MakeCurrent();
+                MuteSwitch.Toggle();
+                break;
+            case 2:
+                Raylib.ToggleBorderlessWindowed();
+                break;
+            case 3:
+                world.Platform.Quit();
+                break;
+        }
+    }
+
+    public void Draw(int width, int height)
+    {
+        Below?.Draw(width, height);
+        if (!Paused)
+        {
+            return;
+        }
+
+        Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 170));
+        if (!IsOpen)
+        {
+            DrawCentred("Paused - click the window to go on", height / 2, 22);
+            return;
+        }
+
+        DrawCentred("PAUSED", Top(height) - 60, 36);
+        for (int i = 0; i < Labels.Length; i++)
+        {
+            Rectangle box = EntryBox(i, width, height);
+            bool hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), box);
+            Raylib.DrawRectangleRounded(box, 0.3f, 6, hover ? new Color(255, 176, 32, 255) : new Color(40, 44, 56, 235));
+            DrawCentred(Labels[i], (int)(box.Y + box.Height / 2f) - 10, 20);
+        }
+    }
+
+    private static int Top(int height) => height / 2 - 110;
+
+    private static Rectangle EntryBox(int index, int width, int height)
+    {
+        float w = MathF.Min(320f, width - 40f);
+        return new Rectangle((width - w) / 2f, Top(height) + index * 60, w, 48);
+    }
+
+    private static int EntryAt(Vector2 point, int width, int height)
+    {
+        for (int i = 0; i < Labels.Length; i++)
+        {
+            if (Raylib.CheckCollisionPointRec(point, EntryBox(i, width, height)))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static void DrawCentred(string text, int y, int size)
+    {
+        int w = Raylib.MeasureText(text, size);
+        Raylib.DrawText(text, (Raylib.GetScreenWidth() - w) / 2, y, size, Color.White);
+    }
+}

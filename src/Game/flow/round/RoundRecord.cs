@@ -1,0 +1,63 @@
+using Stuntline.Engine;
+
+namespace Game.Procedure;
+
+/// <summary>
+/// What the flow learns about the current round, in game time: when the home screen showed, when
+/// the run started, when the motorcycle left the ramp and first hit something, and how far the rider
+/// got. Finished rounds are counted and announced to <see cref="RoundFinished"/>. One per world.
+/// </summary>
+public sealed class RoundRecord
+{
+    private float homeShownAt = float.NaN;
+
+    /// <summary>The record of the world running on this thread.</summary>
+    /// <exception cref="InvalidOperationException">No world runs on this thread.</exception>
+    public static RoundRecord Current => World.CurrentService<RoundRecord>() ?? throw new InvalidOperationException("No world is running on this thread.");
+
+    /// <summary>Called with each finished round (its number from 1 and its figures) when the next home screen shows.</summary>
+    public event Action<int, RoundFigures>? RoundFinished;
+
+    /// <summary>Rounds finished so far.</summary>
+    public int FinishedRounds { get; private set; }
+
+    /// <summary>Game time of the run-up's start, NaN before it.</summary>
+    public float RunStartedAt { get; private set; } = float.NaN;
+
+    /// <summary>Game time of the launch at the jump point, NaN before it.</summary>
+    public float JumpedAt { get; private set; } = float.NaN;
+
+    /// <summary>Game time of the first impact, NaN before it.</summary>
+    public float CrashedAt { get; private set; } = float.NaN;
+
+    /// <summary>Metres from the jump point to where the rider came to rest, NaN before that.</summary>
+    public float RestDistance { get; private set; } = float.NaN;
+
+    /// <summary>The rest distance in whole metres, as the evaluation shows it (0 before the rider rests).</summary>
+    public int RestDistanceMetres => float.IsNaN(RestDistance) ? 0 : Level.CourseDistance.WholeMetres(RestDistance);
+
+    /// <summary>Seconds from the launch to the first impact, 0 before both happened.</summary>
+    public float FlightSeconds => float.IsNaN(JumpedAt) || float.IsNaN(CrashedAt) ? 0f : CrashedAt - JumpedAt;
+
+    /// <summary>The home screen shows: the previous round (if any) is finished and a new one begins.</summary>
+    public void MarkHomeShown(int coins)
+    {
+        float now = Time.TimeSinceStart;
+        if (!float.IsNaN(homeShownAt) && !float.IsNaN(RestDistance))
+        {
+            FinishedRounds++;
+            RoundFinished?.Invoke(FinishedRounds, new RoundFigures(RestDistance, FlightSeconds, coins, now - homeShownAt));
+        }
+
+        homeShownAt = now;
+        RunStartedAt = JumpedAt = CrashedAt = RestDistance = float.NaN;
+    }
+
+    public void MarkRunStarted() => RunStartedAt = Time.TimeSinceStart;
+
+    public void MarkJumped() => JumpedAt = float.IsNaN(JumpedAt) ? Time.TimeSinceStart : JumpedAt;
+
+    public void MarkCrashed() => CrashedAt = float.IsNaN(CrashedAt) ? Time.TimeSinceStart : CrashedAt;
+
+    public void MarkRiderAtRest(float distance) => RestDistance = distance;
+}

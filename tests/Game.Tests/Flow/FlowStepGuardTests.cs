@@ -1,0 +1,48 @@
+using Game.Procedure;
+using Game.Tests.Core;
+using Stuntline.Engine.Tasks;
+
+namespace Game.Tests.Flow;
+
+public sealed class FlowStepGuardTests
+{
+    public static TheoryData<string, Func<Task>, string> FailingSteps => new()
+    {
+        { "never ends", static () => new TaskCompletionSource().Task, "did not finish within 2 seconds" },
+        { "fails later", static async () => { await FrameTask.NextFrame(); throw new InvalidOperationException("the table is broken"); }, "the table is broken" },
+        { "throws at once", static () => throw new InvalidOperationException("no such asset"), "no such asset" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingSteps))]
+    public void A_failed_step_is_logged_with_its_details_and_before_the_screens_exist_the_game_quits(string kind, Func<Task> step, string detail)
+    {
+        using var host = new GameHost();
+        Task guarded = FrameTask.Run(() => FlowStepGuard.RunAsync("Loading the tables", step, timeLimitSeconds: 2f));
+
+        Assert.True(host.Host.RunUntil(() => host.World.Platform.QuitRequested, 600), kind);
+
+        Assert.False(guarded.IsCompleted);
+        Assert.Collection(
+            host.Errors,
+            details =>
+            {
+                Assert.StartsWith("Loading the tables failed: ", details, StringComparison.Ordinal);
+                Assert.Contains(detail, details, StringComparison.Ordinal);
+            },
+            stop => Assert.Equal("Loading the tables failed. The game cannot show its screens yet and stops.", stop));
+    }
+
+    [Fact]
+    public void A_step_that_ends_within_its_time_completes_the_guard_without_a_word()
+    {
+        using var host = new GameHost();
+        Task guarded = FrameTask.Run(() => FlowStepGuard.RunAsync("Loading the tables", static async () => await FrameTask.Delay(1f), timeLimitSeconds: 2f));
+
+        Assert.True(host.Host.RunUntil(() => guarded.IsCompleted, 600));
+
+        Assert.True(guarded.IsCompletedSuccessfully);
+        Assert.Empty(host.Errors);
+        Assert.False(host.World.Platform.QuitRequested);
+    }
+}

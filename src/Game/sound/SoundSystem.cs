@@ -111,8 +111,14 @@ public sealed class SoundSystem : SystemBase, IUISoundPlayer
         playingGameAudioSourcesEntities.Add(entity);
     }
 
-    /// <summary>A form's click: the id's sound, as <see cref="SoundUtility.PlaySound"/> plays it.</summary>
-    public void PlayUISound(int soundId) => SoundUtility.PlaySound(soundId);
+    /// <summary>A form's click: the id's sound from the active set; nothing while no set is active (an unknown id is logged by the set).</summary>
+    public void PlayUISound(int soundId)
+    {
+        if (SoundUtility.SoundResourceSet is { } set)
+        {
+            Play(set.GetAudio(soundId));
+        }
+    }
 
     /// <summary>Stops (with its fade-out) every source playing this very property; they return to the pool at the next update after they stopped.</summary>
     public void StopPlay(SoundProperty? soundProperty)

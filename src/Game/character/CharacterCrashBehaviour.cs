@@ -8,7 +8,7 @@ namespace Game.Character;
 /// <summary>
 /// Thrown off: the rider leaves the motorcycle where he is, every muscle takes the motorcycle's
 /// velocity plus the setting's extra velocity, and the ragdoll falls freely (unpinned, muscles at
-/// full strength) and drives the animated figure. Adds the full-stop detector.
+/// full strength) and drives the animated figure. Adds the full-stop detector and the contact thuds.
 /// </summary>
 public sealed class CharacterCrashBehaviour : CharacterBehaviourBase
 {
@@ -51,5 +51,6 @@ public sealed class CharacterCrashBehaviour : CharacterBehaviourBase
         }
 
         AddEntityComponent(new CharacterFullyStopDetector());
+        AddEntityComponent(new CharacterContactThud());
     }
 }

@@ -18,6 +18,8 @@ public sealed class MotorEngine : SpecificEntityComponentBase<MotorEntity>
 
     public override bool NeedFixedUpdate => true;
 
+    public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds) => MotorSounds.UpdateEngine(OwnerEntityType);
+
     public override void OnEntityFixedUpdate(float elapseSeconds, float realElapseSeconds)
     {
         MotorEntity? motor = OwnerEntityType;

@@ -3,6 +3,7 @@ using Game.Car.Wheels;
 using Game.Character;
 using Game.Entity;
 using Game.Scene;
+using Game.Sound;
 using Stuntline.Engine.Physics;
 using Stuntline.Ragdoll;
 
@@ -100,6 +101,7 @@ public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<Motor
         }
 
         Log.Info("撞击到障碍，分离");
+        GameSounds.PlayCrash();
         motor.RemoveAllComponentsExcept(KeptOnCrash);
         motor.AddComponent(new CrashedFlag());
         if (motor.RidingCharacter is { } rider)

@@ -1,6 +1,7 @@
 using Game.Entity;
 using Game.GameEvent;
 using Game.Scene;
+using Game.Sound;
 using Game.UI;
 using Stuntline.Engine.Physics;
 
@@ -44,6 +45,7 @@ public sealed class MotorJumpPointHandler : SpecificEntityComponentBase<MotorEnt
         }
 
         Log.Info("跳出");
+        GameSounds.PlayLaunch();
         motor.RemoveComponent(MotorEngine.UniqueId);
         motor.RemoveComponent(MotorFixedAtForwardPlane.UniqueId);
         if (SceneManager.Current is { } scene)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Entity;
+using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
 
@@ -29,6 +30,9 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
     /// <summary>Thrust was applied in the latest fixed step.</summary>
     public bool IsNO2Jetting => isNO2Jetting;
 
+    /// <summary>The flame burns: thrust in the latest fixed step, or the after-burn of a lifted touch while nitro is left.</summary>
+    public bool IsNO2Burning => isNO2Jetting || (no2ConsumingSeconds > 0f && remainedNO2Amount > 0f);
+
     /// <summary>Nitro left as a share of the full tank, in [0, 1].</summary>
     public float RemainedNO2Percent => no2Parameters.InitialAmount > 0f ? MathUtil.Clamp01(remainedNO2Amount / no2Parameters.InitialAmount) : 0f;
 
@@ -43,6 +47,19 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
         remainedNO2Amount = no2Parameters.InitialAmount;
         isNO2Jetting = false;
         no2ConsumingSeconds = 0f;
+    }
+
+    public override void OnComponentDetach()
+    {
+        base.OnComponentDetach();
+        GameSounds.SetNitro(false);
+    }
+
+    /// <summary>The flight's sounds: the engine note (silent in the air) and the nitro burn.</summary>
+    public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        MotorSounds.UpdateEngine(OwnerEntityType);
+        GameSounds.SetNitro(IsNO2Burning);
     }
 
     public override void OnEntityFixedUpdate(float elapseSeconds, float realElapseSeconds)

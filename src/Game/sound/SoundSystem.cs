@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.GameEvent;
 using Game.GameSystem;
+using Game.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Audio;
 using Stuntline.Framework.Events;
@@ -12,9 +13,10 @@ namespace Game.Sound;
 /// Source - n", n the number of sources made): a free source for each sound played, back to the pool
 /// once its sound has ended, or lent to a caller who drives it. Applies the sound switch to the
 /// listener's volume, at once when enabled and on every <see cref="OnAudioStatusChangedEventArgs"/>.
+/// It is the forms' <see cref="IUISoundPlayer"/>, so their clicks sound through it.
 /// Main thread only; playing from the pool allocates nothing once it has grown.
 /// </summary>
-public sealed class SoundSystem : SystemBase
+public sealed class SoundSystem : SystemBase, IUISoundPlayer
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
@@ -107,6 +109,15 @@ public sealed class SoundSystem : SystemBase
         GameAudioSourceEntity entity = GetFreeAudioSource(soundProperty);
         entity.Play();
         playingGameAudioSourcesEntities.Add(entity);
+    }
+
+    /// <summary>A form's click: the id's sound from the active set; nothing while no set is active (an unknown id is logged by the set).</summary>
+    public void PlayUISound(int soundId)
+    {
+        if (SoundUtility.SoundResourceSet is { } set)
+        {
+            Play(set.GetAudio(soundId));
+        }
     }
 
     /// <summary>Stops (with its fade-out) every source playing this very property; they return to the pool at the next update after they stopped.</summary>

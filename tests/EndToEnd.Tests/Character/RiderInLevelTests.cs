@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Character;
-using Game.Entity;
 using Game.GameEvent;
 using Stuntline.EndToEnd.Tests.Level;
 using Stuntline.Framework.Events;
@@ -13,20 +12,8 @@ public class RiderInLevelTests
     [Fact]
     public void TheRiderRidesTheLevelIsThrownAtTheCrashAndComesToRestInOnePiece()
     {
-        CharacterAssetTypes.Register();
         using var run = new LevelRun();
-        CharacterEntity? rider = null;
-        EntityUtility.ShowEntity(RiderTemplate.RelativePath, EntityGroupName.Character, e => rider = (CharacterEntity?)e);
-        Assert.True(run.Host.RunUntil(() => rider is not null, 10), "the rider was not shown");
-
-        // The level's mount step and starting components.
-        rider!.CachedTransform!.SetParent(run.Motor.CharacterMountPoint, worldPositionStays: false);
-        rider.CachedTransform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        run.Motor.RidingCharacter = rider;
-        rider.RidingBike = run.Motor;
-        rider.AddComponent(new CharacterReadyBehaviour());
-        rider.AddComponent(new CharacterRagdollSetup());
-        rider.AddComponent(new CharacterBreakWall());
+        CharacterEntity rider = run.MountRider();
         int stops = 0;
         EventHandler<FrameworkEventArgs> onStop = (_, _) => stops++;
         Game.Framework.EventComponent!.Subscribe(OnCharacterFullyStopAtGroundEventArgs.UniqueId, onStop);

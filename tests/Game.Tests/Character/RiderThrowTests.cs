@@ -9,7 +9,7 @@ namespace Game.Tests.Character;
 public class RiderThrowTests
 {
     /// <summary>A wall of loose boxes across the course, resting on the ground.</summary>
-    private static List<RigidBody> LooseWall(float z, int columns = 12, int rows = 8)
+    internal static List<RigidBody> LooseWall(float z, int columns = 12, int rows = 8)
     {
         var bricks = new List<RigidBody>();
         var size = new Vector3(0.5f, 0.25f, 0.25f);

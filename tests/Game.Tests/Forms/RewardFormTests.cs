@@ -116,7 +116,7 @@ public sealed class RewardFormTests
         Assert.Equal(1f, coins.CoinCountText.Transform.LocalScale.X, 3);
     }
 
-    private static EvaluationForm.OpenParam Param(int distance, int total, int normal, int bonus, Action? onComplete) =>
+    internal static EvaluationForm.OpenParam Param(int distance, int total, int normal, int bonus, Action? onComplete) =>
         new() { PlayerDistance = distance, TotalDistance = total, NormalReward = normal, BonusReward = bonus, onComplete = onComplete };
 
     private static (string Distance, string Reward, string Bonus, string Total) Texts(EvaluationForm e) =>

@@ -191,7 +191,7 @@ public class MotorInputAndEngineTests
     }
 
     /// <summary>A bike on the run-up roster, standing on the (possibly sloped) ground under the origin.</summary>
-    private static MotorEntity RunUp(MotorRig rig, Vector3 at, float slopeDegrees)
+    internal static MotorEntity RunUp(MotorRig rig, Vector3 at, float slopeDegrees)
     {
         MotorEntity motor = rig.Show(at + new Vector3(0f, 1.0f, 0f));
         motor.Rigidbody!.Rotation = MathUtil.Euler(-slopeDegrees, 0f, 0f);

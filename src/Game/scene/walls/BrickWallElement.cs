@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
 using Stuntline.Engine.Tweens;
@@ -104,6 +105,8 @@ public sealed class BrickWallElement : SceneElement
         {
             trigger.Enabled = false;
         }
+
+        GameSounds.PlayBricks();
 
         for (int i = 0; i < rigidbodies.Length; i++)
         {

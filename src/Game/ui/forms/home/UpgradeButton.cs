@@ -1,5 +1,6 @@
 using Game.GameEvent;
 using Game.GameSystem;
+using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.UI;
 using Stuntline.Framework.Events;
@@ -107,6 +108,7 @@ public sealed class UpgradeButton : StaticUIElement
         }
 
         data.CoinNum -= upgradeCost;
+        GameSounds.PlayUpgrade();
         Framework.EventComponent?.Fire(this, OnLevelUpgradeEventArgs.Create(upgradeType));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.GameEvent;
 using Game.GameSystem;
+using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.Tweens;
 using Stuntline.Engine.UI;
@@ -51,6 +52,9 @@ public sealed class CoinForm : GameUIFormLogic
 
     [SerializeField]
     private float burstCoinEndControlPointRange = 2f;
+
+    // Each coin rings as it lands in the counter.
+    private static readonly Action CoinLanded = GameSounds.PlayCoin;
 
     [NonSerialized]
     private BurstItemAnimator? burstCoinAnimator;
@@ -122,7 +126,7 @@ public sealed class CoinForm : GameUIFormLogic
                     onComplete?.Invoke();
                 }
             },
-            null);
+            CoinLanded);
     }
 
     protected override void OnDestroyed()

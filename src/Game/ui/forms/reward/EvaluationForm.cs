@@ -1,3 +1,4 @@
+using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.Tweens;
 using Stuntline.Engine.UI;
@@ -14,6 +15,9 @@ public sealed partial class EvaluationForm : GameUIFormLogic
     public static readonly int UniqueId = FormRegistration.Register("EvaluationForm", UiDepth.Common, coverFullScreen: false);
 
     private const float CountDuration = 1f;
+
+    // The count has reached the player's distance: the total is his.
+    private static readonly Action RewardCounted = GameSounds.PlayRewardTotal;
 
     [SerializeField]
     private Image? progressBar = null;
@@ -93,7 +97,7 @@ public sealed partial class EvaluationForm : GameUIFormLogic
         float markerX = Lerp(leftMostPos.Position.X, rightMostPos!.Position.X, Math.Clamp(ratio, 0f, 1f));
         marker.TweenPositionX(markerX, CountDuration);
         Text? distanceText = distanceShowText;
-        Tween.To(static () => 0, v => distanceText?.SetNumber(v, "M"), param.PlayerDistance, CountDuration).SetTarget(distanceText ?? (object)bar);
+        Tween.To(static () => 0, v => distanceText?.SetNumber(v, "M"), param.PlayerDistance, CountDuration).SetTarget(distanceText ?? (object)bar).OnComplete(RewardCounted);
         Tween.Float(0f, ratio, CountDuration, v => bar.FillAmount = v).SetTarget(bar);
     }
 

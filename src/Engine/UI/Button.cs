@@ -40,7 +40,11 @@ public sealed class Button : Behaviour, IPointerEnterHandler, IPointerExitHandle
     /// <summary>The graphic tinted by the state; usually the button's own image.</summary>
     public Graphic? TargetGraphic { get => targetGraphic; set => targetGraphic = value; }
 
+    /// <summary>The tints of each state; null stands for the default block.</summary>
     public ColorBlock Colors { get => colors; set => colors = value ?? new ColorBlock(); }
+
+    /// <summary>A file's null colour block becomes the default one, as the setter makes it.</summary>
+    protected internal override void CheckLoadedValues() => Colors = colors;
 
     /// <summary>Whether the keyboard's Enter (and Space) presses this button.</summary>
     public bool KeyboardFocus { get => keyboardFocus; set => keyboardFocus = value; }

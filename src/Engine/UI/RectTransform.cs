@@ -30,10 +30,13 @@ public partial class RectTransform : Transform
     [NonSerialized]
     private Vector2 appliedPosition = new(float.NaN, float.NaN);
 
+    /// <summary>Lower-left anchor as a fraction of the parent rectangle (0 to 1 each way).</summary>
     public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; LayoutVersion++; } }
 
+    /// <summary>Upper-right anchor as a fraction of the parent rectangle; equal to <see cref="AnchorMin"/> for a fixed size.</summary>
     public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; LayoutVersion++; } }
 
+    /// <summary>The point the rectangle is placed and scaled about, as a fraction of its own size (0.5, 0.5 is the centre).</summary>
     public Vector2 Pivot { get => pivot; set { pivot = value; LayoutVersion++; } }
 
     /// <summary>The pivot's offset from the anchors' reference point, in reference pixels.</summary>

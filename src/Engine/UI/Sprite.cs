@@ -46,5 +46,6 @@ public sealed class Sprite : Asset
     /// <summary>Left, bottom, right and top border in picture pixels.</summary>
     public Vector4 Border { get => border; set => border = value; }
 
+    /// <summary>Picture pixels per world unit; zero, negative or NaN falls back to <see cref="CanvasScaler.DefaultPixelsPerUnit"/>.</summary>
     public float PixelsPerUnit { get => pixelsPerUnit; set => pixelsPerUnit = value > 0f ? value : CanvasScaler.DefaultPixelsPerUnit; }
 }

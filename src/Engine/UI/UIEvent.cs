@@ -13,6 +13,7 @@ public sealed class UIEvent
 
     public int ListenerCount => listeners.Count;
 
+    /// <exception cref="ArgumentNullException"><paramref name="listener"/> is null.</exception>
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -34,6 +35,7 @@ public sealed class UIEvent
         dirty = true;
     }
 
+    /// <summary>Calls the listeners in the order they were added; one that throws is logged as an error.</summary>
     public void Invoke()
     {
         if (dirty)

@@ -9,6 +9,7 @@ public sealed class UIEvent<T>
 
     public int ListenerCount => listeners.Count;
 
+    /// <exception cref="ArgumentNullException"><paramref name="listener"/> is null.</exception>
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -30,6 +31,7 @@ public sealed class UIEvent<T>
         dirty = true;
     }
 
+    /// <summary>Calls the listeners with <paramref name="argument"/> in the order they were added; one that throws is logged as an error.</summary>
     public void Invoke(T argument)
     {
         if (dirty)

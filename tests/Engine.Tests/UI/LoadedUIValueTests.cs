@@ -3,7 +3,7 @@ using Stuntline.Engine.UI;
 
 namespace Stuntline.Engine.Tests.UI;
 
-/// <summary>A file's values that a setter would clamp arrive clamped, as if the setter had stored them.</summary>
+/// <summary>A file's values that a setter would clamp or replace arrive as the setter would have stored them.</summary>
 public class LoadedUIValueTests
 {
     public static TheoryData<string, Func<string, float>, float> Cases => new()
@@ -19,4 +19,8 @@ public class LoadedUIValueTests
     [MemberData(nameof(Cases))]
     public void OutOfRangeValuesAreBroughtIntoRangeOnLoad(string fields, Func<string, float> load, float expected) =>
         Assert.Equal(expected, load(fields));
+
+    [Fact]
+    public void ANullColourBlockLoadsAsTheDefaultOne() =>
+        Assert.NotNull(OneComponentScene.Load<Button>("\"colors\": null").Colors);
 }

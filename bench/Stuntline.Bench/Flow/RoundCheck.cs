@@ -29,6 +29,7 @@ public static class RoundCheck
         RunRounds(host, game, 1, null);
         var phaseOf = new List<RoundPhase>();
         var bytesOf = new List<long>();
+        var ticksOf = new List<long>();
         RoundPhase current = RoundPhase.Home;
         game.AutoPlayer!.PhaseReached += phase => current = phase;
         double gameStart = host.World.Clock.Time;
@@ -45,7 +46,9 @@ public static class RoundCheck
                 reloadClock.Start();
             }
 
+            long started = Stopwatch.GetTimestamp();
             host.Step();
+            ticksOf.Add(Stopwatch.GetTimestamp() - started);
             if (reloadClock.IsRunning && GameProcedure.RunningNode is WaitGameStartNode)
             {
                 reloadClock.Stop();
@@ -64,11 +67,13 @@ public static class RoundCheck
         foreach (RoundPhase phase in Enum.GetValues<RoundPhase>())
         {
             var frames = new List<long>();
+            double phaseMs = 0;
             for (int i = 0; i < phaseOf.Count; i++)
             {
                 if (phaseOf[i] == phase)
                 {
                     frames.Add(bytesOf[i]);
+                    phaseMs += ticksOf[i] * 1000.0 / Stopwatch.Frequency;
                 }
             }
 
@@ -76,7 +81,7 @@ public static class RoundCheck
             frames.Sort();
             long median = frames.Count == 0 ? 0 : frames[frames.Count / 2];
             allocates |= median != 0 && phase != RoundPhase.Reload;
-            Console.WriteLine($"  {phase,-16} {frames.Count,5} frames, median {median,6} bytes per frame, steady frames {steady,9} bytes");
+            Console.WriteLine($"  {phase,-16} {frames.Count,5} frames, {phaseMs / Math.Max(1, frames.Count),6:0.00} ms per frame, median {median,6} bytes per frame, steady frames {steady,9} bytes");
         }
 
         if (manyRounds > 10)

@@ -48,14 +48,6 @@ public sealed class InGameNode : ProcedureNodeBase
         Framework.EventComponent?.Subscribe(OnPlayerMotorJumpOutFromStartRampEventArgs.UniqueId, onJumped);
     }
 
-    public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
-    {
-        if (MotorAndCharacterLoadSystem.Get()?.PlayerMotor is { IsCrashed: true })
-        {
-            RoundRecord.Current.MarkCrashed();
-        }
-    }
-
     public override void OnExit()
     {
         Framework.EventComponent?.Unsubscribe(OnCharacterFullyStopAtGroundEventArgs.UniqueId, onRiderStopped);

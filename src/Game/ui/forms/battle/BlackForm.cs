@@ -44,7 +44,9 @@ public sealed class BlackForm : GameUIFormLogic, IBlackMask
     public override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        blackImage!.Enabled = false;
+        // Clear, so that the first cover fades in like every later one.
+        blackImage!.Color = TransparentBlack;
+        blackImage.Enabled = false;
         blockObject!.SetActive(false);
     }
 

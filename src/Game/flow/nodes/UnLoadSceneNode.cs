@@ -22,6 +22,8 @@ public sealed class UnLoadSceneNode : ProcedureNodeBase
     /// <summary>Removes the level's actors and their two systems; safe when some are already gone.</summary>
     public static void RemoveLevelActors()
     {
+        // The engine note and the nitro loop end with the ride, and their sources go back to the pool.
+        Sound.GameSounds.EndRide();
         if (MotorAndCharacterLoadSystem.Get() is { } actors)
         {
             if (actors.PlayerCharacter is { } rider && rider)

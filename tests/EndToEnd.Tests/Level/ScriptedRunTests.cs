@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Motor;
+using Game.Procedure;
 using Game.Scene;
 using Stuntline.ContentBuilder.Level;
 using Stuntline.Engine.Physics;
@@ -106,6 +107,28 @@ public class ScriptedRunTests
         Assert.True(lowest > 0.3f, $"the bike sank to {lowest:0.00} m before the crash at {at}");
         Assert.True(at.Y < 1.2f, $"the crash at {at} was not on the ground");
         Assert.True(NearestWall(at.Z) > 2f, $"the crash at {at} is at a wall");
+    }
+
+    /// <summary>
+    /// The automatic player's flight (a short burst of nitro, then the finger comes up) comes down
+    /// into the slow-motion wall: its bricks fly and time slows.
+    /// </summary>
+    [Fact]
+    public void AShortNitroBurstFliesIntoTheSlowMotionWall()
+    {
+        using var run = new LevelRun();
+        run.Host.Run(60);
+        run.Start();
+        Assert.True(run.RunToJump());
+        run.Host.Run((int)(AutoPlayer.NitroSeconds * 60f));
+        Assert.True(run.FlyToCrash(holdNitro: false));
+
+        float targetZ = LevelContentWriter.Lip.X + LevelContentWriter.WallDistances[LevelContentWriter.TargetWallIndex];
+        Assert.True(MathF.Abs(run.CrashPosition.Z - targetZ) < 3f, $"the first impact at {run.CrashPosition} is not at the slow-motion wall at z {targetZ}");
+        BrickWallElement target = Walls().ElementAt(LevelContentWriter.TargetWallIndex);
+        Assert.Contains(target.Rigidbodies, b => !b!.IsKinematic);
+        bool slowed = run.Host.RunUntil(() => run.Clock.TimeScale < 1f, 60);
+        Assert.True(slowed, "time did not slow at the slow-motion wall");
     }
 
     private static LevelRun Fly(bool holdNitro)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Motor;
+using Game.Procedure;
 using Game.Scene;
 using Stuntline.ContentBuilder.Level;
 using Stuntline.Engine.Physics;
@@ -27,15 +28,13 @@ public class ScriptedRunTests
 
     private static readonly int[] Crashed = [MotorSuspensionAnimation.UniqueId, MotorWheelBottomOutHandle.UniqueId, CrashedFlag.UniqueId];
 
-    // Launches that fly into a wall: now that a hard landing is a crash, the level's own launch
-    // carries the bike over the walls onto the ground (its tuning is being looked at).
+    // The level as shipped: with or without the nitro, the bike's first impact is a wall.
     [Theory]
-    [InlineData(false, 3f)]
-    [InlineData(true, 7f)]
-    public void ARunGoesFromTheSpawnPointOverTheJumpIntoTheWallZoneAndTheBricksSettle(bool holdNitro, float launchSpeed)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARunGoesFromTheSpawnPointOverTheJumpIntoAWallAndTheBricksSettle(bool holdNitro)
     {
         using var run = new LevelRun();
-        SceneManager.Current!.JumpPointParameter.AdditionVelocity = launchSpeed;
         float lipZ = LevelContentWriter.Lip.X;
         run.Host.Run(60);
         AssertRoster(run.Motor, Waiting);
@@ -54,6 +53,7 @@ public class ScriptedRunTests
         Assert.InRange(run.CrashTime - run.JumpTime, 2.0, 8.0);
         Assert.InRange(run.CrashPosition.Z - run.JumpPosition.Z, 40f, 150f);
         Assert.InRange(run.CrashPosition.Z - lipZ, LevelContentWriter.WallDistances[0] - 8f, 150f);
+        Assert.True(NearestWall(run.CrashPosition.Z) < 3f, $"the first impact at {run.CrashPosition} is not at a wall");
         run.Host.Step();
         AssertRoster(run.Motor, Crashed);
 
@@ -106,8 +106,29 @@ public class ScriptedRunTests
         Assert.True(fastestDown > 10f, $"a soft landing at {fastestDown:0.0} m/s");
         Assert.True(lowest > 0.3f, $"the bike sank to {lowest:0.00} m before the crash at {at}");
         Assert.True(at.Y < 1.2f, $"the crash at {at} was not on the ground");
-        float nearestWall = LevelContentWriter.WallDistances.Min(d => MathF.Abs(LevelContentWriter.Lip.X + d - at.Z));
-        Assert.True(nearestWall > 2f, $"the crash at {at} is at a wall");
+        Assert.True(NearestWall(at.Z) > 2f, $"the crash at {at} is at a wall");
+    }
+
+    /// <summary>
+    /// The automatic player's flight (a short burst of nitro, then the finger comes up) comes down
+    /// into the slow-motion wall: its bricks fly and time slows.
+    /// </summary>
+    [Fact]
+    public void AShortNitroBurstFliesIntoTheSlowMotionWall()
+    {
+        using var run = new LevelRun();
+        run.Host.Run(60);
+        run.Start();
+        Assert.True(run.RunToJump());
+        run.Host.Run((int)(AutoPlayer.NitroSeconds * 60f));
+        Assert.True(run.FlyToCrash(holdNitro: false));
+
+        float targetZ = LevelContentWriter.Lip.X + LevelContentWriter.WallDistances[LevelContentWriter.TargetWallIndex];
+        Assert.True(MathF.Abs(run.CrashPosition.Z - targetZ) < 3f, $"the first impact at {run.CrashPosition} is not at the slow-motion wall at z {targetZ}");
+        BrickWallElement target = Walls().ElementAt(LevelContentWriter.TargetWallIndex);
+        Assert.Contains(target.Rigidbodies, b => !b!.IsKinematic);
+        bool slowed = run.Host.RunUntil(() => run.Clock.TimeScale < 1f, 60);
+        Assert.True(slowed, "time did not slow at the slow-motion wall");
     }
 
     private static LevelRun Fly(bool holdNitro)
@@ -119,6 +140,9 @@ public class ScriptedRunTests
         Assert.True(run.FlyToCrash(holdNitro));
         return run;
     }
+
+    /// <summary>How far <paramref name="z"/> lies from the nearest wall (metres).</summary>
+    private static float NearestWall(float z) => LevelContentWriter.WallDistances.Min(d => MathF.Abs(LevelContentWriter.Lip.X + d - z));
 
     private static IEnumerable<BrickWallElement> Walls() => SceneManager.Current!.SceneElements.OfType<BrickWallElement>();
 

@@ -10,7 +10,7 @@ namespace Stuntline.ContentBuilder.Level;
 /// <summary>
 /// Writes the level scene "Scenes_02". The course runs along +z in the y-z plane: a flat start pad
 /// with the spawn point at z = 0, a run-up that curves up into a 25° kicker whose lip carries the
-/// jump point, and a landing zone of banded grass with four brick walls (the second on the target
+/// jump point, and a landing zone of banded grass with four brick walls (the third on the target
 /// layer, purple and striped: it slows time), distance boards every 10 m past the lip, windmills,
 /// cones, flags and a finish banner. Scene-camera zones are placed empty for the cameras to fill.
 /// </summary>
@@ -26,13 +26,18 @@ public sealed partial class LevelContentWriter : IContentWriter
     public const float RampStartZ = 18f;
 
     /// <summary>Launch direction above the horizontal, in degrees, and the speed added at the jump point.</summary>
-    public const float LaunchPitch = 32f;
-    public const float LaunchAddedSpeed = 9f;
+    public const float LaunchPitch = 26f;
+    public const float LaunchAddedSpeed = 10f;
 
-    /// <summary>Distances of the walls past the lip (metres); the wall at <see cref="TargetWallIndex"/> slows time.</summary>
-    public static readonly float[] WallDistances = [48f, 70f, 92f, 125f];
+    /// <summary>
+    /// Distances of the walls past the lip (metres); the wall at <see cref="TargetWallIndex"/> slows time.
+    /// Each of the last three stands a couple of metres short of where one way of flying would land,
+    /// so the bike comes down into it rather than onto the grass: without the nitro, with a short
+    /// burst (as the automatic player flies), and with the nitro held to the end.
+    /// </summary>
+    public static readonly float[] WallDistances = [50f, 77f, 99f, 116.5f];
 
-    public const int TargetWallIndex = 1;
+    public const int TargetWallIndex = 2;
 
     public const int BrickColumns = 7;
     public const int BrickRows = 5;

@@ -69,7 +69,7 @@ public sealed class MotorContentWriter : IContentWriter
         speed.MAXBrakeForceCorrespondSpeed = 20f;
         MotorNO2Parameters no2 = setting.No2Parameters;
         no2.InitialAmount = 100f;
-        no2.ConsumeAmountPerSecond = 50f;
+        no2.ConsumeAmountPerSecond = 35f;
         no2.MINSecondsConsume = 0.5f;
         no2.AccelerationApply = 3f;
         MotorInAirParameters air = setting.InAirParameters;

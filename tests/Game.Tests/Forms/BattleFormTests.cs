@@ -48,6 +48,23 @@ public sealed class BattleFormTests
     }
 
     [Fact]
+    public void OnceTheRiderIsAtRestTheDistanceHoldsTheFigureTheEvaluationShows()
+    {
+        using var f = new FormsHost();
+        RigidBody body = AddMotor(f, z: 100f);
+        BattleForm battle = f.Open<BattleForm>(BattleForm.UniqueId);
+        body.Position = new Vector3(0f, 0f, 235.2f);
+        f.Step();
+        Assert.Equal("135M", Text(battle, "distanceShow"));
+
+        // The rest is measured a frame after the body stops; the body may still creep over a metre mark.
+        Game.Procedure.RoundRecord.Current.MarkRiderAtRest(134.6f);
+        body.Position = new Vector3(0f, 0f, 236.4f);
+        f.Step();
+        Assert.Equal("134M", Text(battle, "distanceShow"));
+    }
+
+    [Fact]
     public void AJumpPointSetOnTheFormIsTheOriginAndTheNitroGaugeFollowsItsReader()
     {
         using var f = new FormsHost();

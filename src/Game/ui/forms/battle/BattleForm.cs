@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.GameSystem;
 using Game.Level;
+using Game.Procedure;
 using Game.Motor;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
@@ -119,7 +120,13 @@ public sealed class BattleForm : GameUIFormLogic
 
         RigidBody? body = motor.Rigidbody;
         ShowSpeed(body is not null && body ? RoundSpeed(body.Velocity) : 0);
-        if (CourseDistance.TravellerZ(motor) is { } z)
+        RoundRecord round = RoundRecord.Current;
+        if (!float.IsNaN(round.RestDistance))
+        {
+            // The rider is at rest: the display holds the figure the evaluation will show.
+            ShowDistance(round.RestDistanceMetres);
+        }
+        else if (CourseDistance.TravellerZ(motor) is { } z)
         {
             if (!hasOrigin)
             {

@@ -173,7 +173,7 @@ public class VirtualCamera : Behaviour
         Vector3 desired = DesiredPosition();
         Vector3 position = snap || !MovesWithDamping ? desired : Damp(state.Position, desired, followDamping, deltaTime);
         Quaternion aim = DesiredRotation(position, aspect, snap ? Transform.Rotation : state.Rotation);
-        Quaternion rotation = snap ? aim : Quaternion.Normalize(Quaternion.Slerp(state.Rotation, aim, DampFactor(aimDamping, deltaTime)));
+        Quaternion rotation = snap ? aim : LevelSlerp.Between(state.Rotation, aim, DampFactor(aimDamping, deltaTime));
         state = new CameraState(position, rotation, lens);
         stateValid = true;
         Transform.SetPositionAndRotation(position, rotation);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Entity;
 using Game.Level;
 using Stuntline.Cameras;
+using Stuntline.Engine;
 using Stuntline.Engine.Tweens;
 
 namespace Game.GameCamera;
@@ -9,6 +10,8 @@ namespace Game.GameCamera;
 /// <summary>
 /// The ending shot: a dolly camera above the rider at rest that runs round its track (path position
 /// 0 to 6) every <see cref="EndingCameraConfig.RotateTime"/> seconds until the level is unloaded.
+/// The shot centres on the ragdoll's main body, where the rider came to rest: the rider's root stays
+/// where the motorcycle threw him, far from the body, and only stands in when there is no main body.
 /// </summary>
 public sealed class GmaeCameraEnding : SpecificEntityComponentBase<GameCameraEntity>
 {
@@ -50,14 +53,15 @@ public sealed class GmaeCameraEnding : SpecificEntityComponentBase<GameCameraEnt
         endingCamera!.PathPosition = 0f;
         endingCamera.Priority = EndingPriority;
         endingCamera.SceneObject.SetActive(true);
-        Vector3 riderPosition = rider.Transform.LocalPosition;
+        Transform subject = rider.MainBodyRigidbody is { } body && body ? body.Transform : rider.Transform;
+        Vector3 subjectPosition = subject.Position;
         if (config.EndingTrack)
         {
-            config.EndingTrack!.Transform.Position = new Vector3(riderPosition.X, riderPosition.Y + config.Hight, riderPosition.Z);
+            config.EndingTrack!.Transform.Position = new Vector3(subjectPosition.X, subjectPosition.Y + config.Hight, subjectPosition.Z);
         }
 
-        endingCamera.Follow = rider.Transform;
-        endingCamera.LookAt = rider.Transform;
+        endingCamera.Follow = subject;
+        endingCamera.LookAt = subject;
 
         // A lap of no time would loop for ever within one frame: such a config keeps the camera still.
         if (!(config.RotateTime > 0f))

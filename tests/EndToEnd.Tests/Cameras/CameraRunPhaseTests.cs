@@ -44,7 +44,8 @@ public sealed class CameraRunPhaseTests
             string place = $"{phase}: target at {onScreen} on screen, camera at {camera.Transform.Position}, right {camera.Transform.Right}, rider {run.Rider!.Transform.Position} local {run.Rider.Transform.LocalPosition} track {run.Rig.EndingCameraConfig.EndingTrack!.Transform.Position} dolly {run.Rig.EndingCameraConfig.EndingCamera!.PathPosition}";
             Assert.True(onScreen.X is > 0.15f and < 0.85f && onScreen.Y is > 0.15f and < 0.85f, place);
             Assert.True(onScreen.Z is > 2f and < 30f, place);
-            Assert.True(camera.Transform.Position.Y is > 1f and < 15f, place);
+            // Above the ground, and at most 15 m above the subject: the wide shot after the jump looks down from high.
+            Assert.True(camera.Transform.Position.Y > 1f && camera.Transform.Position.Y - target.Position.Y < 15f, place);
             Assert.True(MathF.Abs(camera.Transform.Right.Y) < 0.01f, place);
         }
 

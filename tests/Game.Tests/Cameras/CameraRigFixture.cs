@@ -69,6 +69,21 @@ public sealed class CameraRigFixture : IDisposable
         }
     }
 
+    /// <summary>
+    /// Gives the rider a main body of its own at <paramref name="position"/>, apart from his root, as
+    /// the ragdoll's body is once it has tumbled away.
+    /// </summary>
+    public RigidBody SeparateMainBody(Vector3 position)
+    {
+        var bodyObject = new SceneObject("MainBody");
+        bodyObject.Transform.SetParent(Rider.Transform, false);
+        bodyObject.Transform.Position = position;
+        RigidBody body = bodyObject.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        SerializedFields.Of(typeof(CharacterEntity)).Single(f => f.Name == "mainBodyRigidbody").SetValue(Rider, body);
+        return body;
+    }
+
     public void Fire(FrameworkEventArgs e) => Framework.EventComponent!.Fire(this, e);
 
     /// <summary>Frames until the condition holds (at most <paramref name="maxFrames"/>).</summary>

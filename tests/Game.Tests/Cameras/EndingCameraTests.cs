@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.GameCamera;
 using Stuntline.Cameras;
+using Stuntline.Engine.Physics;
 
 namespace Game.Tests.Cameras;
 
@@ -46,6 +47,23 @@ public sealed class EndingCameraTests : IDisposable
         Assert.False(ending.SceneObject.ActiveSelf);
         Assert.Equal(0f, ending.PathPosition);
         Assert.NotSame(ending, f.Live);
+    }
+
+    [Fact]
+    public void The_ending_circles_the_ragdoll_body_where_it_came_to_rest_not_the_riders_root()
+    {
+        f.Load();
+        f.Rider.Transform.Position = new Vector3(0f, 0.5f, 30f);
+        RigidBody body = f.SeparateMainBody(new Vector3(4f, 0.3f, 52f));
+        f.Host.Step();
+
+        f.Rig.ShowEndingCamera();
+        f.Host.Step(240);
+        DollyCamera ending = f.Rig.EndingCameraConfig.EndingCamera!;
+        Assert.Same(body.Transform, ending.LookAt);
+        Assert.InRange(Vector3.Distance(new Vector3(4f, 5.3f, 52f), f.Rig.EndingCameraConfig.EndingTrack!.Transform.Position), 0f, 1e-3f);
+        float reach = Vector3.Distance(body.Transform.Position, f.Brain.Transform.Position);
+        Assert.InRange(reach, 8f, 9.5f);
     }
 
     [Fact]

@@ -9,8 +9,8 @@ namespace Stuntline.ContentBuilder.Camera;
 /// <summary>
 /// The one definition of the camera rig template "Camera/GameCamera": the real camera with its brain
 /// and the rig's virtual cameras, framed for a portrait 9 : 16 picture. The level opens on a high
-/// establishing view and blends to a chase 7.5 m behind and 3 m above the bike; after the jump a wide
-/// side shot holds for 1.5 s before a higher chase that looks down the course to the walls; at rest
+/// establishing view and blends to a chase 7.5 m behind and 3 m above the bike; after the jump a high
+/// wide shot holds for 1.5 s before a higher chase that looks down the course to the walls; at rest
 /// a dolly circles the rider 5 m up on a 7 m radius. The real camera is the game's main camera.
 /// </summary>
 public static class GameCameraRigBuilder
@@ -59,8 +59,10 @@ public static class GameCameraRigBuilder
         VirtualCamera ready = Virtual(root, ReadyName, offset: new Vector3(0f, 3f, -7.5f), screen: new Vector2(0.5f, 0.36f), fieldOfView: 55f, damping: 0.15f);
         ready.LookAtOffset = new Vector3(0f, 0.8f, 0f);
 
-        // A wide side shot from the left while the bike leaves the ramp.
-        VirtualCamera wide = Virtual(root, JumpWideName, offset: new Vector3(-15f, 4f, 4f), screen: new Vector2(0.5f, 0.45f), fieldOfView: 58f, damping: 0.35f);
+        // A high wide shot from the left while the bike leaves the ramp, steep enough that the picture
+        // holds only grass round the bike and never the far edge of the level's ground. Followed
+        // closely: a loose follow trails a fast bike by metres and flattens the view.
+        VirtualCamera wide = Virtual(root, JumpWideName, offset: new Vector3(-6f, 12f, -3f), screen: new Vector2(0.5f, 0.45f), fieldOfView: 58f, damping: 0.1f);
 
         // A higher chase that looks down the course to the walls.
         VirtualCamera chase = Virtual(root, JumpChaseName, offset: new Vector3(0f, 4.5f, -9f), screen: new Vector2(0.5f, 0.32f), fieldOfView: 58f, damping: 0.25f);

@@ -84,7 +84,7 @@ public sealed partial class LevelContentWriter : IContentWriter
         roots.Add(Ground(look));
         roots.Add(RunUp(look, lip, scene));
         roots.Add(Walls(look, lip, elements));
-        roots.Add(Zones(lip, elements));
+        roots.Add(SceneCameras(Zones(lip, elements), elements));
         roots.Add(Scenery(look, lip));
         scene.SetSceneElements([.. elements]);
         output.AddScene(ScenePath, roots);

@@ -39,7 +39,7 @@ public sealed partial class LevelContentWriter
             Flag(t, look, "Flag" + i, new Vector3((i % 2 == 0 ? 1f : -1f) * 8f, 0f, lip.X + 20f + i * 28f), i % 2 == 0 ? look.Accent : look.Paint);
         }
 
-        Transform finish = ContentKit.Object("FinishBanner", t, new Vector3(0f, 0f, lip.X + 150f)).Transform;
+        Transform finish = ContentKit.Object("FinishBanner", t, new Vector3(0f, 0f, lip.X + 185f)).Transform;
         ContentKit.Shape("PostLeft", finish, MeshKind.Cylinder, look.Line, new Vector3(-7f, 3f, 0f), new Vector3(0.3f, 3f, 0.3f));
         ContentKit.Shape("PostRight", finish, MeshKind.Cylinder, look.Line, new Vector3(7f, 3f, 0f), new Vector3(0.3f, 3f, 0.3f));
         ContentKit.Shape("Banner", finish, MeshKind.Box, look.Accent, new Vector3(0f, 5.4f, 0f), new Vector3(14f, 1.2f, 0.1f));

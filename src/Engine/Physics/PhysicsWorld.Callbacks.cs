@@ -153,6 +153,7 @@ public sealed partial class PhysicsWorld
     private void CollectTriggers()
     {
         QueryKinematicTriggers();
+        StepTimes.Count(triggerHitCount, foundContacts.Count);
         foundTriggers.Clear();
         for (int i = 0; i < triggerHitCount; i++)
         {
@@ -169,6 +170,7 @@ public sealed partial class PhysicsWorld
 
         triggerHitCount = 0;
         Merge(ref foundTriggers);
+        StepTimes.Count(0, foundTriggers.Count);
         Diff(ref triggers, foundTriggers, EventKind.TriggerEnter);
         detachCountSeen = detachCount;
     }

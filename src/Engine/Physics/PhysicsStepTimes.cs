@@ -12,7 +12,7 @@ public sealed class PhysicsStepTimes
     private readonly double[] jitterMs = new double[(int)Jitter2.World.Timings.Last];
 
     /// <summary>Steps summed.</summary>
-    public int Steps { get; private set; }
+    public long Steps { get; private set; }
 
     /// <summary>Our work before Jitter's step, in milliseconds.</summary>
     public double BeforeMs => Ms(beforeTicks);

@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld
         foundContacts.Clear();
         AddContacts(jitter.RawData.ActiveContacts);
         Merge(ref foundContacts);
+        StepTimes.Count(0, foundContacts.Count);
         Diff(ref contacts, foundContacts, EventKind.ContactEnter);
     }
 
@@ -153,7 +154,6 @@ public sealed partial class PhysicsWorld
     private void CollectTriggers()
     {
         QueryKinematicTriggers();
-        StepTimes.Count(triggerHitCount, foundContacts.Count);
         // Filled in place: an entry is a large struct, and each copy of it costs.
         CollectionsMarshal.SetCount(foundTriggers, triggerHitCount);
         Span<PairEntry> found = CollectionsMarshal.AsSpan(foundTriggers);
@@ -173,9 +173,9 @@ public sealed partial class PhysicsWorld
         }
 
         CollectionsMarshal.SetCount(foundTriggers, kept);
-        triggerHitCount = 0;
         Merge(ref foundTriggers);
-        StepTimes.Count(0, foundTriggers.Count);
+        StepTimes.Count(triggerHitCount, foundTriggers.Count);
+        triggerHitCount = 0;
         Diff(ref triggers, foundTriggers, EventKind.TriggerEnter);
         detachCountSeen = detachCount;
     }
@@ -283,7 +283,6 @@ public sealed partial class PhysicsWorld
         }
 
         CollectionsMarshal.SetCount(result, count);
-
         sortScratch = list;
         list = result;
     }

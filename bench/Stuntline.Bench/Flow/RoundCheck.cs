@@ -30,6 +30,8 @@ public static class RoundCheck
         var phaseOf = new List<RoundPhase>();
         var bytesOf = new List<long>();
         var ticksOf = new List<long>();
+        var physicsOf = new Dictionary<RoundPhase, double[]>();
+        Stuntline.Engine.Physics.PhysicsStepTimes stepTimes = host.World.GetOrAddModule<Stuntline.Engine.Physics.PhysicsWorld>().StepTimes;
         RoundPhase current = RoundPhase.Home;
         game.AutoPlayer!.PhaseReached += phase => current = phase;
         double gameStart = host.World.Clock.Time;
@@ -46,9 +48,11 @@ public static class RoundCheck
                 reloadClock.Start();
             }
 
+            stepTimes.Reset();
             long started = Stopwatch.GetTimestamp();
             host.Step();
             ticksOf.Add(Stopwatch.GetTimestamp() - started);
+            AddPhysics(physicsOf, current, stepTimes);
             if (reloadClock.IsRunning && GameProcedure.RunningNode is WaitGameStartNode)
             {
                 reloadClock.Stop();
@@ -82,6 +86,11 @@ public static class RoundCheck
             long median = frames.Count == 0 ? 0 : frames[frames.Count / 2];
             allocates |= median != 0 && phase != RoundPhase.Reload;
             Console.WriteLine($"  {phase,-16} {frames.Count,5} frames, {phaseMs / Math.Max(1, frames.Count),6:0.00} ms per frame, median {median,6} bytes per frame, steady frames {steady,9} bytes");
+            if (physicsOf.TryGetValue(phase, out double[]? p) && frames.Count > 0)
+            {
+                double n = frames.Count;
+                Console.WriteLine($"  {"",-16} physics per frame: {p[0] / n:0.0} steps, ours before {p[1] / n:0.000} ms, Jitter {p[2] / n:0.000} ms (narrow {p[5] / n:0.000}, solve {p[6] / n:0.000}, broad {p[7] / n:0.000}), ours after {p[3] / n:0.000} ms, events {p[4] / n:0.000} ms ({p[8] / n:0} trigger hits, {p[9] / n:0} pairs)");
+            }
         }
 
         if (manyRounds > 10)
@@ -94,6 +103,25 @@ public static class RoundCheck
         }
 
         return allocates ? 1 : 0;
+    }
+
+    private static void AddPhysics(Dictionary<RoundPhase, double[]> sums, RoundPhase phase, Stuntline.Engine.Physics.PhysicsStepTimes t)
+    {
+        if (!sums.TryGetValue(phase, out double[]? s))
+        {
+            sums[phase] = s = new double[10];
+        }
+
+        s[0] += t.Steps;
+        s[1] += t.BeforeMs;
+        s[2] += t.SolveMs;
+        s[3] += t.AfterMs;
+        s[4] += t.EventsMs;
+        s[5] += t.JitterPhaseMs(Jitter2.World.Timings.NarrowPhase);
+        s[6] += t.JitterPhaseMs(Jitter2.World.Timings.Solve);
+        s[7] += t.JitterPhaseMs(Jitter2.World.Timings.BroadPhase);
+        s[8] += t.TriggerHits;
+        s[9] += t.PairsFound;
     }
 
     private static void RunRounds(HeadlessHost host, GameStartScene game, int rounds, Action? perFrame)

@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld
         foundContacts.Clear();
         AddContacts(jitter.RawData.ActiveContacts);
         Merge(ref foundContacts);
+        StepTimes.Count(0, foundContacts.Count);
         Diff(ref contacts, foundContacts, EventKind.ContactEnter);
     }
 
@@ -153,22 +154,28 @@ public sealed partial class PhysicsWorld
     private void CollectTriggers()
     {
         QueryKinematicTriggers();
-        foundTriggers.Clear();
+        // Filled in place: an entry is a large struct, and each copy of it costs.
+        CollectionsMarshal.SetCount(foundTriggers, triggerHitCount);
+        Span<PairEntry> found = CollectionsMarshal.AsSpan(foundTriggers);
+        int kept = 0;
         for (int i = 0; i < triggerHitCount; i++)
         {
-            PairEntry e = triggerHits[i];
+            ref PairEntry e = ref triggerHits[i];
             if (e.A.Record is null || e.B.Record is null)
             {
                 continue;
             }
 
-            e.TargetA = TargetOf(e.A);
-            e.TargetB = TargetOf(e.B);
-            foundTriggers.Add(e);
+            ref PairEntry entry = ref found[kept++];
+            entry = e;
+            entry.TargetA = TargetOf(e.A);
+            entry.TargetB = TargetOf(e.B);
         }
 
-        triggerHitCount = 0;
+        CollectionsMarshal.SetCount(foundTriggers, kept);
         Merge(ref foundTriggers);
+        StepTimes.Count(triggerHitCount, foundTriggers.Count);
+        triggerHitCount = 0;
         Diff(ref triggers, foundTriggers, EventKind.TriggerEnter);
         detachCountSeen = detachCount;
     }
@@ -254,25 +261,28 @@ public sealed partial class PhysicsWorld
         CollectionsMarshal.AsSpan(order).Sort(PairKeyComparer.ByKey);
         List<PairEntry> result = sortScratch;
         result.Clear();
+        // By reference into the lists' storage: an entry is a large struct, and each copy of it costs.
+        CollectionsMarshal.SetCount(result, order.Count);
+        Span<PairEntry> source = CollectionsMarshal.AsSpan(list), target = CollectionsMarshal.AsSpan(result);
+        int count = 0;
         for (int i = 0; i < order.Count; i++)
         {
-            PairEntry next = list[order[i].Index];
-            if (result.Count > 0 && next.Key == result[^1].Key)
+            ref PairEntry next = ref source[order[i].Index];
+            if (count > 0 && next.Key == target[count - 1].Key)
             {
-                PairEntry folded = result[^1];
+                ref PairEntry folded = ref target[count - 1];
                 for (int p = 0; p < next.Count; p++)
                 {
                     folded.AddPoint(p switch { 0 => next.P0, 1 => next.P1, 2 => next.P2, _ => next.P3 });
                 }
-
-                result[^1] = folded;
             }
             else
             {
-                result.Add(next);
+                target[count++] = next;
             }
         }
 
+        CollectionsMarshal.SetCount(result, count);
         sortScratch = list;
         list = result;
     }
@@ -292,12 +302,13 @@ public sealed partial class PhysicsWorld
 
         EventKind stay = enter + 1, exit = enter + 2;
         List<PairState> before = state;
+        ReadOnlySpan<PairEntry> foundPairs = CollectionsMarshal.AsSpan(found);
         merged.Clear();
         int i = 0, j = 0;
         while (i < before.Count || j < found.Count)
         {
             long kb = i < before.Count ? before[i].Key : long.MaxValue;
-            long kn = j < found.Count ? found[j].Key : long.MaxValue;
+            long kn = j < found.Count ? foundPairs[j].Key : long.MaxValue;
             if (kb < kn)
             {
                 PairState old = before[i];
@@ -315,7 +326,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var pair = new PairState(found[j]);
+            var pair = new PairState(foundPairs[j]);
             events.Add(new PendingEvent(kb == kn ? stay : enter, pair, j));
             merged.Add(pair);
             if (kb == kn)
@@ -372,7 +383,7 @@ public sealed partial class PhysicsWorld
             float sign = sideA ? 1f : -1f;
             if (e.Found >= 0)
             {
-                PairEntry p = foundContacts[e.Found];
+                ref PairEntry p = ref CollectionsMarshal.AsSpan(foundContacts)[e.Found];
                 info = new ContactInfo(self, other, p.RelativeVelocity * sign, p.Count, Flip(p.P0, sign), Flip(p.P1, sign), Flip(p.P2, sign), Flip(p.P3, sign));
             }
             else

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2.LinearMath;
 using static Stuntline.Engine.Physics.PhysicsConvert;
@@ -34,20 +35,28 @@ public sealed partial class PhysicsWorld
 
     private void Simulate(float dt)
     {
+        long started = Stopwatch.GetTimestamp();
         lastStepSeconds = dt;
         SyncTransforms();
         SyncJoints();
         ApplyForces(dt);
         triggerHitCount = 0;
+        long solveStarted = Stopwatch.GetTimestamp();
         jitter.Step(dt, MultiThreaded);
+        long solveEnded = Stopwatch.GetTimestamp();
         pushedRecords.Clear();
         StepCount++;
         ProjectJoints();
         WriteBack();
+        long eventsStarted = Stopwatch.GetTimestamp();
         CollectContacts();
         CollectTriggers();
         Dispatch();
+        StepTimes.Add(started, solveStarted, solveEnded, eventsStarted, Stopwatch.GetTimestamp(), jitter.DebugTimings);
     }
+
+    /// <summary>Where the steps spent their time, summed until reset.</summary>
+    public PhysicsStepTimes StepTimes { get; } = new();
 
     /// <summary>
     /// Writes transforms changed by code (and changed colliders) to the bodies. Runs before every

@@ -302,4 +302,43 @@ public class ContactAndTriggerTests
         Assert.Same(body, arm.RigidBody);
         Assert.Equal(4.75f, arm.Distance, 3);
     }
+
+    [Fact]
+    public void ABoxAcrossTwoTrianglesOfOneMeshIsOneTouchWithThePointsOfBoth()
+    {
+        using var f = new PhysicsFixture();
+        var floor = new SceneObject("Floor");
+        floor.AddComponent<MeshCollider>().SetMesh([new(-5, 0, -5), new(-5, 0, 5), new(5, 0, 5), new(5, 0, -5)], [0, 1, 2, 0, 2, 3]);
+        EventRecorder floorEvents = floor.AddComponent<EventRecorder>();
+        // On the diagonal the two triangles share: each triangle holds some of the box's corners.
+        RigidBody box = f.Box(new Vector3(0, 1f, 0));
+        EventRecorder boxEvents = box.SceneObject.AddComponent<EventRecorder>();
+
+        f.Steps(60);
+        // One pair, not one per triangle: a single enter, stays after it and no exit on either side.
+        Assert.Equal(["ContactEnter:Floor", "ContactStay:Floor"], boxEvents.Log.Distinct());
+        Assert.Equal(["ContactEnter:Box", "ContactStay:Box"], floorEvents.Log.Distinct());
+        Assert.Equal((1, 1), (boxEvents.Count("ContactEnter"), floorEvents.Count("ContactEnter")));
+        Assert.Equal(boxEvents.Log.Count, floorEvents.Log.Count);
+        Assert.True(boxEvents.MostPoints > 1, $"at most {boxEvents.MostPoints} points");
+    }
+
+    [Fact]
+    public void TheStepTimesCountStepsAndTriggerOverlapsUntilReset()
+    {
+        using var f = new PhysicsFixture();
+        f.Trigger(Vector3.Zero, new Vector3(2, 2, 2));
+        RigidBody body = f.Box(Vector3.Zero, size: new Vector3(0.5f, 0.5f, 0.5f));
+        body.UseGravity = false;
+        f.Steps(3);
+        PhysicsStepTimes times = f.Physics.StepTimes;
+        times.Reset();
+
+        f.Steps(5);
+        Assert.Equal(5L, times.Steps);
+        Assert.True(times.TriggerHits >= 4, $"{times.TriggerHits} trigger hits");
+        Assert.True(times.SolveMs > 0);
+        times.Reset();
+        Assert.Equal((0L, 0L, 0L, 0.0), (times.Steps, times.TriggerHits, times.PairsFound, times.SolveMs));
+    }
 }

@@ -12,6 +12,9 @@ public sealed class EventRecorder : Behaviour, IContactHandler, ITriggerHandler
 
     public readonly List<Vector3> EnterRelativeVelocities = new();
 
+    /// <summary>The most points any contact callback carried.</summary>
+    public int MostPoints { get; private set; }
+
     public Action<string, Collider>? OnEvent;
 
     public int Count(string kind) => Log.Count(l => l.StartsWith(kind + ":", StringComparison.Ordinal));
@@ -20,10 +23,15 @@ public sealed class EventRecorder : Behaviour, IContactHandler, ITriggerHandler
     {
         EnterNormals.Add(contact.Normal);
         EnterRelativeVelocities.Add(contact.RelativeVelocity);
+        MostPoints = Math.Max(MostPoints, contact.PointCount);
         Note("ContactEnter", contact.Collider);
     }
 
-    public void OnContactStay(in ContactInfo contact) => Note("ContactStay", contact.Collider);
+    public void OnContactStay(in ContactInfo contact)
+    {
+        MostPoints = Math.Max(MostPoints, contact.PointCount);
+        Note("ContactStay", contact.Collider);
+    }
 
     public void OnContactExit(in ContactInfo contact) => Note("ContactExit", contact.Collider);
 

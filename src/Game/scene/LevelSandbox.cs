@@ -47,7 +47,7 @@ public sealed class LevelSandbox
     public static LevelSandbox Start(World world, string contentRoot)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ComponentRegistry.Global.RegisterAssembly(typeof(LevelSandbox).Assembly);
+        GameRoot.RegisterGameTypes();
         AssetStore store = world.GetOrAddModule<AssetStore>();
         store.RootFolder = contentRoot;
         store.ApplyProjectSettings();

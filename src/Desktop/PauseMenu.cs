@@ -9,8 +9,10 @@ namespace Stuntline.Desktop;
 /// <summary>
 /// The window's pause menu: Esc opens and closes it, and while it is open (or the window has lost the
 /// focus, when that pauses) the game's clock stands still and the game hears no pointer. Four entries:
-/// resume, mute, full screen, quit; chosen with the mouse or their keys (Esc or R, M, F, Q). Drawn over
-/// everything in window pixels; it allocates only while it shows. Main thread, window open.
+/// resume, mute, full screen, quit; chosen with the mouse or their keys (Esc or R, M, F, Q). The M key
+/// itself belongs to the window's mute key, which works paused or not: reading it here too would switch
+/// the sound twice. Drawn over everything in window pixels; it allocates only while it shows. Main
+/// thread, window open.
 /// </summary>
 internal sealed class PauseMenu : IWindowOverlay
 {
@@ -18,6 +20,9 @@ internal sealed class PauseMenu : IWindowOverlay
     private readonly World world;
     private readonly bool pauseOnFocusLoss;
     private bool focusLost;
+    private bool wasPaused;
+    private bool menuDrawn;
+    private bool menuOnScreenSaid;
 
     public PauseMenu(World world, bool pauseOnFocusLoss)
     {
@@ -40,7 +45,31 @@ internal sealed class PauseMenu : IWindowOverlay
     /// <summary>Reads Esc and, while open, the menu's keys and clicks. Call once per frame before the world steps.</summary>
     public void HandleInput(int width, int height)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        // The frame that drew the menu has been shown by now: the first one after an opening says so.
+        if (menuDrawn && !menuOnScreenSaid)
+        {
+            menuOnScreenSaid = true;
+            world.Log.Debug("Pause menu on screen");
+        }
+
+        Choose(width, height);
+        if (!IsOpen)
+        {
+            menuDrawn = menuOnScreenSaid = false;
+        }
+
+        if (Paused != wasPaused)
+        {
+            wasPaused = Paused;
+            // The game time in the line shows that none passes while paused.
+            string time = world.Clock.Time.ToString("F3", System.Globalization.CultureInfo.InvariantCulture);
+            world.Log.Debug(Paused ? $"Game paused ({(IsOpen ? "pause menu" : "focus lost")}) at game time {time}" : $"Game resumed at game time {time}");
+        }
+    }
+
+    private void Choose(int width, int height)
+    {
+        if (KeyTaps.Pressed(KeyboardKey.Escape))
         {
             IsOpen = !IsOpen;
             return;
@@ -52,19 +81,15 @@ internal sealed class PauseMenu : IWindowOverlay
         }
 
         int chosen = -1;
-        if (Raylib.IsKeyPressed(KeyboardKey.R))
+        if (KeyTaps.Pressed(KeyboardKey.R))
         {
             chosen = 0;
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.M))
-        {
-            chosen = 1;
-        }
-        else if (Raylib.IsKeyPressed(KeyboardKey.F))
+        else if (KeyTaps.Pressed(KeyboardKey.F))
         {
             chosen = 2;
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Q))
+        else if (KeyTaps.Pressed(KeyboardKey.Q))
         {
             chosen = 3;
         }
@@ -106,6 +131,7 @@ internal sealed class PauseMenu : IWindowOverlay
             return;
         }
 
+        menuDrawn = true;
         DrawCentred("PAUSED", Top(height) - 60, 36);
         for (int i = 0; i < Labels.Length; i++)
         {

@@ -147,8 +147,9 @@ public sealed class WindowHost
         bool focused = true;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
-            bool altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
+            KeyTaps.Poll();
+            bool altEnter = KeyTaps.AltEnter();
+            if (KeyTaps.Pressed(KeyboardKey.F11) || altEnter)
             {
                 Raylib.ToggleBorderlessWindowed();
             }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Game.Sound;
+using Stuntline.Desktop.DebugOverlay;
 using Stuntline.Engine;
 
 namespace Stuntline.Desktop;
@@ -35,6 +36,9 @@ internal sealed class PauseMenu : IWindowOverlay
 
     /// <summary>The game stands still: the menu is open, or the focus is gone and that pauses.</summary>
     public bool Paused => IsOpen || focusLost;
+
+    /// <summary>The game's UI font for the menu's text (the console's); without it, or when it cannot draw, the window's plain font.</summary>
+    public ConsoleFonts? Fonts { get; set; }
 
     /// <summary>Drawn below the menu (the game's UI and the console).</summary>
     public IWindowOverlay? Below { get; set; }
@@ -163,8 +167,24 @@ internal sealed class PauseMenu : IWindowOverlay
         return -1;
     }
 
-    private static void DrawCentred(string text, int y, int size)
+    private void DrawCentred(string text, int y, int size)
     {
+        if (Fonts is { } fonts)
+        {
+            try
+            {
+                fonts.Prepare();
+                fonts.Draw(text, (Raylib.GetScreenWidth() - fonts.Measure(text, size)) / 2f, y, size, Color.White);
+                return;
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or IOException)
+            {
+                // A face that cannot be drawn must not lose the menu: the plain font stands in from now on.
+                world.Log.Error($"The pause menu falls back to the plain font: {ex.Message}");
+                Fonts = null;
+            }
+        }
+
         int w = Raylib.MeasureText(text, size);
         Raylib.DrawText(text, (Raylib.GetScreenWidth() - w) / 2, y, size, Color.White);
     }

@@ -105,8 +105,10 @@ public sealed class WindowHost
             ConsoleOverlay? overlay = null;
             try
             {
-                overlay = new ConsoleOverlay(console, new ConsoleFonts(ui.Text, world));
+                var fonts = new ConsoleFonts(ui.Text, world);
+                overlay = new ConsoleOverlay(console, fonts);
                 ui.Above = overlay;
+                pause.Fonts = fonts;
             }
             catch (Engine.Assets.AssetException ex)
             {

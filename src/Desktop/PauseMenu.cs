@@ -24,6 +24,7 @@ internal sealed class PauseMenu : IWindowOverlay
     private bool wasPaused;
     private bool menuDrawn;
     private bool menuOnScreenSaid;
+    private bool clickTaken;
 
     public PauseMenu(World world, bool pauseOnFocusLoss)
     {
@@ -36,6 +37,12 @@ internal sealed class PauseMenu : IWindowOverlay
 
     /// <summary>The game stands still: the menu is open, or the focus is gone and that pauses.</summary>
     public bool Paused => IsOpen || focusLost;
+
+    /// <summary>
+    /// No pointer may reach the game: it is paused, or this frame's click was the menu's (the click on
+    /// Resume would otherwise go on to start a ride).
+    /// </summary>
+    public bool BlocksPointers => Paused || clickTaken;
 
     /// <summary>The game's UI font for the menu's text (the console's); without it, or when it cannot draw, the window's plain font.</summary>
     public ConsoleFonts? Fonts { get; set; }
@@ -56,6 +63,7 @@ internal sealed class PauseMenu : IWindowOverlay
             world.Log.Debug("Pause menu on screen");
         }
 
+        clickTaken = false;
         Choose(width, height);
         if (!IsOpen)
         {
@@ -99,6 +107,7 @@ internal sealed class PauseMenu : IWindowOverlay
         }
         else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
+            clickTaken = true;
             chosen = EntryAt(Raylib.GetMousePosition(), width, height);
         }
 

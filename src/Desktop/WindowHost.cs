@@ -188,7 +188,7 @@ public sealed class WindowHost
             pause.HandleInput(width, height);
             if (world.GetModule<WindowPointerInput>() is { } pointers)
             {
-                pointers.Blocked = pause.Paused || altEnter;
+                pointers.Blocked = pause.BlocksPointers || altEnter;
             }
 
             bool last = options.Frames is { } limit && frames + 1 >= limit;
@@ -221,6 +221,11 @@ public sealed class WindowHost
             // Up to the last frame's drawing, before the screenshot (which allocates) is taken.
             long bytes = allocatedAtEnd - allocatedAtWarmUp;
             world.Log.Debug($"Managed bytes allocated by frames {warmUpFrames + 1} to {frames}: {bytes}");
+        }
+
+        if (world.GetModule<WindowPointerInput>() is { } sent)
+        {
+            world.Log.Debug($"Pointer events sent to the game: {sent.EventsSent}");
         }
 
         world.Log.Debug($"Last frame: {renderer.DrawnLastFrame} meshes drawn, {renderer.CulledLastFrame} skipped, {renderer.ShadowPassesLastFrame} shadow maps, {renderer.TargetCount} colour targets");

@@ -16,8 +16,12 @@ public sealed partial class WindowMannersTests
     private const string PauseLine = "Game paused (pause menu)";
     private const string MuteLine = "Sound switch toggled by the M key";
 
-    [WindowFact]
-    public void Esc_pauses_under_the_menu_without_game_time_passing_and_Esc_again_resumes()
+    /// <summary>How the menu is left: Esc, its R key, or a click on Resume (held until the game has resumed).</summary>
+    [WindowTheory]
+    [InlineData("xdotool key --window \"$WIN\" Escape")]
+    [InlineData("xdotool key --window \"$WIN\" r")]
+    [InlineData("xdotool mousemove --window \"$WIN\" 270 394 mousedown 1")]
+    public void Esc_pauses_under_the_menu_without_game_time_passing_and_the_menu_resumes_without_the_game_seeing_it(string resume)
     {
         RequireTools();
         RealInputRun.Outcome run = RealInputRun.RunGame($"""
@@ -25,8 +29,9 @@ public sealed partial class WindowMannersTests
             xdotool key --window "$WIN" Escape
             wait_for "Pause menu on screen"
             shot
-            xdotool key --window "$WIN" Escape
+            {resume}
             wait_for "Game resumed"
+            xdotool mouseup 1
             xdotool key --window "$WIN" Escape
             wait_for "{PauseLine}" 2
             xdotool key --window "$WIN" q
@@ -40,6 +45,8 @@ public sealed partial class WindowMannersTests
         Assert.Equal(2, run.Shots.Count);
         // The menu dims the whole game behind it.
         Assert.True(MeanLuminance(run.Shots[1]) < 0.6 * MeanLuminance(run.Shots[0]), $"{MeanLuminance(run.Shots[0])} then {MeanLuminance(run.Shots[1])}");
+        // Neither the menu's keys nor its click went on to the game (a click on Resume would start a ride).
+        Assert.Contains("Pointer events sent to the game: 0", run.Output, StringComparison.Ordinal);
     }
 
     /// <summary>Keys: m, and Esc opening the menu; the run ends with Q in the menu. The save holds the switch.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Game.Sound;
+using Stuntline.Desktop.DebugOverlay;
 using Stuntline.Engine;
 
 namespace Stuntline.Desktop;
@@ -9,8 +10,10 @@ namespace Stuntline.Desktop;
 /// <summary>
 /// The window's pause menu: Esc opens and closes it, and while it is open (or the window has lost the
 /// focus, when that pauses) the game's clock stands still and the game hears no pointer. Four entries:
-/// resume, mute, full screen, quit; chosen with the mouse or their keys (Esc or R, M, F, Q). Drawn over
-/// everything in window pixels; it allocates only while it shows. Main thread, window open.
+/// resume, mute, full screen, quit; chosen with the mouse or their keys (Esc or R, M, F, Q). The M key
+/// itself belongs to the window's mute key, which works paused or not: reading it here too would switch
+/// the sound twice. Drawn over everything in window pixels; it allocates only while it shows. Main
+/// thread, window open.
 /// </summary>
 internal sealed class PauseMenu : IWindowOverlay
 {
@@ -18,6 +21,10 @@ internal sealed class PauseMenu : IWindowOverlay
     private readonly World world;
     private readonly bool pauseOnFocusLoss;
     private bool focusLost;
+    private bool wasPaused;
+    private bool menuDrawn;
+    private bool menuOnScreenSaid;
+    private bool clickTaken;
 
     public PauseMenu(World world, bool pauseOnFocusLoss)
     {
@@ -31,6 +38,15 @@ internal sealed class PauseMenu : IWindowOverlay
     /// <summary>The game stands still: the menu is open, or the focus is gone and that pauses.</summary>
     public bool Paused => IsOpen || focusLost;
 
+    /// <summary>
+    /// No pointer may reach the game: it is paused, or this frame's click was the menu's (the click on
+    /// Resume would otherwise go on to start a ride).
+    /// </summary>
+    public bool BlocksPointers => Paused || clickTaken;
+
+    /// <summary>The game's UI font for the menu's text (the console's); without it, or when it cannot draw, the window's plain font.</summary>
+    public ConsoleFonts? Fonts { get; set; }
+
     /// <summary>Drawn below the menu (the game's UI and the console).</summary>
     public IWindowOverlay? Below { get; set; }
 
@@ -40,7 +56,32 @@ internal sealed class PauseMenu : IWindowOverlay
     /// <summary>Reads Esc and, while open, the menu's keys and clicks. Call once per frame before the world steps.</summary>
     public void HandleInput(int width, int height)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        // The frame that drew the menu has been shown by now: the first one after an opening says so.
+        if (menuDrawn && !menuOnScreenSaid)
+        {
+            menuOnScreenSaid = true;
+            world.Log.Debug("Pause menu on screen");
+        }
+
+        clickTaken = false;
+        Choose(width, height);
+        if (!IsOpen)
+        {
+            menuDrawn = menuOnScreenSaid = false;
+        }
+
+        if (Paused != wasPaused)
+        {
+            wasPaused = Paused;
+            // The game time in the line shows that none passes while paused.
+            string time = world.Clock.Time.ToString("F3", System.Globalization.CultureInfo.InvariantCulture);
+            world.Log.Debug(Paused ? $"Game paused ({(IsOpen ? "pause menu" : "focus lost")}) at game time {time}" : $"Game resumed at game time {time}");
+        }
+    }
+
+    private void Choose(int width, int height)
+    {
+        if (KeyTaps.Pressed(KeyboardKey.Escape))
         {
             IsOpen = !IsOpen;
             return;
@@ -52,24 +93,21 @@ internal sealed class PauseMenu : IWindowOverlay
         }
 
         int chosen = -1;
-        if (Raylib.IsKeyPressed(KeyboardKey.R))
+        if (KeyTaps.Pressed(KeyboardKey.R))
         {
             chosen = 0;
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.M))
-        {
-            chosen = 1;
-        }
-        else if (Raylib.IsKeyPressed(KeyboardKey.F))
+        else if (KeyTaps.Pressed(KeyboardKey.F))
         {
             chosen = 2;
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Q))
+        else if (KeyTaps.Pressed(KeyboardKey.Q))
         {
             chosen = 3;
         }
         else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
+            clickTaken = true;
             chosen = EntryAt(Raylib.GetMousePosition(), width, height);
         }
 
@@ -106,6 +144,7 @@ internal sealed class PauseMenu : IWindowOverlay
             return;
         }
 
+        menuDrawn = true;
         DrawCentred("PAUSED", Top(height) - 60, 36);
         for (int i = 0; i < Labels.Length; i++)
         {
@@ -137,8 +176,24 @@ internal sealed class PauseMenu : IWindowOverlay
         return -1;
     }
 
-    private static void DrawCentred(string text, int y, int size)
+    private void DrawCentred(string text, int y, int size)
     {
+        if (Fonts is { } fonts)
+        {
+            try
+            {
+                fonts.Prepare();
+                fonts.Draw(text, (Raylib.GetScreenWidth() - fonts.Measure(text, size)) / 2f, y, size, Color.White);
+                return;
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or IOException)
+            {
+                // A face that cannot be drawn must not lose the menu: the plain font stands in from now on.
+                world.Log.Error($"The pause menu falls back to the plain font: {ex.Message}");
+                Fonts = null;
+            }
+        }
+
         int w = Raylib.MeasureText(text, size);
         Raylib.DrawText(text, (Raylib.GetScreenWidth() - w) / 2, y, size, Color.White);
     }

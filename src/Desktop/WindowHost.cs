@@ -105,8 +105,10 @@ public sealed class WindowHost
             ConsoleOverlay? overlay = null;
             try
             {
-                overlay = new ConsoleOverlay(console, new ConsoleFonts(ui.Text, world));
+                var fonts = new ConsoleFonts(ui.Text, world);
+                overlay = new ConsoleOverlay(console, fonts);
                 ui.Above = overlay;
+                pause.Fonts = fonts;
             }
             catch (Engine.Assets.AssetException ex)
             {
@@ -147,8 +149,9 @@ public sealed class WindowHost
         bool focused = true;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
-            bool altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
+            KeyTaps.Poll();
+            bool altEnter = KeyTaps.AltEnter();
+            if (KeyTaps.Pressed(KeyboardKey.F11) || altEnter)
             {
                 Raylib.ToggleBorderlessWindowed();
             }
@@ -185,7 +188,7 @@ public sealed class WindowHost
             pause.HandleInput(width, height);
             if (world.GetModule<WindowPointerInput>() is { } pointers)
             {
-                pointers.Blocked = pause.Paused || altEnter;
+                pointers.Blocked = pause.BlocksPointers || altEnter;
             }
 
             bool last = options.Frames is { } limit && frames + 1 >= limit;
@@ -218,6 +221,11 @@ public sealed class WindowHost
             // Up to the last frame's drawing, before the screenshot (which allocates) is taken.
             long bytes = allocatedAtEnd - allocatedAtWarmUp;
             world.Log.Debug($"Managed bytes allocated by frames {warmUpFrames + 1} to {frames}: {bytes}");
+        }
+
+        if (world.GetModule<WindowPointerInput>() is { } sent)
+        {
+            world.Log.Debug($"Pointer events sent to the game: {sent.EventsSent}");
         }
 
         world.Log.Debug($"Last frame: {renderer.DrawnLastFrame} meshes drawn, {renderer.CulledLastFrame} skipped, {renderer.ShadowPassesLastFrame} shadow maps, {renderer.TargetCount} colour targets");

@@ -9,9 +9,10 @@ internal sealed class MuteKey : WorldModule
 {
     protected override void OnPlatformEvents()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        if (KeyTaps.Pressed(KeyboardKey.M))
         {
             MuteSwitch.Toggle();
+            World.Log.Debug("Sound switch toggled by the M key");
         }
     }
 }

@@ -57,7 +57,7 @@ internal sealed class ConsoleOverlay : IWindowOverlay
     /// <summary>Reads the toggle keys and a click; call once per frame before the world steps.</summary>
     public void HandleInput(int screenWidth)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F1) || Raylib.IsKeyPressed(KeyboardKey.Grave))
+        if (KeyTaps.Pressed(KeyboardKey.F1) || KeyTaps.Pressed(KeyboardKey.Grave))
         {
             model.Toggle();
         }

@@ -69,13 +69,13 @@ internal sealed class WindowPointerInput : WorldModule
 
     private void Keys(UIModule ui)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        if (KeyTaps.Pressed(KeyboardKey.Enter) || KeyTaps.Pressed(KeyboardKey.KpEnter))
         {
             EventsSent++;
             ui.SubmitFocusedButton();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+        if (KeyTaps.Pressed(KeyboardKey.Space))
         {
             EventsSent++;
             if (!ui.SubmitFocusedButton())

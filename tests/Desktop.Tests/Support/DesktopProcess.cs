@@ -31,6 +31,14 @@ public static class DesktopProcess
     // the same moment can pick the same free number. The process id spreads parallel test runs apart.
     private static int nextDisplay = 1000 + (Environment.ProcessId % 500 * 40);
 
+    /// <summary>A display number for xvfb-run's -n of its own (see above).</summary>
+    internal static string NextDisplay() => Interlocked.Increment(ref nextDisplay).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>xvfb-run itself failed around the program (its error output says so), not the program.</summary>
+    internal static bool WrapperFailed(string standardError) =>
+        standardError.Contains("Xvfb failed to start", StringComparison.Ordinal)
+        || standardError.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal);
+
     public static Result Run(IEnumerable<string> args, string? xvfbRun = null, string? demoVariant = null, bool withoutDisplay = false, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
         string[] argList = [.. args];
@@ -39,10 +47,7 @@ public static class DesktopProcess
             Result result = RunOnce(argList, xvfbRun, demoVariant, withoutDisplay, environment, workingDirectory);
             // xvfb-run itself can fail around the program: the display may be taken, or its own clean-up
             // of its temporary folder may fail (exit code 5), which hides the program's exit code.
-            bool wrapperFailed = xvfbRun is not null
-                && (result.StandardError.Contains("Xvfb failed to start", StringComparison.Ordinal)
-                    || result.StandardError.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal));
-            if (!wrapperFailed || attempt == 4)
+            if (xvfbRun is null || !WrapperFailed(result.StandardError) || attempt == 4)
             {
                 return result;
             }
@@ -74,7 +79,7 @@ public static class DesktopProcess
         {
             info.FileName = xvfbRun;
             info.ArgumentList.Add("-n");
-            info.ArgumentList.Add(Interlocked.Increment(ref nextDisplay).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            info.ArgumentList.Add(NextDisplay());
             info.ArgumentList.Add("-s");
             info.ArgumentList.Add("-screen 0 1280x1024x24");
             info.ArgumentList.Add(DotnetHost());

@@ -26,8 +26,8 @@ public sealed partial class PhysicsWorld
     private List<PairEntry> foundTriggers = new(32);
     private List<PairState> contacts = new(64);
     private List<PairState> triggers = new(32);
-    // Each list keeps a scratch of its own to swap with: shared scratch lists would trade roles
-    // between the many contacts and the few triggers, and regrow whenever a small one came round.
+    // Each pair list swaps with a spare of its own: a shared spare would trade roles between the
+    // many contacts and the few triggers, and regrow whenever the small one came round.
     private List<PairState> contactsSpare = new(64);
     private List<PairState> triggersSpare = new(32);
     private readonly List<int> contactOrder = new(64);
@@ -395,7 +395,7 @@ public sealed partial class PhysicsWorld
 
         EventKind kind = e.Kind;
         Collider self = sideA ? pair.A : pair.B, other = sideA ? pair.B : pair.A;
-        // Made for the first handler that hears it: most bodies in a pile have none.
+        // Made only once a contact handler is found: a side without one does not pay for it.
         ContactInfo info = default;
         bool infoMade = kind > EventKind.ContactExit;
         IReadOnlyList<Component> components = target.Components;

@@ -26,7 +26,12 @@ public sealed partial class PhysicsWorld
     private List<PairEntry> foundTriggers = new(32);
     private List<PairState> contacts = new(64);
     private List<PairState> triggers = new(32);
-    private List<PairState> merged = new(64);
+    // Each pair list swaps with a spare of its own: a shared spare would trade roles between the
+    // many contacts and the few triggers, and regrow whenever the small one came round.
+    private List<PairState> contactsSpare = new(64);
+    private List<PairState> triggersSpare = new(32);
+    private readonly List<int> contactOrder = new(64);
+    private readonly List<int> triggerOrder = new(32);
     private readonly List<PendingEvent> events = new(64);
     private bool dispatching;
     private int detachCount;
@@ -67,13 +72,17 @@ public sealed partial class PhysicsWorld
         // Only awake contacts: pairs that went to sleep are carried over by the diff.
         foundContacts.Clear();
         AddContacts(jitter.RawData.ActiveContacts);
-        Merge(ref foundContacts);
-        StepTimes.Count(0, foundContacts.Count);
-        Diff(ref contacts, foundContacts, EventKind.ContactEnter);
+        Merge(foundContacts, contactOrder);
+        StepTimes.Count(0, contactOrder.Count);
+        Diff(ref contacts, ref contactsSpare, foundContacts, contactOrder, EventKind.ContactEnter);
     }
 
     private void AddContacts(Span<ContactData> contacts)
     {
+        // Filled in place: an entry is a large struct, and each copy of it costs.
+        CollectionsMarshal.SetCount(foundContacts, contacts.Length);
+        Span<PairEntry> found = CollectionsMarshal.AsSpan(foundContacts);
+        int kept = 0;
         for (int i = 0; i < contacts.Length; i++)
         {
             // Bits 0-3: points still valid after the step; bits 4-7: points the solver pushed with in it.
@@ -95,22 +104,22 @@ public sealed partial class PhysicsWorld
             bool swap = c1.Id > c2.Id;
             Collider a = swap ? c2 : c1, b = swap ? c1 : c2;
             float towardsA = swap ? 1f : -1f;
-            var entry = new PairEntry
-            {
-                Key = PairEntry.MakeKey(a, b),
-                A = a,
-                B = b,
-                TargetA = TargetOf(a),
-                TargetB = TargetOf(b),
-                RelativeVelocity = VelocityBefore(a.Record!) - VelocityBefore(b.Record!),
-            };
+            ref PairEntry entry = ref found[kept++];
+            entry.Key = PairEntry.MakeKey(a, b);
+            entry.A = a;
+            entry.B = b;
+            entry.TargetA = TargetOf(a);
+            entry.TargetB = TargetOf(b);
+            entry.Count = 0;
+            entry.RelativeVelocity = VelocityBefore(a.Record!) - VelocityBefore(b.Record!);
             JVector origin = cd.Body1.Data.Position;
             AddPoint(ref entry, ref cd.Contact0, used & 1u, origin, towardsA);
             AddPoint(ref entry, ref cd.Contact1, used & 2u, origin, towardsA);
             AddPoint(ref entry, ref cd.Contact2, used & 4u, origin, towardsA);
             AddPoint(ref entry, ref cd.Contact3, used & 8u, origin, towardsA);
-            foundContacts.Add(entry);
         }
+
+        CollectionsMarshal.SetCount(foundContacts, kept);
     }
 
     /// <summary>
@@ -173,10 +182,10 @@ public sealed partial class PhysicsWorld
         }
 
         CollectionsMarshal.SetCount(foundTriggers, kept);
-        Merge(ref foundTriggers);
-        StepTimes.Count(triggerHitCount, foundTriggers.Count);
+        Merge(foundTriggers, triggerOrder);
+        StepTimes.Count(triggerHitCount, triggerOrder.Count);
         triggerHitCount = 0;
-        Diff(ref triggers, foundTriggers, EventKind.TriggerEnter);
+        Diff(ref triggers, ref triggersSpare, foundTriggers, triggerOrder, EventKind.TriggerEnter);
         detachCountSeen = detachCount;
     }
 
@@ -232,59 +241,66 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
     }
 
-    /// <summary>Sorts by key and folds pairs seen more than once (several shapes of one collider).</summary>
-    private readonly List<(long Key, int Index)> order = new(64);
-    private List<PairEntry> sortScratch = new(64);
+    private long[] sortKeys = new long[64];
+    private int[] sortIndices = new int[64];
 
-    /// <summary>Sorts by key (moving small keys, not whole entries) and folds pairs seen more than once (several shapes of one collider).</summary>
-    private void Merge(ref List<PairEntry> list)
+    /// <summary>
+    /// Puts the indices of <paramref name="list"/> in key order into <paramref name="order"/>, folding
+    /// pairs seen more than once (several shapes of one collider) into the first of them. The entries
+    /// stay where they are: an entry is a large struct, and moving it costs far more than its index.
+    /// </summary>
+    private void Merge(List<PairEntry> list, List<int> order)
     {
-        if (list.Count < 2)
-        {
-            return;
-        }
-
+        int n = list.Count;
         order.Clear();
+        if (sortKeys.Length < n)
+        {
+            int size = Math.Max(n, sortKeys.Length * 2);
+            sortKeys = new long[size];
+            sortIndices = new int[size];
+        }
+
+        Span<PairEntry> entries = CollectionsMarshal.AsSpan(list);
+        Span<long> keys = sortKeys.AsSpan(0, n);
+        Span<int> indices = sortIndices.AsSpan(0, n);
         bool sorted = true;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < n; i++)
         {
-            long key = list[i].Key;
-            sorted &= i == 0 || key > order[i - 1].Key;
-            order.Add((key, i));
+            keys[i] = entries[i].Key;
+            indices[i] = i;
+            sorted &= i == 0 || keys[i] > keys[i - 1];
         }
 
-        if (sorted)
+        if (!sorted)
         {
-            return;
+            keys.Sort(indices);
         }
 
-        CollectionsMarshal.AsSpan(order).Sort(PairKeyComparer.ByKey);
-        List<PairEntry> result = sortScratch;
-        result.Clear();
-        // By reference into the lists' storage: an entry is a large struct, and each copy of it costs.
-        CollectionsMarshal.SetCount(result, order.Count);
-        Span<PairEntry> source = CollectionsMarshal.AsSpan(list), target = CollectionsMarshal.AsSpan(result);
-        int count = 0;
-        for (int i = 0; i < order.Count; i++)
+        for (int i = 0; i < n; i++)
         {
-            ref PairEntry next = ref source[order[i].Index];
-            if (count > 0 && next.Key == target[count - 1].Key)
+            int first = i;
+            while (i + 1 < n && keys[i + 1] == keys[first])
             {
-                ref PairEntry folded = ref target[count - 1];
-                for (int p = 0; p < next.Count; p++)
+                i++;
+            }
+
+            if (i > first)
+            {
+                // Arrival order within the run, so the folded points keep one order from run to run.
+                indices[first..(i + 1)].Sort();
+                ref PairEntry folded = ref entries[indices[first]];
+                for (int k = first + 1; k <= i; k++)
                 {
-                    folded.AddPoint(p switch { 0 => next.P0, 1 => next.P1, 2 => next.P2, _ => next.P3 });
+                    ref PairEntry next = ref entries[indices[k]];
+                    for (int p = 0; p < next.Count; p++)
+                    {
+                        folded.AddPoint(p switch { 0 => next.P0, 1 => next.P1, 2 => next.P2, _ => next.P3 });
+                    }
                 }
             }
-            else
-            {
-                target[count++] = next;
-            }
-        }
 
-        CollectionsMarshal.SetCount(result, count);
-        sortScratch = list;
-        list = result;
+            order.Add(indices[first]);
+        }
     }
 
     /// <summary>
@@ -292,9 +308,9 @@ public sealed partial class PhysicsWorld
     /// exit events, and the new list of pairs. Jitter does not test resting bodies, nor a body in the
     /// step it wakes up in, so pairs of such bodies are carried over instead of ending.
     /// </summary>
-    private void Diff(ref List<PairState> state, List<PairEntry> found, EventKind enter)
+    private void Diff(ref List<PairState> state, ref List<PairState> spare, List<PairEntry> found, List<int> order, EventKind enter)
     {
-        if (found.Count == 0 && detachCount == detachCountSeen && jitter.RawData.ActiveRigidBodies.Length == 0)
+        if (order.Count == 0 && detachCount == detachCountSeen && jitter.RawData.ActiveRigidBodies.Length == 0)
         {
             // Everything rests and nothing left: every pair carries over unchanged.
             return;
@@ -303,12 +319,14 @@ public sealed partial class PhysicsWorld
         EventKind stay = enter + 1, exit = enter + 2;
         List<PairState> before = state;
         ReadOnlySpan<PairEntry> foundPairs = CollectionsMarshal.AsSpan(found);
+        List<PairState> merged = spare;
         merged.Clear();
         int i = 0, j = 0;
-        while (i < before.Count || j < found.Count)
+        while (i < before.Count || j < order.Count)
         {
             long kb = i < before.Count ? before[i].Key : long.MaxValue;
-            long kn = j < found.Count ? foundPairs[j].Key : long.MaxValue;
+            int index = j < order.Count ? order[j] : -1;
+            long kn = index >= 0 ? foundPairs[index].Key : long.MaxValue;
             if (kb < kn)
             {
                 PairState old = before[i];
@@ -326,8 +344,8 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var pair = new PairState(foundPairs[j]);
-            events.Add(new PendingEvent(kb == kn ? stay : enter, pair, j));
+            var pair = new PairState(foundPairs[index]);
+            events.Add(new PendingEvent(kb == kn ? stay : enter, pair, index));
             merged.Add(pair);
             if (kb == kn)
             {
@@ -338,7 +356,7 @@ public sealed partial class PhysicsWorld
         }
 
         state = merged;
-        merged = before;
+        spare = before;
     }
 
     private void Dispatch()
@@ -377,27 +395,21 @@ public sealed partial class PhysicsWorld
 
         EventKind kind = e.Kind;
         Collider self = sideA ? pair.A : pair.B, other = sideA ? pair.B : pair.A;
+        // Made only once a contact handler is found: a side without one does not pay for it.
         ContactInfo info = default;
-        if (kind <= EventKind.ContactExit)
-        {
-            float sign = sideA ? 1f : -1f;
-            if (e.Found >= 0)
-            {
-                ref PairEntry p = ref CollectionsMarshal.AsSpan(foundContacts)[e.Found];
-                info = new ContactInfo(self, other, p.RelativeVelocity * sign, p.Count, Flip(p.P0, sign), Flip(p.P1, sign), Flip(p.P2, sign), Flip(p.P3, sign));
-            }
-            else
-            {
-                info = new ContactInfo(self, other, Vector3.Zero, 0, default, default, default, default);
-            }
-        }
-
+        bool infoMade = kind > EventKind.ContactExit;
         IReadOnlyList<Component> components = target.Components;
         for (int c = 0; c < components.Count; c++)
         {
             if (components[c] is not Behaviour { IsActiveAndEnabled: true } behaviour)
             {
                 continue;
+            }
+
+            if (!infoMade && behaviour is IContactHandler)
+            {
+                info = MakeContactInfo(e.Found, self, other, sideA);
+                infoMade = true;
             }
 
             try
@@ -417,6 +429,18 @@ public sealed partial class PhysicsWorld
                 World.ReportCallbackException(behaviour, kind.ToString(), ex);
             }
         }
+    }
+
+    private ContactInfo MakeContactInfo(int found, Collider self, Collider other, bool sideA)
+    {
+        if (found < 0)
+        {
+            return new ContactInfo(self, other, Vector3.Zero, 0, default, default, default, default);
+        }
+
+        float sign = sideA ? 1f : -1f;
+        ref PairEntry p = ref CollectionsMarshal.AsSpan(foundContacts)[found];
+        return new ContactInfo(self, other, p.RelativeVelocity * sign, p.Count, Flip(p.P0, sign), Flip(p.P1, sign), Flip(p.P2, sign), Flip(p.P3, sign));
     }
 
     private static ContactPoint Flip(ContactPoint p, float sign) => sign > 0f ? p : p with { Normal = -p.Normal };

@@ -304,6 +304,34 @@ public class ContactAndTriggerTests
     }
 
     [Fact]
+    public void BoxesLandingOneAfterAnotherEachEnterOnceAndStayWithTheirOwnNormal()
+    {
+        // The last box made lands first, so the touches come from the solver out of key order; a
+        // behaviour that hears nothing sits before each recorder.
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var recorders = new EventRecorder[5];
+        for (int i = 0; i < recorders.Length; i++)
+        {
+            RigidBody box = f.Box(new Vector3(i * 2f, 0.6f + ((recorders.Length - i) * 0.4f), 0), name: $"Box{i}");
+            box.SceneObject.AddComponent<Bystander>();
+            recorders[i] = box.SceneObject.AddComponent<EventRecorder>();
+        }
+
+        f.Steps(80);
+        Assert.All(recorders, r =>
+        {
+            Assert.Equal(["ContactEnter:Ground"], r.Log.Where(l => !l.StartsWith("ContactStay", StringComparison.Ordinal)));
+            Assert.Contains("ContactStay:Ground", r.Log);
+            Assert.True(r.EnterNormals[0].Y > 0.99f, $"normal {r.EnterNormals[0]}");
+        });
+    }
+
+    private sealed class Bystander : Behaviour
+    {
+    }
+
+    [Fact]
     public void ABoxAcrossTwoTrianglesOfOneMeshIsOneTouchWithThePointsOfBoth()
     {
         using var f = new PhysicsFixture();

@@ -1,4 +1,3 @@
-using Game.Entity;
 using Game.GameEvent;
 using Game.Scene;
 using Game.Sound;
@@ -12,34 +11,15 @@ namespace Game.Motor;
 /// throws the bike into the air with the level's launch velocity and swaps the run-up components
 /// for the flight components. It removes itself, so a second jump-point trigger does nothing.
 /// </summary>
-public sealed class MotorJumpPointHandler : SpecificEntityComponentBase<MotorEntity>
+public sealed class MotorJumpPointHandler : MotorBodyTriggerComponent
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
-    private readonly TriggerEventCallback onTriggerEnter;
-    private RigidBody? listenedBody;
-
-    public MotorJumpPointHandler() => onTriggerEnter = OnTriggerEnter;
-
     public override int ID => UniqueId;
 
-    public override void OnComponentAttach()
+    protected override void OnBodyEnteredTrigger(RigidBody rigidbody, Collider other)
     {
-        base.OnComponentAttach();
-        listenedBody = OwnerEntityType?.Rigidbody;
-        RegisterOnTriggerEnterEvent(listenedBody, onTriggerEnter);
-    }
-
-    public override void OnComponentDetach()
-    {
-        base.OnComponentDetach();
-        UnRegisterOnTriggerEnterEvent(listenedBody, onTriggerEnter);
-        listenedBody = null;
-    }
-
-    private void OnTriggerEnter(RigidBody rigidbody, Collider other)
-    {
-        if (!Available || other.SceneObject.Layer != GameLayer.JumpPoint || OwnerEntityType is not { } motor)
+        if (other.SceneObject.Layer != GameLayer.JumpPoint || OwnerEntityType is not { } motor)
         {
             return;
         }

@@ -27,7 +27,7 @@ public sealed partial class AssetStore : WorldModule
     /// <exception cref="InvalidOperationException">Read when no such folder exists and none was set.</exception>
     public string RootFolder
     {
-        get => rootFolder ??= AssetPaths.FindRoot(AppContext.BaseDirectory)
+        get => rootFolder ??= AssetPaths.FindRoot()
             ?? throw new InvalidOperationException($"No folder holding \"Assets/\" was found above {AppContext.BaseDirectory}; set AssetStore.RootFolder.");
         set
         {
@@ -72,7 +72,7 @@ public sealed partial class AssetStore : WorldModule
             return true;
         }
 
-        string? root = rootFolder ?? AssetPaths.FindRoot(AppContext.BaseDirectory);
+        string? root = rootFolder ?? AssetPaths.FindRoot();
         if (root is null)
         {
             return false;
@@ -154,7 +154,7 @@ public sealed partial class AssetStore : WorldModule
 
     private void ClearCache() => cache.Clear();
 
-    private static string AssetsFolder(string root) => Path.Join(root, "Assets");
+    private static string AssetsFolder(string root) => Path.Join(root, AssetPaths.AssetsFolder);
 
     private object ReadFile(string path)
     {

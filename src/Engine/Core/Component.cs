@@ -83,8 +83,7 @@ public abstract class Component : EngineObject
     /// </summary>
     /// <returns><paramref name="value"/>, unchanged.</returns>
     /// <exception cref="ArgumentOutOfRangeException">Not finite; the message names this component, its object and <paramref name="quantity"/>.</exception>
-    protected float RequireFinite(string quantity, float value) =>
-        float.IsFinite(value) ? value : throw ValueChecks.Refuse(this, quantity, value, "must be finite");
+    protected float RequireFinite(string quantity, float value) => ValueChecks.Finite(this, quantity, value);
 
     /// <inheritdoc cref="RequireFinite(string, float)"/>
     protected Vector2 RequireFinite(string quantity, Vector2 value) =>

@@ -35,6 +35,9 @@ internal static class ValueChecks
         _ => value.ToString() ?? string.Empty,
     };
 
+    public static float Finite(Component owner, string quantity, float value) =>
+        float.IsFinite(value) ? value : throw Refuse(owner, quantity, value, "must be finite");
+
     public static Vector3 FiniteVector(Component owner, string quantity, Vector3 value) =>
         IsFinite(value) ? value : throw Refuse(owner, quantity, value, "must be finite");
 

@@ -58,12 +58,13 @@ public static class DataFolder
         return OneLine(ex.Message);
     }
 
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+    internal static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 
     // A path of thousands of characters still fits one readable line: its start and its end.
     private static string Shorten(string path) => path.Length <= 200 ? path : string.Concat(path.AsSpan(0, 80), "…", path.AsSpan(path.Length - 80));
 
-    private static DataFolderException Unusable(string folder, string reason, Exception? inner = null)
+    /// <summary>The error of a data folder that cannot be used, in one line that names it and says why.</summary>
+    internal static DataFolderException Unusable(string folder, string reason, Exception? inner = null)
     {
         string message = $"The data folder {Shorten(OneLine(folder))} cannot be used: {reason}.";
         return inner is null ? new DataFolderException(message) : new DataFolderException(message, inner);

@@ -74,7 +74,7 @@ public sealed class HostWorld : IDisposable
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                throw new DataFolderException($"The data folder {dataDirectory} cannot be used: the log file cannot be opened ({ex.Message.ReplaceLineEndings(" ")}).", ex);
+                throw DataFolder.Unusable(dataDirectory, $"the log file cannot be opened ({DataFolder.OneLine(ex.Message)})", ex);
             }
 
             logger.AddSink(fileSink);

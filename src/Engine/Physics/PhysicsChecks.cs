@@ -16,8 +16,7 @@ internal static class PhysicsChecks
     public static float NonNegative(Component owner, string quantity, float value) =>
         value >= 0f && float.IsFinite(value) ? value : throw ValueChecks.Refuse(owner, quantity, value, "must be a finite number of zero or more");
 
-    public static float Finite(Component owner, string quantity, float value) =>
-        float.IsFinite(value) ? value : throw ValueChecks.Refuse(owner, quantity, value, "must be finite");
+    public static float Finite(Component owner, string quantity, float value) => ValueChecks.Finite(owner, quantity, value);
 
     public static float UnitInterval(Component owner, string quantity, float value) =>
         value is >= 0f and <= 1f ? value : throw ValueChecks.Refuse(owner, quantity, value, "must be from 0 to 1");

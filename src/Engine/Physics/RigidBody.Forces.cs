@@ -33,21 +33,11 @@ public sealed partial class RigidBody
         switch (mode)
         {
             case ForceMode.Force:
-                Vector3 forces = PhysicsChecks.Gathered(this, "the force", PendingForce, force, PhysicsLimits.MaxForce);
-                if (!isKinematic)
-                {
-                    PendingForce = forces;
-                    QueuePush();
-                }
+                Hold(ref PendingForce, PhysicsChecks.Gathered(this, "the force", PendingForce, force, PhysicsLimits.MaxForce));
 
                 break;
             case ForceMode.Acceleration:
-                Vector3 accelerations = PhysicsChecks.Gathered(this, "the acceleration", PendingAcceleration, force, PhysicsLimits.MaxAcceleration);
-                if (!isKinematic)
-                {
-                    PendingAcceleration = accelerations;
-                    QueuePush();
-                }
+                Hold(ref PendingAcceleration, PhysicsChecks.Gathered(this, "the acceleration", PendingAcceleration, force, PhysicsLimits.MaxAcceleration));
 
                 break;
             case ForceMode.Impulse:
@@ -78,12 +68,8 @@ public sealed partial class RigidBody
                 float scale = mode == ForceMode.Acceleration ? mass : 1f;
                 Vector3 forces = PhysicsChecks.Gathered(this, "the force", PendingForce, force * scale, PhysicsLimits.MaxForce);
                 Vector3 torques = PhysicsChecks.Gathered(this, "the torque", PendingTorque, torque * scale, PhysicsLimits.MaxTorque);
-                if (!isKinematic)
-                {
-                    PendingForce = forces;
-                    PendingTorque = torques;
-                    QueuePush();
-                }
+                Hold(ref PendingForce, forces);
+                Hold(ref PendingTorque, torques);
 
                 break;
             case ForceMode.Impulse:
@@ -105,22 +91,12 @@ public sealed partial class RigidBody
         switch (mode)
         {
             case ForceMode.Force:
-                Vector3 torques = PhysicsChecks.Gathered(this, "the torque", PendingTorque, torque, PhysicsLimits.MaxTorque);
-                if (!isKinematic)
-                {
-                    PendingTorque = torques;
-                    QueuePush();
-                }
+                Hold(ref PendingTorque, PhysicsChecks.Gathered(this, "the torque", PendingTorque, torque, PhysicsLimits.MaxTorque));
 
                 break;
             case ForceMode.Acceleration:
                 // An angular acceleration in rad/s², whatever the inertia.
-                Vector3 accelerations = PhysicsChecks.Gathered(this, "the angular acceleration", PendingAngularAcceleration, torque, PhysicsLimits.MaxAcceleration);
-                if (!isKinematic)
-                {
-                    PendingAngularAcceleration = accelerations;
-                    QueuePush();
-                }
+                Hold(ref PendingAngularAcceleration, PhysicsChecks.Gathered(this, "the angular acceleration", PendingAngularAcceleration, torque, PhysicsLimits.MaxAcceleration));
 
                 break;
             case ForceMode.Impulse:
@@ -145,6 +121,16 @@ public sealed partial class RigidBody
         Velocity = velocity;
         AngularVelocity = angularVelocity;
         WakeUp();
+    }
+
+    /// <summary>Keeps a checked total for the next step's push; a kinematic body, moved by its owner, keeps none.</summary>
+    private void Hold(ref Vector3 pending, Vector3 total)
+    {
+        if (!isKinematic)
+        {
+            pending = total;
+            QueuePush();
+        }
     }
 
     private void QueuePush()

@@ -1,4 +1,3 @@
-using System.Text;
 using Stuntline.Desktop.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
@@ -9,12 +8,14 @@ namespace Stuntline.Desktop.DebugOverlay;
 /// <summary>
 /// The console's text, drawn through the window's shared <see cref="TextService"/> with the default
 /// font (a Latin face, then a CJK one): the Latin range is loaded up front, other codepoints as they
-/// appear. Text is drawn one codepoint at a time with a pixel of spacing, so drawing allocates
+/// appear. Text is drawn with a pixel of spacing after each character; drawing allocates
 /// nothing. Main thread, with the window open.
 /// </summary>
 internal sealed class ConsoleFonts
 {
     public const string FontPath = "Assets/Fonts/Default.font";
+
+    private const float LetterSpacing = 1f;
 
     private readonly TextService text;
     private readonly FontAsset font;
@@ -41,37 +42,9 @@ internal sealed class ConsoleFonts
     public void Prepare() => text.Prepare();
 
     /// <summary>Draws <paramref name="value"/> with its top left at (x, y) in window pixels; returns the x where it ends.</summary>
-    public float Draw(string value, float x, float y, float size, Raylib_cs.Color color)
-    {
-        int i = 0;
-        while (i < value.Length)
-        {
-            Rune.DecodeFromUtf16(value.AsSpan(i), out Rune rune, out int used);
-            i += used;
-            if (!Rune.IsControl(rune))
-            {
-                x += text.DrawCodepoint(font, rune.Value, x, y, size, color) + 1f;
-            }
-        }
-
-        return x;
-    }
+    public float Draw(string value, float x, float y, float size, Raylib_cs.Color color) =>
+        text.Draw(font, value, x, y, size, color, LetterSpacing);
 
     /// <summary>The width <paramref name="value"/> takes at <paramref name="size"/> pixels.</summary>
-    public float Measure(string value, float size)
-    {
-        float width = 0f;
-        int i = 0;
-        while (i < value.Length)
-        {
-            Rune.DecodeFromUtf16(value.AsSpan(i), out Rune rune, out int used);
-            i += used;
-            if (!Rune.IsControl(rune))
-            {
-                width += text.Advance(font, rune.Value, size) + 1f;
-            }
-        }
-
-        return width;
-    }
+    public float Measure(string value, float size) => text.Measure(font, value, size, LetterSpacing);
 }

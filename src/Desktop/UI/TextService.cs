@@ -54,8 +54,11 @@ internal sealed class TextService : IGlyphAdvances, IDisposable
     /// <summary>The advance of one codepoint at <paramref name="size"/> pixels.</summary>
     public float Advance(FontAsset font, int codepoint, float size) => Pick(font, codepoint)?.Advance(codepoint, size) ?? 0f;
 
-    /// <summary>The width of a run of text at <paramref name="size"/> pixels (control characters take none).</summary>
-    public float Measure(FontAsset font, ReadOnlySpan<char> text, float size)
+    /// <summary>
+    /// The width of a run of text at <paramref name="size"/> pixels (control characters take none),
+    /// with <paramref name="spacing"/> pixels after each character.
+    /// </summary>
+    public float Measure(FontAsset font, ReadOnlySpan<char> text, float size, float spacing = 0f)
     {
         float width = 0f;
         int i = 0;
@@ -65,52 +68,44 @@ internal sealed class TextService : IGlyphAdvances, IDisposable
             i += used;
             if (!Rune.IsControl(rune))
             {
-                width += Advance(font, rune.Value, size);
+                width += Advance(font, rune.Value, size) + spacing;
             }
         }
 
         return width;
     }
 
-    /// <summary>Draws a run with the top of its line at (x, y) in window pixels; returns the x where it ends.</summary>
-    public float Draw(FontAsset font, ReadOnlySpan<char> text, float x, float y, float size, Raylib_cs.Color color)
+    /// <summary>
+    /// Draws a run with the top of its line at (x, y) in window pixels, <paramref name="spacing"/>
+    /// pixels after each character; returns the x where it ends.
+    /// </summary>
+    public float Draw(FontAsset font, ReadOnlySpan<char> text, float x, float y, float size, Raylib_cs.Color color, float spacing = 0f)
     {
         int i = 0;
         while (i < text.Length)
         {
             Rune.DecodeFromUtf16(text[i..], out Rune rune, out int used);
             i += used;
-            if (Rune.IsControl(rune) || Pick(font, rune.Value) is not { } atlas)
+            if (Rune.IsControl(rune))
             {
                 continue;
             }
 
             int c = rune.Value;
-            if (c != ' ')
+            if (Pick(font, c) is { } atlas)
             {
-                atlas.Draw(c, x, y, size, color);
+                if (c != ' ')
+                {
+                    atlas.Draw(c, x, y, size, color);
+                }
+
+                x += atlas.Advance(c, size);
             }
 
-            x += atlas.Advance(c, size);
+            x += spacing;
         }
 
         return x;
-    }
-
-    /// <summary>Draws one codepoint with the top of its line at (x, y); returns its advance.</summary>
-    public float DrawCodepoint(FontAsset font, int codepoint, float x, float y, float size, Raylib_cs.Color color)
-    {
-        if (Pick(font, codepoint) is not { } atlas)
-        {
-            return 0f;
-        }
-
-        if (codepoint != ' ')
-        {
-            atlas.Draw(codepoint, x, y, size, color);
-        }
-
-        return atlas.Advance(codepoint, size);
     }
 
     /// <summary>Notes a list of codepoints (a font's first set, loaded in one build).</summary>

@@ -42,7 +42,6 @@ public sealed class InGameNode : ProcedureNodeBase
 
         actors?.PlayerCharacter?.Animator?.SetTrigger("GameStart");
         UIUtility.CloseForm(CoinForm.UniqueId);
-        RoundRecord.Current.MarkRunStarted();
         Framework.EventComponent?.Fire(this, OnGameStartedEventArgs.Create());
         Framework.EventComponent?.Subscribe(OnCharacterFullyStopAtGroundEventArgs.UniqueId, onRiderStopped);
         Framework.EventComponent?.Subscribe(OnPlayerMotorJumpOutFromStartRampEventArgs.UniqueId, onJumped);

@@ -4,8 +4,7 @@ namespace Game.Procedure;
 
 /// <summary>
 /// What the flow learns about the current round, in game time: when the home screen showed, when
-/// the run started, when the motorcycle left the ramp and first hit something, and how far the rider
-/// got. Finished rounds are counted and announced to <see cref="RoundFinished"/>. One per world.
+/// the motorcycle left the ramp and first hit something, and how far the rider got. Finished rounds are counted and announced to <see cref="RoundFinished"/>. One per world.
 /// </summary>
 public sealed class RoundRecord
 {
@@ -20,9 +19,6 @@ public sealed class RoundRecord
 
     /// <summary>Rounds finished so far.</summary>
     public int FinishedRounds { get; private set; }
-
-    /// <summary>Game time of the run-up's start, NaN before it.</summary>
-    public float RunStartedAt { get; private set; } = float.NaN;
 
     /// <summary>Game time of the launch at the jump point, NaN before it.</summary>
     public float JumpedAt { get; private set; } = float.NaN;
@@ -50,10 +46,8 @@ public sealed class RoundRecord
         }
 
         homeShownAt = now;
-        RunStartedAt = JumpedAt = CrashedAt = RestDistance = float.NaN;
+        JumpedAt = CrashedAt = RestDistance = float.NaN;
     }
-
-    public void MarkRunStarted() => RunStartedAt = Time.TimeSinceStart;
 
     public void MarkJumped() => JumpedAt = float.IsNaN(JumpedAt) ? Time.TimeSinceStart : JumpedAt;
 

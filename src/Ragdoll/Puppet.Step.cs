@@ -126,7 +126,7 @@ public sealed partial class Puppet
     private void Map(float frameSeconds)
     {
         float goal = mode == PuppetMode.Active ? 1f : 0f;
-        modeBlend = blendTime <= 0f ? goal : MoveTowards(modeBlend, goal, frameSeconds / blendTime);
+        modeBlend = blendTime <= 0f ? goal : MathUtil.MoveTowards(modeBlend, goal, frameSeconds / blendTime);
         float w = mappingWeight * modeBlend;
         if (w <= 0f || mode == PuppetMode.Kinematic || enteringSimulation)
         {
@@ -146,7 +146,4 @@ public sealed partial class Puppet
             bone.SetPositionAndRotation(position, rotation);
         }
     }
-
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

@@ -230,7 +230,7 @@ public static class PrototypeScene
         }
 
         // What a bare user does about joined bodies and layers: a broad-phase filter.
-        world.BroadPhaseFilter = new JoinedFilter();
+        world.BroadPhaseFilter = new JoinedBodiesFilter();
         return world;
     }
 
@@ -247,28 +247,6 @@ public static class PrototypeScene
             }
 
             return previous is null || previous.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
-        }
-    }
-
-    /// <summary>Skips pairs of bodies joined by a constraint.</summary>
-    private sealed class JoinedFilter : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
-            {
-                return true;
-            }
-
-            foreach (Constraint c in a.RigidBody.Constraints)
-            {
-                if (ReferenceEquals(c.Body1, b.RigidBody) || ReferenceEquals(c.Body2, b.RigidBody))
-                {
-                    return false;
-                }
-            }
-
-            return true;
         }
     }
 }

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Game.Character;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using MassInertiaUpdateMode = Jitter2.Dynamics.MassInertiaUpdateMode;
 using MotionType = Jitter2.Dynamics.MotionType;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Stuntline.Bench.Physics;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
 using Stuntline.Engine.Rendering;
@@ -195,28 +195,7 @@ public sealed class RiderTumbleScene : IDisposable
             servo.MaximumTorque = joint.RotationDriveStrength;
         }
 
-        world.BroadPhaseFilter = new JoinedBodies();
+        world.BroadPhaseFilter = new JoinedBodiesFilter();
         return world;
-    }
-
-    private sealed class JoinedBodies : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
-            {
-                return true;
-            }
-
-            foreach (Constraint c in a.RigidBody.Constraints)
-            {
-                if (ReferenceEquals(c.Body1, b.RigidBody) || ReferenceEquals(c.Body2, b.RigidBody))
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
     }
 }

@@ -131,6 +131,6 @@ public static class Program
 
         ulong checksum = host.World.ComputeStateChecksum();
         host.World.Log.Info($"State checksum: {checksum:x16} after {host.World.Clock.FrameCount} frames");
-        return 0;
+        return host.World.Platform.ExitCode;
     }
 }

@@ -115,7 +115,7 @@ public sealed class WindowHost
                 log.Error($"The debug console is off: {ex.Message}");
             }
 
-            return Loop(world, draw, overlay, pause, renderer, platform) ? 0 : 1;
+            return Loop(world, draw, overlay, pause, renderer, platform) ? platform.ExitCode : 1;
         }
         catch (Exception ex)
         {

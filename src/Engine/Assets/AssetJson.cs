@@ -55,9 +55,19 @@ public static class AssetJson
     }
 
     /// <summary>A settings file: the type's registered name and its serialized fields.</summary>
+    /// <exception cref="AssetException">A value is outside its range: a file the game would refuse is never written.</exception>
     public static string WriteSettings(SettingsAsset settings, string path)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        try
+        {
+            settings.CheckLoadedValues();
+        }
+        catch (ArgumentException ex)
+        {
+            throw new AssetException(path, ex.Message, ex);
+        }
+
         return Write(path, json =>
         {
             json.WriteStartObject();

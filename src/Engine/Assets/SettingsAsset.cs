@@ -7,4 +7,12 @@ namespace Stuntline.Engine.Assets;
 /// </summary>
 public abstract class SettingsAsset : Asset
 {
+    /// <summary>
+    /// Refuses values no game could run on (see <see cref="SettingsChecks"/>); called when a file has been
+    /// read and before one is written, so such a value neither loads nor ships.
+    /// </summary>
+    /// <exception cref="ArgumentException">A value is outside its range; the message names the field.</exception>
+    protected internal virtual void CheckLoadedValues()
+    {
+    }
 }

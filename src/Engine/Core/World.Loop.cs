@@ -236,11 +236,27 @@ public sealed partial class World
         return failures.Count > 0 ? failures[0] : null;
     }
 
-    /// <summary>Logs an exception that escaped a callback, naming the object and the behaviour.</summary>
+    /// <summary>
+    /// Told of every exception that escaped a behaviour's callback or a contact or trigger handler, after
+    /// it was logged, with where it happened ("Rider/CharacterCrash.ContactEnter"): the game ends a round
+    /// that can no longer go on rather than leave it waiting.
+    /// </summary>
+    public event Action<Component, string, Exception>? CallbackFailed;
+
+    /// <summary>Logs an exception that escaped a callback, naming the object and the behaviour, then tells <see cref="CallbackFailed"/>.</summary>
     public void ReportCallbackException(Component component, string callbackName, Exception exception)
     {
         string objectName = component.IsAttached ? component.SceneObject.Name : "(detached)";
-        Log.Error($"Exception in {objectName}/{component.GetType().Name}.{callbackName}: {exception}");
+        string where = $"{objectName}/{component.GetType().Name}.{callbackName}";
+        Log.Error($"Exception in {where}: {exception}");
+        try
+        {
+            CallbackFailed?.Invoke(component, where, exception);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"A callback-failure listener failed: {ex}");
+        }
     }
 
     private void RunModule(WorldModule module, FramePoint point, float step)

@@ -7,6 +7,9 @@ public static class EngineLog
 
     public static Logger Current => World.Current?.Log ?? Fallback;
 
+    /// <summary>A detail for the log file only (stack traces, developer figures).</summary>
+    public static void Debug(string message) => Current.Debug(message);
+
     public static void Info(string message) => Current.Info(message);
 
     public static void Warning(string message) => Current.Warning(message);

@@ -5,6 +5,9 @@ public sealed class Logger
 {
     private ILogSink[] sinks = [];
 
+    /// <summary>Holds back warning and error lines that repeat within a second (see <see cref="LogRepeatDamper"/>); null writes every line.</summary>
+    public LogRepeatDamper? RepeatDamper { get; set; } = new();
+
     public void AddSink(ILogSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
@@ -26,6 +29,11 @@ public sealed class Logger
 
     public void Write(LogLevel level, string message)
     {
+        if (RepeatDamper is { } damper && !damper.ShouldWrite(level, message, out message))
+        {
+            return;
+        }
+
         ILogSink[] current = sinks;
         for (int i = 0; i < current.Length; i++)
         {

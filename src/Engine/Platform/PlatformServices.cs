@@ -50,11 +50,21 @@ public sealed class PlatformServices
     /// <summary>Whether the window has focus; changed through <see cref="World.NotifyFocusChanged"/>.</summary>
     public bool HasFocus { get; internal set; } = true;
 
-    /// <summary>True after <see cref="Quit"/>; the host ends the loop after the current frame.</summary>
+    /// <summary>True after <see cref="Quit()"/>; the host ends the loop after the current frame.</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The process exit code the host returns once it has quit: 0 unless a quit asked for more.</summary>
+    public int ExitCode { get; private set; }
 
     /// <summary>Asks the host to quit after this frame.</summary>
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Asks the host to quit after this frame with <paramref name="exitCode"/> (1 after a failure); the highest code asked for wins.</summary>
+    public void Quit(int exitCode)
+    {
+        ExitCode = Math.Max(ExitCode, exitCode);
+        QuitRequested = true;
+    }
 
     /// <summary>Called by hosts when the window size changes.</summary>
     public void SetScreenSize(int width, int height, Rect? safeArea = null)

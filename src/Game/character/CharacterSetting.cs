@@ -26,4 +26,10 @@ public sealed class CharacterSetting : SettingsAsset
         get => characterFullyStopSpeed;
         set => characterFullyStopSpeed = value;
     }
+
+    protected override void CheckLoadedValues()
+    {
+        SettingsChecks.Velocity(this, nameof(additionVelocityAfterCrash), additionVelocityAfterCrash);
+        SettingsChecks.Speed(this, nameof(characterFullyStopSpeed), characterFullyStopSpeed);
+    }
 }

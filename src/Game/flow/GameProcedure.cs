@@ -1,17 +1,23 @@
 using System.Globalization;
+using Game.VisualProcedure;
 using Stuntline.Engine;
+using Stuntline.Engine.Tasks;
 using VisualProcedure.Runtime;
 
 namespace Game.Procedure;
 
 /// <summary>
 /// Runs the procedure graph, a scene object of the start scene: holds the running node, updates it each
-/// frame and performs the change from one node to the next. The static members belong to the current
-/// world; main thread only.
+/// frame and performs the change from one node to the next. What fails inside the flow goes to its
+/// <see cref="RoundFailureGuard"/>, so a broken step shows the error screen instead of waiting for ever.
+/// The static members belong to the current world; main thread only.
 /// </summary>
 public sealed class GameProcedure : Behaviour
 {
     private ProcedureNodeBase? runningNode;
+    private RoundFailureGuard? failures;
+    private World? subscribedWorld;
+    private FrameTaskModule? taskModule;
 
     /// <summary>The live runner of the current world, or null.</summary>
     public static GameProcedure? Current => SceneSingleton<GameProcedure>.Current;
@@ -19,18 +25,27 @@ public sealed class GameProcedure : Behaviour
     /// <summary>The running node, or null when there is no runner or it has not started.</summary>
     public static ProcedureNodeBase? RunningNode => Current?.runningNode;
 
-    /// <summary>Starts the graph at its entrance node.</summary>
-    public void StartProcedure()
-    {
-        runningNode = ProcedureFlowMap.GetEntranceNode();
-        runningNode.OnEnter();
-    }
+    /// <summary>Where failures inside the round flow are reported.</summary>
+    public RoundFailureGuard Failures => failures ??= new RoundFailureGuard(RestartRound, () => World?.Platform);
 
-    /// <summary>Leaves <paramref name="node"/> through <paramref name="flowOutPortId"/>; a node without a row in the table stays.</summary>
+    /// <summary>Starts the graph at its entrance node.</summary>
+    public void StartProcedure() => Enter(ProcedureFlowMap.GetEntranceNode());
+
+    /// <summary>
+    /// Leaves <paramref name="node"/> through <paramref name="flowOutPortId"/>; a node without a row in the
+    /// table stays, and so does the graph when <paramref name="node"/> is no longer the running node (a
+    /// routine of a node that was left finishing late).
+    /// </summary>
     /// <exception cref="InvalidOperationException">The port has no connection ("流程{0}的{1}号流程切换口,没有连接任何流程").</exception>
     public void ChangeProcedure(ProcedureNodeBase node, int flowOutPortId)
     {
         ArgumentNullException.ThrowIfNull(node);
+        if (runningNode is not null && !ReferenceEquals(node, runningNode))
+        {
+            Log.Error($"{node.GetType().Name} asked to leave, but {runningNode.GetType().Name} is running; ignored");
+            return;
+        }
+
         if (!ProcedureFlowMap.FlowMap.TryGetValue(new FlowMapKey(node.GetType(), node.ID), out Func<int, ProcedureNodeBase?>? next))
         {
             return;
@@ -38,17 +53,112 @@ public sealed class GameProcedure : Behaviour
 
         ProcedureNodeBase nextNode = next(flowOutPortId) ?? throw new InvalidOperationException(
             string.Format(CultureInfo.InvariantCulture, "流程{0}的{1}号流程切换口,没有连接任何流程", node.GetType().FullName, flowOutPortId));
-        runningNode?.OnExit();
-        runningNode = nextNode;
-        nextNode.OnEnter();
+        Leave();
+        Enter(nextNode);
     }
 
-    protected override void OnCreated() => SceneSingleton<GameProcedure>.Register(this);
+    /// <summary>
+    /// Starts the round again from the home screen after a failure: the running node is left, the level's
+    /// screens are closed, and the flow goes through the level unload and reload back to the home screen.
+    /// </summary>
+    public void RestartRound()
+    {
+        Leave();
+        UnLoadSceneNode.CloseRoundForms();
+        Enter(ProcedureFlowMap.CreateRoundRestartNode());
+    }
+
+    protected override void OnCreated()
+    {
+        SceneSingleton<GameProcedure>.Register(this);
+        subscribedWorld = World;
+        if (subscribedWorld is not null)
+        {
+            subscribedWorld.CallbackFailed += OnCallbackFailed;
+            taskModule = subscribedWorld.GetModule<FrameTaskModule>();
+            if (taskModule is not null && taskModule.UnobservedExceptionHandler is null)
+            {
+                taskModule.UnobservedExceptionHandler = OnUnobserved;
+            }
+        }
+    }
 
     protected override void OnUpdate()
     {
-        runningNode?.OnUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
+        if (runningNode is not { } node)
+        {
+            return;
+        }
+
+        try
+        {
+            node.OnUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
+        }
+        catch (Exception ex)
+        {
+            Failures.Report(node.GetType().Name + ".OnUpdate", ex);
+        }
     }
 
-    protected override void OnDestroyed() => SceneSingleton<GameProcedure>.Unregister(this);
+    protected override void OnDestroyed()
+    {
+        if (subscribedWorld is not null)
+        {
+            subscribedWorld.CallbackFailed -= OnCallbackFailed;
+            subscribedWorld = null;
+        }
+
+        if (taskModule is not null && taskModule.UnobservedExceptionHandler == OnUnobserved)
+        {
+            taskModule.UnobservedExceptionHandler = null;
+        }
+
+        taskModule = null;
+        SceneSingleton<GameProcedure>.Unregister(this);
+    }
+
+    private void Enter(ProcedureNodeBase node)
+    {
+        runningNode = node;
+        try
+        {
+            node.OnEnter();
+        }
+        catch (Exception ex)
+        {
+            Failures.Report(node.GetType().Name + ".OnEnter", ex);
+        }
+    }
+
+    private void Leave()
+    {
+        if (runningNode is not { } node)
+        {
+            return;
+        }
+
+        try
+        {
+            node.OnExit();
+        }
+        catch (Exception ex)
+        {
+            Failures.Report(node.GetType().Name + ".OnExit", ex);
+        }
+    }
+
+    private void OnUnobserved(Exception exception)
+    {
+        // Logged with its trace like any unobserved fault, then the round is stopped on the error screen.
+        World?.Log.Error($"Unobserved exception in a frame-loop task: {exception.GetType().Name}: {FlowStepGuard.Short(exception)}");
+        Failures.Report("a task nobody awaited", exception);
+    }
+
+    private void OnCallbackFailed(Component component, string where, Exception exception)
+    {
+        if (!ReferenceEquals(component, this))
+        {
+            Failures.Report(where, exception);
+        }
+    }
 }

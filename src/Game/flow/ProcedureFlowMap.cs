@@ -16,6 +16,9 @@ public static class ProcedureFlowMap
     /// <summary>A new <see cref="GameStartUpInitNode"/> with id 0.</summary>
     public static ProcedureNodeBase GetEntranceNode() => new GameStartUpInitNode { ID = 0 };
 
+    /// <summary>Where a round starts again after a failure: the level unload, which leads through the reload to the home screen.</summary>
+    public static ProcedureNodeBase CreateRoundRestartNode() => new UnLoadSceneNode { ID = 5 };
+
     private static Dictionary<FlowMapKey, Func<int, ProcedureNodeBase?>> Build() => new(FlowMapKeyComparer.Instance)
     {
         [new FlowMapKey(typeof(GameStartUpInitNode), 0)] = static port => port == GameStartUpInitNode.FlowOutPort.InitComplete ? new FirstLoadNode { ID = 1 } : null,

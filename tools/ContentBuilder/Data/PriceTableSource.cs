@@ -66,6 +66,12 @@ public static class PriceTableSource
                 throw new FormatException($"{where}: id {id} appears twice in [{tables[^1].Name}].");
             }
 
+            if (cost <= 0)
+            {
+                // The game refuses a free or negative price: it would hand out coins.
+                throw new FormatException($"{where}: cost {cost} in [{tables[^1].Name}] must be above 0.");
+            }
+
             rows.Add((id, level, cost));
         }
 

@@ -54,6 +54,15 @@ internal sealed class SettingsReader : IAssetReader
             reader.ReadFields(fields, settings, type.Name);
         }
 
+        try
+        {
+            settings.CheckLoadedValues();
+        }
+        catch (ArgumentException ex)
+        {
+            throw context.Fail(ex.Message, ex);
+        }
+
         return settings;
     }
 }

@@ -26,7 +26,7 @@ public static class BoostTable
     {
         Id = reader.ReadInt32("Id"),
         Level = reader.ReadInt32("Level"),
-        UpgradeCost = reader.ReadInt32("UpgradeCost"),
+        UpgradeCost = reader.ReadPositiveInt32("UpgradeCost"),
     };
 
     /// <summary>One price row.</summary>

@@ -53,6 +53,19 @@ internal ref struct TableReader
         return value;
     }
 
+    /// <summary>An int32 that must be above zero, such as a price: a free or negative one would hand out coins.</summary>
+    public int ReadPositiveInt32(string field)
+    {
+        int at = offset;
+        int value = ReadInt32(field);
+        if (value <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(bytes), value, $"{tableName} table ({UpgradeTables.RelativePath(tableName)}): {field} {value} at byte {at} must be above 0.");
+        }
+
+        return value;
+    }
+
     /// <summary>A count of elements of <paramref name="elementSize"/> bytes each that must fit in the rest of the file.</summary>
     public int ReadElementCount(string field, int elementSize)
     {

@@ -42,6 +42,22 @@ public sealed class UnLoadSceneNode : ProcedureNodeBase
         }
     }
 
+    /// <summary>
+    /// Before a round starts again after a failure: closes the screens a round may have left open, so the
+    /// home screen opens on its own, and makes sure the coin counter is there as after a normal round.
+    /// </summary>
+    public static void CloseRoundForms()
+    {
+        UIUtility.CloseForm(HomeForm.UniqueId);
+        UIUtility.CloseForm(BattleForm.UniqueId);
+        UIUtility.CloseForm(EvaluationForm.UniqueId);
+        UIUtility.CloseForm(AppScoreForm.UniqueId);
+        if (!UIUtility.IsFormOpenedOrOpening(CoinForm.UniqueId))
+        {
+            UIUtility.OpenForm(CoinForm.UniqueId);
+        }
+    }
+
     private async Task UnloadAsync()
     {
         await UIUtility.ShowBlackMaskAsync(0.3f);

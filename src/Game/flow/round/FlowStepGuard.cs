@@ -1,5 +1,6 @@
 using System.Globalization;
 using Stuntline.Engine;
+using Stuntline.Engine.Logging;
 using Stuntline.Engine.Tasks;
 
 namespace Game.Procedure;
@@ -32,10 +33,13 @@ public static class FlowStepGuard
                 return;
             }
 
-            Log.Error(stepName + " failed: " + failure);
+            // One line for the terminal; the stack trace goes to the log file only.
+            Log.Error(stepName + " failed: " + failure.GetType().Name + ": " + OneLine(failure));
+            EngineLog.Debug(stepName + " failed: " + failure);
             if (!await ErrorPrompt.AskRetryAsync(stepName + " failed.", Short(failure)))
             {
-                World.RequireCurrent().Platform.Quit();
+                // The run ended on a failure: the exit code says so, whether anyone saw the screen or not.
+                World.RequireCurrent().Platform.Quit(1);
                 await FrameTask.WaitUntil(static () => false);
             }
 
@@ -69,5 +73,12 @@ public static class FlowStepGuard
         return running.IsFaulted ? running.Exception!.InnerException ?? running.Exception : null;
     }
 
-    private static string Short(Exception failure) => failure.Message.Length <= 160 ? failure.Message : failure.Message[..157] + "...";
+    /// <summary>The failure's message on one line, cut to a length a screen can show.</summary>
+    public static string Short(Exception failure)
+    {
+        string message = OneLine(failure);
+        return message.Length <= 160 ? message : message[..157] + "...";
+    }
+
+    private static string OneLine(Exception failure) => failure.Message.ReplaceLineEndings(" ");
 }

@@ -1,5 +1,6 @@
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
+using Stuntline.Engine.Physics;
 
 namespace Game.Car.Wheels;
 
@@ -91,4 +92,14 @@ public sealed class WheelSuspensionSetting : SettingsAsset
             recoilMaxSpeed = recoilMaxSpeed,
             recoilDamp = recoilDamp,
         };
+
+    protected override void CheckLoadedValues()
+    {
+        SettingsChecks.Positive(this, nameof(springMaxLength), springMaxLength, PhysicsLimits.MaxExtent);
+        SettingsChecks.Force(this, nameof(springMaxForce), springMaxForce);
+        SettingsChecks.Force(this, nameof(damperBumpForce), damperBumpForce);
+        SettingsChecks.Force(this, nameof(damperReboundForce), damperReboundForce);
+        SettingsChecks.Speed(this, nameof(recoilMaxSpeed), recoilMaxSpeed);
+        SettingsChecks.Range(this, nameof(recoilDamp), recoilDamp, 0f, PhysicsLimits.MaxAcceleration);
+    }
 }

@@ -64,6 +64,7 @@ public sealed class GameProcedure : Behaviour
     public void RestartRound()
     {
         Leave();
+        World?.Services.Find<RoundRecord>()?.MarkAbandoned();
         UnLoadSceneNode.CloseRoundForms();
         Enter(ProcedureFlowMap.CreateRoundRestartNode());
     }
@@ -147,12 +148,8 @@ public sealed class GameProcedure : Behaviour
         }
     }
 
-    private void OnUnobserved(Exception exception)
-    {
-        // Logged with its trace like any unobserved fault, then the round is stopped on the error screen.
-        World?.Log.Error($"Unobserved exception in a frame-loop task: {exception.GetType().Name}: {FlowStepGuard.Short(exception)}");
-        Failures.Report("a task nobody awaited", exception);
-    }
+    // A fault nobody awaited is never lost: it stops the round on the error screen (its trace goes to the log file).
+    private void OnUnobserved(Exception exception) => Failures.Report("a task nobody awaited", exception);
 
     private void OnCallbackFailed(Component component, string where, Exception exception)
     {

@@ -39,12 +39,13 @@ public static class DesktopProcess
         standardError.Contains("Xvfb failed to start", StringComparison.Ordinal)
         || standardError.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal);
 
-    public static Result Run(IEnumerable<string> args, string? xvfbRun = null, string? demoVariant = null, bool withoutDisplay = false, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
+    /// <summary>Runs the executable with <paramref name="args"/>; <paramref name="assembly"/> names another copy of it (see <see cref="GameCopy"/>), null the one next to the tests.</summary>
+    public static Result Run(IEnumerable<string> args, string? xvfbRun = null, string? demoVariant = null, bool withoutDisplay = false, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null, string? assembly = null)
     {
         string[] argList = [.. args];
         for (int attempt = 0; ; attempt++)
         {
-            Result result = RunOnce(argList, xvfbRun, demoVariant, withoutDisplay, environment, workingDirectory);
+            Result result = RunOnce(argList, xvfbRun, demoVariant, withoutDisplay, environment, workingDirectory, assembly ?? DesktopAssembly);
             // xvfb-run itself can fail around the program: the display may be taken, or its own clean-up
             // of its temporary folder may fail (exit code 5), which hides the program's exit code.
             if (xvfbRun is null || !WrapperFailed(result.StandardError) || attempt == 4)
@@ -54,7 +55,7 @@ public static class DesktopProcess
         }
     }
 
-    private static Result RunOnce(string[] args, string? xvfbRun, string? demoVariant, bool withoutDisplay, IReadOnlyDictionary<string, string>? environment, string? workingDirectory)
+    private static Result RunOnce(string[] args, string? xvfbRun, string? demoVariant, bool withoutDisplay, IReadOnlyDictionary<string, string>? environment, string? workingDirectory, string assembly)
     {
         var info = new ProcessStartInfo
         {
@@ -89,7 +90,7 @@ public static class DesktopProcess
             info.FileName = DotnetHost();
         }
 
-        info.ArgumentList.Add(DesktopAssembly);
+        info.ArgumentList.Add(assembly);
         foreach (string a in args)
         {
             info.ArgumentList.Add(a);

@@ -7,6 +7,7 @@ using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
 using Stuntline.Engine.Physics;
 using Stuntline.Framework.Pooling;
+using Stuntline.Framework.Resource;
 using Stuntline.Framework.Scene;
 
 namespace Stuntline.EndToEnd.Tests.Flow;
@@ -20,14 +21,15 @@ public sealed class GameRun : IDisposable
 {
     private readonly bool ownsFolder;
 
-    public GameRun(int rounds, int seed = 1, string? dataFolder = null, Func<AssetStore, ISceneLoader>? sceneLoader = null)
+    public GameRun(int rounds, int seed = 1, string? dataFolder = null, Func<AssetStore, ISceneLoader>? sceneLoader = null, Func<AssetStore, IAssetProvider>? assetProvider = null)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "stuntline-e2e", Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new HostOptions { Seed = seed, LogToConsole = false, LogToFile = false, DataDirectory = DataFolder });
         Host.World.Log.AddSink(Lines);
         ISceneLoader? loader = sceneLoader?.Invoke(Host.World.GetOrAddModule<AssetStore>());
-        Scene = GameRoot.Build(Host.World, new GameRootOptions { AutoPlay = rounds > 0, AutoPlayRounds = rounds, SceneLoader = loader });
+        IAssetProvider? provider = assetProvider?.Invoke(Host.World.GetOrAddModule<AssetStore>());
+        Scene = GameRoot.Build(Host.World, new GameRootOptions { AutoPlay = rounds > 0, AutoPlayRounds = rounds, SceneLoader = loader, AssetProvider = provider });
         Scene.AutoPlayer?.PhaseReached += phase => Phases.Add((Scene.Rounds.FinishedRounds + 1, phase));
         Scene.Rounds.RoundFinished += (number, figures) => RoundLines.Add(RoundLine.Format(number, figures));
     }

@@ -236,8 +236,9 @@ public class CallbackOrderTests
 
         host.Run(2);
 
+        // The second frame's identical lines are held back by the log's repeat damping.
         IReadOnlyList<string> errors = sink.Messages(LogLevel.Error);
-        Assert.Equal(4, errors.Count);
+        Assert.Equal(2, errors.Count);
         Assert.StartsWith("Exception in Bomb/Thrower.Update: System.InvalidOperationException: boom", errors[0], StringComparison.Ordinal);
         Assert.StartsWith("Exception in Bomb/Thrower.LateUpdate:", errors[1], StringComparison.Ordinal);
         Assert.Equal(2, log.Count(l => l == "after:Update"));

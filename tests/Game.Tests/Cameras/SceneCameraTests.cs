@@ -90,6 +90,8 @@ public sealed class SceneCameraTests : IDisposable
         GameCameraSceneCameraSwitcher switcher = f.Rig.GetComponent<GameCameraSceneCameraSwitcher>(GameCameraSceneCameraSwitcher.UniqueId)!;
         VirtualCamera before = f.Live!;
 
+        // Counts what the switcher says; the log's own repeat damping is tested with the logger.
+        f.Host.World.Log.RepeatDamper = null;
         switcher.TrySwitchSceneCamera(unmapped);
         switcher.TrySwitchSceneCamera(unmapped);
 

@@ -23,14 +23,13 @@ public sealed class FlowStepGuardTests
         Assert.True(host.Host.RunUntil(() => host.World.Platform.QuitRequested, 600), kind);
 
         Assert.False(guarded.IsCompleted);
-        Assert.Collection(
-            host.Errors,
-            details =>
-            {
-                Assert.StartsWith("Loading the tables failed: ", details, StringComparison.Ordinal);
-                Assert.Contains(detail, details, StringComparison.Ordinal);
-            },
-            stop => Assert.Equal("Loading the tables failed. The game cannot show its screens yet and stops.", stop));
+        // One line, for the terminal: what failed, why, and that the game stops.
+        string line = Assert.Single(host.Errors);
+        Assert.StartsWith("Loading the tables failed: ", line, StringComparison.Ordinal);
+        Assert.Contains(detail, line, StringComparison.Ordinal);
+        Assert.EndsWith("The game cannot show its screens yet and stops.", line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
+        Assert.Equal(1, host.World.Platform.ExitCode);
     }
 
     [Fact]

@@ -34,7 +34,8 @@ public static class FlowStepGuard
             }
 
             // One line for the terminal; the stack trace goes to the log file only.
-            Log.Error(stepName + " failed: " + failure.GetType().Name + ": " + OneLine(failure));
+            string line = stepName + " failed: " + failure.GetType().Name + ": " + OneLine(failure);
+            Log.Error(ErrorPrompt.CanAsk ? line : line + " " + ErrorPrompt.CannotAskYet);
             EngineLog.Debug(stepName + " failed: " + failure);
             if (!await ErrorPrompt.AskRetryAsync(stepName + " failed.", Short(failure)))
             {

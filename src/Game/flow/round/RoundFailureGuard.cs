@@ -49,7 +49,8 @@ public sealed class RoundFailureGuard
 
         asking = true;
         failuresWhileAsking = 0;
-        Log.Error("The round failed in " + where + ": " + failure.GetType().Name + ": " + FlowStepGuard.Short(failure));
+        string line = "The round failed in " + where + ": " + failure.GetType().Name + ": " + FlowStepGuard.Short(failure);
+        Log.Error(ErrorPrompt.CanAsk ? line : line + " " + ErrorPrompt.CannotAskYet);
         FrameTask.Run(() => AskAsync()).Forget();
 
         async Task AskAsync()

@@ -54,4 +54,7 @@ public sealed class RoundRecord
     public void MarkCrashed() => CrashedAt = float.IsNaN(CrashedAt) ? Time.TimeSinceStart : CrashedAt;
 
     public void MarkRiderAtRest(float distance) => RestDistance = distance;
+
+    /// <summary>The round was given up after a failure: the next home screen begins a new one without counting this one.</summary>
+    public void MarkAbandoned() => JumpedAt = CrashedAt = RestDistance = float.NaN;
 }

@@ -28,6 +28,23 @@ public sealed class DamagedContentTests
         Assert.DoesNotContain("round 1:", result.StandardOutput, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_damaged_evaluation_form_stops_the_round_on_the_error_screen_instead_of_waiting_for_ever()
+    {
+        using var copy = new GameCopy();
+        File.WriteAllText(copy.AssetFile("Assets/Game/UI/Form/EvaluationForm.template"), "{ \"version\": 1, \"objects\": [");
+
+        // Long enough for a round to reach its evaluation; the error screen then waits for the player.
+        DesktopProcess.Result result = DesktopProcess.Run(["--headless", "--autoplay", "--rounds", "1", "--frames", "3000", "--data-dir", copy.DataFolder], assembly: copy.Assembly);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.DoesNotContain("round 1:", result.StandardOutput, StringComparison.Ordinal);
+        string log = File.ReadAllText(Path.Combine(copy.DataFolder, "stuntline.log"));
+        Assert.Contains("The round failed in ", log, StringComparison.Ordinal);
+        Assert.Contains("EvaluationForm", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("The error screen could not be shown", log, StringComparison.Ordinal);
+    }
+
     private static void NegateFirstPrice(string file)
     {
         byte[] bytes = File.ReadAllBytes(file);

@@ -6,7 +6,8 @@ namespace Stuntline.Framework.Logging;
 /// <summary>Holds a world's framework logger; its first sink forwards every line to the world's own log.</summary>
 public sealed class FrameworkLogModule : WorldModule
 {
-    public Logger Log { get; } = new();
+    // The world's own log holds back repeats; damping here too would only count them twice.
+    public Logger Log { get; } = new() { RepeatDamper = null };
 
     protected override void OnAdded() => Log.AddSink(new ForwardSink(World.Log));
 

@@ -13,4 +13,6 @@ public sealed class SoundSetting : SettingsAsset
 
     /// <summary>Metres per second the motorcycle must reach on the ground before its engine note sounds.</summary>
     public float GroundedAudioRequiresMinGroundedSpeed { get => groundedAudioRequiresMinGroundedSpeed; set => groundedAudioRequiresMinGroundedSpeed = value; }
+
+    protected override void CheckLoadedValues() => SettingsChecks.Speed(this, nameof(groundedAudioRequiresMinGroundedSpeed), groundedAudioRequiresMinGroundedSpeed);
 }

@@ -27,4 +27,7 @@ public sealed partial class QualitySetting : SettingsAsset
 
     /// <summary>Seconds the frame rate must stay below a level's target before stepping down.</summary>
     public float QualityDegradeCheckTimeThreshold { get => qualityDegradeCheckTimeThreshold; set => qualityDegradeCheckTimeThreshold = value; }
+
+    // A day is far past any wait before stepping down; beyond it the number is a typo.
+    protected override void CheckLoadedValues() => SettingsChecks.Range(this, nameof(qualityDegradeCheckTimeThreshold), qualityDegradeCheckTimeThreshold, 0f, 86_400f);
 }

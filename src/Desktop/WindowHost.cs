@@ -122,7 +122,7 @@ public sealed class WindowHost
             host.ReportCrash(ex);
             Console.Error.WriteLine(host.LogFilePath is { } file
                 ? $"Stuntline stopped after an error; the crash report is in {file}"
-                : $"Stuntline stopped after an error: {ex.Message}");
+                : $"Stuntline stopped after an error: {Game.TerminalWording.ToEnglish(ex.Message)}");
             return 1;
         }
         finally

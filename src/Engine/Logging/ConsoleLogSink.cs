@@ -8,13 +8,18 @@ namespace Stuntline.Engine.Logging;
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly Func<string, string>? wording;
+    private readonly TextWriter? output, error;
 
     /// <param name="showInfo">Also print info lines (the --verbose run).</param>
     /// <param name="wording">Rewrites a warning or error for the terminal (the game's own words in English); the log file keeps the original.</param>
-    public ConsoleLogSink(bool showInfo = true, Func<string, string>? wording = null)
+    /// <param name="output">Stands in for standard output; the console's current one when null.</param>
+    /// <param name="error">Stands in for standard error; the console's current one when null.</param>
+    public ConsoleLogSink(bool showInfo = true, Func<string, string>? wording = null, TextWriter? output = null, TextWriter? error = null)
     {
         ShowInfo = showInfo;
         this.wording = wording;
+        this.output = output;
+        this.error = error;
     }
 
     public bool ShowInfo { get; }
@@ -28,12 +33,12 @@ public sealed class ConsoleLogSink : ILogSink
             case LogLevel.Info:
                 if (ShowInfo)
                 {
-                    Console.Out.WriteLine(message);
+                    (output ?? Console.Out).WriteLine(message);
                 }
 
                 return;
             default:
-                Console.Error.WriteLine($"[{level}] {(wording is null ? message : wording(message))}");
+                (error ?? Console.Error).WriteLine($"[{level}] {(wording is null ? message : wording(message))}");
                 return;
         }
     }

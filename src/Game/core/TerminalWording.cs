@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Game;
 
 /// <summary>
@@ -9,6 +11,12 @@ public static class TerminalWording
 {
     /// <summary>Said after a message that still holds text this table does not know.</summary>
     public const string UntranslatedNote = " (the log file has this line as written)";
+
+    // Messages whose words sit around names and numbers in another order than English wants.
+    private static readonly (Regex Chinese, string English)[] Sentences =
+    [
+        (new Regex(@"流程(\S+)的(\d+)号流程切换口,没有连接任何流程", RegexOptions.CultureInvariant), "out port $2 of procedure $1 leads to no procedure"),
+    ];
 
     // Longer pieces first, so a piece that holds a shorter one is replaced whole.
     private static readonly (string Chinese, string English)[] Pieces = Sorted(
@@ -28,9 +36,6 @@ public static class TerminalWording
         ("碰撞体", "the collider "),
         ("设置为了层级SceneCameraTrigger,但是没有配置到任何相机上", " is on the SceneCameraTrigger layer but no camera uses it"),
         ("重复绑定了target ", "a coroutine target is bound twice: "),
-        ("号流程切换口,没有连接任何流程", " leads to no procedure"),
-        ("流程", "procedure "),
-        ("的", ", out port "),
         ("评价窗口的星星数量不正确： ", "the rating form has the wrong number of stars: "),
         ("无法发送事件,没有设置事件名称", "an event without a name cannot be sent"),
         ("当前场景没有SceneManager", "the level has no SceneManager"),
@@ -64,7 +69,10 @@ public static class TerminalWording
         ("移除不在fixed update列表中的entity", "removing an entity that is not in the fixed update list: "),
     ]);
 
-    /// <summary><paramref name="message"/> with the game's Chinese pieces in English; a note follows when some text is still not English.</summary>
+    /// <summary>
+    /// <paramref name="message"/> with the game's Chinese texts in English. A message with text the table
+    /// does not know is left whole, not half turned, and a note follows it.
+    /// </summary>
     public static string ToEnglish(string message)
     {
         ArgumentNullException.ThrowIfNull(message);
@@ -74,12 +82,17 @@ public static class TerminalWording
         }
 
         string text = message;
+        foreach ((Regex chinese, string english) in Sentences)
+        {
+            text = chinese.Replace(text, english);
+        }
+
         foreach ((string chinese, string english) in Pieces)
         {
             text = text.Replace(chinese, english, StringComparison.Ordinal);
         }
 
-        return HasChinese(text) ? text + UntranslatedNote : text;
+        return HasChinese(text) ? message + UntranslatedNote : text;
     }
 
     /// <summary>Whether <paramref name="text"/> holds a CJK ideograph or CJK punctuation.</summary>

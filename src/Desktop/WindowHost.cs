@@ -86,6 +86,7 @@ public sealed class WindowHost
         try
         {
             string contentRoot = world.GetOrAddModule<AssetStore>().RootFolder;
+            WindowIcon.Apply(world.GetOrAddModule<AssetStore>(), log);
             renderer = new RaylibRenderer(contentRoot, log);
 
             // Before the scene, so its log lines and the actions it registers reach the console.

@@ -7,5 +7,5 @@ apps=${XDG_DATA_HOME:-$HOME/.local/share}/applications
 mkdir -p "$apps"
 sed -e "s|^Exec=.*|Exec=\"$here/Stuntline.Desktop\"|" -e "s|^Icon=.*|Icon=$here/Assets/Desktop/Icon.png|" \
   "$here/Assets/Desktop/stuntline.desktop" > "$apps/stuntline.desktop"
-chmod +x "$here/Stuntline.Desktop"
+chmod +x "$here/Stuntline.Desktop" 2>/dev/null || true
 echo "Installed $apps/stuntline.desktop (icon $here/Assets/Desktop/Icon.png)"

@@ -27,7 +27,7 @@ public sealed partial class TerminalWordingTests
     [Fact]
     public void Every_chinese_text_the_game_can_raise_or_report_has_english_words()
     {
-        string root = FindRepositoryRoot();
+        string root = Forms.FormsHost.FindRepositoryRoot();
         var untranslated = new List<string>();
         foreach (string file in Directory.EnumerateFiles(Path.Combine(root, "src", "Game"), "*.cs", SearchOption.AllDirectories))
         {
@@ -57,18 +57,5 @@ public sealed partial class TerminalWordingTests
         }
 
         Assert.Empty(untranslated);
-    }
-
-    private static string FindRepositoryRoot()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Stuntline.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("The tests run outside the repository.");
     }
 }

@@ -41,12 +41,27 @@ public static class Program
             return 0;
         }
 
-        HostOptions host = launch.Host.WithDataDirectory(launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
+        if (launch.ShowVersion)
+        {
+            Console.Out.WriteLine(AppVersion.Text);
+            return 0;
+        }
+
+        string? freshFolder = null;
         try
         {
-            return launch.Headless
+            freshFolder = launch.FreshDataFolder ? Directory.CreateTempSubdirectory("stuntline-fresh-").FullName : null;
+            HostOptions host = launch.Host.WithDataDirectory(freshFolder ?? launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
+            int exitCode = launch.Headless
                 ? RunHeadless(host, launch)
                 : new WindowHost(host, launch.OpenDebugConsole, launch.PauseOnFocusLoss).Run(world => BuildScene(world, launch, window: true));
+            // After a failure the folder stays: the crash report named on the terminal is in it.
+            if (exitCode == 0 && freshFolder is not null)
+            {
+                Directory.Delete(freshFolder, recursive: true);
+            }
+
+            return exitCode;
         }
         catch (DataFolderException ex)
         {
@@ -56,7 +71,7 @@ public static class Program
         catch (Exception ex)
         {
             // Before a host could take over its log (a host reports what happens while it runs).
-            Console.Error.WriteLine($"Stuntline could not start: {ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}");
+            Console.Error.WriteLine($"Stuntline could not start: {ex.GetType().Name}: {TerminalWording.ToEnglish(ex.Message.ReplaceLineEndings(" "))}");
             return 1;
         }
     }
@@ -129,8 +144,11 @@ public static class Program
             return 1;
         }
 
+        // Asked for by the headless run, so printed on a quiet terminal too; the log file keeps a copy.
         ulong checksum = host.World.ComputeStateChecksum();
-        host.World.Log.Info($"State checksum: {checksum:x16} after {host.World.Clock.FrameCount} frames");
+        string checksumLine = $"State checksum: {checksum:x16} after {host.World.Clock.FrameCount} frames";
+        Console.Out.WriteLine(checksumLine);
+        host.World.Log.Debug(checksumLine);
         return host.World.Platform.ExitCode;
     }
 }

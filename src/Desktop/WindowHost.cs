@@ -86,6 +86,7 @@ public sealed class WindowHost
         try
         {
             string contentRoot = world.GetOrAddModule<AssetStore>().RootFolder;
+            WindowIcon.Apply(world.GetOrAddModule<AssetStore>(), log);
             renderer = new RaylibRenderer(contentRoot, log);
 
             // Before the scene, so its log lines and the actions it registers reach the console.
@@ -122,7 +123,7 @@ public sealed class WindowHost
             host.ReportCrash(ex);
             Console.Error.WriteLine(host.LogFilePath is { } file
                 ? $"Stuntline stopped after an error; the crash report is in {file}"
-                : $"Stuntline stopped after an error: {ex.Message}");
+                : $"Stuntline stopped after an error: {Game.TerminalWording.ToEnglish(ex.Message)}");
             return 1;
         }
         finally

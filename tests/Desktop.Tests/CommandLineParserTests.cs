@@ -71,6 +71,16 @@ public sealed class CommandLineParserTests
     [Fact]
     public void Help_is_recognised() => Assert.True(CommandLineParser.Parse(["--help"]).ShowHelp);
 
+    [Fact]
+    public void Version_fresh_and_verbose_are_off_unless_given()
+    {
+        LaunchOptions o = CommandLineParser.Parse(["--version", "--fresh", "--verbose", "--headless"]);
+        Assert.Equal((true, true, true, null), (o.ShowVersion, o.FreshDataFolder, o.Host.Verbose, o.Host.DataDirectory));
+
+        LaunchOptions plain = CommandLineParser.Parse(["--headless"]);
+        Assert.Equal((false, false, false), (plain.ShowVersion, plain.FreshDataFolder, plain.Host.Verbose));
+    }
+
     [Theory]
     [InlineData("Unknown option '--bogus'", "--bogus")]
     [InlineData("Unknown option '-h'", "-h")]
@@ -104,6 +114,9 @@ public sealed class CommandLineParserTests
     [InlineData("--rounds needs a whole number of at least 1", "--autoplay", "--rounds", "0")]
     [InlineData("--shots applies to the window only", "--headless", "--autoplay", "--shots", "dir")]
     [InlineData("--autoplay takes no value", "--autoplay=yes")]
+    [InlineData("--fresh plays on a new temporary data folder", "--fresh", "--data-dir", "saves")]
+    [InlineData("--verbose takes no value", "--verbose=2")]
+    [InlineData("--version takes no value", "--version=1")]
     [InlineData("--scene needs a scene asset path", "--scene", "Demo.scene")]
     [InlineData("--scene needs a scene asset path", "--scene", "Assets/../etc/x.scene")]
     [InlineData("--scene needs a scene asset path", "--scene", "Assets/Game/Setting/GameSetting.asset")]

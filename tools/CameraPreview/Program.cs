@@ -44,7 +44,7 @@ public static class Program
             }
         }
 
-        var options = new HostOptions { Frames = LiveFrames, ScreenshotPath = screenshot, Width = width, Height = height, LogToFile = false, IsDevelopment = true };
+        var options = new HostOptions { Frames = LiveFrames, ScreenshotPath = screenshot, Width = width, Height = height, LogToFile = false, IsDevelopment = true, Verbose = true };
         return new WindowHost(options).Run(world => Simulate(world, phase));
     }
 

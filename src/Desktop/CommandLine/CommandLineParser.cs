@@ -28,7 +28,9 @@ public static class CommandLineParser
     /// <summary>The built executable's file name ("Stuntline.Desktop"); with the dotnet host, "dotnet Stuntline.Desktop.dll".</summary>
     public static string ExecutableName()
     {
-        string name = Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? string.Empty);
+        // Only ".exe" goes: the rest of "Stuntline.Desktop" is the name a user types.
+        string name = Path.GetFileName(Environment.ProcessPath ?? string.Empty);
+        name = name.EndsWith(".exe", StringComparison.OrdinalIgnoreCase) ? name[..^4] : name;
         return name.Length == 0 || string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase)
             ? "dotnet " + typeof(CommandLineParser).Assembly.GetName().Name + ".dll"
             : name;
@@ -54,6 +56,9 @@ public static class CommandLineParser
           --rounds N          with --autoplay, quit after N rounds (N >= 1; headless default: until --frames)
           --shots DIR         with --autoplay in the window, write a PNG of each phase of each round to DIR
           --no-focus-pause    keep playing when the window loses focus (it pauses by default)
+          --fresh             play on a new temporary data folder (no save carried over; removed after a clean exit)
+          --verbose           print the game's info lines on the terminal too (they are always in the log file)
+          --version           print the version and the commit it was built from
           --help              print this text
         """;
 
@@ -64,7 +69,7 @@ public static class CommandLineParser
         ArgumentNullException.ThrowIfNull(args);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         bool help = false, headless = false, fullscreen = false, debugConsole = false, mute = false, uncapped = false;
-        bool autoplay = false, noFocusPause = false;
+        bool autoplay = false, noFocusPause = false, fresh = false, verbose = false, version = false;
         int? quality = null, rounds = null;
         string? shots = null;
         long? frames = null;
@@ -120,6 +125,18 @@ public static class CommandLineParser
                 case "--no-focus-pause":
                     NoValue(name, inlineValue);
                     noFocusPause = true;
+                    break;
+                case "--fresh":
+                    NoValue(name, inlineValue);
+                    fresh = true;
+                    break;
+                case "--verbose":
+                    NoValue(name, inlineValue);
+                    verbose = true;
+                    break;
+                case "--version":
+                    NoValue(name, inlineValue);
+                    version = true;
                     break;
                 case "--rounds":
                     rounds = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 1, int.MaxValue);
@@ -190,6 +207,11 @@ public static class CommandLineParser
             throw new CommandLineException("--frame-time applies to --headless runs only; the window runs on the real clock.");
         }
 
+        if (fresh && dataDir is not null)
+        {
+            throw new CommandLineException("--fresh plays on a new temporary data folder; leave out --data-dir, or leave out --fresh.");
+        }
+
         if (!autoplay && (rounds is not null || shots is not null))
         {
             throw new CommandLineException("--rounds and --shots need --autoplay.");
@@ -207,6 +229,8 @@ public static class CommandLineParser
             ShotsFolder = shots,
             PauseOnFocusLoss = !noFocusPause,
             ShowHelp = help,
+            ShowVersion = version,
+            FreshDataFolder = fresh,
             Headless = headless,
             OpenDebugConsole = debugConsole,
             Mute = mute,
@@ -223,13 +247,15 @@ public static class CommandLineParser
                 Height = height,
                 Fullscreen = fullscreen,
                 ScreenshotPath = screenshot,
+                Verbose = verbose,
+                TerminalWording = Game.TerminalWording.ToEnglish,
             },
         };
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--debug-console" or "--frames" or "--seed"
         or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene" or "--mute" or "--quality" or "--uncapped"
-        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause";
+        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause" or "--fresh" or "--verbose" or "--version";
 
     private static void NoValue(string name, string? inlineValue)
     {

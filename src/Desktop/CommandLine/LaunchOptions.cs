@@ -8,6 +8,12 @@ public sealed class LaunchOptions
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; init; }
 
+    /// <summary>Print the version and commit and exit.</summary>
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Play on a new temporary data folder instead of the player's one.</summary>
+    public bool FreshDataFolder { get; init; }
+
     /// <summary>Run without a window on the virtual clock.</summary>
     public bool Headless { get; init; }
 

@@ -31,6 +31,12 @@ public sealed class HostOptions
     /// <summary>Log to the console as well as to the log file.</summary>
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>Print info lines on the terminal too; without it the terminal gets warnings and errors only.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Rewrites a warning or error for the terminal (see <see cref="Logging.ConsoleLogSink"/>); the log file keeps the original.</summary>
+    public Func<string, string>? TerminalWording { get; init; }
+
     /// <summary>Write a log file in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
 
@@ -50,6 +56,8 @@ public sealed class HostOptions
         ScreenshotPath = ScreenshotPath,
         IsDevelopment = IsDevelopment,
         LogToConsole = LogToConsole,
+        Verbose = Verbose,
+        TerminalWording = TerminalWording,
         LogToFile = LogToFile,
     };
 }

@@ -62,7 +62,7 @@ public sealed class HostWorld : IDisposable
         Logger logger = log ?? new Logger();
         if (options.LogToConsole)
         {
-            logger.AddSink(new ConsoleLogSink());
+            logger.AddSink(new ConsoleLogSink(options.Verbose, options.TerminalWording));
         }
 
         FileLogSink? fileSink = null;

@@ -30,7 +30,7 @@ public sealed class SoundAndQualityOptionTests
     [Fact]
     public void AHeadlessRunStartsMutedAtAPinnedLevel()
     {
-        DesktopProcess.Result result = DesktopProcess.Run(["--headless", "--scene", "Assets/Engine/Demo/Demo.scene", "--frames", "5", "--mute", "--quality", "1"]);
+        DesktopProcess.Result result = DesktopProcess.Run(["--headless", "--scene", "Assets/Engine/Demo/Demo.scene", "--frames", "5", "--mute", "--quality", "1", "--verbose"]);
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("State checksum", result.StandardOutput, StringComparison.Ordinal);
         Assert.Contains("apply quality 1", result.StandardOutput, StringComparison.Ordinal);

@@ -33,8 +33,9 @@ public sealed class WindowShot
             string[] extra = [.. extraArgs ?? []];
             string[] scene = extra.Contains("--scene") ? [] : ["--scene", DemoScene];
             string data = Path.Combine(folder, "data");
+            // Verbose: the window tests read the scene's info lines from the terminal.
             DesktopProcess.Result result = DesktopProcess.Run(
-                ["--frames", frameCount, "--screenshot", png, "--data-dir", data, .. scene, .. extra], xvfb, variant, environment: environment);
+                ["--frames", frameCount, "--screenshot", png, "--data-dir", data, "--verbose", .. scene, .. extra], xvfb, variant, environment: environment);
             string logFile = Path.Combine(data, "stuntline.log");
             return new WindowShot(result, File.Exists(png) ? PngImage.Load(png) : null, File.Exists(logFile) ? File.ReadAllText(logFile) : string.Empty);
         }

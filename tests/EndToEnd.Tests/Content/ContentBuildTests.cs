@@ -111,5 +111,5 @@ public sealed class ContentBuildTests : IDisposable
         }
     }
 
-    private static bool IsBinaryKind(string path) => AssetPaths.KindOf(path) is ".wav" or ".png" or ".bytes";
+    private static bool IsBinaryKind(string path) => AssetPaths.KindOf(path) is ".wav" or ".png" or ".bytes" or ".ico";
 }

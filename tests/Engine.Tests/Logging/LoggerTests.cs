@@ -35,6 +35,24 @@ public sealed class LoggerTests : IDisposable
         Assert.Equal(["two"], a.Messages(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData(false, "", "[Warning] CAREFUL\n[Error] BROKEN\n")]
+    [InlineData(true, "hello\n", "[Warning] CAREFUL\n[Error] BROKEN\n")]
+    public void TheTerminalShowsInfoOnlyWhenAskedAndRewordsWarningsAndErrors(bool showInfo, string expectedOut, string expectedError)
+    {
+        using var output = new StringWriter { NewLine = "\n" };
+        using var error = new StringWriter { NewLine = "\n" };
+        var sink = new ConsoleLogSink(showInfo, static m => m.ToUpperInvariant(), output, error);
+
+        sink.Write(LogLevel.Info, "hello");
+        sink.Write(LogLevel.Debug, "figures");
+        sink.Write(LogLevel.Warning, "careful");
+        sink.Write(LogLevel.Error, "broken");
+
+        Assert.Equal(expectedOut, output.ToString());
+        Assert.Equal(expectedError, error.ToString());
+    }
+
     [Fact]
     public void MemorySinkKeepsTheLastLines()
     {

@@ -93,6 +93,7 @@ public static class RoundCheck
             }
         }
 
+        PrintRoundRatios(physicsOf, ticksOf);
         if (manyRounds > 10)
         {
             RunRounds(host, game, 10 - game.Rounds.FinishedRounds, null);
@@ -103,6 +104,24 @@ public static class RoundCheck
         }
 
         return allocates ? 1 : 0;
+    }
+
+    /// <summary>
+    /// The round's whole cost and our physics layer's cost, each against the time Jitter2 itself spent
+    /// stepping over the same steps: what the game and our wrapper add on top of the simulation.
+    /// </summary>
+    private static void PrintRoundRatios(Dictionary<RoundPhase, double[]> physicsOf, List<long> ticksOf)
+    {
+        double jitter = 0, layer = 0;
+        foreach (double[] p in physicsOf.Values)
+        {
+            jitter += p[2];
+            layer += p[1] + p[2] + p[3] + p[4];
+        }
+
+        double round = ticksOf.Sum() * 1000.0 / Stopwatch.Frequency;
+        Console.WriteLine($"round against Jitter2's own step time: {round:0} ms against {jitter:0.0} ms, ratio {round / Math.Max(1e-9, jitter):0.00}");
+        Console.WriteLine($"physics layer against Jitter2's own step time over the round: {layer:0.0} ms against {jitter:0.0} ms, ratio {layer / Math.Max(1e-9, jitter):0.00}");
     }
 
     private static void AddPhysics(Dictionary<RoundPhase, double[]> sums, RoundPhase phase, Stuntline.Engine.Physics.PhysicsStepTimes t)

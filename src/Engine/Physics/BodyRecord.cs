@@ -55,6 +55,9 @@ internal sealed class BodyRecord
     /// <summary>The step Jitter last simulated the body in (a body woken for a step is not yet tested in it).</summary>
     public long ActiveStamp = -1;
 
+    /// <summary>The step a pose written by code is for (a kinematic body so moved is not still).</summary>
+    public long PoseWrittenStep = -1;
+
     /// <summary>The step the body last had forces in.</summary>
     public long PushStamp = -1;
 

@@ -112,6 +112,15 @@ public sealed partial class PhysicsWorld
             jb.Orientation = orientation;
         }
 
+        if (record.Component is { IsKinematic: true } && !jb.IsActive)
+        {
+            // A still kinematic body sleeps. Jitter wakes it only inside the next step, after the
+            // trigger query has looked at the awake ones, so the query takes it from this list.
+            jb.SetActivationState(true);
+            wokenKinematic.Add(record);
+        }
+
+        record.PoseWrittenStep = StepCount + 1;
         record.PoseVersion = record.Transform.PoseVersion;
         record.LastPosition = jb.Position;
         record.LastOrientation = jb.Orientation;

@@ -91,14 +91,14 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Continuous detection while the body is fast for its size, or always where asked for. Jointed
-    /// bodies get it only when asked for: the early contacts it makes pull against the joints (a
-    /// swinging chain stretches further).
+    /// bodies get it only when asked for, always or when fast: the early contacts it makes pull
+    /// against the joints (a swinging chain stretches further).
     /// </summary>
     private static void ChooseContinuousDetection(BodyRecord record, RigidBody body, in JVector velocity, float dt)
     {
         Jitter2.Dynamics.RigidBody jb = record.Body;
         float reach = FastStepShare * record.Thickness;
-        bool wanted = body.ContinuousCollision || (jb.Constraints.Count == 0 && velocity.LengthSquared() * dt * dt > reach * reach);
+        bool wanted = body.ContinuousCollision || ((jb.Constraints.Count == 0 || body.ContinuousCollisionWhenFast) && velocity.LengthSquared() * dt * dt > reach * reach);
         if (jb.EnableCcd != wanted)
         {
             jb.EnableCcd = wanted;

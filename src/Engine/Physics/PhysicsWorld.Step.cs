@@ -131,6 +131,8 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyRecord> movingKinematic = new(16);
     private readonly List<RigidBody> pushQueue = new(32);
     private readonly List<BodyRecord> sleptRecords = new(16);
+    private readonly List<Jitter2.Dynamics.RigidBody> stillKinematic = new(16);
+    private readonly List<BodyRecord> wokenKinematic = new(16);
     private long stepStamp;
 
     /// <summary>A body got its first force of this step (its gathered forces are applied before the step).</summary>
@@ -189,10 +191,18 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            record.ActiveStamp = stepStamp;
             Jitter2.Dynamics.RigidBody jb = record.Body;
+            if (body.IsKinematic && record.PoseWrittenStep != stepStamp && jb.Velocity.Equals(JVector.Zero) && jb.AngularVelocity.Equals(JVector.Zero))
+            {
+                // Still: asleep, it costs neither Jitter's step nor a trigger query, and its pairs carry over.
+                stillKinematic.Add(jb);
+                continue;
+            }
+
+            record.ActiveStamp = stepStamp;
             if (body.IsKinematic)
             {
+
                 movingKinematic.Add(record);
                 record.VelocityBeforeStep = ToN(jb.Velocity);
                 continue;
@@ -227,6 +237,27 @@ public sealed partial class PhysicsWorld
             ChooseContinuousDetection(record, body, v, dt);
             record.VelocityBeforeStep = ToN(v);
         }
+
+        for (int i = 0; i < wokenKinematic.Count; i++)
+        {
+            BodyRecord record = wokenKinematic[i];
+            if (!record.Removed && record.ActiveStamp != stepStamp && record.Component is { IsKinematic: true })
+            {
+                record.ActiveStamp = stepStamp;
+                record.VelocityBeforeStep = ToN(record.Body.Velocity);
+                movingKinematic.Add(record);
+            }
+        }
+
+        wokenKinematic.Clear();
+
+        // After the walk over the active set: putting a body to sleep reorders it.
+        for (int i = 0; i < stillKinematic.Count; i++)
+        {
+            stillKinematic[i].SetActivationState(false);
+        }
+
+        stillKinematic.Clear();
     }
 
     private void OnIslandDeactivated(Jitter2.Collision.Island island)

@@ -154,6 +154,13 @@ public sealed partial class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// Continuous detection in the steps the body is fast for its size, even with joints on it (a
+    /// ragdoll's limb): slow steps go without it, which saves most of its cost in a tumble. Without
+    /// this, a jointed body gets it only through <see cref="ContinuousCollision"/>.
+    /// </summary>
+    public bool ContinuousCollisionWhenFast { get; set; }
+
     /// <summary>World axes the body may not move along or turn about.</summary>
     public AxisLocks Locks
     {

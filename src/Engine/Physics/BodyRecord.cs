@@ -69,6 +69,17 @@ internal sealed class BodyRecord
 
     public bool IsStatic => Component is null;
 
+    /// <summary>Leaving the simulation: the bodies it was joined to no longer ignore it.</summary>
+    public void ForgetIgnores()
+    {
+        for (int i = 0; i < Ignored.Count; i++)
+        {
+            Ignored[i].Ignored.Remove(this);
+        }
+
+        Ignored.Clear();
+    }
+
     public bool Ignores(BodyRecord other)
     {
         for (int i = 0; i < Ignored.Count; i++)

@@ -215,7 +215,7 @@ public sealed partial class RigidBody : Component
         {
             if (Record is { } r)
             {
-                Physics!.EnsureBuilt(r);
+                Physics!.Bodies.EnsureBuilt(r);
                 return r.CenterOfMass;
             }
 
@@ -247,7 +247,7 @@ public sealed partial class RigidBody : Component
         {
             if (Record is { } r)
             {
-                Physics!.EnsureBuilt(r);
+                Physics!.Bodies.EnsureBuilt(r);
                 return ToN(r.Body.Position);
             }
 
@@ -295,13 +295,14 @@ public sealed partial class RigidBody : Component
 
         if (live)
         {
-            world.GetOrAddModule<PhysicsWorld>().AddBody(this);
+            PhysicsWorld physics = world.GetOrAddModule<PhysicsWorld>();
+            physics.Bodies.AddBody(this, physics);
         }
         else
         {
-            Physics?.RemoveBody(this);
+            Physics?.Bodies.RemoveBody(this, Physics);
         }
     }
 
-    internal override void OnComponentDestroyed() => Physics?.RemoveBody(this);
+    internal override void OnComponentDestroyed() => Physics?.Bodies.RemoveBody(this, Physics);
 }

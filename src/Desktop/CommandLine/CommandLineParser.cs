@@ -131,7 +131,12 @@ public static class CommandLineParser
                     rounds = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 1, int.MaxValue);
                     break;
                 case "--parallel":
-                    parallel = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 1, MaxParallelWorlds);
+                    parallel = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 1, int.MaxValue);
+                    if (parallel > MaxParallelWorlds)
+                    {
+                        throw new CommandLineException($"--parallel takes at most {MaxParallelWorlds} worlds.");
+                    }
+
                     break;
                 case "--report":
                     report = ParsePath(name, Value(args, ref i, name, inlineValue), ".png");

@@ -15,6 +15,9 @@ namespace Stuntline.Bench.Flow;
 /// </summary>
 public static class RoundCheck
 {
+    /// <summary>Rounds played before the measured one.</summary>
+    public const int WarmUpRounds = 5;
+
     /// <summary>Prints the figures; returns 1 when the median frame of a phase other than the reload allocates.</summary>
     public static int Run(int manyRounds)
     {
@@ -25,8 +28,10 @@ public static class RoundCheck
         host.RunUntil(static () => GameProcedure.RunningNode is WaitGameStartNode, 10_000);
         Console.WriteLine($"start-up to the home screen: {clock.Elapsed.TotalMilliseconds:0} ms real, {host.World.Clock.FrameCount} frames");
 
-        // Warm-up round (first use of every code path), then one measured round frame by frame.
-        RunRounds(host, game, 1, null);
+        // Warm-up rounds, then one measured round frame by frame. One round only gets every code path
+        // compiled once: the JIT recompiles the hot ones with full optimisation after a few rounds, and
+        // a round measured before that costs two to three times a steady one.
+        RunRounds(host, game, WarmUpRounds, null);
         var phaseOf = new List<RoundPhase>();
         var bytesOf = new List<long>();
         var ticksOf = new List<long>();

@@ -128,7 +128,7 @@ public static class LevelPhysicsCheck
         // against the Jitter2 step inside it, over the same steps of the same world, holds for any scene.
         PhysicsStepTimes times = physics.StepTimes;
         double layer = times.BeforeMs + times.SolveMs + times.AfterMs + times.EventsMs;
-        Console.WriteLine($"         {label}: our layer against the Jitter2 step inside it {layer * 1000 / times.Steps:0.0} us against {times.SolveMs * 1000 / times.Steps:0.0} us per step, ratio {layer / Math.Max(1e-9, times.SolveMs):0.000}");
+        Console.WriteLine($"         {label}: our layer against the Jitter2 step inside it {layer * 1000 / times.Steps:0.0} us against {times.SolveMs * 1000 / times.Steps:0.0} us per step, ratio {layer / Math.Max(1e-9, times.SolveMs):0.000} (before {times.BeforeMs * 1000 / times.Steps:0.0}, after {times.AfterMs * 1000 / times.Steps:0.0}, events {times.EventsMs * 1000 / times.Steps:0.0} us)");
     }
 
     private static (double Microseconds, long Bytes) TimeOurs(PhysicsWorld physics)

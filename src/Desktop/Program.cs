@@ -125,6 +125,11 @@ public static class Program
 
     private static int RunHeadless(HostOptions options, LaunchOptions launch)
     {
+        if (launch.ParallelWorlds > 0)
+        {
+            return HeadlessBatch.Run(launch, Console.Out, Console.Error);
+        }
+
         using var host = new HeadlessHost(options);
         try
         {

@@ -120,10 +120,30 @@ public sealed class CommandLineParserTests
     [InlineData("--scene needs a scene asset path", "--scene", "Demo.scene")]
     [InlineData("--scene needs a scene asset path", "--scene", "Assets/../etc/x.scene")]
     [InlineData("--scene needs a scene asset path", "--scene", "Assets/Game/Setting/GameSetting.asset")]
+    [InlineData("--parallel and --report need --headless --autoplay --rounds N", "--parallel", "2")]
+    [InlineData("--parallel and --report need --headless --autoplay --rounds N", "--headless", "--autoplay", "--parallel", "2")]
+    [InlineData("--parallel and --report need --headless --autoplay --rounds N", "--autoplay", "--rounds", "4", "--report", "r.png")]
+    [InlineData("--parallel 5 asks for more worlds than the 4 rounds", "--headless", "--autoplay", "--rounds", "4", "--parallel", "5")]
+    [InlineData("--parallel needs a whole number of at least 1", "--headless", "--autoplay", "--rounds", "4", "--parallel", "0")]
+    [InlineData("--parallel takes at most 256 worlds", "--headless", "--autoplay", "--rounds", "400", "--parallel", "300")]
+    [InlineData("--report needs a path ending in .png", "--headless", "--autoplay", "--rounds", "4", "--report", "r.txt")]
+    [InlineData("--frames and --scene do not apply to --parallel or --report runs", "--headless", "--autoplay", "--rounds", "4", "--parallel", "2", "--frames", "100")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_fault(string expected, params string[] args)
     {
         CommandLineException ex = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args));
         Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--autoplay", "--rounds", "10", "--parallel", "3" }, 3, null)]
+    [InlineData(new[] { "--headless", "--autoplay", "--rounds", "10", "--report", "r.png" }, 1, "r.png")]
+    [InlineData(new[] { "--headless", "--autoplay", "--rounds", "10", "--parallel=10", "--report=r.png" }, 10, "r.png")]
+    [InlineData(new[] { "--headless", "--autoplay", "--rounds", "10" }, 0, null)]
+    public void TheRoundBatchTakesItsWorldsAndReport(string[] args, int worlds, string? report)
+    {
+        LaunchOptions launch = CommandLineParser.Parse(args);
+        Assert.Equal(worlds, launch.ParallelWorlds);
+        Assert.Equal(report is null ? null : Path.GetFullPath(report), launch.ReportPath);
     }
 
     [Fact]

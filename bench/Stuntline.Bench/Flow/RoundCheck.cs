@@ -15,6 +15,9 @@ namespace Stuntline.Bench.Flow;
 /// </summary>
 public static class RoundCheck
 {
+    /// <summary>Rounds played before the measured one.</summary>
+    public const int WarmUpRounds = 5;
+
     /// <summary>Prints the figures; returns 1 when the median frame of a phase other than the reload allocates.</summary>
     public static int Run(int manyRounds)
     {
@@ -25,8 +28,10 @@ public static class RoundCheck
         host.RunUntil(static () => GameProcedure.RunningNode is WaitGameStartNode, 10_000);
         Console.WriteLine($"start-up to the home screen: {clock.Elapsed.TotalMilliseconds:0} ms real, {host.World.Clock.FrameCount} frames");
 
-        // Warm-up round (first use of every code path), then one measured round frame by frame.
-        RunRounds(host, game, 1, null);
+        // Warm-up rounds, then one measured round frame by frame. One round only gets every code path
+        // compiled once: the JIT recompiles the hot ones with full optimisation after a few rounds, and
+        // a round measured before that costs two to three times a steady one.
+        RunRounds(host, game, WarmUpRounds, null);
         var phaseOf = new List<RoundPhase>();
         var bytesOf = new List<long>();
         var ticksOf = new List<long>();
@@ -93,6 +98,7 @@ public static class RoundCheck
             }
         }
 
+        PrintRoundRatios(physicsOf, ticksOf);
         if (manyRounds > 10)
         {
             RunRounds(host, game, 10 - game.Rounds.FinishedRounds, null);
@@ -103,6 +109,24 @@ public static class RoundCheck
         }
 
         return allocates ? 1 : 0;
+    }
+
+    /// <summary>
+    /// The round's whole cost and our physics layer's cost, each against the time Jitter2 itself spent
+    /// stepping over the same steps: what the game and our wrapper add on top of the simulation.
+    /// </summary>
+    private static void PrintRoundRatios(Dictionary<RoundPhase, double[]> physicsOf, List<long> ticksOf)
+    {
+        double jitter = 0, layer = 0;
+        foreach (double[] p in physicsOf.Values)
+        {
+            jitter += p[2];
+            layer += p[1] + p[2] + p[3] + p[4];
+        }
+
+        double round = ticksOf.Sum() * 1000.0 / Stopwatch.Frequency;
+        Console.WriteLine($"round against Jitter2's own step time: {round:0} ms against {jitter:0.0} ms, ratio {round / Math.Max(1e-9, jitter):0.00}");
+        Console.WriteLine($"physics layer against Jitter2's own step time over the round: {layer:0.0} ms against {jitter:0.0} ms, ratio {layer / Math.Max(1e-9, jitter):0.00}");
     }
 
     private static void AddPhysics(Dictionary<RoundPhase, double[]> sums, RoundPhase phase, Stuntline.Engine.Physics.PhysicsStepTimes t)

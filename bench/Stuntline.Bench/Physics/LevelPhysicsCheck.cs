@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using Game;
+using Game.Procedure;
 using Game.Scene;
+using Game.VisualProcedure;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Physics;
 using Stuntline.Engine.Tasks;
@@ -9,9 +12,9 @@ namespace Stuntline.Bench.Physics;
 
 /// <summary>
 /// One 0.02 s physics step of the level "Scenes_02" through our layer and on bare Jitter2 with the
-/// same bodies: at the moment the flying motorcycle breaks its first wall, with every wall broken
-/// and every body kept awake (the worst case), and with the level at rest before the run. A first
-/// pass warms both up and is not reported. The two step in alternating blocks (ABBA order)
+/// same bodies, at two moments of a real round played by the automatic player: the home screen, and
+/// the first impact (the wall the motorcycle hit breaking). A first pass warms both up and is not
+/// reported. The two step in alternating blocks (ABBA order)
 /// so that a busy machine slows both alike; time and managed bytes per step are totals over all blocks.
 /// </summary>
 public static class LevelPhysicsCheck
@@ -24,8 +27,8 @@ public static class LevelPhysicsCheck
     {
         for (int pass = 0; pass <= 2; pass++)
         {
-            Measure("impact, all awake", pass, atImpact: true);
-            Measure("at rest", pass, atImpact: false);
+            Measure("first impact", pass, atImpact: true);
+            Measure("home screen", pass, atImpact: false);
         }
 
         FrameAllocations();
@@ -69,37 +72,29 @@ public static class LevelPhysicsCheck
 
     private static void Measure(string label, int pass, bool atImpact)
     {
+        // The game itself, played by the automatic player up to the moment measured: its home screen
+        // (still bricks asleep, the parked motorcycle awake), or the frame of the first impact (the
+        // wall broken by the game, the rider thrown, the bodies as awake as the game leaves them).
         using var host = new HeadlessHost(new HostOptions { Seed = 7, LogToConsole = false, LogToFile = false });
-        host.World.GetOrAddModule<FrameTaskModule>();
+        GameStartScene game = GameRoot.Build(host.World, new GameRootOptions { AutoPlay = true });
         PhysicsWorld physics = host.World.GetOrAddModule<PhysicsWorld>();
-        physics.Deterministic = true;
-        LevelSandbox sandbox = LevelSandbox.Start(host.World, FindContentRoot());
-        host.Step();
-        sandbox.ShowMotor();
-        host.RunUntil(() => sandbox.Motor is not null, 10);
-        host.Run(120);
-        if (atImpact)
+        RoundPhase reached = RoundPhase.Home;
+        game.AutoPlayer!.PhaseReached += phase => reached = phase;
+        if (!host.RunUntil(static () => GameProcedure.RunningNode is WaitGameStartNode, 10_000))
         {
-            LevelSandbox.TouchDown();
-            host.Step();
-            sandbox.StartRun();
-            if (!host.RunUntil(() => Broken(sandbox) || sandbox.Motor!.IsCrashed, 60 * 20))
-            {
-                throw new InvalidOperationException("The run never reached a wall.");
-            }
-
-            foreach (SceneElement? e in SceneManager.Current!.SceneElements)
-            {
-                (e as BrickWallElement)?.Break(sandbox.Motor!.Rigidbody!.Position);
-            }
-
-            physics.AllowSleep = false;
-            host.Step();
+            throw new InvalidOperationException("The game never reached its home screen.");
         }
 
-        using var world = new BareWorld(LevelMirror.Build(host.World, physics.Substeps), awake: atImpact);
+        host.Run(60);
+        if (atImpact && !host.RunUntil(() => reached == RoundPhase.FirstImpact, 60 * 60))
+        {
+            throw new InvalidOperationException("The round never reached its first impact.");
+        }
+
+        using var world = new BareWorld(LevelMirror.Build(host.World, physics.Substeps), physics.AllowSleep);
         double ours = 0, bare = 0;
         long bytes = 0;
+        physics.StepTimes.Reset();
         for (int block = 0; block < Blocks; block++)
         {
             bool oursFirst = block % 4 is 0 or 3;
@@ -128,6 +123,12 @@ public static class LevelPhysicsCheck
         Console.WriteLine(
             $"pass {pass}, {label}: {physics.Jitter.RawData.ActiveRigidBodies.Length} of {physics.BodyCount} bodies awake; " +
             $"our layer {ours / steps:0.0} us per step, bare Jitter2 {bare / steps:0.0} us, ratio {ours / bare:0.000}; {bytes / (double)steps:0.#} bytes per step (ours)");
+
+        // The mirror has boxes only (no capsules, spheres or joints: no rider): the layer's own cost
+        // against the Jitter2 step inside it, over the same steps of the same world, holds for any scene.
+        PhysicsStepTimes times = physics.StepTimes;
+        double layer = times.BeforeMs + times.SolveMs + times.AfterMs + times.EventsMs;
+        Console.WriteLine($"         {label}: our layer against the Jitter2 step inside it {layer * 1000 / times.Steps:0.0} us against {times.SolveMs * 1000 / times.Steps:0.0} us per step, ratio {layer / Math.Max(1e-9, times.SolveMs):0.000} (before {times.BeforeMs * 1000 / times.Steps:0.0}, after {times.AfterMs * 1000 / times.Steps:0.0}, events {times.EventsMs * 1000 / times.Steps:0.0} us)");
     }
 
     private static (double Microseconds, long Bytes) TimeOurs(PhysicsWorld physics)
@@ -168,11 +169,11 @@ public static class LevelPhysicsCheck
         throw new InvalidOperationException("Run the check inside the repository: its Assets folder was not found.");
     }
 
-    private sealed class BareWorld(JWorld world, bool awake) : IDisposable
+    private sealed class BareWorld(JWorld world, bool allowSleep) : IDisposable
     {
         public double Time()
         {
-            world.AllowDeactivation = !awake;
+            world.AllowDeactivation = allowSleep;
             var clock = Stopwatch.StartNew();
             for (int i = 0; i < StepsPerBlock; i++)
             {

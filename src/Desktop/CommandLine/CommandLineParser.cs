@@ -12,6 +12,9 @@ public static class CommandLineParser
     /// <summary>Exit code for an unusable command line.</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>The most worlds <c>--parallel</c> may ask for.</summary>
+    public const int MaxParallelWorlds = 256;
+
     /// <summary>Frames a headless run lasts when <c>--frames</c> is not given.</summary>
     public const long DefaultHeadlessFrames = 600;
 
@@ -55,6 +58,9 @@ public static class CommandLineParser
           --autoplay          the game plays by itself (headless: one line of figures per round)
           --rounds N          with --autoplay, quit after N rounds (N >= 1; headless default: until --frames)
           --shots DIR         with --autoplay in the window, write a PNG of each phase of each round to DIR
+          --parallel K        with --headless --autoplay --rounds N, share the N rounds over K worlds on K threads
+                              (1 <= K <= N), each from a fresh progress apart from the save; prints a summary
+          --report FILE.png   with --headless --autoplay --rounds N, draw the distances as a histogram picture
           --no-focus-pause    keep playing when the window loses focus (it pauses by default)
           --fresh             play on a new temporary data folder (no save carried over; removed after a clean exit)
           --verbose           print the game's info lines on the terminal too (they are always in the log file)
@@ -70,8 +76,8 @@ public static class CommandLineParser
         var seen = new HashSet<string>(StringComparer.Ordinal);
         bool help = false, headless = false, fullscreen = false, debugConsole = false, mute = false, uncapped = false;
         bool autoplay = false, noFocusPause = false, fresh = false, verbose = false, version = false;
-        int? quality = null, rounds = null;
-        string? shots = null;
+        int? quality = null, rounds = null, parallel = null;
+        string? shots = null, report = null;
         long? frames = null;
         int seed = 1;
         float? frameTime = null;
@@ -140,6 +146,17 @@ public static class CommandLineParser
                     break;
                 case "--rounds":
                     rounds = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 1, int.MaxValue);
+                    break;
+                case "--parallel":
+                    parallel = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 1, int.MaxValue);
+                    if (parallel > MaxParallelWorlds)
+                    {
+                        throw new CommandLineException($"--parallel takes at most {MaxParallelWorlds} worlds.");
+                    }
+
+                    break;
+                case "--report":
+                    report = ParsePath(name, Value(args, ref i, name, inlineValue), ".png");
                     break;
                 case "--shots":
                     shots = ParsePath(name, Value(args, ref i, name, inlineValue), null);
@@ -222,9 +239,26 @@ public static class CommandLineParser
             throw new CommandLineException("--shots applies to the window only; a headless run draws nothing.");
         }
 
+        if ((parallel is not null || report is not null) && !(headless && autoplay && rounds is not null))
+        {
+            throw new CommandLineException("--parallel and --report need --headless --autoplay --rounds N.");
+        }
+
+        if (parallel > rounds)
+        {
+            throw new CommandLineException($"--parallel {parallel} asks for more worlds than the {rounds} rounds to share.");
+        }
+
+        if ((parallel is not null || report is not null) && (frames is not null || scene is not null))
+        {
+            throw new CommandLineException("--frames and --scene do not apply to --parallel or --report runs: each world plays its share of the rounds of the game.");
+        }
+
         return new LaunchOptions
         {
             AutoPlay = autoplay,
+            ParallelWorlds = parallel ?? (report is not null ? 1 : 0),
+            ReportPath = report,
             Rounds = rounds ?? 0,
             ShotsFolder = shots,
             PauseOnFocusLoss = !noFocusPause,
@@ -255,7 +289,7 @@ public static class CommandLineParser
 
     private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--debug-console" or "--frames" or "--seed"
         or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene" or "--mute" or "--quality" or "--uncapped"
-        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause" or "--fresh" or "--verbose" or "--version";
+        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause" or "--fresh" or "--verbose" or "--version" or "--parallel" or "--report";
 
     private static void NoValue(string name, string? inlineValue)
     {

@@ -38,6 +38,12 @@ public sealed class LaunchOptions
     /// <summary>Rounds the automatic player plays before quitting; 0 plays until the frame limit or the window closes.</summary>
     public int Rounds { get; init; }
 
+    /// <summary>Worlds the automatic rounds are shared over, each on a thread of its own; 0 plays them in the one world of the host.</summary>
+    public int ParallelWorlds { get; init; }
+
+    /// <summary>Where the histogram picture of the rounds' distances goes, or null for none.</summary>
+    public string? ReportPath { get; init; }
+
     /// <summary>Folder for one picture per phase of each automatic round (window only), or null.</summary>
     public string? ShotsFolder { get; init; }
 

@@ -55,6 +55,9 @@ internal sealed class BodyRecord
     /// <summary>The step Jitter last simulated the body in (a body woken for a step is not yet tested in it).</summary>
     public long ActiveStamp = -1;
 
+    /// <summary>The step a pose written by code is for (a kinematic body so moved is not still).</summary>
+    public long PoseWrittenStep = -1;
+
     /// <summary>The step the body last had forces in.</summary>
     public long PushStamp = -1;
 
@@ -65,6 +68,17 @@ internal sealed class BodyRecord
     public bool Reported;
 
     public bool IsStatic => Component is null;
+
+    /// <summary>Leaving the simulation: the bodies it was joined to no longer ignore it.</summary>
+    public void ForgetIgnores()
+    {
+        for (int i = 0; i < Ignored.Count; i++)
+        {
+            Ignored[i].Ignored.Remove(this);
+        }
+
+        Ignored.Clear();
+    }
 
     public bool Ignores(BodyRecord other)
     {

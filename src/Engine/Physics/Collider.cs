@@ -89,17 +89,18 @@ public abstract class Collider : Behaviour
 
         if (nowLive)
         {
-            world.GetOrAddModule<PhysicsWorld>().AddCollider(this);
+            PhysicsWorld physics = world.GetOrAddModule<PhysicsWorld>();
+            physics.Bodies.AddCollider(this, physics);
         }
         else
         {
-            Physics?.RemoveCollider(this);
+            Physics?.Bodies.RemoveCollider(this);
         }
     }
 
     internal override void OnComponentDestroyed()
     {
-        Physics?.RemoveCollider(this);
+        Physics?.Bodies.RemoveCollider(this);
         if (LayerHandler is not null)
         {
             SceneObject.LayerChanged -= LayerHandler;
@@ -121,5 +122,5 @@ public abstract class Collider : Behaviour
         }
     }
 
-    internal void OnHierarchyChanged(Transform t) => Physics?.ReattachCollider(this);
+    internal void OnHierarchyChanged(Transform t) => Physics?.Bodies.ReattachCollider(this, Physics);
 }

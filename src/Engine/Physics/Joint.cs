@@ -276,13 +276,14 @@ public abstract class Joint : Component
 
         if (live)
         {
-            world.GetOrAddModule<PhysicsWorld>().AddJoint(this);
+            PhysicsWorld physics = world.GetOrAddModule<PhysicsWorld>();
+            physics.Joints.Add(this, physics);
         }
         else
         {
-            Physics?.RemoveJoint(this);
+            Physics?.Joints.Remove(this);
         }
     }
 
-    internal override void OnComponentDestroyed() => Physics?.RemoveJoint(this);
+    internal override void OnComponentDestroyed() => Physics?.Joints.Remove(this);
 }

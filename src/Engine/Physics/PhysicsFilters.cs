@@ -16,7 +16,7 @@ internal sealed class PhysicsFilters(PhysicsWorld physics, INarrowPhaseFilter? p
     {
         if (proxyA is IColliderShape a && proxyB is IColliderShape b)
         {
-            return physics.PairAllowed(a.Owner, b.Owner);
+            return physics.Bodies.PairAllowed(a.Owner, b.Owner);
         }
 
         return true;
@@ -27,7 +27,7 @@ internal sealed class PhysicsFilters(PhysicsWorld physics, INarrowPhaseFilter? p
         if (shapeA is IColliderShape a && shapeB is IColliderShape b)
         {
             Collider ca = a.Owner, cb = b.Owner;
-            if (!physics.PairAllowed(ca, cb))
+            if (!physics.Bodies.PairAllowed(ca, cb))
             {
                 return false;
             }
@@ -38,12 +38,12 @@ internal sealed class PhysicsFilters(PhysicsWorld physics, INarrowPhaseFilter? p
                 {
                     lock (gate)
                     {
-                        physics.RecordTriggerHit(ca, cb);
+                        physics.Pairs.RecordTriggerHit(ca, cb);
                     }
                 }
                 else
                 {
-                    physics.RecordTriggerHit(ca, cb);
+                    physics.Pairs.RecordTriggerHit(ca, cb);
                 }
 
                 return false;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using static Stuntline.Engine.Physics.PhysicsConvert;
@@ -9,38 +10,63 @@ namespace Stuntline.Engine.Physics;
 /// The world's rigid-body physics, on Jitter2. Each fixed step it writes changed transforms to the
 /// bodies, applies the gathered forces, steps the simulation (in <see cref="Substeps"/> substeps),
 /// writes the poses back to the transforms and then delivers contact and trigger callbacks.
+/// The work is done by its parts, each owning its state: the bodies and their poses, the forces
+/// over the substeps, the joints, the contact and trigger pairs, and the queries; this class keeps
+/// the settings and the order of the step.
 /// Added to a world by the first rigid body or collider, or with <c>World.GetOrAddModule</c>.
 /// Main thread only; queries also write pending transform changes to the bodies first.
 /// </summary>
-public sealed partial class PhysicsWorld : WorldModule
+public sealed class PhysicsWorld : WorldModule
 {
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = -1;
 
+    /// <summary>
+    /// The furthest (metres) a pose written by code may shift an awake dynamic body's centre of mass
+    /// and still count as an adjustment, not a teleport: turning a body about its object's origin
+    /// moves the centre of mass a little, a placement elsewhere moves it more.
+    /// </summary>
+    public const float MaxInPlaceShift = 0.25f;
+
+    /// <summary>
+    /// A body that would cross more than this share of its own thickness in one step gets
+    /// continuous detection for that step: deeper than that, the contact of a hard landing comes too
+    /// late and too deep for the solver to push the body back out.
+    /// </summary>
+    public const float FastStepShare = 0.75f;
+
+    /// <summary>The most substeps a fixed step may be cut into.</summary>
+    public const int MaxSubsteps = 64;
+
+    /// <summary>The most solver (or relaxation) iterations per substep.</summary>
+    public const int MaxSolverIterations = 1024;
+
     private readonly JWorld jitter = new();
-    private readonly List<BodyRecord> records = new(128);
-    private readonly Dictionary<ulong, Collider> shapeOwners = new(256);
-    private readonly List<Collider> colliderScratch = new(16);
-    private readonly PhysicsFilters filters;
-    private int nextColliderId = 1;
-    private uint[] layerMasks;
-    private ProjectSettings? settingsSeen;
-    private int settingsVersion = -1;
     private bool deterministic = true;
 
     public PhysicsWorld()
     {
-        filters = new PhysicsFilters(this, jitter.NarrowPhaseFilter);
+        Bodies = new BodyTable(jitter, () => World.ProjectSettings, message => World.Log.Error(message));
+        Forces = new ForceStepper(jitter, Bodies);
+        Joints = new JointSet(jitter, Bodies);
+        Pairs = new PairTracker(jitter, Bodies, Forces, StepTimes, (behaviour, kind, ex) => World.ReportCallbackException(behaviour, kind, ex));
+        Queries = new PhysicsQueries(jitter, Bodies);
+        var filters = new PhysicsFilters(this, jitter.NarrowPhaseFilter);
         jitter.NarrowPhaseFilter = filters;
         jitter.BroadPhaseFilter = filters;
-        jitter.PreSubStep += OnPreSubStep;
-        jitter.IslandDeactivated += OnIslandDeactivated;
         jitter.SubstepCount = 2;
         jitter.SolveMode = SolveMode.Deterministic;
-        layerMasks = new uint[ProjectSettings.LayerCount];
-        Array.Fill(layerMasks, uint.MaxValue);
-        rayFilter = new RayFilter();
     }
+
+    internal BodyTable Bodies { get; }
+
+    internal ForceStepper Forces { get; }
+
+    internal JointSet Joints { get; }
+
+    internal PairTracker Pairs { get; }
+
+    internal PhysicsQueries Queries { get; }
 
     /// <summary>Gravity in m/s²; (0, −9.81, 0) unless set.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Not finite, or beyond <see cref="PhysicsLimits.MaxGravity"/> on an axis.</exception>
@@ -51,12 +77,6 @@ public sealed partial class PhysicsWorld : WorldModule
             ? ToJ(value)
             : throw ValueChecks.Refuse("The physics world", "the gravity", value, $"must be finite and at most {PhysicsLimits.MaxGravity:R} m/s² on every axis");
     }
-
-    /// <summary>The most substeps a fixed step may be cut into.</summary>
-    public const int MaxSubsteps = 64;
-
-    /// <summary>The most solver (or relaxation) iterations per substep.</summary>
-    public const int MaxSolverIterations = 1024;
 
     /// <summary>Substeps per fixed step (1 to <see cref="MaxSubsteps"/>); more keep joints tighter at a cost. Default 2.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Outside 1 to <see cref="MaxSubsteps"/>.</exception>
@@ -121,39 +141,105 @@ public sealed partial class PhysicsWorld : WorldModule
     public JWorld Jitter => jitter;
 
     /// <summary>Rigid bodies and static colliders in the simulation.</summary>
-    public int BodyCount => records.Count;
+    public int BodyCount => Bodies.Count;
 
-    internal uint[] LayerMasks => layerMasks;
+    /// <summary>Where the steps spent their time, summed until reset.</summary>
+    public PhysicsStepTimes StepTimes { get; } = new();
 
-    protected internal override void OnAdded() => RefreshLayerMatrix();
+    internal uint[] LayerMasks => Bodies.LayerMasks;
+
+    /// <summary>Whether the project settings let colliders on these two layers collide.</summary>
+    public bool LayersCollide(int layerA, int layerB) => Bodies.LayersCollide(layerA, layerB);
+
+    protected internal override void OnAdded() => Bodies.RefreshLayerMatrix();
 
     protected internal override void OnShutdown()
     {
         jitter.Dispose();
     }
 
-    /// <summary>Whether the project settings let colliders on these two layers collide.</summary>
-    public bool LayersCollide(int layerA, int layerB) => (layerMasks[layerA] & (1u << layerB)) != 0;
-
-    private void RefreshLayerMatrix()
+    /// <summary>Runs one physics step of <paramref name="stepSeconds"/> (a step of 0 is a pause and does nothing).</summary>
+    protected internal override void OnFixedStep(float stepSeconds)
     {
-        ProjectSettings settings = World.ProjectSettings;
-        if (ReferenceEquals(settings, settingsSeen) && settings.Version == settingsVersion)
+        if (!(stepSeconds > 0f))
         {
             return;
         }
 
-        bool changed = settingsSeen is not null;
-        settingsSeen = settings;
-        settingsVersion = settings.Version;
-        layerMasks = (uint[])settings.LayerCollisionMasks.Clone();
-        if (changed)
-        {
-            // Pairs the broad phase rejected under the old matrix must be looked at again.
-            for (int i = 0; i < records.Count; i++)
-            {
-                records[i].ShapesDirty = true;
-            }
-        }
+        Simulate(stepSeconds);
     }
+
+    /// <summary>
+    /// One step outside the frame loop (the benchmark and tools): the same work as a fixed step.
+    /// Main thread only.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">Not a positive number of seconds.</exception>
+    public void StepNow(float stepSeconds)
+    {
+        if (!(stepSeconds > 0f) || !float.IsFinite(stepSeconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(stepSeconds), stepSeconds, "A physics step must be a positive number of seconds.");
+        }
+
+        Simulate(stepSeconds);
+    }
+
+    private void Simulate(float dt)
+    {
+        long started = Stopwatch.GetTimestamp();
+        Bodies.LastStepSeconds = dt;
+        Bodies.SyncTransforms();
+        Joints.Sync();
+        Forces.Prepare(StepCount + 1, dt);
+        Pairs.BeginStep();
+        long solveStarted = Stopwatch.GetTimestamp();
+        jitter.Step(dt, MultiThreaded);
+        long solveEnded = Stopwatch.GetTimestamp();
+        Forces.Finish();
+        StepCount++;
+        Bodies.UpcomingStep = StepCount + 1;
+        Joints.Project();
+        Bodies.WriteBack();
+        long eventsStarted = Stopwatch.GetTimestamp();
+        Pairs.CollectAndDispatch();
+        StepTimes.Add(started, solveStarted, solveEnded, eventsStarted, Stopwatch.GetTimestamp(), jitter.DebugTimings);
+    }
+
+    /// <summary>
+    /// Writes transforms changed by code (and changed colliders) to the bodies. Runs before every
+    /// step and query; call it yourself only when reading Jitter directly.
+    /// </summary>
+    public void SyncTransforms() => Bodies.SyncTransforms();
+
+    /// <summary>
+    /// The nearest collider along a ray. <paramref name="direction"/> need not be normalised; hits at
+    /// exactly <paramref name="maxDistance"/> (metres) do not count. Triggers are skipped unless
+    /// <paramref name="queryTriggers"/>. A ray starting inside a shape hits it at distance 0 with a zero normal.
+    /// The ray passes through <paramref name="ignoredBody"/>, when given.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = false, RigidBody? ignoredBody = null) =>
+        Queries.Raycast(origin, direction, out hit, maxDistance, layerMask, queryTriggers, ignoredBody);
+
+    /// <summary>
+    /// Every collider along a ray, nearest first, into <paramref name="results"/>; returns how many
+    /// (at most its length; the nearest are kept). Options as in <see cref="Raycast"/>.
+    /// </summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = false, RigidBody? ignoredBody = null) =>
+        Queries.RaycastAll(origin, direction, results, maxDistance, layerMask, queryTriggers, ignoredBody);
+
+    /// <summary>
+    /// Casts a batch of rays: result i is the nearest hit of command i, or an empty hit. Commands with
+    /// no length, no direction or 0 hits wanted yield empty hits. Completes before it returns, allocates
+    /// nothing, and writes pending transform changes once for the whole batch.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="results"/> is shorter than <paramref name="commands"/>.</exception>
+    public void RaycastBatch(ReadOnlySpan<RaycastCommand> commands, Span<RaycastHit> results, bool queryTriggers = false) =>
+        Queries.RaycastBatch(commands, results, queryTriggers);
+
+    /// <summary>
+    /// The colliders overlapping a box (centre, half extents in metres, rotation), each once, into
+    /// <paramref name="results"/>; returns how many (at most its length).
+    /// </summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, Span<Collider> results, int layerMask = AllLayers, bool queryTriggers = false) =>
+        Queries.OverlapBox(center, halfExtents, rotation, results, layerMask, queryTriggers);
 }

@@ -138,7 +138,7 @@ public sealed partial class RigidBody
         if (!QueuedForPush && Physics is { } physics && Record is not null)
         {
             QueuedForPush = true;
-            physics.QueuePush(this);
+            physics.Forces.QueuePush(this);
         }
     }
 

@@ -61,7 +61,7 @@ public sealed partial class RigidBody
         set
         {
             Transform.Position = PhysicsChecks.Point(this, "the position", value);
-            Physics?.PushPose(this);
+            Physics?.Bodies.PushPose(this);
         }
     }
 
@@ -73,7 +73,7 @@ public sealed partial class RigidBody
         set
         {
             Transform.Rotation = value;
-            Physics?.PushPose(this);
+            Physics?.Bodies.PushPose(this);
         }
     }
 

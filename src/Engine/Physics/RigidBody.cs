@@ -154,6 +154,13 @@ public sealed partial class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// Continuous detection in the steps the body is fast for its size, even with joints on it (a
+    /// ragdoll's limb): slow steps go without it, which saves most of its cost in a tumble. Without
+    /// this, a jointed body gets it only through <see cref="ContinuousCollision"/>.
+    /// </summary>
+    public bool ContinuousCollisionWhenFast { get; set; }
+
     /// <summary>World axes the body may not move along or turn about.</summary>
     public AxisLocks Locks
     {
@@ -208,7 +215,7 @@ public sealed partial class RigidBody : Component
         {
             if (Record is { } r)
             {
-                Physics!.EnsureBuilt(r);
+                Physics!.Bodies.EnsureBuilt(r);
                 return r.CenterOfMass;
             }
 
@@ -240,7 +247,7 @@ public sealed partial class RigidBody : Component
         {
             if (Record is { } r)
             {
-                Physics!.EnsureBuilt(r);
+                Physics!.Bodies.EnsureBuilt(r);
                 return ToN(r.Body.Position);
             }
 
@@ -288,13 +295,14 @@ public sealed partial class RigidBody : Component
 
         if (live)
         {
-            world.GetOrAddModule<PhysicsWorld>().AddBody(this);
+            PhysicsWorld physics = world.GetOrAddModule<PhysicsWorld>();
+            physics.Bodies.AddBody(this, physics);
         }
         else
         {
-            Physics?.RemoveBody(this);
+            Physics?.Bodies.RemoveBody(this, Physics);
         }
     }
 
-    internal override void OnComponentDestroyed() => Physics?.RemoveBody(this);
+    internal override void OnComponentDestroyed() => Physics?.Bodies.RemoveBody(this, Physics);
 }

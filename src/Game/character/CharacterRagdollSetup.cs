@@ -8,7 +8,7 @@ namespace Game.Character;
 /// The rider's one-time ragdoll set-up, attached at load: the puppet's object is renamed after the
 /// rider and moved to the scene root (so the bodies never ride along with the motorcycle's transform),
 /// pinned, switched off, without internal collisions or fixed targets, and every muscle gets
-/// continuous collision and joint projection. Detaching puts the puppet back under the rider.
+/// continuous collision while it is fast, and joint projection. Detaching puts the puppet back under the rider.
 /// </summary>
 public sealed class CharacterRagdollSetup : SpecificEntityComponentBase<CharacterEntity>
 {
@@ -41,7 +41,7 @@ public sealed class CharacterRagdollSetup : SpecificEntityComponentBase<Characte
         {
             if (muscles[i].RigidBody is { } body)
             {
-                body.ContinuousCollision = true;
+                body.ContinuousCollisionWhenFast = true;
             }
 
             if (muscles[i].Joint is { } joint)

@@ -169,6 +169,40 @@ public class ContactAndTriggerTests
         Assert.Equal(1, events.Count("TriggerExit"));
     }
 
+    [Theory]
+    [InlineData("moved by code")]
+    [InlineData("given a velocity")]
+    [InlineData("released to dynamic")]
+    public void AStillKinematicBodyInATriggerSleepsWithoutAnExitAndLeavesWithOne(string how)
+    {
+        // A still kinematic body sleeps, so it costs no trigger query, yet its pair holds and ends when it moves.
+        using var f = new PhysicsFixture();
+        f.Trigger(Vector3.Zero, new Vector3(2, 2, 2), name: "Volume");
+        RigidBody brick = f.Box(Vector3.Zero, size: new Vector3(0.5f, 0.5f, 0.5f), name: "Brick");
+        brick.IsKinematic = true;
+        brick.UseGravity = false;
+        EventRecorder events = brick.SceneObject.AddComponent<EventRecorder>();
+        f.Steps(5);
+        Assert.True(brick.IsSleeping);
+        Assert.Equal(1, events.Count("TriggerEnter"));
+        Assert.Equal(0, events.Count("TriggerExit"));
+
+        switch (how)
+        {
+            case "moved by code": brick.Transform.Position = new Vector3(10, 0, 0); break;
+            case "given a velocity": brick.Velocity = new Vector3(50, 0, 0); break;
+            default:
+                brick.IsKinematic = false;
+                brick.Velocity = new Vector3(50, 0, 0);
+                break;
+        }
+
+        f.Steps(5);
+        Assert.Equal(1, events.Count("TriggerEnter"));
+        Assert.True(events.Count("TriggerExit") == 1, string.Join(", ", events.Log));
+        Assert.True(brick.Transform.Position.X > 2f);
+    }
+
     [Fact]
     public void CallbacksMayDestroyAndCreateObjects()
     {

@@ -34,6 +34,43 @@ public class JointTests
     }
 
     [Theory]
+    [InlineData(40f)]
+    [InlineData(80f)]
+    public void AJointedPairWithDetectionWhenFastStopsAtAThinWall(float speed)
+    {
+        // Jointed bodies get continuous detection only when asked; asked for "when fast", a fast pair
+        // thrown at a wall thinner than one step's travel must still hit it, and hold together.
+        using var f = new PhysicsFixture();
+        f.Physics.AllowSleep = false;
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(5f, 0f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.05f, 4f, 4f);
+        RigidBody lead = f.Box(Vector3.Zero, 2f, new Vector3(0.2f, 0.2f, 0.2f), name: "Lead");
+        RigidBody tail = f.Box(new Vector3(-0.3f, 0f, 0f), 2f, new Vector3(0.2f, 0.2f, 0.2f), name: "Tail");
+        var socket = tail.SceneObject.AddComponent<BallSocketJoint>();
+        socket.Anchor = new Vector3(0.15f, 0f, 0f);
+        socket.ConnectedBody = lead;
+        foreach (RigidBody body in new[] { lead, tail })
+        {
+            body.UseGravity = false;
+            body.ContinuousCollisionWhenFast = true;
+        }
+
+        f.Steps(1);
+        lead.Velocity = tail.Velocity = new Vector3(speed, 0f, 0f);
+        float worst = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            f.Steps(1);
+            worst = MathF.Max(worst, socket.Stretch);
+        }
+
+        Assert.True(lead.Transform.Position.X < 5f, $"the lead body passed the wall, at {lead.Transform.Position}");
+        Assert.True(tail.Transform.Position.X < 5f, $"the tail body passed the wall, at {tail.Transform.Position}");
+        Assert.True(worst < 0.1f, $"the joint opened {worst:F3} m");
+    }
+
+    [Theory]
     [InlineData(1, 0.2f)]
     [InlineData(2, 0.05f)]
     [InlineData(4, 0.03f)]

@@ -22,7 +22,7 @@ public class CharacterPhaseTests
         Assert.Null(puppet.Transform.Parent);
         Assert.False(puppet.FixTargetTransforms);
         Assert.False(puppet.StateSettings.EnableInternalCollisions);
-        Assert.All(puppet.Muscles, m => Assert.True(m.RigidBody!.ContinuousCollision));
+        Assert.All(puppet.Muscles, m => Assert.True(m.RigidBody!.ContinuousCollisionWhenFast));
         Assert.All(puppet.Muscles.Skip(1), m => Assert.True(m.Joint!.EnableProjection));
         Assert.All(puppet.Muscles, m => Assert.False(m.SceneObject.ActiveSelf));
         Assert.False(f.Rider.IsCrashed);

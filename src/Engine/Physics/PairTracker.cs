@@ -5,11 +5,51 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using static Stuntline.Engine.Physics.PhysicsConvert;
+using JWorld = Jitter2.World;
 
 namespace Stuntline.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Contact and trigger pairs from step to step: the touching contacts Jitter kept, the trigger
+/// overlaps its narrow phase reported and those moving kinematic bodies find in the tree, sorted by
+/// pair, compared with the last step's pairs, and delivered as enter, stay and exit callbacks.
+/// </summary>
+internal sealed class PairTracker
 {
+    private readonly JWorld jitter;
+    private readonly BodyTable bodies;
+    private readonly ForceStepper forces;
+    private readonly PhysicsStepTimes stepTimes;
+    private readonly Action<Behaviour, string, Exception> reportCallbackException;
+    private readonly List<IDynamicTreeProxy> candidates = new(64);
+
+    /// <summary>A tracker with no pairs yet; <paramref name="reportCallbackException"/> takes a handler's exception (the next handler still hears of the event).</summary>
+    public PairTracker(JWorld jitter, BodyTable bodies, ForceStepper forces, PhysicsStepTimes stepTimes, Action<Behaviour, string, Exception> reportCallbackException)
+    {
+        this.jitter = jitter;
+        this.bodies = bodies;
+        this.forces = forces;
+        this.stepTimes = stepTimes;
+        this.reportCallbackException = reportCallbackException;
+    }
+
+    /// <summary>Touching contact pairs carried into the next step.</summary>
+    public int ContactCount => contacts.Count;
+
+    /// <summary>Overlapping trigger pairs carried into the next step.</summary>
+    public int TriggerCount => triggers.Count;
+
+    /// <summary>A new step: its trigger overlaps are yet to come.</summary>
+    public void BeginStep() => triggerHitCount = 0;
+
+    /// <summary>After the step: gathers this step's pairs and delivers what changed.</summary>
+    public void CollectAndDispatch()
+    {
+        CollectContacts();
+        CollectTriggers();
+        Dispatch();
+    }
+
     private enum EventKind : byte
     {
         ContactEnter,
@@ -34,13 +74,12 @@ public sealed partial class PhysicsWorld
     private readonly List<int> triggerOrder = new(32);
     private readonly List<PendingEvent> events = new(64);
     private bool dispatching;
-    private int detachCount;
     private int detachCountSeen;
 
     private readonly record struct PendingEvent(EventKind Kind, PairState Pair, int Found);
 
     /// <summary>Called by the narrow-phase filter (under its lock when multi-threaded).</summary>
-    internal void RecordTriggerHit(Collider a, Collider b)
+    public void RecordTriggerHit(Collider a, Collider b)
     {
         if (a.Id > b.Id)
         {
@@ -59,13 +98,13 @@ public sealed partial class PhysicsWorld
         e.Count = 0;
     }
 
-    private Vector3 VelocityBefore(BodyRecord r) => r.ActiveStamp == stepStamp || r.PushStamp == stepStamp ? r.VelocityBeforeStep : Vector3.Zero;
+    private Vector3 VelocityBefore(BodyRecord r) => r.ActiveStamp == forces.StepStamp || r.PushStamp == forces.StepStamp ? r.VelocityBeforeStep : Vector3.Zero;
 
     private static SceneObject TargetOf(Collider c) => c.Record?.Component?.SceneObject ?? c.SceneObject;
 
     private static bool IsAwake(Collider c) => c.Record is { } r && r.Body.IsActive;
 
-    private bool WasTested(Collider c) => c.Record is { } r && r.ActiveStamp == stepStamp;
+    private bool WasTested(Collider c) => c.Record is { } r && r.ActiveStamp == forces.StepStamp;
 
     private void CollectContacts()
     {
@@ -73,7 +112,7 @@ public sealed partial class PhysicsWorld
         foundContacts.Clear();
         AddContacts(jitter.RawData.ActiveContacts);
         Merge(foundContacts, contactOrder);
-        StepTimes.Count(0, contactOrder.Count);
+        stepTimes.Count(0, contactOrder.Count);
         Diff(ref contacts, ref contactsSpare, foundContacts, contactOrder, EventKind.ContactEnter);
     }
 
@@ -94,7 +133,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            Collider? c1 = OwnerOf(cd.Key.Key1), c2 = OwnerOf(cd.Key.Key2);
+            Collider? c1 = bodies.OwnerOf(cd.Key.Key1), c2 = bodies.OwnerOf(cd.Key.Key2);
             if (c1 is null || c2 is null || c1.Record is null || c2.Record is null)
             {
                 continue;
@@ -183,10 +222,10 @@ public sealed partial class PhysicsWorld
 
         CollectionsMarshal.SetCount(foundTriggers, kept);
         Merge(foundTriggers, triggerOrder);
-        StepTimes.Count(triggerHitCount, triggerOrder.Count);
+        stepTimes.Count(triggerHitCount, triggerOrder.Count);
         triggerHitCount = 0;
         Diff(ref triggers, ref triggersSpare, foundTriggers, triggerOrder, EventKind.TriggerEnter);
-        detachCountSeen = detachCount;
+        detachCountSeen = bodies.DetachCount;
     }
 
     /// <summary>
@@ -195,9 +234,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void QueryKinematicTriggers()
     {
-        for (int i = 0; i < movingKinematic.Count; i++)
+        IReadOnlyList<BodyRecord> moving = forces.MovingKinematic;
+        for (int i = 0; i < moving.Count; i++)
         {
-            BodyRecord record = movingKinematic[i];
+            BodyRecord record = moving[i];
             if (record.Removed)
             {
                 continue;
@@ -221,7 +261,7 @@ public sealed partial class PhysicsWorld
 
                         Collider other = owned.Owner;
                         BodyRecord? otherRecord = other.Record;
-                        if (otherRecord is null || otherRecord.Component is { IsKinematic: false } || !(collider.IsTrigger || other.IsTrigger) || !PairAllowed(collider, other))
+                        if (otherRecord is null || otherRecord.Component is { IsKinematic: false } || !(collider.IsTrigger || other.IsTrigger) || !bodies.PairAllowed(collider, other))
                         {
                             continue;
                         }
@@ -310,7 +350,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void Diff(ref List<PairState> state, ref List<PairState> spare, List<PairEntry> found, List<int> order, EventKind enter)
     {
-        if (order.Count == 0 && detachCount == detachCountSeen && jitter.RawData.ActiveRigidBodies.Length == 0)
+        if (order.Count == 0 && bodies.DetachCount == detachCountSeen && jitter.RawData.ActiveRigidBodies.Length == 0)
         {
             // Everything rests and nothing left: every pair carries over unchanged.
             return;
@@ -426,7 +466,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex)
             {
-                World.ReportCallbackException(behaviour, kind.ToString(), ex);
+                reportCallbackException(behaviour, kind.ToString(), ex);
             }
         }
     }

@@ -3,12 +3,26 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using static Stuntline.Engine.Physics.PhysicsConvert;
+using JWorld = Jitter2.World;
 
 namespace Stuntline.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Ray and box queries against the colliders, each after writing pending transform changes to the
+/// bodies. Allocates nothing: the filter, the candidate list and the query box are kept.
+/// </summary>
+internal sealed class PhysicsQueries
 {
-    private readonly RayFilter rayFilter;
+    private readonly JWorld jitter;
+    private readonly BodyTable bodies;
+
+    public PhysicsQueries(JWorld jitter, BodyTable bodies)
+    {
+        this.jitter = jitter;
+        this.bodies = bodies;
+    }
+
+    private readonly RayFilter rayFilter = new();
     private readonly List<IDynamicTreeProxy> candidates = new(64);
     private readonly BoxShape queryBox = new(1f);
 
@@ -18,9 +32,9 @@ public sealed partial class PhysicsWorld
     /// <paramref name="queryTriggers"/>. A ray starting inside a shape hits it at distance 0 with a zero normal.
     /// The ray passes through <paramref name="ignoredBody"/>, when given.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = false, RigidBody? ignoredBody = null)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsWorld.AllLayers, bool queryTriggers = false, RigidBody? ignoredBody = null)
     {
-        SyncTransforms();
+        bodies.SyncTransforms();
         return CastOne(origin, direction, maxDistance, layerMask, queryTriggers, ignoredBody?.QueryId ?? 0, out hit);
     }
 
@@ -55,9 +69,9 @@ public sealed partial class PhysicsWorld
     /// Every collider along a ray, nearest first, into <paramref name="results"/>; returns how many
     /// (at most its length; the nearest are kept). Options as in <see cref="Raycast"/>.
     /// </summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = false, RigidBody? ignoredBody = null)
+    public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsWorld.AllLayers, bool queryTriggers = false, RigidBody? ignoredBody = null)
     {
-        SyncTransforms();
+        bodies.SyncTransforms();
         float length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || results.Length == 0 || !ValueChecks.IsFinite(origin))
         {
@@ -148,7 +162,7 @@ public sealed partial class PhysicsWorld
             throw new ArgumentException("The result buffer must hold one hit per command.", nameof(results));
         }
 
-        SyncTransforms();
+        bodies.SyncTransforms();
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly RaycastCommand cmd = ref commands[i];
@@ -163,9 +177,9 @@ public sealed partial class PhysicsWorld
     /// The colliders overlapping a box (centre, half extents in metres, rotation), each once, into
     /// <paramref name="results"/>; returns how many (at most its length).
     /// </summary>
-    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, Span<Collider> results, int layerMask = AllLayers, bool queryTriggers = false)
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, Span<Collider> results, int layerMask = PhysicsWorld.AllLayers, bool queryTriggers = false)
     {
-        SyncTransforms();
+        bodies.SyncTransforms();
         if (results.Length == 0 || !(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f))
         {
             return 0;

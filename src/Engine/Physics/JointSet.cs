@@ -1,24 +1,36 @@
 using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
 
 namespace Stuntline.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>The joints of the simulation: built once both bodies are ready, rebuilt when they change or lose a body, and projected back onto their anchors after a step.</summary>
+internal sealed class JointSet
 {
+    private readonly JWorld jitter;
+    private readonly BodyTable bodies;
     private readonly List<Joint> joints = new(16);
 
-    internal void AddJoint(Joint joint)
+    public JointSet(JWorld jitter, BodyTable bodies)
+    {
+        this.jitter = jitter;
+        this.bodies = bodies;
+    }
+
+    public int Count => joints.Count;
+
+    public void Add(Joint joint, PhysicsWorld physics)
     {
         if (joint.Physics is not null && joints.Contains(joint))
         {
             return;
         }
 
-        joint.Physics = this;
+        joint.Physics = physics;
         joint.Dirty = true;
         joints.Add(joint);
     }
 
-    internal void RemoveJoint(Joint joint)
+    public void Remove(Joint joint)
     {
         if (!joints.Remove(joint))
         {
@@ -43,18 +55,8 @@ public sealed partial class PhysicsWorld
         joint.Teardown(jitter);
     }
 
-    private void ForgetIgnores(BodyRecord record)
-    {
-        for (int i = 0; i < record.Ignored.Count; i++)
-        {
-            record.Ignored[i].Ignored.Remove(record);
-        }
-
-        record.Ignored.Clear();
-    }
-
     /// <summary>Builds joints whose bodies are ready, and rebuilds those that changed or lost a body.</summary>
-    private void SyncJoints()
+    public void Sync()
     {
         for (int i = 0; i < joints.Count; i++)
         {
@@ -80,10 +82,10 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            EnsureBuilt(own);
+            bodies.EnsureBuilt(own);
             if (other is not null)
             {
-                EnsureBuilt(other);
+                bodies.EnsureBuilt(other);
                 if (!joint.EnableCollision)
                 {
                     joint.IgnoresCollision = true;
@@ -97,7 +99,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Moves bodies of stretched joints back onto their anchors (for joints that ask for it).</summary>
-    private void ProjectJoints()
+    public void Project()
     {
         for (int i = 0; i < joints.Count; i++)
         {

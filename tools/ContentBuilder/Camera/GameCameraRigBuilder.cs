@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Game.GameCamera;
 using Game.GameVariant;
 using Stuntline.Cameras;
@@ -30,6 +31,9 @@ public static class GameCameraRigBuilder
     /// <summary>Radius of the ending track in metres; its height above the rider is the config's Hight (5 m).</summary>
     public const float EndingRadius = 7f;
 
+    /// <summary>What the camera never stands in or looks through: the ground, the ramp, the still parts of the walls and the scenery's solid parts.</summary>
+    public const int CameraObstacleLayers = GameLayerMask.Default | GameLayerMask.Ground | GameLayerMask.Wall;
+
     /// <summary>Sky colour the camera clears to (display colour #5AA9E6).</summary>
     public static readonly Color SkyColor = new(0.1022f, 0.3968f, 0.7913f);
 
@@ -48,6 +52,9 @@ public static class GameCameraRigBuilder
         cameraObject.AddComponent<GameMainCamera>();
         CameraBrain brain = cameraObject.AddComponent<CameraBrain>();
         brain.DefaultBlend = new CameraBlendDefinition(CameraBlendStyle.EaseInOut, 1f);
+        cameraObject.AddComponent<CameraShake>();
+        CameraDeoccluder deoccluder = cameraObject.AddComponent<CameraDeoccluder>();
+        deoccluder.ObstacleLayers = CameraObstacleLayers;
         GameCameraEntity rig = root.AddComponent<GameCameraEntity>();
         rig.Camera = camera;
         rig.CameraBrain = brain;

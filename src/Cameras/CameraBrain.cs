@@ -88,9 +88,15 @@ public sealed class CameraBrain : Behaviour
 
     protected override void OnEnabled()
     {
+        FindFinishingSteps();
+        World?.GetOrAddModule<VirtualCameraModule>().Add(this);
+    }
+
+    /// <summary>Looks for the shake and the de-occlusion on this object again (they call it when enabled).</summary>
+    internal void FindFinishingSteps()
+    {
         shake = GetComponent<CameraShake>();
         deoccluder = GetComponent<CameraDeoccluder>();
-        World?.GetOrAddModule<VirtualCameraModule>().Add(this);
     }
 
     protected override void OnDisabled() => World?.GetModule<VirtualCameraModule>()?.Remove(this);

@@ -19,9 +19,6 @@ public sealed class CameraDeoccluder : Behaviour
     [SerializeField]
     private float cameraRadius = 0.3f;
 
-    [SerializeField]
-    private float minimumDistance = 1f;
-
     private readonly RaycastHit[] hits = new RaycastHit[8];
     private readonly Collider[] overlaps = new Collider[8];
 
@@ -39,21 +36,15 @@ public sealed class CameraDeoccluder : Behaviour
         set => cameraRadius = MathF.Max(0.01f, value);
     }
 
-    /// <summary>The closest the camera is pulled to its target, in metres.</summary>
-    public float MinimumDistance
-    {
-        get => minimumDistance;
-        set => minimumDistance = MathF.Max(0f, value);
-    }
-
     /// <summary>How many of the last frames moved the camera (for tests and the bench).</summary>
     public long Corrections { get; private set; }
 
     protected override void CheckLoadedValues()
     {
         CameraRadius = RequireFinite("the camera radius", cameraRadius);
-        MinimumDistance = RequireFinite("the minimum distance", minimumDistance);
     }
+
+    protected override void OnEnabled() => GetComponent<CameraBrain>()?.FindFinishingSteps();
 
     /// <summary>Where the camera may stand when it wants <paramref name="position"/> while framing <paramref name="target"/>.</summary>
     public Vector3 Resolve(Vector3 target, Vector3 position)
@@ -93,7 +84,8 @@ public sealed class CameraDeoccluder : Behaviour
                 continue;
             }
 
-            float keep = MathF.Max(MathF.Min(minimumDistance, hit.Distance * 0.5f), hit.Distance - cameraRadius);
+            // The radius before the surface, but never nearer the target than half the way to it.
+            float keep = MathF.Max(hit.Distance * 0.5f, hit.Distance - cameraRadius);
             return target + direction * MathF.Min(keep, distance);
         }
 

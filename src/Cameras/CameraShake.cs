@@ -65,6 +65,8 @@ public sealed class CameraShake : Behaviour
         DecayPerSecond = RequireFinite("the decay", decayPerSecond);
     }
 
+    protected override void OnEnabled() => GetComponent<CameraBrain>()?.FindFinishingSteps();
+
     /// <summary>Adds <paramref name="strength"/> (0 to 1; more is kept at 1) to the trauma.</summary>
     public void AddImpact(float strength)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Game.GameCamera;
 using Game.Level;
 using Game.Procedure;
@@ -15,13 +16,14 @@ public sealed class CameraInRoundTests
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(4242)]
-    public void The_camera_never_stands_inside_the_level_and_keeps_the_tumbling_rider_in_view(int seed)
+    public void The_camera_never_stands_inside_the_level_and_keeps_the_tumbling_rider_in_sight(int seed)
     {
         using var run = new GameRun(rounds: 1, seed: seed);
         var inside = new List<string>();
         var phasesSeen = new HashSet<RoundPhase>();
-        int tumbleFrames = 0, riderInView = 0;
+        int tumbleFrames = 0, riderInView = 0, hiddenRun = 0, longestHidden = 0;
         var found = new Collider[16];
+        var sight = new RaycastHit[4];
         RoundPhase phase = RoundPhase.Home;
         run.Scene.AutoPlayer!.PhaseReached += p => phase = p;
 
@@ -35,7 +37,8 @@ public sealed class CameraInRoundTests
 
                 phasesSeen.Add(phase);
                 Vector3 at = main.Camera.Transform.Position;
-                int count = run.World.GetModule<PhysicsWorld>()!.OverlapBox(at, new Vector3(0.01f), Quaternion.Identity, found);
+                PhysicsWorld physics = run.World.GetModule<PhysicsWorld>()!;
+                int count = physics.OverlapBox(at, new Vector3(0.01f), Quaternion.Identity, found);
                 for (int i = 0; i < count; i++)
                 {
                     if (CameraDeoccluder.IsStill(found[i]) && inside.Count < 10)
@@ -52,6 +55,13 @@ public sealed class CameraInRoundTests
                     {
                         riderInView++;
                     }
+
+                    // Bricks may fly past, but not stay between the camera and the rider.
+                    Vector3 eye = main.Camera.Transform.Position;
+                    Vector3 toRider = body.Position - eye;
+                    bool hidden = physics.RaycastAll(eye, toRider, sight, toRider.Length() - 0.5f, GameLayerMask.Wall | GameLayerMask.Default | GameLayerMask.Ground) > 0;
+                    hiddenRun = hidden ? hiddenRun + 1 : 0;
+                    longestHidden = Math.Max(longestHidden, hiddenRun);
                 }
 
                 return run.World.Platform.QuitRequested;
@@ -63,5 +73,6 @@ public sealed class CameraInRoundTests
         Assert.Empty(inside);
         Assert.True(tumbleFrames > 30, $"{tumbleFrames} tumbling frames");
         Assert.True(riderInView >= 0.9f * tumbleFrames, $"the rider was in view in {riderInView} of {tumbleFrames} tumbling frames");
+        Assert.True(longestHidden <= 30, $"bricks hid the rider for {longestHidden} frames in a row");
     }
 }

@@ -12,16 +12,16 @@ namespace Stuntline.Cameras;
 public sealed class CameraShake : Behaviour
 {
     [SerializeField]
-    private float maxOffset = 0.35f;
+    private float maxOffset = 0.25f;
 
     [SerializeField]
-    private float maxAngle = 2.5f;
+    private float maxAngle = 1.5f;
 
     [SerializeField]
     private float frequency = 18f;
 
     [SerializeField]
-    private float decayPerSecond = 1.6f;
+    private float decayPerSecond = 3f;
 
     private float trauma;
     private float time;

@@ -27,6 +27,7 @@ public sealed class CameraShakeTests
         using var rig = new CameraRig();
         CameraShake soft = rig.Camera.SceneObject.AddComponent<CameraShake>();
         CameraShake hard = new SceneObject("Other").AddComponent<CameraShake>();
+        hard.DecayPerSecond = soft.DecayPerSecond = 1.6f;
         soft.AddImpact(0.3f);
         hard.AddImpact(0.6f);
 
@@ -72,6 +73,7 @@ public sealed class CameraShakeTests
     {
         using var rig = new CameraRig();
         CameraShake shake = rig.Camera.SceneObject.AddComponent<CameraShake>();
+        shake.DecayPerSecond = 1.6f;
         _ = rig.Fixed("A", new Vector3(0f, 0f, 5f));
         rig.Step();
         rig.Host.World.Clock.TimeScale = 0.1f;

@@ -1,3 +1,4 @@
+using Game.GameCamera;
 using System.Numerics;
 using Game.Car.Wheels;
 using Game.Character;
@@ -102,6 +103,7 @@ public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<Motor
 
         Log.Info("撞击到障碍，分离");
         GameSounds.PlayCrash();
+        GameCameraImpact.Crash(motor.Rigidbody is { } body && body ? body.Velocity.Length() : 0f);
         motor.RemoveAllComponentsExcept(KeptOnCrash);
         motor.AddComponent(new CrashedFlag());
         if (motor.RidingCharacter is { } rider)

@@ -16,11 +16,12 @@ public sealed class CameraInRoundTests
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(4242)]
-    public void The_camera_never_stands_inside_the_level_and_keeps_the_tumbling_rider_in_sight(int seed)
+    public void The_camera_never_stands_inside_the_level_and_shakes_on_impact_and_keeps_the_tumbling_rider_in_sight(int seed)
     {
         using var run = new GameRun(rounds: 1, seed: seed);
         var inside = new List<string>();
         var phasesSeen = new HashSet<RoundPhase>();
+        float shakeAtImpact = 0f;
         int tumbleFrames = 0, riderInView = 0, hiddenRun = 0, longestHidden = 0;
         var found = new Collider[16];
         var sight = new RaycastHit[4];
@@ -36,6 +37,11 @@ public sealed class CameraInRoundTests
                 }
 
                 phasesSeen.Add(phase);
+                if (phase == RoundPhase.FirstImpact && main.GetComponent<CameraShake>() is { } shake)
+                {
+                    shakeAtImpact = MathF.Max(shakeAtImpact, shake.Trauma);
+                }
+
                 Vector3 at = main.Camera.Transform.Position;
                 PhysicsWorld physics = run.World.GetModule<PhysicsWorld>()!;
                 int count = physics.OverlapBox(at, new Vector3(0.01f), Quaternion.Identity, found);
@@ -71,6 +77,7 @@ public sealed class CameraInRoundTests
         Assert.Empty(run.Errors);
         Assert.Equal(Enum.GetValues<RoundPhase>(), phasesSeen.Order());
         Assert.Empty(inside);
+        Assert.True(shakeAtImpact >= 0.25f, $"the first impact shook the camera by {shakeAtImpact}");
         Assert.True(tumbleFrames > 30, $"{tumbleFrames} tumbling frames");
         Assert.True(riderInView >= 0.9f * tumbleFrames, $"the rider was in view in {riderInView} of {tumbleFrames} tumbling frames");
         Assert.True(longestHidden <= 30, $"bricks hid the rider for {longestHidden} frames in a row");

@@ -48,6 +48,32 @@ public sealed class BattleFormTests
     }
 
     [Fact]
+    public void TheSlowMotionMarkShowsWhileAnySlowMotionRunsAndOnlyThen()
+    {
+        using var f = new FormsHost();
+        AddMotor(f, z: 0f);
+        BattleForm battle = f.Open<BattleForm>(BattleForm.UniqueId);
+        SceneObject mark = FormsHost.Field<SceneObject>(battle, "slowMotionMark");
+        var slow = f.Host.World.GetOrAddModule<Game.Scene.BrickWallSlowMotion>();
+        var shown = new List<bool>();
+        foreach (Action change in new Action[] { () => { }, slow.Begin, slow.Begin, slow.End, slow.End })
+        {
+            change();
+            f.Step();
+            shown.Add(mark.ActiveSelf);
+        }
+
+        Assert.Equal([false, true, true, true, false], shown);
+
+        // Opening again while slowed shows it at once.
+        slow.Begin();
+        f.System.CloseForm(BattleForm.UniqueId);
+        battle = f.Open<BattleForm>(BattleForm.UniqueId);
+        Assert.True(FormsHost.Field<SceneObject>(battle, "slowMotionMark").ActiveSelf);
+        slow.End();
+    }
+
+    [Fact]
     public void OnceTheRiderIsAtRestTheDistanceHoldsTheFigureTheEvaluationShows()
     {
         using var f = new FormsHost();

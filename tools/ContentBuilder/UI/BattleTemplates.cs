@@ -35,6 +35,14 @@ public static class BattleTemplates
         b.Panel(distance, UIStyle.Shade);
         Text distanceValue = b.Label(FormBuilder.Node(distance, "Value", Middle, Vector2.Zero, new Vector2(640f, 190f)), "0M", UIStyle.BigNumber, UIStyle.TextLight);
 
+        // Under everything else of the display, so the figures stay readable through it.
+        SceneObject slow = FormBuilder.Fill(root, "SlowMotion");
+        slow.Transform.SetAsFirstSibling();
+        b.Panel(FormBuilder.Fill(slow, "Tint"), UIStyle.Hex(0x8FD3FF, 0.10f));
+        b.Icon(FormBuilder.Fill(slow, "Vignette"), "Vignette", UIStyle.Hex(0x0B1A3A, 0.75f)).PreserveAspect = false;
+        b.Label(FormBuilder.Node(slow, "Label", new Vector2(0.5f, 1f), new Vector2(0f, -640f), new Vector2(900f, 130f)), "SLOW-MO!", UIStyle.Title, UIStyle.Accent);
+        slow.SetActive(false);
+
         SceneObject best = FormBuilder.Node(root, "NewBest", new Vector2(0.5f, 1f), new Vector2(0f, -490f), new Vector2(480f, 90f));
         b.Panel(best, UIStyle.Accent);
         b.Label(FormBuilder.Fill(best, "Label", 8f), "NEW BEST!", UIStyle.Body, UIStyle.Ink);
@@ -53,6 +61,7 @@ public static class BattleTemplates
         FormBuilder.Set(form, "distanceShow", distanceValue);
         FormBuilder.Set(form, "n2oAmountShow", fill);
         FormBuilder.Set(form, "newBestMark", best);
+        FormBuilder.Set(form, "slowMotionMark", slow);
         return root;
     }
 

@@ -1,3 +1,4 @@
+using Game.GameCamera;
 using System.Numerics;
 using Game.Sound;
 using Stuntline.Engine;
@@ -96,10 +97,11 @@ public sealed class BrickWallElement : SceneElement
     }
 
     /// <summary>
-    /// Breaks the wall from <paramref name="collidePosition"/> (world): disarms the trigger and throws
-    /// every brick. Not guarded: a second call throws the bricks again from where they are.
+    /// Breaks the wall from <paramref name="collidePosition"/> (world), hit at <paramref name="impactSpeed"/>
+    /// m/s: disarms the trigger, throws every brick and shakes the camera. Not guarded: a second call
+    /// throws the bricks again from where they are.
     /// </summary>
-    public void Break(Vector3 collidePosition)
+    public void Break(Vector3 collidePosition, float impactSpeed = 0f)
     {
         if (volumeTriggerCollider is { } trigger && trigger)
         {
@@ -107,6 +109,7 @@ public sealed class BrickWallElement : SceneElement
         }
 
         GameSounds.PlayBricks();
+        GameCameraImpact.WallBroken(impactSpeed);
 
         for (int i = 0; i < rigidbodies.Length; i++)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.GameSystem;
 using Game.Level;
 using Game.Procedure;
+using Game.Scene;
 using Game.Motor;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
@@ -12,7 +13,8 @@ namespace Game.UI;
 /// <summary>
 /// The head-up display of a run, refreshed every frame without allocating: the motorcycle's speed, the
 /// metres travelled along the course (z) from the jump point by the motorcycle and, after the crash,
-/// by the rider's main body, the nitro gauge, and a mark once the distance passes the best so far.
+/// by the rider's main body, the nitro gauge, a mark once the distance passes the best so far, and
+/// a "SLOW-MO!" label over a vignette while a wall's slow motion runs.
 /// Texts are rewritten only when their number changes. Opened as the motorcycle leaves the start ramp,
 /// so the jump point is where the motorcycle is at that moment unless <see cref="JumpPointZ"/> says otherwise.
 /// </summary>
@@ -34,6 +36,9 @@ public sealed class BattleForm : GameUIFormLogic
 
     [SerializeField]
     private SceneObject? newBestMark = null;
+
+    [SerializeField]
+    private SceneObject? slowMotionMark = null;
 
     [NonSerialized]
     private int shownSpeed = int.MinValue;
@@ -87,6 +92,11 @@ public sealed class BattleForm : GameUIFormLogic
             newBestMark!.SetActive(false);
         }
 
+        if (slowMotionMark)
+        {
+            slowMotionMark!.SetActive(false);
+        }
+
         Refresh();
     }
 
@@ -111,6 +121,7 @@ public sealed class BattleForm : GameUIFormLogic
 
     private void Refresh()
     {
+        ShowSlowMotion(World?.GetModule<BrickWallSlowMotion>() is { ActiveCount: > 0 });
         if (MotorAndCharacterLoadSystem.Get()?.PlayerMotor is not { } motor || !motor)
         {
             ShowSpeed(0);
@@ -140,6 +151,15 @@ public sealed class BattleForm : GameUIFormLogic
         if (n2oAmountShow && NitroPercentReader?.Invoke(motor) is { } nitro)
         {
             n2oAmountShow!.FillAmount = nitro;
+        }
+    }
+
+    /// <summary>The "SLOW-MO!" label with its vignette and cool tint, while the step is slowed.</summary>
+    private void ShowSlowMotion(bool slowed)
+    {
+        if (slowMotionMark && slowMotionMark!.ActiveSelf != slowed)
+        {
+            slowMotionMark.SetActive(slowed);
         }
     }
 

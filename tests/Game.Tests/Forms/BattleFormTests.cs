@@ -48,6 +48,28 @@ public sealed class BattleFormTests
     }
 
     [Fact]
+    public void TheControlPadShowsTheRunUpSpeedUntilTheDisplayOpens()
+    {
+        using var f = new FormsHost();
+        RigidBody body = AddMotor(f, z: 0f);
+        ControlForm pad = f.Open<ControlForm>(ControlForm.UniqueId);
+        SceneObject readout = FormsHost.Field<SceneObject>(pad, "runUpSpeed");
+        var seen = new List<(bool, string)>();
+        void Look() => seen.Add((readout.ActiveSelf, Text(pad, "runUpSpeedShow")));
+
+        f.Step();
+        Look();
+        body.Velocity = new Vector3(0f, 0f, 17.4f);
+        f.Step();
+        Look();
+        f.Open<BattleForm>(BattleForm.UniqueId);
+        f.Step();
+        Look();
+
+        Assert.Equal([(false, "0MPH"), (true, "17MPH"), (false, "17MPH")], seen);
+    }
+
+    [Fact]
     public void TheSlowMotionMarkShowsWhileAnySlowMotionRunsAndOnlyThen()
     {
         using var f = new FormsHost();

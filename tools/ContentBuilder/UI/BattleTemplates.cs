@@ -10,7 +10,7 @@ public static class BattleTemplates
 {
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    public static SceneObject Control()
+    public static SceneObject Control(FormBuilder b)
     {
         SceneObject root = FormBuilder.Root("ControlForm");
         ControlForm form = root.AddComponent<ControlForm>();
@@ -18,7 +18,22 @@ public static class BattleTemplates
         pad.AddComponent<EmptyButton>();
         pad.AddComponent<KeyboardPointerTarget>();
         FormBuilder.Set(form, "controlPad", pad);
+
+        // The run-up's speed, in the corner where the display's speed takes over after the ramp.
+        (SceneObject runUp, Text runUpValue) = SpeedPanel(b, root);
+        runUp.SetActive(false);
+        FormBuilder.Set(form, "runUpSpeed", runUp);
+        FormBuilder.Set(form, "runUpSpeedShow", runUpValue);
         return root;
+    }
+
+    private static (SceneObject Panel, Text Value) SpeedPanel(FormBuilder b, SceneObject root)
+    {
+        SceneObject speed = FormBuilder.Node(root, "Speed", new Vector2(0f, 1f), new Vector2(UIStyle.Margin + 180f, -UIStyle.Margin - 80f), new Vector2(360f, 160f));
+        b.Panel(speed, UIStyle.PanelColor);
+        b.Label(FormBuilder.Node(speed, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(320f, 48f)), "SPEED", UIStyle.Small, UIStyle.TextDim);
+        Text value = b.Label(FormBuilder.Node(speed, "Value", new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(340f, 90f)), "0MPH", UIStyle.Heading, UIStyle.TextLight);
+        return (speed, value);
     }
 
     public static SceneObject Battle(FormBuilder b)
@@ -26,10 +41,7 @@ public static class BattleTemplates
         SceneObject root = FormBuilder.Root("BattleForm");
         BattleForm form = root.AddComponent<BattleForm>();
 
-        SceneObject speed = FormBuilder.Node(root, "Speed", new Vector2(0f, 1f), new Vector2(UIStyle.Margin + 180f, -UIStyle.Margin - 80f), new Vector2(360f, 160f));
-        b.Panel(speed, UIStyle.PanelColor);
-        b.Label(FormBuilder.Node(speed, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(320f, 48f)), "SPEED", UIStyle.Small, UIStyle.TextDim);
-        Text speedValue = b.Label(FormBuilder.Node(speed, "Value", new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(340f, 90f)), "0MPH", UIStyle.Heading, UIStyle.TextLight);
+        (_, Text speedValue) = SpeedPanel(b, root);
 
         SceneObject distance = FormBuilder.Node(root, "Distance", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(660f, 210f));
         b.Panel(distance, UIStyle.Shade);

@@ -22,7 +22,7 @@ public sealed class BattleForm : GameUIFormLogic
 {
     public static readonly int UniqueId = FormRegistration.Register("BattleForm", UiDepth.Common, coverFullScreen: false);
 
-    private const string SpeedSuffix = "MPH";
+    internal const string SpeedSuffix = "MPH";
     private const string DistanceSuffix = "M";
 
     [SerializeField]
@@ -117,7 +117,7 @@ public sealed class BattleForm : GameUIFormLogic
         Refresh();
     }
 
-    private static int RoundSpeed(Vector3 velocity) => (int)Math.Round(velocity.Length(), MidpointRounding.ToEven);
+    internal static int RoundSpeed(Vector3 velocity) => (int)Math.Round(velocity.Length(), MidpointRounding.ToEven);
 
     private void Refresh()
     {

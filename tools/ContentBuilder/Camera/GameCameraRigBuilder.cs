@@ -84,8 +84,9 @@ public static class GameCameraRigBuilder
         DollyCamera ending = endingObject.AddComponent<DollyCamera>();
         ending.Path = track;
         ending.Priority = GmaeCameraEnding.IdlePriority;
-        ending.Lens = new LensSettings(50f, 0.1f, 600f);
-        ending.ScreenPosition = new Vector2(0.5f, 0.32f);
+        ending.Lens = new LensSettings(56f, 0.1f, 600f);
+        // High in the picture, above the evaluation's panel in the lower two thirds.
+        ending.ScreenPosition = new Vector2(0.5f, 0.72f);
         ending.AimDamping = 0.05f;
         endingObject.SetActive(false);
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
+using Stuntline.Engine.Rendering;
 using Stuntline.Engine.Tweens;
 
 namespace Game.Scene;
@@ -110,6 +111,7 @@ public sealed class BrickWallElement : SceneElement
 
         GameSounds.PlayBricks();
         GameCameraImpact.WallBroken(impactSpeed);
+        StuntParticles.WallBurst(World, collidePosition, BrickColor());
 
         for (int i = 0; i < rigidbodies.Length; i++)
         {
@@ -154,6 +156,19 @@ public sealed class BrickWallElement : SceneElement
         // Straight backwards has no side: lift it over the top.
         axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : -Vector3.UnitX;
         return Vector3.Transform(forward, MathUtil.AngleAxis(maxAngle, axis));
+    }
+
+    private Color BrickColor()
+    {
+        for (int i = 0; i < rigidbodies.Length; i++)
+        {
+            if (rigidbodies[i] is { } brick && brick && brick.GetComponent<MeshRenderer>()?.Material is { } material)
+            {
+                return material.Color;
+            }
+        }
+
+        return StuntParticles.BrickChips.StartColor;
     }
 
     private void StartSlowMotion()

@@ -50,8 +50,9 @@ public static class BattleTemplates
         // Under everything else of the display, so the figures stay readable through it.
         SceneObject slow = FormBuilder.Fill(root, "SlowMotion");
         slow.Transform.SetAsFirstSibling();
-        b.Panel(FormBuilder.Fill(slow, "Tint"), UIStyle.Hex(0x8FD3FF, 0.10f));
-        b.Icon(FormBuilder.Fill(slow, "Vignette"), "Vignette", UIStyle.Hex(0x0B1A3A, 0.75f)).PreserveAspect = false;
+        SceneObject screen = FormBuilder.Fill(slow, "Screen");
+        b.Panel(FormBuilder.Fill(screen, "Tint"), UIStyle.Hex(0x8FD3FF, 0.10f));
+        b.Icon(FormBuilder.Fill(screen, "Vignette"), "Vignette", UIStyle.Hex(0x0B1A3A, 0.75f)).PreserveAspect = false;
         b.Label(FormBuilder.Node(slow, "Label", new Vector2(0.5f, 1f), new Vector2(0f, -640f), new Vector2(900f, 130f)), "SLOW-MO!", UIStyle.Title, UIStyle.Accent);
         slow.SetActive(false);
 
@@ -74,6 +75,7 @@ public static class BattleTemplates
         FormBuilder.Set(form, "n2oAmountShow", fill);
         FormBuilder.Set(form, "newBestMark", best);
         FormBuilder.Set(form, "slowMotionMark", slow);
+        FormBuilder.Set(form, "slowMotionScreen", screen);
         return root;
     }
 

@@ -40,6 +40,9 @@ public sealed class BattleForm : GameUIFormLogic
     [SerializeField]
     private SceneObject? slowMotionMark = null;
 
+    [SerializeField]
+    private SceneObject? slowMotionScreen = null;
+
     [NonSerialized]
     private int shownSpeed = int.MinValue;
 
@@ -154,12 +157,19 @@ public sealed class BattleForm : GameUIFormLogic
         }
     }
 
-    /// <summary>The "SLOW-MO!" label with its vignette and cool tint, while the step is slowed.</summary>
+    /// <summary>
+    /// The "SLOW-MO!" label with its vignette and cool tint, while the step is slowed. Where the world
+    /// fills a wide window, a vignette on the UI's column alone would frame the column: the label goes alone.
+    /// </summary>
     private void ShowSlowMotion(bool slowed)
     {
         if (slowMotionMark && slowMotionMark!.ActiveSelf != slowed)
         {
             slowMotionMark.SetActive(slowed);
+            if (slowed && slowMotionScreen)
+            {
+                slowMotionScreen!.SetActive(!GameCamera.ScreenLayout.Fills(World));
+            }
         }
     }
 

@@ -75,7 +75,7 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
         }
 
         // A world filling a wide window draws straight to it: a reduced picture would be the column's shape.
-        if (Math.Abs(renderSize.Width - NativeRenderWidth) <= 1 || ScreenLayout.Fills(World))
+        if (Math.Abs(renderSize.Width - NativeRenderWidth) <= 1 || ScreenLayout.FillsScreenNow(World))
         {
             RestoreRenderSize();
             return;

@@ -15,4 +15,8 @@ public sealed class ScreenLayout
 
     /// <summary>Whether the world of <paramref name="world"/> fills wide screens.</summary>
     public static bool Fills(World? world) => world?.Services.Find<ScreenLayout>() is { FillsWideScreens: true };
+
+    /// <summary>Whether the world of <paramref name="world"/> fills its screen now: it fills wide screens, and the screen is one.</summary>
+    public static bool FillsScreenNow(World? world) =>
+        Fills(world) && world!.Platform.ScreenHeight > 0 && world.Platform.ScreenWidth / (float)world.Platform.ScreenHeight > UICamera.ReferenceAspect;
 }

@@ -155,7 +155,7 @@ public sealed class GameMainCameraTests : IDisposable
     [InlineData(false, 1280, 720, 720, 1280, 0.359375f, true)]
     [InlineData(true, 1280, 720, 720, 1280, 0f, false)]
     [InlineData(true, 1280, 720, 1080, 1920, 0f, false)]
-    [InlineData(true, 540, 960, 720, 1280, 0f, false)]
+    [InlineData(true, 540, 960, 720, 1280, 0f, true)] // not a wide screen: as before
     public void A_world_that_fills_wide_screens_draws_straight_to_the_whole_window_at_any_size(bool fills, int width, int height, int drawnWidth, int drawnHeight, float x, bool texture)
     {
         host.World.Services.Get<ScreenLayout>().FillsWideScreens = fills;

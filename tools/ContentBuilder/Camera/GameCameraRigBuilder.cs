@@ -62,8 +62,8 @@ public static class GameCameraRigBuilder
         // An establishing view from high behind the left shoulder; the level opens on it with a cut.
         VirtualCamera initial = Virtual(root, InitialName, offset: new Vector3(-6f, 9f, -15f), screen: new Vector2(0.5f, 0.4f), fieldOfView: 50f, damping: 0.3f);
 
-        // The chase: the bike in the lower-middle third, the run-up and the ramp ahead.
-        VirtualCamera ready = Virtual(root, ReadyName, offset: new Vector3(0f, 3f, -7.5f), screen: new Vector2(0.5f, 0.36f), fieldOfView: 55f, damping: 0.15f);
+        // The chase: the bike a little below the middle, above the home screen's upgrades, the run-up and the ramp ahead.
+        VirtualCamera ready = Virtual(root, ReadyName, offset: new Vector3(0f, 3f, -7.5f), screen: new Vector2(0.5f, 0.46f), fieldOfView: 55f, damping: 0.15f);
         ready.LookAtOffset = new Vector3(0f, 0.8f, 0f);
 
         // Low behind the left shoulder while the bike leaves the ramp: the bike in the lower third,
@@ -86,7 +86,7 @@ public static class GameCameraRigBuilder
         ending.Priority = GmaeCameraEnding.IdlePriority;
         ending.Lens = new LensSettings(56f, 0.1f, 600f);
         // High in the picture, above the evaluation's panel in the lower two thirds.
-        ending.ScreenPosition = new Vector2(0.5f, 0.72f);
+        ending.ScreenPosition = new Vector2(0.5f, 0.68f);
         ending.AimDamping = 0.05f;
         endingObject.SetActive(false);
 

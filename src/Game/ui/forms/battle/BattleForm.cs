@@ -168,7 +168,7 @@ public sealed class BattleForm : GameUIFormLogic
             slowMotionMark.SetActive(slowed);
             if (slowed && slowMotionScreen)
             {
-                slowMotionScreen!.SetActive(!GameCamera.ScreenLayout.Fills(World));
+                slowMotionScreen!.SetActive(!GameCamera.ScreenLayout.FillsScreenNow(World));
             }
         }
     }

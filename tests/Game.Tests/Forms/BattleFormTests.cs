@@ -69,6 +69,25 @@ public sealed class BattleFormTests
         Assert.Equal([(false, "0MPH"), (true, "17MPH"), (false, "17MPH")], seen);
     }
 
+    [Theory]
+    [InlineData(20f, false)]
+    [InlineData(35f, true)]
+    public void SpeedLinesStreamPastTheEdgesOnlyWhileTheMotorcycleFliesFast(float speed, bool shown)
+    {
+        using var f = new FormsHost();
+        RigidBody body = AddMotor(f, z: 0f);
+        BattleForm battle = f.Open<BattleForm>(BattleForm.UniqueId);
+        SceneObject lines = FormsHost.Field<SceneObject>(battle, "speedLines");
+        RectTransform bar = FormsHost.Field<RectTransform?[]>(battle, "speedLineBars")[0]!;
+        body.Velocity = new Vector3(0f, 2f, speed);
+        f.Step();
+        float before = bar.AnchoredPosition.Y;
+        f.Step();
+
+        Assert.Equal(shown, lines.ActiveSelf);
+        Assert.Equal(shown, bar.AnchoredPosition.Y != before);
+    }
+
     [Fact]
     public void TheSlowMotionMarkShowsWhileAnySlowMotionRunsAndOnlyThen()
     {

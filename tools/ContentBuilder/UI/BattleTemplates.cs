@@ -56,6 +56,23 @@ public static class BattleTemplates
         b.Label(FormBuilder.Node(slow, "Label", new Vector2(0.5f, 1f), new Vector2(0f, -640f), new Vector2(900f, 130f)), "SLOW-MO!", UIStyle.Title, UIStyle.Accent);
         slow.SetActive(false);
 
+        // Thin lines streaming down both edges while the motorcycle flies fast.
+        SceneObject lines = FormBuilder.Fill(root, "SpeedLines");
+        lines.Transform.SetSiblingIndex(1);
+        var bars = new RectTransform?[8];
+        for (int i = 0; i < bars.Length; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            float x = side * (470f - (i / 2 % 2) * 36f);
+            SceneObject bar = FormBuilder.Node(lines, "Line" + i, Middle, new Vector2(x, 0f), new Vector2(i % 3 == 0 ? 8f : 5f, 180f + (i % 4) * 50f));
+            Image streak = bar.AddComponent<Image>();
+            streak.Color = new Color(1f, 1f, 1f, 0.55f);
+            streak.RaycastTarget = false;
+            bars[i] = (RectTransform)bar.Transform;
+        }
+
+        lines.SetActive(false);
+
         SceneObject best = FormBuilder.Node(root, "NewBest", new Vector2(0.5f, 1f), new Vector2(0f, -490f), new Vector2(480f, 90f));
         b.Panel(best, UIStyle.Accent);
         b.Label(FormBuilder.Fill(best, "Label", 8f), "NEW BEST!", UIStyle.Body, UIStyle.Ink);
@@ -76,6 +93,8 @@ public static class BattleTemplates
         FormBuilder.Set(form, "newBestMark", best);
         FormBuilder.Set(form, "slowMotionMark", slow);
         FormBuilder.Set(form, "slowMotionScreen", screen);
+        FormBuilder.Set(form, "speedLines", lines);
+        FormBuilder.Set(form, "speedLineBars", bars);
         return root;
     }
 

@@ -43,6 +43,15 @@ public sealed class BattleForm : GameUIFormLogic
     [SerializeField]
     private SceneObject? slowMotionScreen = null;
 
+    [SerializeField]
+    private SceneObject? speedLines = null;
+
+    [SerializeField]
+    private RectTransform?[] speedLineBars = [];
+
+    [NonSerialized]
+    private float speedLinesTravel;
+
     [NonSerialized]
     private int shownSpeed = int.MinValue;
 
@@ -69,6 +78,9 @@ public sealed class BattleForm : GameUIFormLogic
         motor.GetComponent<MotorNO2Engine>(MotorNO2Engine.UniqueId)?.RemainedNO2Percent;
 
     public override int FormType => UniqueId;
+
+    /// <summary>Metres per second in the air above which thin lines stream past the screen's edges.</summary>
+    public const float SpeedLinesSpeed = 28f;
 
     /// <summary>The course z of the jump point; null takes the level's jump point, or without one the motorcycle's z when the form opens.</summary>
     public float? JumpPointZ { get; set; }
@@ -134,6 +146,7 @@ public sealed class BattleForm : GameUIFormLogic
 
         RigidBody? body = motor.Rigidbody;
         ShowSpeed(body is not null && body ? RoundSpeed(body.Velocity) : 0);
+        ShowSpeedLines(motor, body);
         RoundRecord round = RoundRecord.Current;
         if (!float.IsNaN(round.RestDistance))
         {
@@ -172,6 +185,41 @@ public sealed class BattleForm : GameUIFormLogic
             }
         }
     }
+
+    /// <summary>Streams the edge lines down the screen, faster the faster the motorcycle flies, while it flies fast.</summary>
+    private void ShowSpeedLines(MotorEntity motor, RigidBody? body)
+    {
+        if (!speedLines)
+        {
+            return;
+        }
+
+        float speed = body is not null && body ? body.Velocity.Length() : 0f;
+        bool flying = !motor.IsCrashed && speed > SpeedLinesSpeed && !Grounded(motor.RearWheelController) && !Grounded(motor.FrontWheelController);
+        if (speedLines!.ActiveSelf != flying)
+        {
+            speedLines.SetActive(flying);
+        }
+
+        if (!flying)
+        {
+            return;
+        }
+
+        const float span = 2200f;
+        speedLinesTravel = (speedLinesTravel + Time.DeltaTime * speed * 60f) % span;
+        for (int i = 0; i < speedLineBars.Length; i++)
+        {
+            if (speedLineBars[i] is { } bar && bar)
+            {
+                // Each bar starts a share of the span further on, so they never move as one.
+                float y = (speedLinesTravel + i * span * 0.382f) % span;
+                bar.AnchoredPosition = new Vector2(bar.AnchoredPosition.X, span / 2f - y);
+            }
+        }
+    }
+
+    private static bool Grounded(Car.Wheels.WheelController? wheel) => wheel is not null && wheel && wheel.IsGrounded;
 
     private void ShowSpeed(int speed)
     {

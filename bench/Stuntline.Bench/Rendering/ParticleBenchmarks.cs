@@ -4,7 +4,7 @@ namespace Stuntline.Bench.Rendering;
 
 /// <summary>
 /// One headless frame with about 2,000 live particles (topped up with fresh chips and dust every
-/// frame), against the particle layer's own step alone. One operation is one frame, so the
+/// frame), against the layer's own top-up and step alone. One operation is one frame, so the
 /// allocated column is bytes per frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -29,5 +29,5 @@ public class ParticleBenchmarks
     public void FrameWithTwoThousandParticles() => load.Frame();
 
     [Benchmark]
-    public void ParticleStepOnly() => load.Layer.Step(1f / 60f);
+    public void ParticleTopUpAndStepOnly() => load.TopUpAndStep();
 }

@@ -29,12 +29,24 @@ public sealed class ParticleBurstLoad : IDisposable
     /// <summary>Tops the layer up to the target with fresh chips and dust, and runs one frame.</summary>
     public void Frame()
     {
+        TopUp();
+        Host.Run(1);
+    }
+
+    /// <summary>Tops the layer up and steps it alone, without the rest of the frame.</summary>
+    public void TopUpAndStep()
+    {
+        TopUp();
+        Layer.Step(1f / 60f);
+    }
+
+    private void TopUp()
+    {
         frame++;
         int missing = LiveTarget - Layer.Count;
         var at = new Vector3(MathF.Sin(frame * 0.1f), 1f, frame * 0.05f);
         Layer.Emit(StuntParticles.WallDust, at, Vector3.UnitY, missing / 4);
         Layer.Emit(StuntParticles.BrickChips, at, Vector3.UnitZ, LiveTarget - Layer.Count);
-        Host.Run(1);
     }
 
     public void Dispose() => Host.Dispose();

@@ -1,8 +1,8 @@
-using Game.GameCamera;
 using System.Numerics;
 using Game.Car.Wheels;
 using Game.Character;
 using Game.Entity;
+using Game.GameCamera;
 using Game.Scene;
 using Game.Sound;
 using Stuntline.Engine.Physics;

@@ -1,5 +1,5 @@
-using Game.GameCamera;
 using System.Numerics;
+using Game.GameCamera;
 using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
@@ -99,7 +99,7 @@ public sealed class BrickWallElement : SceneElement
 
     /// <summary>
     /// Breaks the wall from <paramref name="collidePosition"/> (world), hit at <paramref name="impactSpeed"/>
-    /// m/s: disarms the trigger, throws every brick and shakes the camera. Not guarded: a second call
+    /// m/s: disarms the trigger, throws every brick, bursts chips and dust and shakes the camera. Not guarded: a second call
     /// throws the bricks again from where they are.
     /// </summary>
     public void Break(Vector3 collidePosition, float impactSpeed = 0f)

@@ -7,8 +7,9 @@ namespace Stuntline.Cameras;
 /// <summary>
 /// Keeps the brain's camera out of the level: on the object of a <see cref="CameraBrain"/>, it pulls
 /// the camera in front of the first collider of <see cref="ObstacleLayers"/> between the shown
-/// camera's target and the camera, and lifts it out of one it stands in when the target itself is
-/// buried. Moving bodies are looked through, so debris flying past never jerks the picture.
+/// camera's target and the camera, and lifts it onto the top of one it still stands in (a buried
+/// target sees out of nothing). Moving bodies are looked through, so debris flying past never jerks
+/// the picture.
 /// Main thread only; a frame allocates nothing.
 /// </summary>
 public sealed class CameraDeoccluder : Behaviour
@@ -36,7 +37,7 @@ public sealed class CameraDeoccluder : Behaviour
         set => cameraRadius = MathF.Max(0.01f, value);
     }
 
-    /// <summary>How many of the last frames moved the camera (for tests and the bench).</summary>
+    /// <summary>How many times <see cref="Resolve"/> has moved the camera (for tests and the bench).</summary>
     public long Corrections { get; private set; }
 
     protected override void CheckLoadedValues()

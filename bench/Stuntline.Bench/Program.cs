@@ -50,7 +50,9 @@ public static class Program
 
     private static int AllocationCheck()
     {
-        long total = Measure("plain", FrameBenchmarks.CreateScene()) + Measure("toggling", FrameBenchmarks.CreateTogglingScene()) + MeasureBattleHud();
+        long total = Measure("plain", FrameBenchmarks.CreateScene()) + Measure("toggling", FrameBenchmarks.CreateTogglingScene()) + MeasureBattleHud()
+            + MeasureFrames("particles", new Rendering.ParticleBurstLoad(), load => load.Frame(), load => $"{load.Layer.Count} live")
+            + MeasureFrames("camera shake and de-occlusion", new Cameras.CameraFinishingLoad(), load => load.Frame(), load => $"{load.Deoccluder.Corrections} corrections");
 
         // The game itself: a whole round played by the automatic player, phase by phase.
         int round = Flow.RoundCheck.Run(manyRounds: 0);
@@ -77,6 +79,29 @@ public static class Program
 
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             Console.WriteLine($"battle hud: {frames} frames with speed and distance changing allocated {bytes} bytes");
+            return bytes;
+        }
+    }
+
+    private static long MeasureFrames<T>(string name, T load, Action<T> frame, Func<T, string> state)
+        where T : IDisposable
+    {
+        const int frames = 1000;
+        using (load)
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                frame(load);
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++)
+            {
+                frame(load);
+            }
+
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"{name}: {frames} frames allocated {bytes} bytes ({bytes / (double)frames:0.##} per frame); {state(load)}");
             return bytes;
         }
     }

@@ -21,6 +21,8 @@ public sealed class CameraBrain : Behaviour
     private bool ignoreTimeScale;
 
     private Camera? outputCamera;
+    private CameraShake? shake;
+    private CameraDeoccluder? deoccluder;
     private VirtualCamera? activeCamera;
     private CameraState output;
     private bool hasOutput;
@@ -65,8 +67,11 @@ public sealed class CameraBrain : Behaviour
     /// <summary>The incoming camera's weight in the picture (1 when no blend runs).</summary>
     public float BlendWeight => blending ? blend.Weight(blendElapsed / blend.time) : 1f;
 
-    /// <summary>The pose and lens last written to the real camera (none before the first live camera).</summary>
+    /// <summary>The blended pose and lens of the last update, before any shake or de-occlusion (none before the first live camera).</summary>
     public CameraState CurrentState => output;
+
+    /// <summary>The pose and lens last written to the real camera: <see cref="CurrentState"/> shaken and kept out of the level.</summary>
+    public CameraState ShownState { get; private set; }
 
     /// <summary>Width over height of the picture the virtual cameras frame for.</summary>
     public float OutputAspect => OutputCamera is { } c ? c.Aspect : 9f / 16f;
@@ -81,7 +86,18 @@ public sealed class CameraBrain : Behaviour
         Step(0f);
     }
 
-    protected override void OnEnabled() => World?.GetOrAddModule<VirtualCameraModule>().Add(this);
+    protected override void OnEnabled()
+    {
+        FindFinishingSteps();
+        World?.GetOrAddModule<VirtualCameraModule>().Add(this);
+    }
+
+    /// <summary>Looks for the shake and the de-occlusion on this object again (they call it when enabled).</summary>
+    internal void FindFinishingSteps()
+    {
+        shake = GetComponent<CameraShake>();
+        deoccluder = GetComponent<CameraDeoccluder>();
+    }
 
     protected override void OnDisabled() => World?.GetModule<VirtualCameraModule>()?.Remove(this);
 
@@ -114,7 +130,26 @@ public sealed class CameraBrain : Behaviour
 
         output = blending ? CameraState.Lerp(BlendSource(), best.State, blend.Weight(blendElapsed / blend.time)) : best.State;
         hasOutput = true;
-        Apply(output);
+        Apply(Finish(output, best, deltaTime));
+    }
+
+    /// <summary>The shown picture after the shake and, last, the step that keeps the camera out of the level.</summary>
+    private CameraState Finish(in CameraState state, VirtualCamera shown, float deltaTime)
+    {
+        CameraState result = state;
+        if (shake is { } s && s.IsActiveAndEnabled)
+        {
+            float realTime = deltaTime > 0f && World is { } world ? world.Clock.UnscaledDeltaTime : 0f;
+            result = s.Apply(result, realTime);
+        }
+
+        if (deoccluder is { } d && d.IsActiveAndEnabled && (shown.LookAt ?? shown.Follow) is { } subject && subject)
+        {
+            Vector3 target = subject.Position + (shown.LookAt is not null ? shown.LookAtOffset : Vector3.Zero);
+            result = result with { Position = d.Resolve(target, result.Position) };
+        }
+
+        return result;
     }
 
     private void ChangeTo(VirtualCamera next)
@@ -157,6 +192,7 @@ public sealed class CameraBrain : Behaviour
 
     private void Apply(in CameraState state)
     {
+        ShownState = state;
         Transform.SetPositionAndRotation(state.Position, state.Rotation);
         if (OutputCamera is not { } camera)
         {

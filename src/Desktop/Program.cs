@@ -81,6 +81,13 @@ public static class Program
     {
         WindowAudio.Configure(world, launch, window);
         RenderSession.Configure(world, launch, window);
+        if (window && !launch.Pillarbox)
+        {
+            // The world fills a wide window; presses beside the UI's column work the one button.
+            world.Services.Get<Game.GameCamera.ScreenLayout>().FillsWideScreens = true;
+            Engine.UI.UIModule.Of(world).OffCanvasPointsPressKeyboardTarget = true;
+        }
+
         GameStartScene? game = BuildScene(world, launch);
         RenderSession.SceneLoaded(world, launch.ScenePath == DemoSceneBuilder.ScenePath);
         return game;

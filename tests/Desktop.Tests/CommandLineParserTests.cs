@@ -24,7 +24,7 @@ public sealed class CommandLineParserTests
     public void Every_option_is_read_in_either_spelling()
     {
         string data = Path.Combine(Path.GetTempPath(), "stuntline data");
-        LaunchOptions o = CommandLineParser.Parse(["--frames", "120", "--seed=-7", "--data-dir", data, "--window=720x1280", "--fullscreen", "--debug-console", "--screenshot", "shots/last.PNG"]);
+        LaunchOptions o = CommandLineParser.Parse(["--frames", "120", "--seed=-7", "--data-dir", data, "--window=720x1280", "--fullscreen", "--debug-console", "--screenshot", "shots/last.PNG", "--pillarbox"]);
 
         Assert.Equal(120, o.Host.Frames);
         Assert.Equal(-7, o.Host.Seed);
@@ -34,6 +34,8 @@ public sealed class CommandLineParserTests
         Assert.Equal(Path.GetFullPath("shots/last.PNG"), o.Host.ScreenshotPath);
         Assert.True(o.OpenDebugConsole);
         Assert.False(CommandLineParser.Parse([]).OpenDebugConsole);
+        Assert.True(o.Pillarbox);
+        Assert.False(CommandLineParser.Parse([]).Pillarbox);
     }
 
     [Fact]
@@ -117,6 +119,8 @@ public sealed class CommandLineParserTests
     [InlineData("--fresh plays on a new temporary data folder", "--fresh", "--data-dir", "saves")]
     [InlineData("--verbose takes no value", "--verbose=2")]
     [InlineData("--version takes no value", "--version=1")]
+    [InlineData("--pillarbox takes no value", "--pillarbox=1")]
+    [InlineData("--pillarbox needs the window", "--headless", "--pillarbox")]
     [InlineData("--scene needs a scene asset path", "--scene", "Demo.scene")]
     [InlineData("--scene needs a scene asset path", "--scene", "Assets/../etc/x.scene")]
     [InlineData("--scene needs a scene asset path", "--scene", "Assets/Game/Setting/GameSetting.asset")]

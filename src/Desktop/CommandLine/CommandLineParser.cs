@@ -55,6 +55,7 @@ public static class CommandLineParser
           --mute              start with the sound switched off (M toggles it; the switch is saved)
           --quality N         draw at quality level N for this session (0 best; no stepping down)
           --uncapped          draw as fast as possible instead of 60 frames per second (window only)
+          --pillarbox         keep the picture to a 9:16 column on wide windows (by default the world fills them)
           --autoplay          the game plays by itself (headless: one line of figures per round)
           --rounds N          with --autoplay, quit after N rounds (N >= 1; headless default: until --frames)
           --shots DIR         with --autoplay in the window, write a PNG of each phase of each round to DIR
@@ -75,7 +76,7 @@ public static class CommandLineParser
         ArgumentNullException.ThrowIfNull(args);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         bool help = false, headless = false, fullscreen = false, debugConsole = false, mute = false, uncapped = false;
-        bool autoplay = false, noFocusPause = false, fresh = false, verbose = false, version = false;
+        bool autoplay = false, noFocusPause = false, fresh = false, verbose = false, version = false, pillarbox = false;
         int? quality = null, rounds = null, parallel = null;
         string? shots = null, report = null;
         long? frames = null;
@@ -184,6 +185,10 @@ public static class CommandLineParser
                     NoValue(name, inlineValue);
                     uncapped = true;
                     break;
+                case "--pillarbox":
+                    NoValue(name, inlineValue);
+                    pillarbox = true;
+                    break;
                 case "--quality":
                     quality = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 0, 9);
                     break;
@@ -217,6 +222,11 @@ public static class CommandLineParser
         if (headless && uncapped)
         {
             throw new CommandLineException("--uncapped needs the window; a headless run has no frame cap.");
+        }
+
+        if (headless && pillarbox)
+        {
+            throw new CommandLineException("--pillarbox needs the window; a headless run draws nothing.");
         }
 
         if (!headless && frameTime is not null)
@@ -270,6 +280,7 @@ public static class CommandLineParser
             Mute = mute,
             QualityLevel = quality,
             Uncapped = uncapped,
+            Pillarbox = pillarbox,
             ScenePath = scene,
             Host = new HostOptions
             {
@@ -289,7 +300,7 @@ public static class CommandLineParser
 
     private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--debug-console" or "--frames" or "--seed"
         or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene" or "--mute" or "--quality" or "--uncapped"
-        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause" or "--fresh" or "--verbose" or "--version" or "--parallel" or "--report";
+        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause" or "--fresh" or "--verbose" or "--version" or "--parallel" or "--report" or "--pillarbox";
 
     private static void NoValue(string name, string? inlineValue)
     {

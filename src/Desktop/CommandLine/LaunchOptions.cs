@@ -29,6 +29,9 @@ public sealed class LaunchOptions
     /// <summary>Draw without the 60 frames per second cap (frame-time measurements).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>On a window wider than 9:16, draw the world in the centred 9:16 column only, as the UI is, instead of over the whole window.</summary>
+    public bool Pillarbox { get; init; }
+
     /// <summary>A scene asset to start with instead of the game's start scene (the engine's demo scene for the window tests), or null.</summary>
     public string? ScenePath { get; init; }
 

@@ -97,6 +97,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
 
         Rlgl.DisableShader();
+        DrawParticles(camera, view * projection, lightDirection, new Vector3(lightColor.r, lightColor.g, lightColor.b), new Vector3(ambient.r, ambient.g, ambient.b), linearOutput);
         Rlgl.SetBlendMode(BlendMode.Alpha);
 
         if (shadows)

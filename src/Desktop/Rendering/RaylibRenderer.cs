@@ -101,6 +101,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         ShadowPassesLastFrame = 0;
         DrawCallsLastFrame = 0;
         BeginInstances();
+        BeginParticles(world);
         DrawnLastFrame = 0;
         CulledLastFrame = 0;
         IReadOnlyList<CameraDraw> draws = scene.CameraDraws;
@@ -301,6 +302,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         targets.Dispose();
         DisposeShadowMap();
         DisposeInstances();
+        DisposeParticles();
         meshes.Dispose();
         textures.Dispose();
 

@@ -193,7 +193,35 @@ public sealed partial class UIModule
         }
     }
 
-    private SceneObject? HitObject(Vector2 screenPoint) => Raycast(screenPoint) is { } graphic ? graphic.SceneObject : null;
+    /// <summary>
+    /// Whether a finger or the mouse on no canvas at all (the side areas of a window wider than the
+    /// UI's column) works the keyboard target, as the space bar does.
+    /// </summary>
+    public bool OffCanvasPointsPressKeyboardTarget { get; set; }
+
+    private SceneObject? HitObject(Vector2 screenPoint)
+    {
+        if (Raycast(screenPoint) is { } graphic)
+        {
+            return graphic.SceneObject;
+        }
+
+        return OffCanvasPointsPressKeyboardTarget && !OnAnyCanvas(screenPoint) && KeyboardTarget is { } target ? target.SceneObject : null;
+    }
+
+    private bool OnAnyCanvas(Vector2 screenPoint)
+    {
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Rect r = canvases[i].PixelRect;
+            if (canvases[i].IsActiveAndEnabled && screenPoint.X >= r.x && screenPoint.X < r.x + r.width && screenPoint.Y >= r.y && screenPoint.Y < r.y + r.height)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private Vector2 CenterOf(SceneObject obj)
     {

@@ -74,7 +74,8 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
             throw new ArgumentOutOfRangeException(nameof(renderSize), renderSize, "A render size is 1 to " + RenderTexture.MaxSize + " pixels each way.");
         }
 
-        if (Math.Abs(renderSize.Width - NativeRenderWidth) <= 1)
+        // A world filling a wide window draws straight to it: a reduced picture would be the column's shape.
+        if (Math.Abs(renderSize.Width - NativeRenderWidth) <= 1 || ScreenLayout.FillsScreenNow(World))
         {
             RestoreRenderSize();
             return;
@@ -238,7 +239,14 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
         {
             fittedWidth = world.Platform.ScreenWidth;
             fittedHeight = world.Platform.ScreenHeight;
-            UICamera.FitViewport(Camera, fittedWidth, fittedHeight);
+            if (ScreenLayout.Fills(world))
+            {
+                UICamera.RestoreViewport(Camera);
+            }
+            else
+            {
+                UICamera.FitViewport(Camera, fittedWidth, fittedHeight);
+            }
         }
     }
 

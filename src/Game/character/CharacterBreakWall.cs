@@ -34,7 +34,7 @@ public sealed class CharacterBreakWall : SpecificEntityComponentBase<CharacterEn
     {
         if (other.SceneObject.Layer == GameLayer.Wall && other.GetComponent<BrickWallColliderLink>() is { Owner: { } wall })
         {
-            wall.Break(rigidbody.Position);
+            wall.Break(rigidbody.Position, rigidbody.Velocity.Length());
         }
     }
 }

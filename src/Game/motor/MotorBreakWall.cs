@@ -17,6 +17,6 @@ public sealed class MotorBreakWall : MotorBodyTriggerComponent
             return;
         }
 
-        wall.Break(OwnerEntityType?.BodyVolume is { } volume ? volume.Position : rigidbody.Position);
+        wall.Break(OwnerEntityType?.BodyVolume is { } volume ? volume.Position : rigidbody.Position, rigidbody.Velocity.Length());
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Car.Wheels;
 using Game.Character;
 using Game.Entity;
+using Game.GameCamera;
 using Game.Scene;
 using Game.Sound;
 using Stuntline.Engine.Physics;
@@ -102,6 +103,7 @@ public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<Motor
 
         Log.Info("撞击到障碍，分离");
         GameSounds.PlayCrash();
+        GameCameraImpact.Crash(motor.Rigidbody is { } body && body ? body.Velocity.Length() : 0f);
         motor.RemoveAllComponentsExcept(KeptOnCrash);
         motor.AddComponent(new CrashedFlag());
         if (motor.RidingCharacter is { } rider)

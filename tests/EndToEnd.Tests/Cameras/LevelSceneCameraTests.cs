@@ -66,7 +66,8 @@ public sealed class LevelSceneCameraTests
         Vector3 body = global::Game.Level.MotorAndCharacterLoadSystem.Get()!.PlayerCharacter!.MainBodyRigidbody!.Position;
         Vector3 camera = ending.Camera!.Transform.Position;
         Vector3 bodyOnScreen = ending.Camera.WorldToViewportPoint(body);
-        Assert.True(bodyOnScreen.X is > 0.2f and < 0.8f && bodyOnScreen.Y is > 0.1f and < 0.6f && bodyOnScreen.Z > 1f, $"the rider at {bodyOnScreen} on screen");
+        // High in the picture: the evaluation's panel takes the lower part of the screen.
+        Assert.True(bodyOnScreen.X is > 0.2f and < 0.8f && bodyOnScreen.Y is > 0.65f and < 0.85f && bodyOnScreen.Z > 1f, $"the rider at {bodyOnScreen} on screen");
         Assert.InRange(camera.Y - body.Y, 4f, 6f);
         Assert.InRange(new Vector2(camera.X - body.X, camera.Z - body.Z).Length(), 6f, 8f);
     }

@@ -175,6 +175,32 @@ public sealed class HitTestTests : IDisposable
         Assert.Equal([$"pad:enter:{k}", $"pad:down:{k}", $"pad:up:{k}", $"pad:click:{k}", $"pad:exit:{k}"], events);
     }
 
+    /// <summary>A 1280 × 720 window with the UI in its centred 9 : 16 column (x 460 to 820) and the pad filling it.</summary>
+    [Theory]
+    [InlineData(true, 100f, "pad:down:0 pad:up:0")]   // beside the column
+    [InlineData(true, 1200f, "pad:down:0 pad:up:0")]
+    [InlineData(true, 500f, "")]                        // on the column, where nothing catches it
+    [InlineData(false, 100f, "")]
+    public void BesideTheColumnOfAWideWindowAPressWorksTheKeyboardTargetWhenAsked(bool sideAreasPress, float x, string expected)
+    {
+        using var wide = new UITestScene(1280, 720);
+        var camera = new SceneObject("UI camera").AddComponent<Stuntline.Engine.Rendering.Camera>();
+        camera.Rect = new Rect(0.359375f, 0f, 0.28125f, 1f);
+        Canvas canvas = UITestScene.Canvas("column");
+        canvas.WorldCamera = camera;
+        var seen = new List<string>();
+        PointerRecorder pad = UITestScene.Image("pad", canvas.SceneObject, new Vector2(0f, 500f), new Vector2(300f, 300f)).SceneObject.AddComponent<PointerRecorder>();
+        pad.Events = seen;
+        pad.SceneObject.AddComponent<KeyboardPointerTarget>();
+        wide.UI.OffCanvasPointsPressKeyboardTarget = sideAreasPress;
+        wide.Host.Run(1);
+
+        wide.UI.PointerDown(PointerEventData.MousePointerId, new Vector2(x, 100f));
+        wide.UI.PointerUp(PointerEventData.MousePointerId, new Vector2(x, 120f));
+
+        Assert.Equal(expected, string.Join(" ", seen.Where(e => e.Contains(":down:") || e.Contains(":up:"))));
+    }
+
     [Fact]
     public void APointerEventTriggerCallsTheEntriesOfEachKind()
     {

@@ -151,6 +151,28 @@ public sealed class GameMainCameraTests : IDisposable
         Assert.Equal(1f, main.Camera.Rect.height);
     }
 
+    [Theory]
+    [InlineData(false, 1280, 720, 720, 1280, 0.359375f, true)]
+    [InlineData(true, 1280, 720, 720, 1280, 0f, false)]
+    [InlineData(true, 1280, 720, 1080, 1920, 0f, false)]
+    [InlineData(true, 540, 960, 720, 1280, 0f, true)] // not a wide screen: as before
+    public void A_world_that_fills_wide_screens_draws_straight_to_the_whole_window_at_any_size(bool fills, int width, int height, int drawnWidth, int drawnHeight, float x, bool texture)
+    {
+        host.World.Services.Get<ScreenLayout>().FillsWideScreens = fills;
+        host.World.Platform.SetScreenSize(width, height);
+        GameMainCamera main = Create();
+        main.ApplyRenderSize(new RenderSize(drawnWidth, drawnHeight));
+        host.Step();
+
+        Assert.Equal(texture, main.TargetRenderTexture is not null);
+        Assert.Equal(texture ? [] : [ui], main.Camera.CameraStack);
+        if (!texture)
+        {
+            Assert.Equal(x, main.Camera.Rect.x, 4);
+            Assert.Equal(1f - 2f * x, main.Camera.Rect.width, 4);
+        }
+    }
+
     [Fact]
     public void A_resized_window_refits_the_viewport_on_the_next_frame()
     {

@@ -48,6 +48,73 @@ public sealed class BattleFormTests
     }
 
     [Fact]
+    public void TheControlPadShowsTheRunUpSpeedUntilTheDisplayOpens()
+    {
+        using var f = new FormsHost();
+        RigidBody body = AddMotor(f, z: 0f);
+        ControlForm pad = f.Open<ControlForm>(ControlForm.UniqueId);
+        SceneObject readout = FormsHost.Field<SceneObject>(pad, "runUpSpeed");
+        var seen = new List<(bool, string)>();
+        void Look() => seen.Add((readout.ActiveSelf, Text(pad, "runUpSpeedShow")));
+
+        f.Step();
+        Look();
+        body.Velocity = new Vector3(0f, 0f, 17.4f);
+        f.Step();
+        Look();
+        f.Open<BattleForm>(BattleForm.UniqueId);
+        f.Step();
+        Look();
+
+        Assert.Equal([(false, "0MPH"), (true, "17MPH"), (false, "17MPH")], seen);
+    }
+
+    [Theory]
+    [InlineData(20f, false)]
+    [InlineData(35f, true)]
+    public void SpeedLinesStreamPastTheEdgesOnlyWhileTheMotorcycleFliesFast(float speed, bool shown)
+    {
+        using var f = new FormsHost();
+        RigidBody body = AddMotor(f, z: 0f);
+        BattleForm battle = f.Open<BattleForm>(BattleForm.UniqueId);
+        SceneObject lines = FormsHost.Field<SceneObject>(battle, "speedLines");
+        RectTransform bar = FormsHost.Field<RectTransform?[]>(battle, "speedLineBars")[0]!;
+        body.Velocity = new Vector3(0f, 2f, speed);
+        f.Step();
+        float before = bar.AnchoredPosition.Y;
+        f.Step();
+
+        Assert.Equal(shown, lines.ActiveSelf);
+        Assert.Equal(shown, bar.AnchoredPosition.Y != before);
+    }
+
+    [Fact]
+    public void TheSlowMotionMarkShowsWhileAnySlowMotionRunsAndOnlyThen()
+    {
+        using var f = new FormsHost();
+        AddMotor(f, z: 0f);
+        BattleForm battle = f.Open<BattleForm>(BattleForm.UniqueId);
+        SceneObject mark = FormsHost.Field<SceneObject>(battle, "slowMotionMark");
+        var slow = f.Host.World.GetOrAddModule<Game.Scene.BrickWallSlowMotion>();
+        var shown = new List<bool>();
+        foreach (Action change in new Action[] { () => { }, slow.Begin, slow.Begin, slow.End, slow.End })
+        {
+            change();
+            f.Step();
+            shown.Add(mark.ActiveSelf);
+        }
+
+        Assert.Equal([false, true, true, true, false], shown);
+
+        // Opening again while slowed shows it at once.
+        slow.Begin();
+        f.System.CloseForm(BattleForm.UniqueId);
+        battle = f.Open<BattleForm>(BattleForm.UniqueId);
+        Assert.True(FormsHost.Field<SceneObject>(battle, "slowMotionMark").ActiveSelf);
+        slow.End();
+    }
+
+    [Fact]
     public void OnceTheRiderIsAtRestTheDistanceHoldsTheFigureTheEvaluationShows()
     {
         using var f = new FormsHost();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Game.GameCamera;
 using Game.GameVariant;
 using Stuntline.Cameras;
@@ -9,8 +10,8 @@ namespace Stuntline.ContentBuilder.Camera;
 /// <summary>
 /// The one definition of the camera rig template "Camera/GameCamera": the real camera with its brain
 /// and the rig's virtual cameras, framed for a portrait 9 : 16 picture. The level opens on a high
-/// establishing view and blends to a chase 7.5 m behind and 3 m above the bike; after the jump a high
-/// wide shot holds for 1.5 s before a higher chase that looks down the course to the walls; at rest
+/// establishing view and blends to a chase 7.5 m behind and 3 m above the bike; after the jump a low chase from
+/// the left shoulder holds for 1.5 s before a higher chase, both looking ahead down the course to the walls; at rest
 /// a dolly circles the rider 5 m up on a 7 m radius. The real camera is the game's main camera.
 /// </summary>
 public static class GameCameraRigBuilder
@@ -30,6 +31,9 @@ public static class GameCameraRigBuilder
     /// <summary>Radius of the ending track in metres; its height above the rider is the config's Hight (5 m).</summary>
     public const float EndingRadius = 7f;
 
+    /// <summary>What the camera never stands in or looks through: the ground, the ramp, the still parts of the walls and the scenery's solid parts.</summary>
+    public const int CameraObstacleLayers = GameLayerMask.Default | GameLayerMask.Ground | GameLayerMask.Wall;
+
     /// <summary>Sky colour the camera clears to (display colour #5AA9E6).</summary>
     public static readonly Color SkyColor = new(0.1022f, 0.3968f, 0.7913f);
 
@@ -48,6 +52,9 @@ public static class GameCameraRigBuilder
         cameraObject.AddComponent<GameMainCamera>();
         CameraBrain brain = cameraObject.AddComponent<CameraBrain>();
         brain.DefaultBlend = new CameraBlendDefinition(CameraBlendStyle.EaseInOut, 1f);
+        cameraObject.AddComponent<CameraShake>();
+        CameraDeoccluder deoccluder = cameraObject.AddComponent<CameraDeoccluder>();
+        deoccluder.ObstacleLayers = CameraObstacleLayers;
         GameCameraEntity rig = root.AddComponent<GameCameraEntity>();
         rig.Camera = camera;
         rig.CameraBrain = brain;
@@ -55,18 +62,18 @@ public static class GameCameraRigBuilder
         // An establishing view from high behind the left shoulder; the level opens on it with a cut.
         VirtualCamera initial = Virtual(root, InitialName, offset: new Vector3(-6f, 9f, -15f), screen: new Vector2(0.5f, 0.4f), fieldOfView: 50f, damping: 0.3f);
 
-        // The chase: the bike in the lower-middle third, the run-up and the ramp ahead.
-        VirtualCamera ready = Virtual(root, ReadyName, offset: new Vector3(0f, 3f, -7.5f), screen: new Vector2(0.5f, 0.36f), fieldOfView: 55f, damping: 0.15f);
+        // The chase: the bike a little below the middle, above the home screen's upgrades, the run-up and the ramp ahead.
+        VirtualCamera ready = Virtual(root, ReadyName, offset: new Vector3(0f, 3f, -7.5f), screen: new Vector2(0.5f, 0.46f), fieldOfView: 55f, damping: 0.15f);
         ready.LookAtOffset = new Vector3(0f, 0.8f, 0f);
 
-        // A high wide shot from the left while the bike leaves the ramp, steep enough that the picture
-        // holds only grass round the bike and never the far edge of the level's ground. Followed
+        // Low behind the left shoulder while the bike leaves the ramp: the bike in the lower third,
+        // the view a little down so the course, the walls and the horizon lie ahead of it. Followed
         // closely: a loose follow trails a fast bike by metres and flattens the view.
-        VirtualCamera wide = Virtual(root, JumpWideName, offset: new Vector3(-6f, 12f, -3f), screen: new Vector2(0.5f, 0.45f), fieldOfView: 58f, damping: 0.1f);
+        VirtualCamera wide = Virtual(root, JumpWideName, offset: new Vector3(-1.5f, 2.4f, -8f), screen: new Vector2(0.5f, 0.28f), fieldOfView: 60f, damping: 0.08f);
 
         // A higher chase that looks down the course to the walls.
-        VirtualCamera chase = Virtual(root, JumpChaseName, offset: new Vector3(0f, 4.5f, -9f), screen: new Vector2(0.5f, 0.32f), fieldOfView: 58f, damping: 0.25f);
-        chase.LookAtOffset = new Vector3(0f, 0f, 4f);
+        VirtualCamera chase = Virtual(root, JumpChaseName, offset: new Vector3(0f, 3.5f, -9f), screen: new Vector2(0.5f, 0.3f), fieldOfView: 60f, damping: 0.2f);
+        chase.LookAtOffset = new Vector3(0f, 0f, 3f);
 
         SceneObject trackObject = Child(root, EndingTrackName);
         DollyPath track = trackObject.AddComponent<DollyPath>();
@@ -77,8 +84,9 @@ public static class GameCameraRigBuilder
         DollyCamera ending = endingObject.AddComponent<DollyCamera>();
         ending.Path = track;
         ending.Priority = GmaeCameraEnding.IdlePriority;
-        ending.Lens = new LensSettings(50f, 0.1f, 600f);
-        ending.ScreenPosition = new Vector2(0.5f, 0.32f);
+        ending.Lens = new LensSettings(56f, 0.1f, 600f);
+        // High in the picture, above the evaluation's panel in the lower two thirds.
+        ending.ScreenPosition = new Vector2(0.5f, 0.68f);
         ending.AimDamping = 0.05f;
         endingObject.SetActive(false);
 

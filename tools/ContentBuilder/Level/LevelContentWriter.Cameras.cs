@@ -37,10 +37,11 @@ public sealed partial class LevelContentWriter
         headOn.FollowDamping = new Vector3(0.08f);
         headOn.AimDamping = 0.03f;
 
-        // Trackside, 3 m up on the right just past the third wall, turning to watch the bike come down
-        // on the walls. A cut: a blend from the chase behind the bike would swing through empty grass.
+        // Trackside, 8 m up on the right just past the third wall, turning to watch the bike come down
+        // on the walls; high enough to look over the bricks flying towards it at the rider among them.
+        // A cut: a blend from the chase behind the bike would swing through empty grass.
         SceneObject trackside = Zone(zones, 1);
-        Vector3 tracksideStand = trackside.Transform.Position + new Vector3(10f, -1f, 12f);
+        Vector3 tracksideStand = trackside.Transform.Position + new Vector3(11f, 4f, 8f);
         VirtualCamera fixedCamera = SceneCameraZones.AddSceneCamera(set, trackside, tracksideStand, SceneCameraZoneSize, fixedPosition: true, fieldOfView: 45f, blendStyle: CameraBlendStyle.Cut, blendInDuration: 0f);
         fixedCamera.AimDamping = 0f;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Scene;
 using Stuntline.Engine;
+using Stuntline.Engine.Physics;
 using Stuntline.Engine.Rendering;
 
 namespace Stuntline.ContentBuilder.Level;
@@ -42,7 +43,8 @@ public sealed partial class LevelContentWriter
         Transform finish = ContentKit.Object("FinishBanner", t, new Vector3(0f, 0f, lip.X + 185f)).Transform;
         ContentKit.Shape("PostLeft", finish, MeshKind.Cylinder, look.Line, new Vector3(-7f, 3f, 0f), new Vector3(0.3f, 3f, 0.3f));
         ContentKit.Shape("PostRight", finish, MeshKind.Cylinder, look.Line, new Vector3(7f, 3f, 0f), new Vector3(0.3f, 3f, 0.3f));
-        ContentKit.Shape("Banner", finish, MeshKind.Box, look.Accent, new Vector3(0f, 5.4f, 0f), new Vector3(14f, 1.2f, 0.1f));
+        // Solid, so the camera circling a rider at rest near the finish goes round the banner, not through it.
+        ContentKit.Shape("Banner", finish, MeshKind.Box, look.Accent, new Vector3(0f, 5.4f, 0f), new Vector3(14f, 1.2f, 0.1f)).AddComponent<BoxCollider>();
         for (int i = 0; i < 14; i++)
         {
             ContentKit.Shape("Check" + i, finish, MeshKind.Box, i % 2 == 0 ? look.Digit : look.Line, new Vector3(-6.5f + i, 5.4f, -0.07f), new Vector3(0.5f, 0.5f, 0.02f));

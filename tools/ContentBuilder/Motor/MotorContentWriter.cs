@@ -98,6 +98,7 @@ public sealed class MotorContentWriter : IContentWriter
         body.Mass = 150f;
         body.Friction = 0.6f;
         MotorEntity motor = root.AddComponent<MotorEntity>();
+        root.AddComponent<MotorParticles>();
         motor.MotorSetting = setting;
         motor.Rigidbody = body;
 

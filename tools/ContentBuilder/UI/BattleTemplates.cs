@@ -10,7 +10,7 @@ public static class BattleTemplates
 {
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    public static SceneObject Control()
+    public static SceneObject Control(FormBuilder b)
     {
         SceneObject root = FormBuilder.Root("ControlForm");
         ControlForm form = root.AddComponent<ControlForm>();
@@ -18,7 +18,22 @@ public static class BattleTemplates
         pad.AddComponent<EmptyButton>();
         pad.AddComponent<KeyboardPointerTarget>();
         FormBuilder.Set(form, "controlPad", pad);
+
+        // The run-up's speed, in the corner where the display's speed takes over after the ramp.
+        (SceneObject runUp, Text runUpValue) = SpeedPanel(b, root);
+        runUp.SetActive(false);
+        FormBuilder.Set(form, "runUpSpeed", runUp);
+        FormBuilder.Set(form, "runUpSpeedShow", runUpValue);
         return root;
+    }
+
+    private static (SceneObject Panel, Text Value) SpeedPanel(FormBuilder b, SceneObject root)
+    {
+        SceneObject speed = FormBuilder.Node(root, "Speed", new Vector2(0f, 1f), new Vector2(UIStyle.Margin + 180f, -UIStyle.Margin - 80f), new Vector2(360f, 160f));
+        b.Panel(speed, UIStyle.PanelColor);
+        b.Label(FormBuilder.Node(speed, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(320f, 48f)), "SPEED", UIStyle.Small, UIStyle.TextDim);
+        Text value = b.Label(FormBuilder.Node(speed, "Value", new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(340f, 90f)), "0MPH", UIStyle.Heading, UIStyle.TextLight);
+        return (speed, value);
     }
 
     public static SceneObject Battle(FormBuilder b)
@@ -26,14 +41,37 @@ public static class BattleTemplates
         SceneObject root = FormBuilder.Root("BattleForm");
         BattleForm form = root.AddComponent<BattleForm>();
 
-        SceneObject speed = FormBuilder.Node(root, "Speed", new Vector2(0f, 1f), new Vector2(UIStyle.Margin + 180f, -UIStyle.Margin - 80f), new Vector2(360f, 160f));
-        b.Panel(speed, UIStyle.PanelColor);
-        b.Label(FormBuilder.Node(speed, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(320f, 48f)), "SPEED", UIStyle.Small, UIStyle.TextDim);
-        Text speedValue = b.Label(FormBuilder.Node(speed, "Value", new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(340f, 90f)), "0MPH", UIStyle.Heading, UIStyle.TextLight);
+        (_, Text speedValue) = SpeedPanel(b, root);
 
         SceneObject distance = FormBuilder.Node(root, "Distance", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(660f, 210f));
         b.Panel(distance, UIStyle.Shade);
         Text distanceValue = b.Label(FormBuilder.Node(distance, "Value", Middle, Vector2.Zero, new Vector2(640f, 190f)), "0M", UIStyle.BigNumber, UIStyle.TextLight);
+
+        // Under everything else of the display, so the figures stay readable through it.
+        SceneObject slow = FormBuilder.Fill(root, "SlowMotion");
+        slow.Transform.SetAsFirstSibling();
+        SceneObject screen = FormBuilder.Fill(slow, "Screen");
+        b.Panel(FormBuilder.Fill(screen, "Tint"), UIStyle.Hex(0x8FD3FF, 0.10f));
+        b.Icon(FormBuilder.Fill(screen, "Vignette"), "Vignette", UIStyle.Hex(0x0B1A3A, 0.75f)).PreserveAspect = false;
+        b.Label(FormBuilder.Node(slow, "Label", new Vector2(0.5f, 1f), new Vector2(0f, -640f), new Vector2(900f, 130f)), "SLOW-MO!", UIStyle.Title, UIStyle.Accent);
+        slow.SetActive(false);
+
+        // Thin lines streaming down both edges while the motorcycle flies fast.
+        SceneObject lines = FormBuilder.Fill(root, "SpeedLines");
+        lines.Transform.SetSiblingIndex(1);
+        var bars = new RectTransform?[8];
+        for (int i = 0; i < bars.Length; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            float x = side * (470f - (i / 2 % 2) * 36f);
+            SceneObject bar = FormBuilder.Node(lines, "Line" + i, Middle, new Vector2(x, 0f), new Vector2(i % 3 == 0 ? 8f : 5f, 180f + (i % 4) * 50f));
+            Image streak = bar.AddComponent<Image>();
+            streak.Color = new Color(1f, 1f, 1f, 0.55f);
+            streak.RaycastTarget = false;
+            bars[i] = (RectTransform)bar.Transform;
+        }
+
+        lines.SetActive(false);
 
         SceneObject best = FormBuilder.Node(root, "NewBest", new Vector2(0.5f, 1f), new Vector2(0f, -490f), new Vector2(480f, 90f));
         b.Panel(best, UIStyle.Accent);
@@ -53,6 +91,10 @@ public static class BattleTemplates
         FormBuilder.Set(form, "distanceShow", distanceValue);
         FormBuilder.Set(form, "n2oAmountShow", fill);
         FormBuilder.Set(form, "newBestMark", best);
+        FormBuilder.Set(form, "slowMotionMark", slow);
+        FormBuilder.Set(form, "slowMotionScreen", screen);
+        FormBuilder.Set(form, "speedLines", lines);
+        FormBuilder.Set(form, "speedLineBars", bars);
         return root;
     }
 

@@ -19,7 +19,10 @@ public static class HomeTemplates
         HomeForm form = root.AddComponent<HomeForm>();
 
         b.Label(FormBuilder.Node(root, "Title", Top, new Vector2(0f, -300f), new Vector2(1000f, 150f)), "STUNTLINE", UIStyle.Title + 24, UIStyle.Accent);
-        b.Label(FormBuilder.Node(root, "Tagline", Top, new Vector2(0f, -400f), new Vector2(1000f, 70f)), "JUMP FAR. SMASH WALLS.", UIStyle.Small, UIStyle.TextLight);
+        // On a backing: the sky behind it may hold white windmill blades.
+        SceneObject tagline = FormBuilder.Node(root, "Tagline", Top, new Vector2(0f, -400f), new Vector2(600f, 70f));
+        b.Panel(tagline, UIStyle.Shade);
+        b.Label(FormBuilder.Fill(tagline, "Label", 6f), "JUMP FAR. SMASH WALLS.", UIStyle.Small, UIStyle.TextLight);
 
         SceneObject best = FormBuilder.Node(root, "Best", Top, new Vector2(0f, -520f), new Vector2(520f, 110f));
         b.Panel(best, UIStyle.PanelColor);
@@ -27,13 +30,14 @@ public static class HomeTemplates
         Text bestValue = b.Label(FormBuilder.Node(best, "Value", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 90f)), "0M", UIStyle.Body + 4, UIStyle.TextLight);
         FormBuilder.Set(form, "bestDistanceText", bestValue);
 
-        SceneObject hint = FormBuilder.Node(root, "StartHint", Middle, new Vector2(0f, -60f), new Vector2(900f, 230f));
+        // Between the best distance and the rider's head: the motorcycle stands between it and the upgrades.
+        SceneObject hint = FormBuilder.Node(root, "StartHint", Middle, new Vector2(0f, 250f), new Vector2(1020f, 230f));
         hint.AddComponent<PulseAnimator>();
         b.Panel(hint, UIStyle.Shade);
         Button hintButton = hint.AddComponent<Button>();
         hintButton.KeyboardFocus = true;
         b.Label(FormBuilder.Node(hint, "Action", Middle, new Vector2(0f, 36f), new Vector2(860f, 110f)), "HOLD TO RIDE", UIStyle.Heading + 8, UIStyle.TextLight);
-        b.Label(FormBuilder.Node(hint, "Keys", Middle, new Vector2(0f, -58f), new Vector2(860f, 60f)), "touch, mouse or SPACE · ENTER to start", UIStyle.Small, UIStyle.Accent);
+        b.Label(FormBuilder.Node(hint, "Keys", Middle, new Vector2(0f, -58f), new Vector2(1000f, 60f)), "touch, mouse or SPACE · ENTER to start", UIStyle.Small, UIStyle.Accent);
         FormBuilder.Set(form, "startHintButton", hintButton);
 
         var elements = new List<StaticUIElement>();

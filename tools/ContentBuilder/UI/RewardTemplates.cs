@@ -16,7 +16,8 @@ public static class RewardTemplates
     {
         SceneObject root = FormBuilder.Root("EvaluationForm");
         EvaluationForm form = root.AddComponent<EvaluationForm>();
-        SceneObject window = FormBuilder.Node(root, "Window", Middle, new Vector2(0f, -40f), new Vector2(960f, 1180f));
+        // In the lower part of the screen: the ending shot frames the rider's pose above it.
+        SceneObject window = FormBuilder.Node(root, "Window", new Vector2(0.5f, 0f), new Vector2(0f, UIStyle.Margin + 590f), new Vector2(960f, 1180f));
         b.Panel(window, UIStyle.PanelColor);
         b.Label(FormBuilder.Node(window, "Title", Middle, new Vector2(0f, 500f), new Vector2(900f, 110f)), "RUN COMPLETE", UIStyle.Heading + 8, UIStyle.Accent);
         Text distance = b.Label(FormBuilder.Node(window, "Distance", Middle, new Vector2(0f, 330f), new Vector2(880f, 180f)), "0M", UIStyle.BigNumber, UIStyle.TextLight);

@@ -31,6 +31,7 @@ public sealed class UISpritesWriter : IContentWriter
         AddSprite(output, "Gold", GoldIcon(), default);
         AddSprite(output, "Nitro", NitroIcon(), default);
         AddSprite(output, "Marker", Marker(), default);
+        AddSprite(output, "Vignette", Vignette(), default);
     }
 
     private static void AddSprite(ContentOutput output, string name, SpritePainter painter, Vector4 border)
@@ -41,6 +42,22 @@ public sealed class UISpritesWriter : IContentWriter
         var picture = new PictureAsset(painter.Width, painter.Height, rgba);
         output.Register(picturePath, picture);
         output.AddAsset(SpritePath(name), new Sprite(picture, border));
+    }
+
+    /// <summary>Clear in the middle, darkening smoothly towards the edges and most in the corners; stretched over the screen.</summary>
+    private static SpritePainter Vignette()
+    {
+        const int size = 128;
+        var p = new SpritePainter(size, size);
+        p.Fill(
+            q =>
+            {
+                float r = Vector2.Distance(q, new Vector2(size / 2f)) / (size / 2f);
+                float t = Math.Clamp((r - 0.6f) / 0.8f, 0f, 1f);
+                return 0.5f - t * t * (3f - 2f * t);
+            },
+            Color.White);
+        return p;
     }
 
     private static SpritePainter Panel()

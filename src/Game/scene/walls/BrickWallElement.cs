@@ -1,7 +1,9 @@
 using System.Numerics;
+using Game.GameCamera;
 using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
+using Stuntline.Engine.Rendering;
 using Stuntline.Engine.Tweens;
 
 namespace Game.Scene;
@@ -96,10 +98,11 @@ public sealed class BrickWallElement : SceneElement
     }
 
     /// <summary>
-    /// Breaks the wall from <paramref name="collidePosition"/> (world): disarms the trigger and throws
-    /// every brick. Not guarded: a second call throws the bricks again from where they are.
+    /// Breaks the wall from <paramref name="collidePosition"/> (world), hit at <paramref name="impactSpeed"/>
+    /// m/s: disarms the trigger, throws every brick, bursts chips and dust and shakes the camera. Not guarded: a second call
+    /// throws the bricks again from where they are.
     /// </summary>
-    public void Break(Vector3 collidePosition)
+    public void Break(Vector3 collidePosition, float impactSpeed = 0f)
     {
         if (volumeTriggerCollider is { } trigger && trigger)
         {
@@ -107,6 +110,8 @@ public sealed class BrickWallElement : SceneElement
         }
 
         GameSounds.PlayBricks();
+        GameCameraImpact.WallBroken(impactSpeed);
+        StuntParticles.WallBurst(World, collidePosition, BrickColor());
 
         for (int i = 0; i < rigidbodies.Length; i++)
         {
@@ -151,6 +156,19 @@ public sealed class BrickWallElement : SceneElement
         // Straight backwards has no side: lift it over the top.
         axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : -Vector3.UnitX;
         return Vector3.Transform(forward, MathUtil.AngleAxis(maxAngle, axis));
+    }
+
+    private Color BrickColor()
+    {
+        for (int i = 0; i < rigidbodies.Length; i++)
+        {
+            if (rigidbodies[i] is { } brick && brick && brick.GetComponent<MeshRenderer>()?.Material is { } material)
+            {
+                return material.Color;
+            }
+        }
+
+        return StuntParticles.BrickChips.StartColor;
     }
 
     private void StartSlowMotion()

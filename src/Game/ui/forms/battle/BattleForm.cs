@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.GameSystem;
 using Game.Level;
 using Game.Procedure;
+using Game.Scene;
 using Game.Motor;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
@@ -12,7 +13,8 @@ namespace Game.UI;
 /// <summary>
 /// The head-up display of a run, refreshed every frame without allocating: the motorcycle's speed, the
 /// metres travelled along the course (z) from the jump point by the motorcycle and, after the crash,
-/// by the rider's main body, the nitro gauge, and a mark once the distance passes the best so far.
+/// by the rider's main body, the nitro gauge, a mark once the distance passes the best so far, and
+/// a "SLOW-MO!" label over a vignette while a wall's slow motion runs.
 /// Texts are rewritten only when their number changes. Opened as the motorcycle leaves the start ramp,
 /// so the jump point is where the motorcycle is at that moment unless <see cref="JumpPointZ"/> says otherwise.
 /// </summary>
@@ -20,7 +22,7 @@ public sealed class BattleForm : GameUIFormLogic
 {
     public static readonly int UniqueId = FormRegistration.Register("BattleForm", UiDepth.Common, coverFullScreen: false);
 
-    private const string SpeedSuffix = "MPH";
+    internal const string SpeedSuffix = "MPH";
     private const string DistanceSuffix = "M";
 
     [SerializeField]
@@ -34,6 +36,21 @@ public sealed class BattleForm : GameUIFormLogic
 
     [SerializeField]
     private SceneObject? newBestMark = null;
+
+    [SerializeField]
+    private SceneObject? slowMotionMark = null;
+
+    [SerializeField]
+    private SceneObject? slowMotionScreen = null;
+
+    [SerializeField]
+    private SceneObject? speedLines = null;
+
+    [SerializeField]
+    private RectTransform?[] speedLineBars = [];
+
+    [NonSerialized]
+    private float speedLinesTravel;
 
     [NonSerialized]
     private int shownSpeed = int.MinValue;
@@ -62,6 +79,9 @@ public sealed class BattleForm : GameUIFormLogic
 
     public override int FormType => UniqueId;
 
+    /// <summary>Metres per second in the air above which thin lines stream past the screen's edges.</summary>
+    public const float SpeedLinesSpeed = 28f;
+
     /// <summary>The course z of the jump point; null takes the level's jump point, or without one the motorcycle's z when the form opens.</summary>
     public float? JumpPointZ { get; set; }
 
@@ -87,6 +107,11 @@ public sealed class BattleForm : GameUIFormLogic
             newBestMark!.SetActive(false);
         }
 
+        if (slowMotionMark)
+        {
+            slowMotionMark!.SetActive(false);
+        }
+
         Refresh();
     }
 
@@ -107,10 +132,11 @@ public sealed class BattleForm : GameUIFormLogic
         Refresh();
     }
 
-    private static int RoundSpeed(Vector3 velocity) => (int)Math.Round(velocity.Length(), MidpointRounding.ToEven);
+    internal static int RoundSpeed(Vector3 velocity) => (int)Math.Round(velocity.Length(), MidpointRounding.ToEven);
 
     private void Refresh()
     {
+        ShowSlowMotion(World?.GetModule<BrickWallSlowMotion>() is { ActiveCount: > 0 });
         if (MotorAndCharacterLoadSystem.Get()?.PlayerMotor is not { } motor || !motor)
         {
             ShowSpeed(0);
@@ -120,6 +146,7 @@ public sealed class BattleForm : GameUIFormLogic
 
         RigidBody? body = motor.Rigidbody;
         ShowSpeed(body is not null && body ? RoundSpeed(body.Velocity) : 0);
+        ShowSpeedLines(motor, body);
         RoundRecord round = RoundRecord.Current;
         if (!float.IsNaN(round.RestDistance))
         {
@@ -142,6 +169,57 @@ public sealed class BattleForm : GameUIFormLogic
             n2oAmountShow!.FillAmount = nitro;
         }
     }
+
+    /// <summary>
+    /// The "SLOW-MO!" label with its vignette and cool tint, while the step is slowed. Where the world
+    /// fills a wide window, a vignette on the UI's column alone would frame the column: the label goes alone.
+    /// </summary>
+    private void ShowSlowMotion(bool slowed)
+    {
+        if (slowMotionMark && slowMotionMark!.ActiveSelf != slowed)
+        {
+            slowMotionMark.SetActive(slowed);
+            if (slowed && slowMotionScreen)
+            {
+                slowMotionScreen!.SetActive(!GameCamera.ScreenLayout.FillsScreenNow(World));
+            }
+        }
+    }
+
+    /// <summary>Streams the edge lines down the screen, faster the faster the motorcycle flies, while it flies fast.</summary>
+    private void ShowSpeedLines(MotorEntity motor, RigidBody? body)
+    {
+        if (!speedLines)
+        {
+            return;
+        }
+
+        float speed = body is not null && body ? body.Velocity.Length() : 0f;
+        bool flying = !motor.IsCrashed && speed > SpeedLinesSpeed && !Grounded(motor.RearWheelController) && !Grounded(motor.FrontWheelController);
+        if (speedLines!.ActiveSelf != flying)
+        {
+            speedLines.SetActive(flying);
+        }
+
+        if (!flying)
+        {
+            return;
+        }
+
+        const float span = 2200f;
+        speedLinesTravel = (speedLinesTravel + Time.DeltaTime * speed * 60f) % span;
+        for (int i = 0; i < speedLineBars.Length; i++)
+        {
+            if (speedLineBars[i] is { } bar && bar)
+            {
+                // Each bar starts a share of the span further on, so they never move as one.
+                float y = (speedLinesTravel + i * span * 0.382f) % span;
+                bar.AnchoredPosition = new Vector2(bar.AnchoredPosition.X, span / 2f - y);
+            }
+        }
+    }
+
+    private static bool Grounded(Car.Wheels.WheelController? wheel) => wheel is not null && wheel && wheel.IsGrounded;
 
     private void ShowSpeed(int speed)
     {

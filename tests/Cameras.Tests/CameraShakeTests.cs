@@ -1,0 +1,89 @@
+using System.Numerics;
+using Stuntline.Engine;
+
+namespace Stuntline.Cameras.Tests;
+
+public sealed class CameraShakeTests
+{
+    private static readonly CameraState Still = new(new Vector3(1f, 2f, 3f), Quaternion.Identity, LensSettings.Default);
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void No_impact_or_a_meaningless_one_leaves_the_picture_alone(float strength)
+    {
+        using var rig = new CameraRig();
+        CameraShake shake = rig.Camera.SceneObject.AddComponent<CameraShake>();
+        shake.AddImpact(strength);
+
+        Assert.Equal(0f, shake.Trauma);
+        Assert.Equal(Still, shake.Apply(Still, 1f / 60f));
+    }
+
+    [Fact]
+    public void A_harder_impact_shakes_more_than_in_proportion_and_both_fade_out_in_their_time()
+    {
+        using var rig = new CameraRig();
+        CameraShake soft = rig.Camera.SceneObject.AddComponent<CameraShake>();
+        CameraShake hard = new SceneObject("Other").AddComponent<CameraShake>();
+        hard.DecayPerSecond = soft.DecayPerSecond = 1.6f;
+        soft.AddImpact(0.3f);
+        hard.AddImpact(0.6f);
+
+        float softMost = 0f, hardMost = 0f;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            softMost = MathF.Max(softMost, Vector3.Distance(soft.Apply(Still, 1f / 60f).Position, Still.Position));
+            hardMost = MathF.Max(hardMost, Vector3.Distance(hard.Apply(Still, 1f / 60f).Position, Still.Position));
+        }
+
+        Assert.True(softMost > 0f);
+        Assert.True(hardMost > 3f * softMost, $"soft {softMost} m, hard {hardMost} m");
+
+        // 0.6 of trauma at 1.6 a second is gone after 0.375 s.
+        for (int frame = 0; frame < 30; frame++)
+        {
+            hard.Apply(Still, 1f / 60f);
+        }
+
+        Assert.Equal(0f, hard.Trauma);
+        Assert.Equal(Still, hard.Apply(Still, 1f / 60f));
+    }
+
+    [Fact]
+    public void Impacts_add_up_to_full_trauma_and_no_further_and_stop_ends_them()
+    {
+        using var rig = new CameraRig();
+        CameraShake shake = rig.Camera.SceneObject.AddComponent<CameraShake>();
+        shake.AddImpact(0.7f);
+        shake.AddImpact(0.7f);
+        Assert.Equal(1f, shake.Trauma);
+
+        // No time passing holds the trauma where it is.
+        shake.Apply(Still, 0f);
+        Assert.Equal(1f, shake.Trauma);
+
+        shake.Stop();
+        Assert.Equal(Still, shake.Apply(Still, 1f / 60f));
+    }
+
+    [Fact]
+    public void The_brain_shakes_on_real_time_while_the_game_is_slowed()
+    {
+        using var rig = new CameraRig();
+        CameraShake shake = rig.Camera.SceneObject.AddComponent<CameraShake>();
+        shake.DecayPerSecond = 1.6f;
+        _ = rig.Fixed("A", new Vector3(0f, 0f, 5f));
+        rig.Step();
+        rig.Host.World.Clock.TimeScale = 0.1f;
+        shake.AddImpact(1f);
+
+        rig.Step(30);
+
+        // Half a second of real time at 1.6 a second, not a twentieth.
+        Assert.Equal(0.2f, shake.Trauma, 2);
+        Assert.NotEqual(new Vector3(0f, 0f, 5f), rig.CameraPosition);
+        Assert.Equal(new Vector3(0f, 0f, 5f), rig.Brain.CurrentState.Position);
+    }
+}

@@ -46,7 +46,7 @@ public static class Program
         {
             return launch.Headless
                 ? RunHeadless(host, launch)
-                : new WindowHost(host, launch.OpenDebugConsole, launch.PauseOnFocusLoss).Run(world => BuildScene(world, launch, window: true));
+                : new WindowHost(host, launch.OpenDebugConsole, launch.PauseOnFocusLoss) { ProfileFrames = launch.ProfileFrames }.Run(world => BuildScene(world, launch, window: true));
         }
         catch (DataFolderException ex)
         {
@@ -89,6 +89,11 @@ public static class Program
                 if (launch.ShotsFolder is { } folder && game.AutoPlayer is { } player)
                 {
                     PhaseShots.Attach(world, player, game.Rounds, folder);
+                }
+
+                if (launch.ProfileFrames && game.AutoPlayer is { } played)
+                {
+                    ProfilePhases.Attach(world, played);
                 }
 
                 return game;

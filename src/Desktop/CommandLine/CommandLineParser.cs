@@ -50,6 +50,7 @@ public static class CommandLineParser
           --mute              start with the sound switched off (M toggles it; the switch is saved)
           --quality N         draw at quality level N for this session (0 best; no stepping down)
           --uncapped          draw as fast as possible instead of 60 frames per second (window only)
+          --profile-frames    time each section of every frame (CPU and graphics device) and print the profile at exit (window only)
           --autoplay          the game plays by itself (headless: one line of figures per round)
           --rounds N          with --autoplay, quit after N rounds (N >= 1; headless default: until --frames)
           --shots DIR         with --autoplay in the window, write a PNG of each phase of each round to DIR
@@ -65,6 +66,7 @@ public static class CommandLineParser
         var seen = new HashSet<string>(StringComparer.Ordinal);
         bool help = false, headless = false, fullscreen = false, debugConsole = false, mute = false, uncapped = false;
         bool autoplay = false, noFocusPause = false;
+        bool profileFrames = false;
         int? quality = null, rounds = null;
         string? shots = null;
         long? frames = null;
@@ -150,6 +152,10 @@ public static class CommandLineParser
                     NoValue(name, inlineValue);
                     uncapped = true;
                     break;
+                case "--profile-frames":
+                    NoValue(name, inlineValue);
+                    profileFrames = true;
+                    break;
                 case "--quality":
                     quality = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 0, 9);
                     break;
@@ -185,6 +191,11 @@ public static class CommandLineParser
             throw new CommandLineException("--uncapped needs the window; a headless run has no frame cap.");
         }
 
+        if (headless && profileFrames)
+        {
+            throw new CommandLineException("--profile-frames needs the window; a headless run draws nothing.");
+        }
+
         if (!headless && frameTime is not null)
         {
             throw new CommandLineException("--frame-time applies to --headless runs only; the window runs on the real clock.");
@@ -212,6 +223,7 @@ public static class CommandLineParser
             Mute = mute,
             QualityLevel = quality,
             Uncapped = uncapped,
+            ProfileFrames = profileFrames,
             ScenePath = scene,
             Host = new HostOptions
             {
@@ -229,7 +241,7 @@ public static class CommandLineParser
 
     private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--debug-console" or "--frames" or "--seed"
         or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene" or "--mute" or "--quality" or "--uncapped"
-        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause";
+        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause" or "--profile-frames";
 
     private static void NoValue(string name, string? inlineValue)
     {

@@ -23,6 +23,9 @@ public sealed class LaunchOptions
     /// <summary>Draw without the 60 frames per second cap (frame-time measurements).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Time every section of each drawn frame and print the profile at exit (window only).</summary>
+    public bool ProfileFrames { get; init; }
+
     /// <summary>A scene asset to start with instead of the game's start scene (the engine's demo scene for the window tests), or null.</summary>
     public string? ScenePath { get; init; }
 

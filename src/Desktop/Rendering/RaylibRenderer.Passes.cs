@@ -59,6 +59,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
 
         // Render textures hold finished pictures; an HDR target gets them back in linear light.
+        Profile.Switch(FrameProfile.Section.Composite);
         bool decode = target.Hdr && !picture.Hdr;
         if (decode)
         {

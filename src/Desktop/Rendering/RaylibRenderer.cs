@@ -80,6 +80,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         depthViewProjection = Raylib.GetShaderLocation(depthShader, "viewProj");
     }
 
+    /// <summary>Where the frame's sections are timed (off unless asked for).</summary>
+    public FrameProfile Profile { get; init; } = new(enabled: false);
+
     /// <summary>Shadow maps drawn in the last frame (0 when shadows are off).</summary>
     public int ShadowPassesLastFrame { get; private set; }
 
@@ -165,6 +168,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
             if (targetTouched)
             {
                 touched = true;
+                Profile.Switch(FrameProfile.Section.Composite);
                 Raylib.BeginTextureMode(baseTarget.Target);
                 DrawFullTarget(overlayTarget.Target.Texture, width, height);
                 Raylib.EndTextureMode();
@@ -179,6 +183,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
             return;
         }
 
+        Profile.Switch(FrameProfile.Section.Resolve);
         if (destination is not null)
         {
             Raylib.BeginTextureMode(destination.Target);
@@ -211,10 +216,12 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         float texelWorld = 0f;
         if (shadows)
         {
+            Profile.Switch(FrameProfile.Section.ShadowMap);
             DrawShadowMap(camera, aspect, light!, settings, out lightViewProjection, out texelWorld);
             ShadowPassesLastFrame++;
         }
 
+        Profile.Switch(FrameProfile.Section.Scene);
         Raylib.BeginTextureMode(target.Target);
         if (overlay || camera.ClearFlags != CameraClearFlags.SolidColor)
         {
@@ -227,6 +234,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         }
 
         RunPasses(camera, target, RenderPassEvent.BeforeOpaque);
+        Profile.Switch(FrameProfile.Section.Scene);
         DrawGeometry(camera, aspect, settings, light, shadows, lightViewProjection, texelWorld, target.Hdr);
         RunPasses(camera, target, RenderPassEvent.AfterOpaque);
         Raylib.EndTextureMode();

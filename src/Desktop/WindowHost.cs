@@ -244,8 +244,8 @@ public sealed class WindowHost
         // The first frames load shaders, meshes and the level; they are left out.
         foreach (string line in profile.Describe(skipFirst: 30))
         {
+            // The log writes its information lines to the console too.
             log.Info(line);
-            Console.Out.WriteLine(line);
         }
     }
 

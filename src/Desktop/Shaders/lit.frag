@@ -1,5 +1,9 @@
 #version 330
 
+// Built once per option set (see LitPrograms), so a switched-off option costs nothing, even on
+// renderers that run both sides of every branch:
+// SHADOWS 0 none, 1 hard, 2 soft; OUTPUT 0 linear (an HDR target tone-maps later), 1 display
+// gamma, 2 tone-mapped display colour (an 8-bit target standing in for an HDR one); FOG 0 or 1.
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
@@ -13,20 +17,22 @@ uniform vec3 lightDirection;
 uniform vec3 lightColor;
 uniform vec3 ambientColor;
 uniform vec3 cameraPosition;
-uniform int shadowMode;
 uniform float shadowStrength;
 uniform float shadowTexel;
-uniform int linearOutput;
+uniform float exposure;
 uniform vec3 fogColor;
 uniform float fogDensity;
 
 out vec4 finalColor;
 
+#if SHADOWS > 0
 float lookup(vec2 uv, float depth)
 {
     return depth > texture(shadowMap, uv).r ? 0.0 : 1.0;
 }
+#endif
 
+#if SHADOWS == 2
 // Bilinear blend of the four comparisons around uv, so filtered edges have no steps.
 float lookupBilinear(vec2 uv, float depth)
 {
@@ -40,10 +46,12 @@ float lookupBilinear(vec2 uv, float depth)
     float d = lookup(base + vec2(shadowTexel, shadowTexel), depth);
     return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
 }
+#endif
 
+#if SHADOWS > 0
 float shadowFactor(float ndotl)
 {
-    if (shadowMode == 0 || ndotl <= 0.0)
+    if (ndotl <= 0.0)
     {
         return 1.0;
     }
@@ -56,10 +64,9 @@ float shadowFactor(float ndotl)
 
     float slope = sqrt(1.0 - ndotl * ndotl) / max(ndotl, 0.05);
     float depth = p.z - min(0.0003 + 0.0004 * slope, 0.003);
-    if (shadowMode == 1)
-    {
-        return lookup(p.xy, depth);
-    }
+#if SHADOWS == 1
+    return lookup(p.xy, depth);
+#else
 
     // Four filtered lookups around the point: a smooth edge about five texels wide for a quarter
     // of the lookups a wider kernel needs (software renderers pay for every one).
@@ -68,7 +75,21 @@ float shadowFactor(float ndotl)
         + lookupBilinear(p.xy + vec2(-1.5, 1.5) * shadowTexel, depth)
         + lookupBilinear(p.xy + vec2(1.5, 1.5) * shadowTexel, depth);
     return sum * 0.25;
+#endif
 }
+#endif
+
+#if OUTPUT == 2
+vec3 filmic(vec3 x)
+{
+    const float a = 2.51;
+    const float b = 0.03;
+    const float c = 2.43;
+    const float d = 0.59;
+    const float e = 0.14;
+    return clamp((x * (a * x + b)) / (x * (c * x + d) + e), 0.0, 1.0);
+}
+#endif
 
 void main()
 {
@@ -82,7 +103,11 @@ void main()
     vec3 n = normalize(fragNormal);
     vec3 l = -normalize(lightDirection);
     float ndotl = max(dot(n, l), 0.0);
+#if SHADOWS > 0
     float shadow = mix(1.0, shadowFactor(ndotl), shadowStrength);
+#else
+    const float shadow = 1.0;
+#endif
 
     // Sky light from above, a little bounce from below.
     vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
@@ -91,12 +116,15 @@ void main()
     float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * ndotl;
 
     vec3 color = albedo * (ambient + lightColor * ndotl * shadow) + lightColor * specular * shadow;
+#if FOG == 1
     float haze = fogDensity * length(cameraPosition - fragPosition);
     color = mix(fogColor, color, exp(-haze * haze));
-    if (linearOutput == 0)
-    {
-        color = pow(clamp(color, 0.0, 1.0), vec3(1.0 / 2.2));
-    }
+#endif
+#if OUTPUT == 1
+    color = pow(clamp(color, 0.0, 1.0), vec3(1.0 / 2.2));
+#elif OUTPUT == 2
+    color = pow(filmic(color * exposure), vec3(1.0 / 2.2));
+#endif
 
     finalColor = vec4(color, baseColor.a * picture.a);
 }

@@ -3,10 +3,10 @@ using System.Runtime.InteropServices;
 namespace Stuntline.Desktop.Rendering;
 
 /// <summary>
-/// The two calls the renderer needs from the OpenGL library that Raylib does not offer: the
-/// renderer's name (software renderers run every shader branch and every pass on the CPU) and
-/// waiting until the device has finished the work sent so far (the frame profile). Main thread,
-/// after the window opened.
+/// The calls the renderer needs from the OpenGL library that Raylib does not offer: the
+/// renderer's name (software renderers run every shader branch and every pass on the CPU),
+/// comparing depth textures in the lookup (filtered shadows), and waiting until the device has
+/// finished the work sent so far (the frame profile). Main thread, after the window opened.
 /// </summary>
 internal static unsafe class GraphicsDevice
 {
@@ -15,6 +15,17 @@ internal static unsafe class GraphicsDevice
     private static bool loaded;
     private static delegate* unmanaged<void> finish;
     private static delegate* unmanaged<uint, byte*> getString;
+    private static delegate* unmanaged<uint, uint, int, void> texParameter;
+
+    private const uint GlTexture2D = 0x0DE1;
+    private const uint GlTextureMinFilter = 0x2801;
+    private const uint GlTextureMagFilter = 0x2800;
+    private const int GlNearest = 0x2600;
+    private const int GlLinear = 0x2601;
+    private const uint GlTextureCompareMode = 0x884C;
+    private const uint GlTextureCompareFunc = 0x884D;
+    private const int GlCompareRefToTexture = 0x884E;
+    private const int GlLessOrEqual = 0x0203;
 
     /// <summary>The device's renderer name ("llvmpipe (LLVM 15.0.7, 256 bits)", …), or "" when the library cannot be read.</summary>
     public static string RendererName()
@@ -41,6 +52,26 @@ internal static unsafe class GraphicsDevice
         }
     }
 
+    /// <summary>
+    /// Makes the depth texture bound on the active slot compare (a fragment is lit where its depth
+    /// is at most the stored one) and filter the four comparisons around a lookup, or read plain
+    /// depths again. False when the library cannot be read: the texture is left as it is.
+    /// </summary>
+    public static bool SetDepthCompare(bool compare)
+    {
+        Load();
+        if (texParameter == null)
+        {
+            return false;
+        }
+
+        texParameter(GlTexture2D, GlTextureCompareMode, compare ? GlCompareRefToTexture : 0);
+        texParameter(GlTexture2D, GlTextureCompareFunc, GlLessOrEqual);
+        texParameter(GlTexture2D, GlTextureMinFilter, compare ? GlLinear : GlNearest);
+        texParameter(GlTexture2D, GlTextureMagFilter, compare ? GlLinear : GlNearest);
+        return true;
+    }
+
     private static void Load()
     {
         if (loaded)
@@ -65,6 +96,11 @@ internal static unsafe class GraphicsDevice
         if (NativeLibrary.TryGetExport(handle, "glGetString", out nint g))
         {
             getString = (delegate* unmanaged<uint, byte*>)g;
+        }
+
+        if (NativeLibrary.TryGetExport(handle, "glTexParameteri", out nint t))
+        {
+            texParameter = (delegate* unmanaged<uint, uint, int, void>)t;
         }
     }
 }

@@ -25,6 +25,10 @@ internal sealed unsafe partial class RaylibRenderer
     private Matrix4x4 litLightViewProjection;
     private Matrix4x4 litViewProjection;
 
+    // Whether the shadow map's texture compares in its lookups now (soft shadows); null until first known whether the device can.
+    private bool shadowMapCompares;
+    private bool? depthCompare;
+
     private void DrawGeometry(Camera camera, float aspect, RenderSettings settings, DirectionalLight? light, bool shadows, Matrix4x4 lightViewProjection, float texelWorld, LitPrograms.Output output)
     {
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
@@ -50,17 +54,29 @@ internal sealed unsafe partial class RaylibRenderer
         litShadowNormalOffset = texelWorld * 1.5f;
         litLightViewProjection = Matrix4x4.Transpose(lightViewProjection);
         litViewProjection = Matrix4x4.Transpose(view * projection);
-        int shadowMode = shadows ? (settings.SoftShadows ? 2 : 1) : 0;
+        int shadowMode = shadows ? (settings.SoftShadows && depthCompare != false ? 2 : 1) : 0;
         plainLit = litPrograms.Get(0, output, fogOn);
-        shadowedLit = litPrograms.Get(shadowMode, output, fogOn);
         currentLit = null;
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.EnableTexture(shadowMap.Depth.Id);
+            bool compare = shadowMode == 2;
+            if (compare != shadowMapCompares)
+            {
+                depthCompare = GraphicsDevice.SetDepthCompare(compare);
+                shadowMapCompares = compare && depthCompare == true;
+                if (depthCompare == false)
+                {
+                    log.Warning("Depth textures cannot be set to compare on this graphics device; soft shadows are drawn hard.");
+                    shadowMode = 1;
+                }
+            }
+
             Rlgl.ActiveTextureSlot(0);
         }
 
+        shadowedLit = litPrograms.Get(shadowMode, output, fogOn);
         // Colour blends over the target; coverage adds up, so see-through surfaces never make the target itself see-through.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);

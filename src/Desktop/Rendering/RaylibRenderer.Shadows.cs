@@ -66,6 +66,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
 
         DisposeShadowMap();
+        shadowMapCompares = false;
         RenderTexture2D target = default;
         target.Id = Rlgl.LoadFramebuffer();
         target.Texture.Width = size;

@@ -10,7 +10,12 @@ in vec2 fragTexCoord;
 in vec4 fragLightSpace;
 
 uniform sampler2D texture0;
+#if SHADOWS == 2
+// Compares and filters in one lookup: the bilinear blend of the four comparisons around a point.
+uniform sampler2DShadow shadowMap;
+#else
 uniform sampler2D shadowMap;
+#endif
 uniform vec4 baseColor;
 uniform int grayscale;
 uniform vec3 lightDirection;
@@ -25,26 +30,16 @@ uniform float fogDensity;
 
 out vec4 finalColor;
 
-#if SHADOWS > 0
+#if SHADOWS == 1
 float lookup(vec2 uv, float depth)
 {
     return depth > texture(shadowMap, uv).r ? 0.0 : 1.0;
 }
-#endif
-
-#if SHADOWS == 2
+#elif SHADOWS == 2
 // Bilinear blend of the four comparisons around uv, so filtered edges have no steps.
 float lookupBilinear(vec2 uv, float depth)
 {
-    vec2 size = vec2(1.0 / shadowTexel);
-    vec2 pos = uv * size - 0.5;
-    vec2 f = fract(pos);
-    vec2 base = (floor(pos) + 0.5) / size;
-    float a = lookup(base, depth);
-    float b = lookup(base + vec2(shadowTexel, 0.0), depth);
-    float c = lookup(base + vec2(0.0, shadowTexel), depth);
-    float d = lookup(base + vec2(shadowTexel, shadowTexel), depth);
-    return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+    return texture(shadowMap, vec3(uv, depth));
 }
 #endif
 

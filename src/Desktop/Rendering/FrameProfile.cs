@@ -35,6 +35,7 @@ internal sealed class FrameProfile
     private static readonly string[] SectionNames = ["update", "shadow map", "3D scene", "composite", "resolve", "UI", "present"];
 
     private readonly bool enabled;
+    private readonly Action waitForDevice;
     private readonly float[] cpu;
     private readonly float[] wall;
     private readonly float[] frameCpu;
@@ -50,9 +51,12 @@ internal sealed class FrameProfile
     private TimeSpan markCpu;
     private TimeSpan frameStartCpu;
 
-    public FrameProfile(bool enabled)
+    /// <param name="enabled">False for a profile that records nothing and costs nothing.</param>
+    /// <param name="waitForDevice">Sends the batched drawing and waits for the device to finish it; by default the OpenGL device's.</param>
+    public FrameProfile(bool enabled, Action? waitForDevice = null)
     {
         this.enabled = enabled;
+        this.waitForDevice = waitForDevice ?? FlushDevice;
         int size = enabled ? MaxFrames : 0;
         cpu = new float[size * SectionCount];
         wall = new float[size * SectionCount];
@@ -138,7 +142,7 @@ internal sealed class FrameProfile
 
     private void Mark()
     {
-        FlushDevice();
+        waitForDevice();
         long now = Stopwatch.GetTimestamp();
         TimeSpan nowCpu = Environment.CpuUsage.TotalTime;
         sectionWall[(int)current] += (float)Stopwatch.GetElapsedTime(markTimestamp, now).TotalMilliseconds;

@@ -119,6 +119,18 @@ internal sealed unsafe partial class RaylibRenderer
         }
 
         PrepareInstances(opaque, count);
+        if (opaque > 0)
+        {
+            // Depths first, so each pixel is lit once however many surfaces cover it: a software
+            // renderer pays for every pixel it shades and the batches are not sorted by distance.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.EnableShader(depthShader.Id);
+            Rlgl.SetUniformMatrix(depthViewProjection, litViewProjection);
+            DrawRuns(0, opaque, lit: false);
+            Rlgl.DisableShader();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
         int drawn = DrawRuns(0, opaque, lit: true);
         if (seeThrough > 0)
         {

@@ -17,6 +17,8 @@ out vec3 fragNormal;
 out vec2 fragTexCoord;
 out vec4 fragLightSpace;
 
+invariant gl_Position;
+
 void main()
 {
     vec4 world = instanceTransform * vec4(vertexPosition, 1.0);

@@ -4,7 +4,7 @@ namespace Stuntline.Desktop.Rendering;
 
 /// <summary>
 /// The lit shader built once per option set (shadows none / hard / soft, the colour written, fog
-/// on or off), each on first use, so a switched-off option costs a surface nothing: software
+/// on or off, a picture or a plain colour), each on first use, so a switched-off option costs a surface nothing: software
 /// renderers run both sides of every branch, so a run-time switch would not save the work.
 /// Main thread only.
 /// </summary>
@@ -13,7 +13,7 @@ internal sealed class LitPrograms : IDisposable
     private const int ShadowModes = 3;
     private const int Outputs = 3;
 
-    private readonly LitProgram?[] programs = new LitProgram?[ShadowModes * Outputs * 2];
+    private readonly LitProgram?[] programs = new LitProgram?[ShadowModes * Outputs * 2 * 2];
     private readonly Func<string, string, IReadOnlyList<string>, Shader> load;
 
     /// <param name="load">Compiles a vertex and a fragment file with defines; throws when they do not compile.</param>
@@ -33,13 +33,14 @@ internal sealed class LitPrograms : IDisposable
     }
 
     /// <summary>The program for these options (0 none, 1 hard, 2 soft shadows), compiled the first time it is asked for.</summary>
-    public LitProgram Get(int shadowMode, Output output, bool fog)
+    public LitProgram Get(int shadowMode, Output output, bool fog, bool textured)
     {
-        int index = ((shadowMode * Outputs) + (int)output) * 2 + (fog ? 1 : 0);
+        int index = ((((shadowMode * Outputs) + (int)output) * 2 + (fog ? 1 : 0)) * 2) + (textured ? 1 : 0);
         return programs[index] ??= new LitProgram(load("lit.vert", "lit.frag", [
             "SHADOWS " + shadowMode.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "OUTPUT " + ((int)output).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            fog ? "FOG 1" : "FOG 0"]));
+            fog ? "FOG 1" : "FOG 0",
+            textured ? "TEXTURE 1" : "TEXTURE 0"]));
     }
 
     public void Dispose()

@@ -188,14 +188,18 @@ internal sealed unsafe partial class RaylibRenderer
 
     private void SetMaterial(MeshRenderer renderer)
     {
-        UseLit(renderer.ReceiveShadows ? shadowedLit! : plainLit!);
-        LitProgram program = currentLit!;
         EngineMaterial? material = renderer.Material;
+        bool textured = material?.PicturePath is not null;
+        UseLit(litFor[(renderer.ReceiveShadows ? 2 : 0) + (textured ? 1 : 0)]!);
+        LitProgram program = currentLit!;
         Engine.Color color = material?.Color ?? Engine.Color.White;
         SetVec4(program.Shader, program.BaseColor, new Vector4(color.r, color.g, color.b, color.a));
         SetInt(program.Shader, program.Grayscale, material is not null && material.Grayscale ? 1 : 0);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(textures.Get(material?.PicturePath).Id);
+        if (textured)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(textures.Get(material!.PicturePath).Id);
+        }
     }
 
     private void DisposeInstances()

@@ -11,8 +11,8 @@ internal sealed unsafe partial class RaylibRenderer
     // The uniforms of the camera drawing now, put on each lit program the first time it is used in this drawing.
     private int litDraw;
     private LitProgram? currentLit;
-    private LitProgram? shadowedLit;
-    private LitProgram? plainLit;
+    // By 2 × receives shadows + has a picture.
+    private readonly LitProgram?[] litFor = new LitProgram?[4];
     private Vector3 litLightDirection;
     private Vector3 litLightColor;
     private Vector3 litAmbient;
@@ -55,7 +55,6 @@ internal sealed unsafe partial class RaylibRenderer
         litLightViewProjection = Matrix4x4.Transpose(lightViewProjection);
         litViewProjection = Matrix4x4.Transpose(view * projection);
         int shadowMode = shadows ? (settings.SoftShadows && depthCompare != false ? 2 : 1) : 0;
-        plainLit = litPrograms.Get(0, output, fogOn);
         currentLit = null;
         if (shadows)
         {
@@ -76,7 +75,10 @@ internal sealed unsafe partial class RaylibRenderer
             Rlgl.ActiveTextureSlot(0);
         }
 
-        shadowedLit = litPrograms.Get(shadowMode, output, fogOn);
+        litFor[0] = litPrograms.Get(0, output, fogOn, textured: false);
+        litFor[1] = litPrograms.Get(0, output, fogOn, textured: true);
+        litFor[2] = litPrograms.Get(shadowMode, output, fogOn, textured: false);
+        litFor[3] = litPrograms.Get(shadowMode, output, fogOn, textured: true);
         // Colour blends over the target; coverage adds up, so see-through surfaces never make the target itself see-through.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);

@@ -45,9 +45,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private readonly LitPrograms litPrograms;
     private readonly Shader depthShader;
 
-    // The resolve per option set: index 2 × tone mapping + edge smoothing.
-    private readonly Shader[] resolveShaders = new Shader[4];
-    private readonly int[] resolveTexels = new int[4];
+    // The resolve per option set: index 4 × drawn at its own size + 2 × tone mapping + edge smoothing.
+    private readonly Shader[] resolveShaders = new Shader[8];
+    private readonly int[] resolveTexels = new int[8];
     private readonly Shader untonemapShader;
     private readonly int depthViewProjection;
     private readonly bool eightBitHdr;
@@ -77,7 +77,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         depthShader = Load("depth.vert", "depth.frag", []);
         for (int i = 0; i < resolveShaders.Length; i++)
         {
-            Shader resolve = Load("screen.vert", "resolve.frag", [i >= 2 ? "TONE_MAP 1" : "TONE_MAP 0", i % 2 == 1 ? "SMOOTH 1" : "SMOOTH 0"]);
+            Shader resolve = Load("screen.vert", "resolve.frag", [i >= 4 ? "EXACT 1" : "EXACT 0", (i & 2) != 0 ? "TONE_MAP 1" : "TONE_MAP 0", i % 2 == 1 ? "SMOOTH 1" : "SMOOTH 0"]);
             resolveShaders[i] = resolve;
             resolveTexels[i] = Raylib.GetShaderLocation(resolve, "texel");
             SetFloat(resolve, Raylib.GetShaderLocation(resolve, "exposure"), Exposure);
@@ -230,7 +230,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
             Raylib.BeginTextureMode(destination.Target);
         }
 
-        int variant = (baseTarget.Hdr ? 2 : 0) + (geometryDrawn ? 1 : 0);
+        bool exact = width == (int)placed.Width && height == (int)placed.Height && placed.X == MathF.Floor(placed.X) && placed.Y == MathF.Floor(placed.Y);
+        int variant = (exact ? 4 : 0) + (baseTarget.Hdr ? 2 : 0) + (geometryDrawn ? 1 : 0);
         Shader resolve = resolveShaders[variant];
         SetVec2(resolve, resolveTexels[variant], new Vector2(1f / width, 1f / height));
         Raylib.BeginShaderMode(resolve);

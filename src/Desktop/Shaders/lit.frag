@@ -3,7 +3,8 @@
 // Built once per option set (see LitPrograms), so a switched-off option costs nothing, even on
 // renderers that run both sides of every branch:
 // SHADOWS 0 none, 1 hard, 2 soft; OUTPUT 0 linear (an HDR target tone-maps later), 1 display
-// gamma, 2 tone-mapped display colour (an 8-bit target standing in for an HDR one); FOG 0 or 1.
+// gamma, 2 tone-mapped display colour (an 8-bit target standing in for an HDR one); FOG 0 or 1;
+// TEXTURE 1 for a material with a picture, 0 for a plain colour.
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
@@ -88,8 +89,14 @@ vec3 filmic(vec3 x)
 
 void main()
 {
+#if TEXTURE == 1
     vec4 picture = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y));
     vec3 albedo = baseColor.rgb * pow(picture.rgb, vec3(2.2));
+    float alpha = baseColor.a * picture.a;
+#else
+    vec3 albedo = baseColor.rgb;
+    float alpha = baseColor.a;
+#endif
     if (grayscale == 1)
     {
         albedo = vec3(dot(albedo, vec3(0.2126, 0.7152, 0.0722)));
@@ -121,5 +128,5 @@ void main()
     color = pow(filmic(color * exposure), vec3(1.0 / 2.2));
 #endif
 
-    finalColor = vec4(color, baseColor.a * picture.a);
+    finalColor = vec4(color, alpha);
 }

@@ -3,7 +3,8 @@
 // A camera's finished target onto the screen or its render texture: tone mapping for HDR targets
 // (exposure, a filmic curve, display gamma), then a light edge smoothing (FXAA-style) because the
 // targets carry no multisampling. Built once per option set: TONE_MAP 0 or 1, SMOOTH 0 (a target
-// holding only a copied picture has no edges of its own) or 1.
+// holding only a copied picture has no edges of its own) or 1, EXACT 1 when the target is drawn
+// at its own size (the fixed taps then read whole texels, with no filtering to pay for) or 0.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
@@ -37,6 +38,17 @@ vec3 display(vec2 uv)
     return display(texture(texture0, uv).rgb);
 }
 
+// The texel at uv moved by whole texels.
+vec4 tap(vec2 uv, ivec2 offset)
+{
+#if EXACT == 1
+    ivec2 size = textureSize(texture0, 0);
+    return texelFetch(texture0, clamp(ivec2(uv * vec2(size)) + offset, ivec2(0), size - 1), 0);
+#else
+    return texture(texture0, uv + vec2(offset) * texel);
+#endif
+}
+
 float luma(vec3 c)
 {
     return dot(c, vec3(0.299, 0.587, 0.114));
@@ -50,14 +62,14 @@ void main()
 
     vec2 uv = fragTexCoord;
 #if SMOOTH == 0
-    vec4 plain = texture(texture0, uv);
+    vec4 plain = tap(uv, ivec2(0));
     finalColor = vec4(display(plain.rgb), plain.a);
 #else
-    vec3 nw = display(uv + vec2(-1.0, -1.0) * texel);
-    vec3 ne = display(uv + vec2(1.0, -1.0) * texel);
-    vec3 sw = display(uv + vec2(-1.0, 1.0) * texel);
-    vec3 se = display(uv + vec2(1.0, 1.0) * texel);
-    vec4 centre = texture(texture0, uv);
+    vec3 nw = display(tap(uv, ivec2(-1, -1)).rgb);
+    vec3 ne = display(tap(uv, ivec2(1, -1)).rgb);
+    vec3 sw = display(tap(uv, ivec2(-1, 1)).rgb);
+    vec3 se = display(tap(uv, ivec2(1, 1)).rgb);
+    vec4 centre = tap(uv, ivec2(0));
     vec3 m = display(centre.rgb);
     float lumaNW = luma(nw), lumaNE = luma(ne), lumaSW = luma(sw), lumaSE = luma(se), lumaM = luma(m);
     float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));

@@ -191,6 +191,8 @@ internal sealed unsafe partial class RaylibRenderer
         EngineMaterial? material = renderer.Material;
         bool textured = material?.PicturePath is not null;
         UseLit(litFor[(renderer.ReceiveShadows ? 2 : 0) + (textured ? 1 : 0)]!);
+        // A picture may hold see-through pixels even on an opaque material.
+        SetBlending(!opaquePass || textured);
         LitProgram program = currentLit!;
         Engine.Color color = material?.Color ?? Engine.Color.White;
         SetVec4(program.Shader, program.BaseColor, new Vector4(color.r, color.g, color.b, color.a));

@@ -25,6 +25,10 @@ internal sealed unsafe partial class RaylibRenderer
     private Matrix4x4 litLightViewProjection;
     private Matrix4x4 litViewProjection;
 
+    // Opaque plain-colour surfaces replace what is behind them: blending them would only cost a read of every pixel.
+    private bool opaquePass;
+    private bool blendingOff;
+
     // Whether the shadow map's texture compares in its lookups now (soft shadows); null until first known whether the device can.
     private bool shadowMapCompares;
     private bool? depthCompare;
@@ -133,7 +137,10 @@ internal sealed unsafe partial class RaylibRenderer
             Rlgl.ColorMask(true, true, true, true);
         }
 
+        opaquePass = true;
         int drawn = DrawRuns(0, opaque, lit: true);
+        opaquePass = false;
+        SetBlending(true);
         if (seeThrough > 0)
         {
             Rlgl.DisableDepthMask();
@@ -161,6 +168,24 @@ internal sealed unsafe partial class RaylibRenderer
         targetTouched |= drawn > 0;
         geometryDrawn |= drawn > 0;
         CulledLastFrame += culled;
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on == !blendingOff)
+        {
+            return;
+        }
+
+        blendingOff = !on;
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
     }
 
     /// <summary>Makes the program current, with this camera drawing's uniforms.</summary>

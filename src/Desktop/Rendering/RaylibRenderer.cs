@@ -64,6 +64,10 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     // Set when meshes were drawn into the stack's target, whose edges the resolve then smooths.
     private bool geometryDrawn;
 
+    // True while the stack's target is opaque all over (cleared to an opaque colour, nothing blended onto it
+    // but lit surfaces, whose coverage only adds): its resolve then needs no blending with what lies below.
+    private bool targetOpaque;
+
     private Camera? passCamera;
     private RaylibRenderTexture? passTarget;
     private Rectangle passPlaced;
@@ -186,6 +190,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
             : settings.Hdr ? LitPrograms.Output.ToneMappedDisplay : LitPrograms.Output.Display;
         targetTouched = false;
         geometryDrawn = false;
+        targetOpaque = baseCamera.ClearFlags == CameraClearFlags.SolidColor && baseCamera.BackgroundColor.a >= 1f;
         DrawCamera(baseCamera, baseTarget, overlay: false, aspect, settings, output);
         bool touched = targetTouched;
 
@@ -193,6 +198,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         {
             Camera overlayCamera = draws[k].Camera;
             targetTouched = false;
+            targetOpaque = false;
             if (!DrawsAnyMesh(overlayCamera))
             {
                 // Nothing of its own to composite: its passes draw onto the stack's target directly.
@@ -235,9 +241,18 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         Shader resolve = resolveShaders[variant];
         SetVec2(resolve, resolveTexels[variant], new Vector2(1f / width, 1f / height));
         Raylib.BeginShaderMode(resolve);
+        if (targetOpaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
+
         var source = new Rectangle(0, 0, width, -height);
         Raylib.DrawTexturePro(baseTarget.Target.Texture, source, placed, Vector2.Zero, 0f, RayColor.White);
         Raylib.EndShaderMode();
+        if (targetOpaque)
+        {
+            Rlgl.EnableColorBlend();
+        }
 
         if (destination is not null)
         {

@@ -198,7 +198,6 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         {
             Camera overlayCamera = draws[k].Camera;
             targetTouched = false;
-            targetOpaque = false;
             if (!DrawsAnyMesh(overlayCamera))
             {
                 // Nothing of its own to composite: its passes draw onto the stack's target directly.
@@ -216,6 +215,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
             if (targetTouched)
             {
                 touched = true;
+                targetOpaque = false;
                 Profile.Switch(FrameProfile.Section.Composite);
                 Raylib.BeginTextureMode(baseTarget.Target);
                 DrawFullTarget(overlayTarget.Target.Texture, width, height);
@@ -373,7 +373,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     }
 
     /// <summary>The filmic curve of the resolve and lit shaders.</summary>
-    internal static float Filmic(float x)
+    private static float Filmic(float x)
     {
         x = MathF.Max(x, 0f);
         return Math.Clamp(x * (2.51f * x + 0.03f) / (x * (2.43f * x + 0.59f) + 0.14f), 0f, 1f);

@@ -8,9 +8,9 @@ namespace Game.GameCamera;
 
 /// <summary>
 /// The main camera, which draws the 3D world. It stops drawing while a full-screen form covers the
-/// world or when switched off by hand, and draws either straight to the screen at the width
-/// the band is drawn at (with the UI camera stacked on it as an overlay) or into an off-screen texture of the preferred
-/// size that the UI camera copies to the screen. One per world; registered with
+/// world or when switched off by hand, and draws either straight to the screen at the width the
+/// band is drawn at (with the UI camera stacked on it as an overlay) or into an off-screen texture
+/// of the preferred size that the UI camera copies to the screen. One per world; registered with
 /// <see cref="MainCameraRegistry"/> while enabled, so the quality system applies its sizes here.
 /// </summary>
 public sealed class GameMainCamera : Behaviour, IGameMainCamera

@@ -27,7 +27,7 @@ internal sealed unsafe partial class RaylibRenderer
     private int instancePass;
     private uint instanceBuffer;
 
-    /// <summary>Draw calls issued in the last frame, shadow maps included.</summary>
+    /// <summary>Draw calls issued in the last frame, shadow maps and depth passes included.</summary>
     public int DrawCallsLastFrame { get; private set; }
 
     // A renderer in a pass is one sortable key: shadow switch, mesh and material above, its index in the

@@ -54,7 +54,7 @@ public static class Program
             HostOptions host = launch.Host.WithDataDirectory(freshFolder ?? launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
             int exitCode = launch.Headless
                 ? RunHeadless(host, launch)
-                : new WindowHost(host, launch.OpenDebugConsole, launch.PauseOnFocusLoss).Run(world => BuildScene(world, launch, window: true));
+                : new WindowHost(host, launch.OpenDebugConsole, launch.PauseOnFocusLoss) { ProfileFrames = launch.ProfileFrames }.Run(world => BuildScene(world, launch, window: true));
             // After a failure the folder stays: the crash report named on the terminal is in it.
             if (exitCode == 0 && freshFolder is not null)
             {
@@ -111,6 +111,11 @@ public static class Program
                 if (launch.ShotsFolder is { } folder && game.AutoPlayer is { } player)
                 {
                     PhaseShots.Attach(world, player, game.Rounds, folder);
+                }
+
+                if (launch.ProfileFrames && game.AutoPlayer is { } played)
+                {
+                    ProfilePhases.Attach(world, played);
                 }
 
                 return game;

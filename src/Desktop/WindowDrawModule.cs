@@ -14,7 +14,14 @@ internal sealed class WindowDrawModule : WorldModule
 {
     private readonly RaylibRenderer renderer;
 
-    public WindowDrawModule(RaylibRenderer renderer) => this.renderer = renderer;
+    public WindowDrawModule(RaylibRenderer renderer, FrameProfile profile)
+    {
+        this.renderer = renderer;
+        Profile = profile;
+    }
+
+    /// <summary>The session's frame profile (off unless asked for).</summary>
+    public FrameProfile Profile { get; }
 
     /// <summary>Window size in pixels to draw at.</summary>
     public int Width { get; set; }
@@ -47,6 +54,7 @@ internal sealed class WindowDrawModule : WorldModule
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Render(World, Width, Height);
+            Profile.Switch(FrameProfile.Section.UI);
             Overlay?.Draw(Width, Height);
             AllocatedAfterDraw = GC.GetAllocatedBytesForCurrentThread();
             FramesDrawn++;
@@ -61,7 +69,9 @@ internal sealed class WindowDrawModule : WorldModule
         }
         finally
         {
+            Profile.Switch(FrameProfile.Section.Present);
             Raylib.EndDrawing();
+            Profile.Switch(FrameProfile.Section.Update);
         }
     }
 }

@@ -34,6 +34,9 @@ public sealed class WindowHost
         this.pauseOnFocusLoss = pauseOnFocusLoss;
     }
 
+    /// <summary>Time each section of every frame and print the profile at exit (the --profile-frames option).</summary>
+    public bool ProfileFrames { get; init; }
+
     /// <summary>
     /// Creates the world (<see cref="HostWorld.Create"/>), opens the window, builds the scene with
     /// <paramref name="buildScene"/> and runs until the end; returns the exit code. An exception while
@@ -83,11 +86,12 @@ public sealed class WindowHost
 
         RaylibRenderer? renderer = null;
         WindowUI? ui = null;
+        var profile = new FrameProfile(ProfileFrames);
         try
         {
             string contentRoot = world.GetOrAddModule<AssetStore>().RootFolder;
             WindowIcon.Apply(world.GetOrAddModule<AssetStore>(), log);
-            renderer = new RaylibRenderer(contentRoot, log);
+            renderer = new RaylibRenderer(contentRoot, log) { Profile = profile };
 
             // Before the scene, so its log lines and the actions it registers reach the console.
             DebugConsole console = world.GetOrAddModule<DebugConsole>();
@@ -99,7 +103,7 @@ public sealed class WindowHost
             }
 
             // Added after the scene is built so that modules the scene added have their before-render turn first.
-            WindowDrawModule draw = world.AddModule(new WindowDrawModule(renderer));
+            WindowDrawModule draw = world.AddModule(new WindowDrawModule(renderer, profile));
             ui = WindowUI.Install(world, log);
             var pause = new PauseMenu(world, pauseOnFocusLoss) { Below = ui };
             draw.Overlay = pause;
@@ -132,6 +136,7 @@ public sealed class WindowHost
             world.NotifyFocusChanged(false);
             world.NotifyQuitting();
             world.Shutdown();
+            ReportProfile(profile, log);
             ui?.Dispose();
             renderer?.Dispose();
             RaylibRenderTexture.DeviceAlive = false;
@@ -150,6 +155,7 @@ public sealed class WindowHost
         bool focused = true;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
+            draw.Profile.BeginFrame();
             KeyTaps.Poll();
             bool altEnter = KeyTaps.AltEnter();
             if (KeyTaps.Pressed(KeyboardKey.F11) || altEnter)
@@ -199,6 +205,7 @@ public sealed class WindowHost
             long drawnBefore = draw.FramesDrawn;
             // A paused game still draws its frame, with no time passing.
             world.Step(pause.Paused ? 0f : Raylib.GetFrameTime());
+            draw.Profile.EndFrame();
             frames++;
             if (draw.Failure is { } failure)
             {
@@ -231,6 +238,16 @@ public sealed class WindowHost
 
         world.Log.Debug($"Last frame: {renderer.DrawnLastFrame} meshes drawn, {renderer.CulledLastFrame} skipped, {renderer.ShadowPassesLastFrame} shadow maps, {renderer.TargetCount} colour targets");
         return draw.ScreenshotsOk;
+    }
+
+    private static void ReportProfile(FrameProfile profile, Logger log)
+    {
+        // The first frames load shaders, meshes and the level; they are left out.
+        foreach (string line in profile.Describe(skipFirst: 30))
+        {
+            // The log writes its information lines to the console too.
+            log.Info(line);
+        }
     }
 
     /// <summary>Writes the frame being drawn as a PNG; false (and logged) when it could not be written.</summary>

@@ -109,10 +109,11 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
 
         Assert.True(box > 2000 && boxX > image.Width / 2.0);
 
-        // Two cameras of different sizes each keep their own target: steady frames allocate nothing.
+        // Only the camera drawing meshes keeps a target: the copying camera draws straight onto the screen,
+        // with no resolve of its own. Steady frames allocate nothing.
         string log = shots.Run("texture").Log;
         Assert.Contains("Managed bytes allocated by frames 31 to 60: 0", log, StringComparison.Ordinal);
-        Assert.Contains("2 colour targets", log, StringComparison.Ordinal);
+        Assert.Contains("1 colour targets", log, StringComparison.Ordinal);
         Assert.True(shadowed > 1000);
         Assert.True(difference < 0.03, $"The copied picture differs too much from the direct one ({difference:0.0000}).");
     }

@@ -56,6 +56,7 @@ public static class CommandLineParser
           --quality N         draw at quality level N for this session (0 best; no stepping down)
           --uncapped          draw as fast as possible instead of 60 frames per second (window only)
           --pillarbox         keep the picture to a 9:16 column on wide windows (by default the world fills them)
+          --profile-frames    time each section of every frame (CPU and graphics device) and print the profile at exit (window only)
           --autoplay          the game plays by itself (headless: one line of figures per round)
           --rounds N          with --autoplay, quit after N rounds (N >= 1; headless default: until --frames)
           --shots DIR         with --autoplay in the window, write a PNG of each phase of each round to DIR
@@ -77,6 +78,7 @@ public static class CommandLineParser
         var seen = new HashSet<string>(StringComparer.Ordinal);
         bool help = false, headless = false, fullscreen = false, debugConsole = false, mute = false, uncapped = false;
         bool autoplay = false, noFocusPause = false, fresh = false, verbose = false, version = false, pillarbox = false;
+        bool profileFrames = false;
         int? quality = null, rounds = null, parallel = null;
         string? shots = null, report = null;
         long? frames = null;
@@ -189,6 +191,10 @@ public static class CommandLineParser
                     NoValue(name, inlineValue);
                     pillarbox = true;
                     break;
+                case "--profile-frames":
+                    NoValue(name, inlineValue);
+                    profileFrames = true;
+                    break;
                 case "--quality":
                     quality = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 0, 9);
                     break;
@@ -227,6 +233,11 @@ public static class CommandLineParser
         if (headless && pillarbox)
         {
             throw new CommandLineException("--pillarbox needs the window; a headless run draws nothing.");
+        }
+
+        if (headless && profileFrames)
+        {
+            throw new CommandLineException("--profile-frames needs the window; a headless run draws nothing.");
         }
 
         if (!headless && frameTime is not null)
@@ -281,6 +292,7 @@ public static class CommandLineParser
             QualityLevel = quality,
             Uncapped = uncapped,
             Pillarbox = pillarbox,
+            ProfileFrames = profileFrames,
             ScenePath = scene,
             Host = new HostOptions
             {
@@ -300,7 +312,7 @@ public static class CommandLineParser
 
     private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--debug-console" or "--frames" or "--seed"
         or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene" or "--mute" or "--quality" or "--uncapped"
-        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause" or "--fresh" or "--verbose" or "--version" or "--parallel" or "--report" or "--pillarbox";
+        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause" or "--fresh" or "--verbose" or "--version" or "--parallel" or "--report" or "--pillarbox" or "--profile-frames";
 
     private static void NoValue(string name, string? inlineValue)
     {

@@ -32,6 +32,9 @@ public sealed class LaunchOptions
     /// <summary>On a window wider than 9:16, draw the world in the centred 9:16 column only, as the UI is, instead of over the whole window.</summary>
     public bool Pillarbox { get; init; }
 
+    /// <summary>Time every section of each drawn frame and print the profile at exit (window only).</summary>
+    public bool ProfileFrames { get; init; }
+
     /// <summary>A scene asset to start with instead of the game's start scene (the engine's demo scene for the window tests), or null.</summary>
     public string? ScenePath { get; init; }
 

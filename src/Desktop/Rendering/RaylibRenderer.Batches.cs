@@ -27,15 +27,17 @@ internal sealed unsafe partial class RaylibRenderer
     private int instancePass;
     private uint instanceBuffer;
 
-    /// <summary>Draw calls issued in the last frame, shadow maps included.</summary>
+    /// <summary>Draw calls issued in the last frame, shadow maps and depth passes included.</summary>
     public int DrawCallsLastFrame { get; private set; }
 
-    // A renderer in a pass is one sortable key: mesh, material and shadow switch above, its index in the scene's list below.
+    // A renderer in a pass is one sortable key: shadow switch, mesh and material above, its index in the
+    // scene's list below. The shadow switch comes first so the lit programs change once per pass.
     private const int RendererBits = 20;
     private const int MaterialBits = 20;
+    private const int MeshBits = 21;
 
     private static long Key(int meshId, int materialId, bool receiveShadows, int renderer) =>
-        ((long)meshId << (MaterialBits + 1 + RendererBits)) | ((long)(materialId + 1) << (1 + RendererBits)) | ((receiveShadows ? 1L : 0L) << RendererBits) | (uint)renderer;
+        ((receiveShadows ? 1L : 0L) << (MeshBits + MaterialBits + 1 + RendererBits)) | ((long)meshId << (MaterialBits + 1 + RendererBits)) | ((long)(materialId + 1) << (1 + RendererBits)) | (uint)renderer;
 
     private static int RendererOf(long key) => (int)(key & ((1L << RendererBits) - 1));
 
@@ -152,7 +154,7 @@ internal sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>Draws the prepared items [start, end) as runs of equal mesh (and material, when lit).</summary>
-    private int DrawRuns(int start, int end, bool lit, int shadowMode)
+    private int DrawRuns(int start, int end, bool lit)
     {
         int drawn = 0;
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
@@ -171,7 +173,7 @@ internal sealed unsafe partial class RaylibRenderer
             {
                 if (lit)
                 {
-                    SetMaterial(renderer, shadowMode);
+                    SetMaterial(renderer);
                 }
 
                 DrawInstances(gpu, i, runEnd - i);
@@ -184,15 +186,22 @@ internal sealed unsafe partial class RaylibRenderer
         return drawn;
     }
 
-    private void SetMaterial(MeshRenderer renderer, int shadowMode)
+    private void SetMaterial(MeshRenderer renderer)
     {
         EngineMaterial? material = renderer.Material;
+        bool textured = material?.PicturePath is not null;
+        UseLit(litFor[(renderer.ReceiveShadows ? 2 : 0) + (textured ? 1 : 0)]!);
+        // A picture may hold see-through pixels even on an opaque material.
+        SetBlending(!opaquePass || textured);
+        LitProgram program = currentLit!;
         Engine.Color color = material?.Color ?? Engine.Color.White;
-        SetVec4(litShader, loc.BaseColor, new Vector4(color.r, color.g, color.b, color.a));
-        SetInt(litShader, loc.Grayscale, material is not null && material.Grayscale ? 1 : 0);
-        SetInt(litShader, loc.ShadowMode, renderer.ReceiveShadows ? shadowMode : 0);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(textures.Get(material?.PicturePath).Id);
+        SetVec4(program.Shader, program.BaseColor, new Vector4(color.r, color.g, color.b, color.a));
+        SetInt(program.Shader, program.Grayscale, material is not null && material.Grayscale ? 1 : 0);
+        if (textured)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(textures.Get(material!.PicturePath).Id);
+        }
     }
 
     private void DisposeInstances()

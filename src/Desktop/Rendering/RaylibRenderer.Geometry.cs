@@ -8,7 +8,32 @@ namespace Stuntline.Desktop.Rendering;
 
 internal sealed unsafe partial class RaylibRenderer
 {
-    private void DrawGeometry(Camera camera, float aspect, RenderSettings settings, DirectionalLight? light, bool shadows, Matrix4x4 lightViewProjection, float texelWorld, bool linearOutput)
+    // The uniforms of the camera drawing now, put on each lit program the first time it is used in this drawing.
+    private int litDraw;
+    private LitProgram? currentLit;
+    // By 2 × receives shadows + has a picture.
+    private readonly LitProgram?[] litFor = new LitProgram?[4];
+    private Vector3 litLightDirection;
+    private Vector3 litLightColor;
+    private Vector3 litAmbient;
+    private Vector3 litCameraPosition;
+    private Vector3 litFogColor;
+    private float litFogDensity;
+    private float litShadowStrength;
+    private float litShadowTexel;
+    private float litShadowNormalOffset;
+    private Matrix4x4 litLightViewProjection;
+    private Matrix4x4 litViewProjection;
+
+    // Opaque plain-colour surfaces replace what is behind them: blending them would only cost a read of every pixel.
+    private bool opaquePass;
+    private bool blendingOff;
+
+    // Whether the shadow map's texture compares in its lookups now (soft shadows); null until first known whether the device can.
+    private bool shadowMapCompares;
+    private bool? depthCompare;
+
+    private void DrawGeometry(Camera camera, float aspect, RenderSettings settings, DirectionalLight? light, bool shadows, Matrix4x4 lightViewProjection, float texelWorld, LitPrograms.Output output)
     {
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         Matrix4x4 view = camera.GetViewMatrix();
@@ -17,29 +42,47 @@ internal sealed unsafe partial class RaylibRenderer
         Begin3D(projection, view);
         Rlgl.SetCullFace(CullFront);
 
-        Vector3 lightDirection = light is not null ? light.Transform.Forward : new Vector3(0, -1, 0);
         EngineColor lightColor = light is not null ? light.Color * light.Intensity : EngineColor.Black;
         EngineColor ambient = settings.AmbientColor;
-        SetVec3(litShader, loc.LightDirection, lightDirection);
-        SetVec3(litShader, loc.LightColor, new Vector3(lightColor.r, lightColor.g, lightColor.b));
-        SetVec3(litShader, loc.AmbientColor, new Vector3(ambient.r, ambient.g, ambient.b));
-        SetVec3(litShader, loc.CameraPosition, camera.Transform.Position);
-        SetInt(litShader, loc.LinearOutput, linearOutput ? 1 : 0);
         EngineColor fog = settings.FogColor;
-        SetVec3(litShader, loc.FogColor, new Vector3(fog.r, fog.g, fog.b));
-        SetFloat(litShader, loc.FogDensity, settings.Fog ? settings.FogDensity : 0f);
-        SetFloat(litShader, loc.ShadowStrength, light?.ShadowStrength ?? 0f);
-        SetFloat(litShader, loc.ShadowTexel, 1f / settings.ShadowResolution);
-        SetFloat(litShader, loc.ShadowNormalOffset, texelWorld * 1.5f);
-        Raylib.SetShaderValueMatrix(litShader, loc.LightViewProjection, Matrix4x4.Transpose(lightViewProjection));
-        int shadowMode = shadows ? (settings.SoftShadows ? 2 : 1) : 0;
+        litDraw++;
+        litLightDirection = light is not null ? light.Transform.Forward : new Vector3(0, -1, 0);
+        litLightColor = new Vector3(lightColor.r, lightColor.g, lightColor.b);
+        litAmbient = new Vector3(ambient.r, ambient.g, ambient.b);
+        litCameraPosition = camera.Transform.Position;
+        litFogColor = new Vector3(fog.r, fog.g, fog.b);
+        bool fogOn = settings.Fog && settings.FogDensity > 0f;
+        litFogDensity = fogOn ? settings.FogDensity : 0f;
+        litShadowStrength = light?.ShadowStrength ?? 0f;
+        litShadowTexel = 1f / settings.ShadowResolution;
+        litShadowNormalOffset = texelWorld * 1.5f;
+        litLightViewProjection = Matrix4x4.Transpose(lightViewProjection);
+        litViewProjection = Matrix4x4.Transpose(view * projection);
+        int shadowMode = shadows ? (settings.SoftShadows && depthCompare != false ? 2 : 1) : 0;
+        currentLit = null;
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.EnableTexture(shadowMap.Depth.Id);
+            bool compare = shadowMode == 2;
+            if (compare != shadowMapCompares)
+            {
+                depthCompare = GraphicsDevice.SetDepthCompare(compare);
+                shadowMapCompares = compare && depthCompare == true;
+                if (depthCompare == false)
+                {
+                    log.Warning("Depth textures cannot be set to compare on this graphics device; soft shadows are drawn hard.");
+                    shadowMode = 1;
+                }
+            }
+
             Rlgl.ActiveTextureSlot(0);
         }
 
+        litFor[0] = litPrograms.Get(0, output, fogOn, textured: false);
+        litFor[1] = litPrograms.Get(0, output, fogOn, textured: true);
+        litFor[2] = litPrograms.Get(shadowMode, output, fogOn, textured: false);
+        litFor[3] = litPrograms.Get(shadowMode, output, fogOn, textured: true);
         // Colour blends over the target; coverage adds up, so see-through surfaces never make the target itself see-through.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
@@ -82,22 +125,36 @@ internal sealed unsafe partial class RaylibRenderer
         }
 
         PrepareInstances(opaque, count);
-        Rlgl.EnableShader(litShader.Id);
-        Rlgl.SetUniformMatrix(loc.ViewProjection, Matrix4x4.Transpose(view * projection));
-        int drawn = DrawRuns(0, opaque, lit: true, shadowMode);
+        if (opaque > 0)
+        {
+            // Depths first, so each pixel is lit once however many surfaces cover it: a software
+            // renderer pays for every pixel it shades and the batches are not sorted by distance.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.EnableShader(depthShader.Id);
+            Rlgl.SetUniformMatrix(depthViewProjection, litViewProjection);
+            DrawRuns(0, opaque, lit: false);
+            Rlgl.DisableShader();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        opaquePass = true;
+        int drawn = DrawRuns(0, opaque, lit: true);
+        opaquePass = false;
+        SetBlending(true);
         if (seeThrough > 0)
         {
             Rlgl.DisableDepthMask();
             for (int i = opaque; i < count; i++)
             {
-                drawn += DrawRuns(i, i + 1, lit: true, shadowMode);
+                drawn += DrawRuns(i, i + 1, lit: true);
             }
 
             Rlgl.EnableDepthMask();
         }
 
         Rlgl.DisableShader();
-        DrawParticles(camera, view * projection, lightDirection, new Vector3(lightColor.r, lightColor.g, lightColor.b), new Vector3(ambient.r, ambient.g, ambient.b), linearOutput);
+        // Particles carry no tone map of their own: on an 8-bit target they are drawn in display colour.
+        DrawParticles(camera, view * projection, litLightDirection, litLightColor, litAmbient, output == LitPrograms.Output.Linear);
         Rlgl.SetBlendMode(BlendMode.Alpha);
 
         if (shadows)
@@ -113,6 +170,57 @@ internal sealed unsafe partial class RaylibRenderer
         targetTouched |= drawn > 0;
         geometryDrawn |= drawn > 0;
         CulledLastFrame += culled;
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on == !blendingOff)
+        {
+            return;
+        }
+
+        blendingOff = !on;
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+    }
+
+    /// <summary>Makes the program current, with this camera drawing's uniforms.</summary>
+    private void UseLit(LitProgram program)
+    {
+        if (ReferenceEquals(program, currentLit))
+        {
+            return;
+        }
+
+        currentLit = program;
+        Shader shader = program.Shader;
+        Rlgl.EnableShader(shader.Id);
+        if (program.UniformsOfDraw == litDraw)
+        {
+            return;
+        }
+
+        program.UniformsOfDraw = litDraw;
+        SetVec3(shader, program.LightDirection, litLightDirection);
+        SetVec3(shader, program.LightColor, litLightColor);
+        SetVec3(shader, program.AmbientColor, litAmbient);
+        SetVec3(shader, program.CameraPosition, litCameraPosition);
+        SetVec3(shader, program.FogColor, litFogColor);
+        SetFloat(shader, program.FogDensity, litFogDensity);
+        SetFloat(shader, program.ShadowStrength, litShadowStrength);
+        SetFloat(shader, program.ShadowTexel, litShadowTexel);
+        SetFloat(shader, program.ShadowNormalOffset, litShadowNormalOffset);
+        SetFloat(shader, program.Exposure, Exposure);
+        SetInt(shader, program.ShadowMap, ShadowSlot);
+        SetInt(shader, program.Texture, 0);
+        Rlgl.SetUniformMatrix(program.LightViewProjection, litLightViewProjection);
+        Rlgl.SetUniformMatrix(program.ViewProjection, litViewProjection);
     }
 
     private bool HasShadowCasters(Camera camera)
@@ -151,62 +259,5 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-    }
-
-
-    /// <summary>Uniform locations of the lit shader, looked up once.</summary>
-    private sealed class LitLocations
-    {
-        public LitLocations(Shader shader)
-        {
-            BaseColor = Raylib.GetShaderLocation(shader, "baseColor");
-            Grayscale = Raylib.GetShaderLocation(shader, "grayscale");
-            LightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
-            LightColor = Raylib.GetShaderLocation(shader, "lightColor");
-            AmbientColor = Raylib.GetShaderLocation(shader, "ambientColor");
-            CameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
-            ShadowMode = Raylib.GetShaderLocation(shader, "shadowMode");
-            ShadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
-            ShadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
-            ShadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
-            ShadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
-            LightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProj");
-            ViewProjection = Raylib.GetShaderLocation(shader, "viewProj");
-            LinearOutput = Raylib.GetShaderLocation(shader, "linearOutput");
-            FogColor = Raylib.GetShaderLocation(shader, "fogColor");
-            FogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        }
-
-        public int FogColor { get; }
-
-        public int FogDensity { get; }
-
-        public int BaseColor { get; }
-
-        public int Grayscale { get; }
-
-        public int LightDirection { get; }
-
-        public int LightColor { get; }
-
-        public int AmbientColor { get; }
-
-        public int CameraPosition { get; }
-
-        public int ShadowMode { get; }
-
-        public int ShadowStrength { get; }
-
-        public int ShadowTexel { get; }
-
-        public int ShadowMap { get; }
-
-        public int ShadowNormalOffset { get; }
-
-        public int LightViewProjection { get; }
-
-        public int ViewProjection { get; }
-
-        public int LinearOutput { get; }
     }
 }

@@ -142,7 +142,7 @@ internal sealed unsafe partial class RaylibRenderer
             return;
         }
 
-        particleShader = Load("particle.vert", "particle.frag");
+        particleShader = Load("particle.vert", "particle.frag", []);
         particleViewProjection = Raylib.GetShaderLocation(particleShader, "viewProj");
         particleLightDirection = Raylib.GetShaderLocation(particleShader, "lightDirection");
         particleLightColor = Raylib.GetShaderLocation(particleShader, "lightColor");

@@ -7,7 +7,18 @@ namespace Stuntline.Desktop.Rendering;
 
 internal sealed unsafe partial class RaylibRenderer
 {
-    private void RunPasses(Camera camera, RaylibRenderTexture target, RenderPassEvent when)
+    private void RunPassesOn(Camera camera, RaylibRenderTexture? target, Rectangle placed, LitPrograms.Output output)
+    {
+        RunPasses(camera, target, placed, output, RenderPassEvent.BeforeOpaque);
+        RunPasses(camera, target, placed, output, RenderPassEvent.AfterOpaque);
+    }
+
+    /// <summary>
+    /// Runs the camera's passes of <paramref name="when"/> onto the bound framebuffer: the whole of
+    /// <paramref name="target"/>, or <paramref name="placed"/> on the screen or a render texture when
+    /// <paramref name="target"/> is null. <paramref name="output"/> says how the colours there are held.
+    /// </summary>
+    private void RunPasses(Camera camera, RaylibRenderTexture? target, Rectangle placed, LitPrograms.Output output, RenderPassEvent when)
     {
         IReadOnlyList<CameraRenderPass> passes = camera.RenderPasses;
         if (passes.Count == 0)
@@ -17,6 +28,8 @@ internal sealed unsafe partial class RaylibRenderer
 
         passCamera = camera;
         passTarget = target;
+        passPlaced = placed;
+        passOutput = output;
         for (int i = 0; i < passes.Count; i++)
         {
             CameraRenderPass pass = passes[i];
@@ -45,28 +58,35 @@ internal sealed unsafe partial class RaylibRenderer
 
     Camera IRenderPassContext.Camera => passCamera ?? throw new InvalidOperationException("No camera is drawing.");
 
-    int IRenderPassContext.TargetWidth => passTarget?.Width ?? 0;
+    int IRenderPassContext.TargetWidth => passCamera is null ? 0 : (int)passPlaced.Width;
 
-    int IRenderPassContext.TargetHeight => passTarget?.Height ?? 0;
+    int IRenderPassContext.TargetHeight => passCamera is null ? 0 : (int)passPlaced.Height;
 
     void IRenderPassContext.Blit(RenderTexture source)
     {
         ArgumentNullException.ThrowIfNull(source);
-        RaylibRenderTexture target = passTarget ?? throw new InvalidOperationException("Blit is only possible while a camera draws.");
+        if (passCamera is null)
+        {
+            throw new InvalidOperationException("Blit is only possible while a camera draws.");
+        }
+
         if (source.IsDestroyed || !source.IsCreated || source.DeviceResource is not RaylibRenderTexture picture)
         {
             return;
         }
 
         // Render textures hold finished pictures; an HDR target gets them back in linear light.
-        bool decode = target.Hdr && !picture.Hdr;
+        Profile.Switch(FrameProfile.Section.Composite);
+        bool decode = passOutput == LitPrograms.Output.Linear && !picture.Hdr;
         if (decode)
         {
             Raylib.BeginShaderMode(untonemapShader);
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        DrawFullTarget(picture.Target.Texture, target.Width, target.Height);
+        targetOpaque = false;
+        Texture2D texture = picture.Target.Texture;
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), passPlaced, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         targetTouched = true;
         if (decode)
         {
@@ -76,8 +96,21 @@ internal sealed unsafe partial class RaylibRenderer
 
     void IRenderPassContext.ClearColor(EngineColor color)
     {
-        RaylibRenderTexture target = passTarget ?? throw new InvalidOperationException("ClearColor is only possible while a camera draws.");
-        Raylib.ClearBackground(ToRay(color, encode: !target.Hdr));
+        if (passCamera is null)
+        {
+            throw new InvalidOperationException("ClearColor is only possible while a camera draws.");
+        }
+
+        if (passTarget is not null)
+        {
+            Raylib.ClearBackground(ToRay(color, passOutput));
+        }
+        else
+        {
+            // Only the camera's own rectangle of a screen or texture it shares.
+            Raylib.DrawRectangleRec(passPlaced, ToRay(color, passOutput));
+        }
+
         targetTouched = true;
     }
 }

@@ -50,7 +50,7 @@ internal sealed unsafe partial class RaylibRenderer
         PrepareInstances(casters, casters);
         Rlgl.EnableShader(depthShader.Id);
         Rlgl.SetUniformMatrix(depthViewProjection, Matrix4x4.Transpose(lightViewProjection));
-        DrawRuns(0, casters, lit: false, 0);
+        DrawRuns(0, casters, lit: false);
         Rlgl.DisableShader();
 
         Rlgl.EnableBackfaceCulling();
@@ -66,6 +66,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
 
         DisposeShadowMap();
+        shadowMapCompares = false;
         RenderTexture2D target = default;
         target.Id = Rlgl.LoadFramebuffer();
         target.Texture.Width = size;

@@ -13,7 +13,11 @@ namespace Stuntline.Desktop.Rendering;
 /// Draws a world's render description with Raylib. Each base camera draws (with the overlay
 /// cameras of its stack composited on top) into an off-screen colour target of its viewport's size
 /// times the render scale, half-float when HDR is on; the target is then scaled (tone-mapped when
-/// HDR, edge-smoothed always) into the camera's rectangle of the screen or of its render texture. The world's axes are kept
+/// HDR, edge-smoothed when meshes were drawn) into the camera's rectangle of the screen or of its
+/// render texture. On a software renderer HDR draws into an 8-bit target with each surface
+/// tone-mapped as it is drawn, which looks the same for opaque surfaces at half the memory traffic.
+/// A stack that draws no mesh (a UI camera copying the world's picture) runs its passes straight
+/// onto its destination: no target and no resolve of its own. The world's axes are kept
 /// as they are: the projection maps +z forward into the picture with +x on the right, so nothing
 /// is mirrored; front faces therefore wind clockwise on screen, which is why the front side of
 /// the graphics API's culling is the one dropped. Main thread only; allocates nothing per frame.
@@ -35,15 +39,18 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private readonly TextureCache textures;
     private readonly HashSet<CameraRenderPass> failedPasses = new(ReferenceEqualityComparer.Instance);
 
-    private readonly Shader litShader;
+    /// <summary>Set to 1 to keep half-float targets for HDR on a software renderer too (to compare the looks).</summary>
+    public const string FloatTargetsVariable = "STUNTLINE_FLOAT_TARGETS";
+
+    private readonly LitPrograms litPrograms;
     private readonly Shader depthShader;
-    private readonly Shader resolveShader;
-    private readonly int resolveToneMap;
-    private readonly int resolveTexel;
-    private readonly int resolveSmooth;
+
+    // The resolve per option set: index 4 × drawn at its own size + 2 × tone mapping + edge smoothing.
+    private readonly Shader[] resolveShaders = new Shader[8];
+    private readonly int[] resolveTexels = new int[8];
     private readonly Shader untonemapShader;
-    private readonly LitLocations loc;
     private readonly int depthViewProjection;
+    private readonly bool eightBitHdr;
 
     private readonly TargetPool targets = new();
     private int[] transparent = new int[64];
@@ -57,28 +64,41 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     // Set when meshes were drawn into the stack's target, whose edges the resolve then smooths.
     private bool geometryDrawn;
 
+    // True while the stack's target is opaque all over (cleared to an opaque colour, nothing blended onto it
+    // but lit surfaces, whose coverage only adds): its resolve then needs no blending with what lies below.
+    private bool targetOpaque;
+
     private Camera? passCamera;
     private RaylibRenderTexture? passTarget;
+    private Rectangle passPlaced;
+    private LitPrograms.Output passOutput;
 
     public RaylibRenderer(string contentRoot, Logger log)
     {
         this.log = log;
         textures = new TextureCache(contentRoot, log);
-        litShader = Load("lit.vert", "lit.frag");
-        depthShader = Load("depth.vert", "depth.frag");
-        resolveShader = Load("screen.vert", "resolve.frag");
-        resolveToneMap = Raylib.GetShaderLocation(resolveShader, "toneMap");
-        resolveTexel = Raylib.GetShaderLocation(resolveShader, "texel");
-        resolveSmooth = Raylib.GetShaderLocation(resolveShader, "smoothEdges");
-        untonemapShader = Load("screen.vert", "untonemap.frag");
-        loc = new LitLocations(litShader);
-        SetFloat(resolveShader, Raylib.GetShaderLocation(resolveShader, "exposure"), Exposure);
-        SetFloat(untonemapShader, Raylib.GetShaderLocation(untonemapShader, "exposure"), Exposure);
+        litPrograms = new LitPrograms(Load);
+        depthShader = Load("depth.vert", "depth.frag", []);
+        for (int i = 0; i < resolveShaders.Length; i++)
+        {
+            Shader resolve = Load("screen.vert", "resolve.frag", [i >= 4 ? "EXACT 1" : "EXACT 0", (i & 2) != 0 ? "TONE_MAP 1" : "TONE_MAP 0", i % 2 == 1 ? "SMOOTH 1" : "SMOOTH 0"]);
+            resolveShaders[i] = resolve;
+            resolveTexels[i] = Raylib.GetShaderLocation(resolve, "texel");
+            SetFloat(resolve, Raylib.GetShaderLocation(resolve, "exposure"), Exposure);
+        }
 
-        SetInt(litShader, loc.ShadowMap, ShadowSlot);
-        SetInt(litShader, Raylib.GetShaderLocation(litShader, "texture0"), 0);
+        untonemapShader = Load("screen.vert", "untonemap.frag", []);
+        SetFloat(untonemapShader, Raylib.GetShaderLocation(untonemapShader, "exposure"), Exposure);
         depthViewProjection = Raylib.GetShaderLocation(depthShader, "viewProj");
+
+        string device = GraphicsDevice.RendererName();
+        eightBitHdr = GraphicsDevice.IsSoftwareRenderer(device) && Environment.GetEnvironmentVariable(FloatTargetsVariable) != "1";
+        log.Info("Graphics device: " + (device.Length > 0 ? device : "unknown")
+            + (eightBitHdr ? "; HDR is drawn into 8-bit targets, tone-mapped per surface" : string.Empty));
     }
+
+    /// <summary>Where the frame's sections are timed (off unless asked for).</summary>
+    public FrameProfile Profile { get; init; } = new(enabled: false);
 
     /// <summary>Shadow maps drawn in the last frame (0 when shadows are off).</summary>
     public int ShadowPassesLastFrame { get; private set; }
@@ -146,26 +166,58 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
             return;
         }
 
+        // Viewports count from the lower left; Raylib's 2D coordinates from the upper left.
+        var placed = new Rectangle(pixels.x, destinationHeight - pixels.y - pixels.height, pixels.width, pixels.height);
+        bool meshes = false;
+        for (int k = start; k < end; k++)
+        {
+            meshes |= DrawsAnyMesh(draws[k].Camera);
+        }
+
+        if (!meshes)
+        {
+            DrawStraight(draws, start, end, destination, placed);
+            return;
+        }
+
         float aspect = pixels.width / pixels.height;
         // A camera drawing into a render texture draws at the texture's own size: the texture is already the size asked for.
         float scale = texture is null ? settings.RenderScale : 1f;
         int width = Math.Max(1, (int)MathF.Round(pixels.width * scale));
         int height = Math.Max(1, (int)MathF.Round(pixels.height * scale));
-        RaylibRenderTexture baseTarget = targets.Rent(width, height, settings.Hdr);
+        RaylibRenderTexture baseTarget = targets.Rent(width, height, settings.Hdr && !eightBitHdr);
+        // A device without float targets gets an 8-bit one, which then stands in for it like on a software renderer.
+        LitPrograms.Output output = baseTarget.Hdr ? LitPrograms.Output.Linear
+            : settings.Hdr ? LitPrograms.Output.ToneMappedDisplay : LitPrograms.Output.Display;
         targetTouched = false;
         geometryDrawn = false;
-        DrawCamera(baseCamera, baseTarget, overlay: false, aspect, settings);
+        targetOpaque = baseCamera.ClearFlags == CameraClearFlags.SolidColor && baseCamera.BackgroundColor.a >= 1f;
+        DrawCamera(baseCamera, baseTarget, overlay: false, aspect, settings, output);
         bool touched = targetTouched;
 
         for (int k = start + 1; k < end; k++)
         {
-            RaylibRenderTexture overlayTarget = targets.Rent(width, height, settings.Hdr);
+            Camera overlayCamera = draws[k].Camera;
             targetTouched = false;
-            DrawCamera(draws[k].Camera, overlayTarget, overlay: true, aspect, settings);
+            if (!DrawsAnyMesh(overlayCamera))
+            {
+                // Nothing of its own to composite: its passes draw onto the stack's target directly.
+                Profile.Switch(FrameProfile.Section.Composite);
+                Raylib.BeginTextureMode(baseTarget.Target);
+                RunPassesOn(overlayCamera, baseTarget, new Rectangle(0, 0, width, height), output);
+                Raylib.EndTextureMode();
+                touched |= targetTouched;
+                continue;
+            }
+
+            RaylibRenderTexture overlayTarget = targets.Rent(width, height, baseTarget.Hdr);
+            DrawCamera(overlayCamera, overlayTarget, overlay: true, aspect, settings, output);
             targets.Return(overlayTarget);
             if (targetTouched)
             {
                 touched = true;
+                targetOpaque = false;
+                Profile.Switch(FrameProfile.Section.Composite);
                 Raylib.BeginTextureMode(baseTarget.Target);
                 DrawFullTarget(overlayTarget.Target.Texture, width, height);
                 Raylib.EndTextureMode();
@@ -174,27 +226,34 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
 
         if (!touched)
         {
-            // A stack that cleared to nothing and drew nothing (a UI camera with no copy to make) would only
-            // cost a full-screen pass that changes no pixel.
+            // A stack that cleared to nothing and drew nothing would only cost a full-screen pass that changes no pixel.
             targets.Return(baseTarget);
             return;
         }
 
+        Profile.Switch(FrameProfile.Section.Resolve);
         if (destination is not null)
         {
             Raylib.BeginTextureMode(destination.Target);
         }
 
-        SetInt(resolveShader, resolveToneMap, baseTarget.Hdr ? 1 : 0);
-        SetInt(resolveShader, resolveSmooth, geometryDrawn ? 1 : 0);
-        SetVec2(resolveShader, resolveTexel, new Vector2(1f / width, 1f / height));
-        Raylib.BeginShaderMode(resolveShader);
+        bool exact = width == (int)placed.Width && height == (int)placed.Height && placed.X == MathF.Floor(placed.X) && placed.Y == MathF.Floor(placed.Y);
+        int variant = (exact ? 4 : 0) + (baseTarget.Hdr ? 2 : 0) + (geometryDrawn ? 1 : 0);
+        Shader resolve = resolveShaders[variant];
+        SetVec2(resolve, resolveTexels[variant], new Vector2(1f / width, 1f / height));
+        Raylib.BeginShaderMode(resolve);
+        if (targetOpaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
 
-        // Viewports count from the lower left; Raylib's 2D coordinates from the upper left.
         var source = new Rectangle(0, 0, width, -height);
-        var target = new Rectangle(pixels.x, destinationHeight - pixels.y - pixels.height, pixels.width, pixels.height);
-        Raylib.DrawTexturePro(baseTarget.Target.Texture, source, target, Vector2.Zero, 0f, RayColor.White);
+        Raylib.DrawTexturePro(baseTarget.Target.Texture, source, placed, Vector2.Zero, 0f, RayColor.White);
         Raylib.EndShaderMode();
+        if (targetOpaque)
+        {
+            Rlgl.EnableColorBlend();
+        }
 
         if (destination is not null)
         {
@@ -204,7 +263,51 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         targets.Return(baseTarget);
     }
 
-    private void DrawCamera(Camera camera, RaylibRenderTexture target, bool overlay, float aspect, RenderSettings settings)
+    /// <summary>
+    /// A stack without meshes: the base camera's clear and every camera's passes go straight into
+    /// <paramref name="placed"/> on the destination (the screen when null), in display colour.
+    /// </summary>
+    private void DrawStraight(IReadOnlyList<CameraDraw> draws, int start, int end, RaylibRenderTexture? destination, Rectangle placed)
+    {
+        Profile.Switch(FrameProfile.Section.Composite);
+        if (destination is not null)
+        {
+            Raylib.BeginTextureMode(destination.Target);
+        }
+
+        Camera baseCamera = draws[start].Camera;
+        if (baseCamera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            Raylib.DrawRectangleRec(placed, ToRay(baseCamera.BackgroundColor, LitPrograms.Output.Display));
+        }
+
+        for (int k = start; k < end; k++)
+        {
+            RunPassesOn(draws[k].Camera, null, placed, LitPrograms.Output.Display);
+        }
+
+        if (destination is not null)
+        {
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Whether any mesh the scene holds is on one of the camera's layers.</summary>
+    private bool DrawsAnyMesh(Camera camera)
+    {
+        IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (camera.DrawsLayer(renderers[i].SceneObject.Layer))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void DrawCamera(Camera camera, RaylibRenderTexture target, bool overlay, float aspect, RenderSettings settings, LitPrograms.Output output)
     {
         DirectionalLight? light = scene.MainLight;
         bool shadows = settings.MainLightShadows && light is not null && light.Shadows && light.ShadowStrength > 0f && HasShadowCasters(camera);
@@ -212,10 +315,12 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         float texelWorld = 0f;
         if (shadows)
         {
+            Profile.Switch(FrameProfile.Section.ShadowMap);
             DrawShadowMap(camera, aspect, light!, settings, out lightViewProjection, out texelWorld);
             ShadowPassesLastFrame++;
         }
 
+        Profile.Switch(FrameProfile.Section.Scene);
         Raylib.BeginTextureMode(target.Target);
         if (overlay || camera.ClearFlags != CameraClearFlags.SolidColor)
         {
@@ -223,13 +328,15 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         }
         else
         {
-            Raylib.ClearBackground(ToRay(camera.BackgroundColor, encode: !target.Hdr));
+            Raylib.ClearBackground(ToRay(camera.BackgroundColor, output));
             targetTouched = true;
         }
 
-        RunPasses(camera, target, RenderPassEvent.BeforeOpaque);
-        DrawGeometry(camera, aspect, settings, light, shadows, lightViewProjection, texelWorld, target.Hdr);
-        RunPasses(camera, target, RenderPassEvent.AfterOpaque);
+        var whole = new Rectangle(0, 0, target.Width, target.Height);
+        RunPasses(camera, target, whole, output, RenderPassEvent.BeforeOpaque);
+        Profile.Switch(FrameProfile.Section.Scene);
+        DrawGeometry(camera, aspect, settings, light, shadows, lightViewProjection, texelWorld, output);
+        RunPasses(camera, target, whole, output, RenderPassEvent.AfterOpaque);
         Raylib.EndTextureMode();
     }
 
@@ -249,15 +356,15 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         return created;
     }
 
-    /// <summary>Linear colour to 8 bits, gamma-encoded for LDR targets.</summary>
-    private static RayColor ToRay(EngineColor c, bool encode)
+    /// <summary>Linear colour to 8 bits as the target holds it: linear, gamma-encoded, or tone-mapped and encoded.</summary>
+    private static RayColor ToRay(EngineColor c, LitPrograms.Output output)
     {
         return new RayColor(Channel(c.r), Channel(c.g), Channel(c.b), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
 
         byte Channel(float v)
         {
-            v = Math.Clamp(v, 0f, 1f);
-            if (encode)
+            v = output == LitPrograms.Output.ToneMappedDisplay ? Filmic(v * Exposure) : Math.Clamp(v, 0f, 1f);
+            if (output != LitPrograms.Output.Linear)
             {
                 v = MathF.Pow(v, 1f / 2.2f);
             }
@@ -266,13 +373,20 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         }
     }
 
-    private Shader Load(string vertexFile, string fragmentFile)
+    /// <summary>The filmic curve of the resolve and lit shaders.</summary>
+    private static float Filmic(float x)
     {
-        Shader shader = Raylib.LoadShaderFromMemory(ShaderSource.Read(vertexFile), ShaderSource.Read(fragmentFile));
+        x = MathF.Max(x, 0f);
+        return Math.Clamp(x * (2.51f * x + 0.03f) / (x * (2.43f * x + 0.59f) + 0.14f), 0f, 1f);
+    }
+
+    private Shader Load(string vertexFile, string fragmentFile, IReadOnlyList<string> defines)
+    {
+        Shader shader = Raylib.LoadShaderFromMemory(ShaderSource.Read(vertexFile, defines), ShaderSource.Read(fragmentFile, defines));
         // A shader that fails to compile comes back as Raylib's default one.
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            throw new InvalidOperationException($"The shaders {vertexFile} and {fragmentFile} did not compile; see the graphics log above.");
+            throw new InvalidOperationException($"The shaders {vertexFile} and {fragmentFile} ({string.Join(", ", defines)}) did not compile; see the graphics log above.");
         }
 
         return shader;
@@ -306,9 +420,13 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         meshes.Dispose();
         textures.Dispose();
 
-        Raylib.UnloadShader(litShader);
+        litPrograms.Dispose();
         Raylib.UnloadShader(depthShader);
-        Raylib.UnloadShader(resolveShader);
+        foreach (Shader resolve in resolveShaders)
+        {
+            Raylib.UnloadShader(resolve);
+        }
+
         Raylib.UnloadShader(untonemapShader);
     }
 }

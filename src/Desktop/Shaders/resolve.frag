@@ -2,15 +2,15 @@
 
 // A camera's finished target onto the screen or its render texture: tone mapping for HDR targets
 // (exposure, a filmic curve, display gamma), then a light edge smoothing (FXAA-style) because the
-// targets carry no multisampling.
+// targets carry no multisampling. Built once per option set: TONE_MAP 0 or 1, SMOOTH 0 (a target
+// holding only a copied picture has no edges of its own) or 1, EXACT 1 when the target is drawn
+// at its own size (the fixed taps then read whole texels, with no filtering to pay for) or 0.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
 uniform sampler2D texture0;
 uniform float exposure;
-uniform int toneMap;
 uniform vec2 texel;
-uniform int smoothEdges;
 
 out vec4 finalColor;
 
@@ -24,10 +24,29 @@ vec3 filmic(vec3 x)
     return clamp((x * (a * x + b)) / (x * (c * x + d) + e), 0.0, 1.0);
 }
 
+vec3 display(vec3 c)
+{
+#if TONE_MAP == 1
+    return pow(filmic(c * exposure), vec3(1.0 / 2.2));
+#else
+    return c;
+#endif
+}
+
 vec3 display(vec2 uv)
 {
-    vec3 c = texture(texture0, uv).rgb;
-    return toneMap == 1 ? pow(filmic(c * exposure), vec3(1.0 / 2.2)) : c;
+    return display(texture(texture0, uv).rgb);
+}
+
+// The texel at uv moved by whole texels.
+vec4 tap(vec2 uv, ivec2 offset)
+{
+#if EXACT == 1
+    ivec2 size = textureSize(texture0, 0);
+    return texelFetch(texture0, clamp(ivec2(uv * vec2(size)) + offset, ivec2(0), size - 1), 0);
+#else
+    return texture(texture0, uv + vec2(offset) * texel);
+#endif
 }
 
 float luma(vec3 c)
@@ -42,26 +61,23 @@ void main()
     const float spanMax = 8.0;
 
     vec2 uv = fragTexCoord;
-    if (smoothEdges == 0)
-    {
-        // A target holding only a copied picture has no edges of its own to smooth.
-        vec4 plain = texture(texture0, uv);
-        finalColor = vec4(toneMap == 1 ? pow(filmic(plain.rgb * exposure), vec3(1.0 / 2.2)) : plain.rgb, plain.a);
-        return;
-    }
-
-    vec3 nw = display(uv + vec2(-1.0, -1.0) * texel);
-    vec3 ne = display(uv + vec2(1.0, -1.0) * texel);
-    vec3 sw = display(uv + vec2(-1.0, 1.0) * texel);
-    vec3 se = display(uv + vec2(1.0, 1.0) * texel);
-    vec3 m = display(uv);
+#if SMOOTH == 0
+    vec4 plain = tap(uv, ivec2(0));
+    finalColor = vec4(display(plain.rgb), plain.a);
+#else
+    vec3 nw = display(tap(uv, ivec2(-1, -1)).rgb);
+    vec3 ne = display(tap(uv, ivec2(1, -1)).rgb);
+    vec3 sw = display(tap(uv, ivec2(-1, 1)).rgb);
+    vec3 se = display(tap(uv, ivec2(1, 1)).rgb);
+    vec4 centre = tap(uv, ivec2(0));
+    vec3 m = display(centre.rgb);
     float lumaNW = luma(nw), lumaNE = luma(ne), lumaSW = luma(sw), lumaSE = luma(se), lumaM = luma(m);
     float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
     float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
     if (lumaMax - lumaMin < max(1.0 / 32.0, lumaMax * 0.125))
     {
         // Flat here (sky, open ground): no edge to smooth, and the four further lookups are saved.
-        finalColor = vec4(m, texture(texture0, uv).a);
+        finalColor = vec4(m, centre.a);
         return;
     }
 
@@ -74,5 +90,6 @@ void main()
     vec3 b = a * 0.5 + 0.25 * (display(uv - dir * 0.5) + display(uv + dir * 0.5));
     float lumaB = luma(b);
     vec3 color = lumaB < lumaMin || lumaB > lumaMax ? a : b;
-    finalColor = vec4(color, texture(texture0, uv).a);
+    finalColor = vec4(color, centre.a);
+#endif
 }

@@ -8,15 +8,18 @@ namespace Game.GameCamera;
 
 /// <summary>
 /// The main camera, which draws the 3D world. It stops drawing while a full-screen form covers the
-/// world or when switched off by hand, and draws either straight to the screen at the native width
-/// (with the UI camera stacked on it as an overlay) or into an off-screen texture of the preferred
-/// size that the UI camera copies to the screen. One per world; registered with
+/// world or when switched off by hand, and draws either straight to the screen at the width the
+/// band is drawn at (with the UI camera stacked on it as an overlay) or into an off-screen texture
+/// of the preferred size that the UI camera copies to the screen. One per world; registered with
 /// <see cref="MainCameraRegistry"/> while enabled, so the quality system applies its sizes here.
 /// </summary>
 public sealed class GameMainCamera : Behaviour, IGameMainCamera
 {
-    /// <summary>The render width drawn straight to the screen (within 1 pixel).</summary>
+    /// <summary>The band's width on the reference screen; the preferred width until a quality level is applied.</summary>
     public const int NativeRenderWidth = 1080;
+
+    /// <summary>How the log says the world is drawn straight to the screen (followed by the size).</summary>
+    public const string ScreenDrawingLine = "Main camera draws straight to the screen at";
 
     /// <summary>Depth buffer bits of the off-screen target.</summary>
     public const int RenderTextureDepthBits = 32;
@@ -65,7 +68,11 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
         CheckWillRendering();
     }
 
-    /// <summary>Draws straight to the screen at the native width, else into a texture of that size.</summary>
+    /// <summary>
+    /// Draws straight to the screen when the size is as wide as the band is drawn there (within a
+    /// pixel), else into a texture of that size. A small window's band is its own native width: a
+    /// texture of the same size would only add a copy and a second resolve.
+    /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">A side is not 1 to <see cref="RenderTexture.MaxSize"/> pixels; nothing changes.</exception>
     public void ApplyRenderSize(RenderSize renderSize)
     {
@@ -75,9 +82,10 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
         }
 
         // A world filling a wide window draws straight to it: a reduced picture would be the column's shape.
-        if (Math.Abs(renderSize.Width - NativeRenderWidth) <= 1 || ScreenLayout.FillsScreenNow(World))
+        if (Math.Abs(renderSize.Width - NativeDrawWidth()) <= 1 || ScreenLayout.FillsScreenNow(World))
         {
             RestoreRenderSize();
+            Log.Info(ScreenDrawingLine + " (" + renderSize.Width + ", " + renderSize.Height + ")");
             return;
         }
 
@@ -99,6 +107,10 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
         UICamera.RestoreViewport(Camera);
         Log.Info("主相机以" + size + "分辨率渲染");
     }
+
+    private int NativeDrawWidth() => World is { } world
+        ? QualitySystem.DrawnBandWidth(world.Platform.ScreenWidth, world.Platform.ScreenHeight, RenderSettings.Of(world).RenderScale)
+        : NativeRenderWidth;
 
     /// <exception cref="GameLogicException">The object has no camera.</exception>
     protected override void OnCreated()

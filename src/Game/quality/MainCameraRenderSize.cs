@@ -28,8 +28,7 @@ public sealed class MainCameraRenderSize : Behaviour, IGameMainCamera
             return;
         }
 
-        float scale = RenderSettings.Of(world).RenderScale;
-        int native = (int)MathF.Round(QualitySystem.BandWidth(world.Platform.ScreenWidth, world.Platform.ScreenHeight) * scale);
+        int native = QualitySystem.DrawnBandWidth(world.Platform.ScreenWidth, world.Platform.ScreenHeight, RenderSettings.Of(world).RenderScale);
         if (Math.Abs(size.Width - native) <= 1)
         {
             camera.TargetTexture = null;

@@ -78,10 +78,17 @@ public sealed class QualitySystem : SystemBase
     public static RenderSize PreferredSize(int screenWidth, int screenHeight, float renderScale, int resolution)
     {
         int w = Math.Max(BandWidth(screenWidth, screenHeight), 1);
-        int drawn = Math.Max((int)MathF.Round(renderScale * w), 1);
+        int drawn = DrawnBandWidth(screenWidth, screenHeight, renderScale);
         int r = Math.Clamp(resolution, 1, drawn);
         return new RenderSize(r, (int)MathF.Round(renderScale * screenHeight * (r / (renderScale * w))));
     }
+
+    /// <summary>
+    /// The width the band is drawn at when drawn straight to the screen: the band's width times the
+    /// render scale (at least 1). A preferred size this wide needs no off-screen picture.
+    /// </summary>
+    public static int DrawnBandWidth(int screenWidth, int screenHeight, float renderScale) =>
+        Math.Max((int)MathF.Round(renderScale * Math.Max(BandWidth(screenWidth, screenHeight), 1)), 1);
 
     /// <summary>The shadow map's size for a picture <paramref name="drawWidth"/> pixels wide: about two texels per pixel across.</summary>
     public static int ShadowResolutionFor(int drawWidth) => drawWidth >= 1000 ? 2048 : drawWidth >= 500 ? 1024 : 512;

@@ -8,11 +8,11 @@ public sealed class SoundAndQualityOptionTests
     [Fact]
     public void MuteQualityAndUncappedAreReadAndOffByDefault()
     {
-        LaunchOptions o = CommandLineParser.Parse(["--mute", "--quality=2", "--uncapped"]);
-        Assert.Equal((true, 2, true), (o.Mute, o.QualityLevel, o.Uncapped));
+        LaunchOptions o = CommandLineParser.Parse(["--mute", "--quality=2", "--uncapped", "--profile-frames"]);
+        Assert.Equal((true, 2, true, true), (o.Mute, o.QualityLevel, o.Uncapped, o.ProfileFrames));
 
         LaunchOptions none = CommandLineParser.Parse([]);
-        Assert.Equal((false, null, false), (none.Mute, none.QualityLevel, none.Uncapped));
+        Assert.Equal((false, null, false, false), (none.Mute, none.QualityLevel, none.Uncapped, none.ProfileFrames));
     }
 
     [Theory]
@@ -21,6 +21,8 @@ public sealed class SoundAndQualityOptionTests
     [InlineData("--quality needs a value", "--quality")]
     [InlineData("--mute takes no value", "--mute=yes")]
     [InlineData("--uncapped needs the window", "--headless", "--uncapped")]
+    [InlineData("--profile-frames needs the window", "--headless", "--profile-frames")]
+    [InlineData("--profile-frames takes no value", "--profile-frames=1")]
     public void BadValuesAreRefused(string expected, params string[] args)
     {
         CommandLineException ex = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args));

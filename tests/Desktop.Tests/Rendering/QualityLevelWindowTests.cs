@@ -71,6 +71,19 @@ public sealed class QualityLevelWindowTests : IClassFixture<QualityLevelWindowTe
     }
 
     [WindowFact]
+    public void TheFrameProfileIsPrintedAtExitWithoutAllocatingPerFrame()
+    {
+        WindowShot shot = WindowShot.Take(60, extraArgs: ["--quality", "0", "--profile-frames"]);
+        shot.RequireImage();
+        string printed = shot.Result.StandardOutput;
+        output.WriteLine(string.Join('\n', printed.Split('\n').Where(l => l.Contains("frames", StringComparison.Ordinal))));
+        Assert.Contains("Frame profile over frames 31 to 60", printed, StringComparison.Ordinal);
+        Assert.Contains("  all: 30 frames, CPU per frame median ", printed, StringComparison.Ordinal);
+        Assert.Contains("Frame profile over frames 31 to 60", shot.Log, StringComparison.Ordinal);
+        Assert.Contains("Managed bytes allocated by frames 31 to 60: 0", shot.Log, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void TheStressSceneIsDrawnWithoutAllocatingPerFrame()
     {
         WindowShot shot = WindowShot.Take(60, extraArgs: ["--quality", "0", "--uncapped"], environment: new Dictionary<string, string> { ["STUNTLINE_RENDER_STRESS"] = "1" });

@@ -74,7 +74,8 @@ internal static class RealInputRun
     /// </summary>
     public static Outcome RunGame(string inputScript, string arguments = "--frames 36000")
     {
-        return RunApp(arguments, "主相机以", inputScript, "1280x1024", screenshot: false, new Dictionary<string, string>());
+        // The default window's band is drawn at its own size, straight to the screen.
+        return RunApp(arguments, Game.GameCamera.GameMainCamera.ScreenDrawingLine, inputScript, "1280x1024", screenshot: false, new Dictionary<string, string>());
     }
 
     private static Outcome RunApp(string arguments, string readyLine, string inputScript, string screen, bool screenshot, IReadOnlyDictionary<string, string> environment)

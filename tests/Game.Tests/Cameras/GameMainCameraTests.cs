@@ -16,6 +16,8 @@ public sealed class GameMainCameraTests : IDisposable
 
     public GameMainCameraTests()
     {
+        // The reference phone screen, whose band is drawn 1080 wide.
+        host.World.Platform.SetScreenSize(1080, 1920);
         ui = new SceneObject("UI Camera").AddComponent<Stuntline.Engine.Rendering.Camera>();
         environment.UICamera = ui;
     }
@@ -101,6 +103,22 @@ public sealed class GameMainCameraTests : IDisposable
         Assert.Equal(texture ? CameraRenderType.Base : CameraRenderType.Overlay, ui.RenderType);
     }
 
+    [Theory]
+    [InlineData(540, 960, 540, 960, false)]
+    [InlineData(540, 960, 541, 962, false)]
+    [InlineData(540, 960, 480, 853, true)]
+    [InlineData(540, 960, 1080, 1920, true)]
+    [InlineData(1536, 2048, 1152, 2048, false)]
+    [InlineData(1536, 2048, 720, 1280, true)]
+    public void NativeWidthIsTheWidthTheBandIsDrawnAtOnThisScreen(int screenWidth, int screenHeight, int x, int y, bool texture)
+    {
+        host.World.Platform.SetScreenSize(screenWidth, screenHeight);
+        GameMainCamera main = Create();
+        main.ApplyRenderSize(new RenderSize(x, y));
+        Assert.Equal(texture, main.TargetRenderTexture is not null);
+        Assert.Equal(texture ? [] : [ui], main.Camera.CameraStack);
+    }
+
     [Fact]
     public void A_reduced_size_makes_a_named_texture_and_applying_it_again_replaces_it()
     {
@@ -145,7 +163,9 @@ public sealed class GameMainCameraTests : IDisposable
     public void At_native_size_the_viewport_is_pillar_boxed_on_screens_wider_than_9_by_16(int width, int height, float x, float w)
     {
         host.World.Platform.SetScreenSize(width, height);
+        environment.GameCameraPreferRenderingSize = new RenderSize(QualitySystem.DrawnBandWidth(width, height, 1f), height);
         GameMainCamera main = Create();
+        Assert.Null(main.TargetRenderTexture);
         Assert.Equal(x, main.Camera.Rect.x, 4);
         Assert.Equal(w, main.Camera.Rect.width, 4);
         Assert.Equal(1f, main.Camera.Rect.height);
@@ -177,6 +197,7 @@ public sealed class GameMainCameraTests : IDisposable
     public void A_resized_window_refits_the_viewport_on_the_next_frame()
     {
         host.World.Platform.SetScreenSize(540, 960);
+        environment.GameCameraPreferRenderingSize = new RenderSize(540, 960);
         GameMainCamera main = Create();
         Assert.Equal(new Rect(0f, 0f, 1f, 1f), main.Camera.Rect);
 

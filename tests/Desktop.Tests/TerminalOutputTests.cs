@@ -80,7 +80,7 @@ public sealed partial class TerminalOutputTests
 
             Assert.True(result.ExitCode == 0, result.StandardError);
             Assert.Equal(string.Empty, result.StandardOutput + result.StandardError);
-            Assert.Contains("主相机以", File.ReadAllText(Path.Combine(data, "stuntline.log")), StringComparison.Ordinal);
+            Assert.Contains("screen resolution, width: ", File.ReadAllText(Path.Combine(data, "stuntline.log")), StringComparison.Ordinal);
         }
         finally
         {

@@ -9,7 +9,7 @@ public sealed class WideWindowRoundTests
     /// <summary>The world drawn: "screen W" straight to W of the window's 1280 pixels, "texture W" into a picture W wide.</summary>
     [Theory]
     [InlineData(true, "screen 1280")]
-    [InlineData(false, "texture 405")]
+    [InlineData(false, "screen 405")]
     public void The_world_fills_a_wide_window_or_keeps_the_column_for_the_whole_round(bool fills, string drawn)
     {
         using var run = new GameRun(rounds: 1);

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Game.Level;
+using Game.Scene;
+using Stuntline.Engine;
+using Stuntline.Engine.Rendering;
+
+namespace Game.Replay;
+
+/// <summary>
+/// Records the round from the launch until the rider rests: after each fixed step (its module comes
+/// after the physics world's, so the step's poses are in) the pose of every track that changed, and
+/// the impact, wall breaks and slow motion as they happen. The recording's buffers are sized when the
+/// first round of a level starts and reused; a recorded step allocates nothing. Main thread only.
+/// </summary>
+public sealed class ReplayRecorder : WorldModule
+{
+    /// <summary>Seconds of game time a recording holds at least, at the normal fixed step with everything moving.</summary>
+    public const float MinSeconds = 20f;
+
+    /// <summary>Frames are cheap: room for this long at the slowed step.</summary>
+    public const float FrameSeconds = 40f;
+
+    /// <summary>The most bytes of pose changes a recording keeps; a typical round uses far less (bricks at rest cost nothing).</summary>
+    public const long PoseBudgetBytes = 4L * 1024 * 1024;
+
+    private const int EntryBytes = 4 + (ReplayRecording.PoseFloats * 4);
+
+    private readonly ReplayTracks tracks = new();
+    private Vector3[] lastPositions = [];
+    private Quaternion[] lastRotations = [];
+    private bool[] wallStanding = [];
+    private double startedAt;
+    private bool impactSeen;
+    private bool slowSeen;
+
+    /// <summary>The recording being made or last made.</summary>
+    public ReplayRecording Recording { get; } = new();
+
+    /// <summary>The tracks of the recording being made or last made.</summary>
+    public ReplayTracks Tracks => tracks;
+
+    public bool IsRecording { get; private set; }
+
+    /// <summary>Pose changes room for <paramref name="trackCount"/> tracks: every track over <see cref="MinSeconds"/>, capped by <see cref="PoseBudgetBytes"/>.</summary>
+    public static int EntryCapacityFor(int trackCount, float fixedStep)
+    {
+        long worst = (long)MathF.Ceiling(MinSeconds / fixedStep) * trackCount;
+        return (int)Math.Max(trackCount * 2L, Math.Min(worst, PoseBudgetBytes / EntryBytes));
+    }
+
+    /// <summary>Starts a recording at the launch, with the poses as they are now; false when no level is loaded.</summary>
+    public bool Begin()
+    {
+        IsRecording = false;
+        if (!tracks.Collect())
+        {
+            return false;
+        }
+
+        int count = tracks.Count;
+        if (lastPositions.Length < count)
+        {
+            lastPositions = new Vector3[count];
+            lastRotations = new Quaternion[count];
+        }
+
+        if (wallStanding.Length < tracks.Walls.Count)
+        {
+            wallStanding = new bool[tracks.Walls.Count];
+        }
+
+        for (int w = 0; w < tracks.Walls.Count; w++)
+        {
+            wallStanding[w] = IsStanding(tracks.Walls[w]);
+        }
+
+        FrameClock clock = World.Clock;
+        float step = BrickWallSlowMotion.SlowedStep(clock.FixedDeltaTime);
+        Recording.Prepare(count, tracks.LevelKey, (int)MathF.Ceiling(FrameSeconds / step), EntryCapacityFor(count, clock.FixedDeltaTime));
+        startedAt = clock.FixedTime;
+        impactSeen = false;
+        slowSeen = World.GetModule<BrickWallSlowMotion>() is { ActiveCount: > 0 };
+        IsRecording = true;
+        Capture(0f, everyTrack: true);
+        return true;
+    }
+
+    /// <summary>Ends the recording (the rider rests); it can be played back from now on.</summary>
+    public void Finish()
+    {
+        if (IsRecording)
+        {
+            IsRecording = false;
+            Recording.MarkComplete();
+        }
+    }
+
+    protected override void OnFixedStep(float stepSeconds)
+    {
+        if (!IsRecording)
+        {
+            return;
+        }
+
+        // The level went away under a running recording (unloaded mid-round): keep what there is.
+        if (tracks.Count == 0 || !tracks.Renderers[0])
+        {
+            Finish();
+            return;
+        }
+
+        float time = (float)(World.Clock.FixedTime - startedAt);
+        NoteEvents(time);
+        if (!Capture(time, everyTrack: false))
+        {
+            World.Log.Info($"Replay recording full after {time:0.0} s of the round; it ends there.");
+            Finish();
+        }
+    }
+
+    private bool Capture(float time, bool everyTrack)
+    {
+        if (!Recording.TryBeginFrame(time))
+        {
+            return false;
+        }
+
+        IReadOnlyList<MeshRenderer> renderers = tracks.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            Transform t = renderers[i].Transform;
+            Vector3 position = t.Position;
+            Quaternion rotation = t.Rotation;
+            if (everyTrack || !SameBits(position, lastPositions[i]) || !SameBits(rotation, lastRotations[i]))
+            {
+                lastPositions[i] = position;
+                lastRotations[i] = rotation;
+                Recording.AddPose(i, position, rotation);
+            }
+        }
+
+        Recording.EndFrame();
+        return true;
+    }
+
+    private void NoteEvents(float time)
+    {
+        if (!impactSeen && MotorAndCharacterLoadSystem.Get()?.PlayerMotor is { IsCrashed: true })
+        {
+            impactSeen = true;
+            Recording.AddEvent(new ReplayEvent(time, ReplayEventKind.Impact, 0));
+        }
+
+        IReadOnlyList<BrickWallElement> walls = tracks.Walls;
+        for (int w = 0; w < walls.Count; w++)
+        {
+            if (wallStanding[w] && !IsStanding(walls[w]))
+            {
+                wallStanding[w] = false;
+                Recording.AddEvent(new ReplayEvent(time, ReplayEventKind.WallBreak, w));
+            }
+        }
+
+        bool slow = World.GetModule<BrickWallSlowMotion>() is { ActiveCount: > 0 };
+        if (slow != slowSeen)
+        {
+            slowSeen = slow;
+            Recording.AddEvent(new ReplayEvent(time, slow ? ReplayEventKind.SlowMotionStart : ReplayEventKind.SlowMotionEnd, 0));
+        }
+    }
+
+    // A standing wall's trigger is armed; breaking it disarms it.
+    private static bool IsStanding(BrickWallElement wall) => wall && wall.VolumeTriggerCollider is { } trigger && trigger && trigger.Enabled;
+
+    private static bool SameBits(in Vector3 a, in Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(in Quaternion a, in Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+}

@@ -67,6 +67,11 @@ public static class Program
         WindowAudio.Configure(world, launch, window);
         RenderSession.Configure(world, launch, window);
         GameStartScene? game = BuildScene(world, launch);
+        if (window && game is not null)
+        {
+            world.GetOrAddModule<Replay.ReplayWindowInput>();
+        }
+
         RenderSession.SceneLoaded(world, launch.ScenePath == DemoSceneBuilder.ScenePath);
         return game;
     }

@@ -26,7 +26,23 @@ public sealed class ReplayDirector
 
     public ReplayRecorder? Recorder => world.GetModule<ReplayRecorder>();
 
-    public ReplayPlayer Player => world.GetOrAddModule<ReplayPlayer>();
+    public ReplayPlayer Player
+    {
+        get
+        {
+            if (world.GetModule<ReplayPlayer>() is { } player)
+            {
+                return player;
+            }
+
+            player = world.GetOrAddModule<ReplayPlayer>();
+            player.MomentReached += moment => MomentReached?.Invoke(moment);
+            return player;
+        }
+    }
+
+    /// <summary>Called as a playback starts, shows the impact, and is about to end.</summary>
+    public event Action<ReplayMoment>? MomentReached;
 
     public bool IsPlaying => world.GetModule<ReplayPlayer>() is { IsPlaying: true };
 

@@ -19,7 +19,7 @@ public sealed class ReplayOrbit
 
     private float sinceDrag = AutoTurnPause;
 
-    /// <summary>Degrees about the up axis; 90 looks along the course from its side.</summary>
+    /// <summary>Degrees about the up axis; 0 stands to the course's side (+X), 90 ahead of the action.</summary>
     public float Yaw { get; private set; }
 
     public float Pitch { get; private set; }
@@ -31,7 +31,7 @@ public sealed class ReplayOrbit
     /// <summary>Starts side-on to the course (its forward is +Z), a little above.</summary>
     public void Reset(Vector3 focus)
     {
-        Yaw = 90f;
+        Yaw = 0f;
         Pitch = 14f;
         Distance = StartDistance;
         Focus = focus;

@@ -43,6 +43,7 @@ public sealed class ReplayPlayer : WorldModule
     private Quaternion cameraRotation;
     private int nextEvent;
     private bool impactShown;
+    private bool endShown;
     private int dragPointer = -1;
     private Vector2 pressedAt, lastPointer;
     private bool dragging;
@@ -110,7 +111,7 @@ public sealed class ReplayPlayer : WorldModule
 
         Playhead = 0f;
         nextEvent = 0;
-        impactShown = false;
+        impactShown = endShown = false;
         dragPointer = -1;
         dragging = false;
         pointers.Clear();
@@ -282,9 +283,15 @@ public sealed class ReplayPlayer : WorldModule
         float duration = recording.Duration;
         if (Playhead >= duration + EndHold)
         {
-            MomentReached?.Invoke(ReplayMoment.End);
             Stop();
             return;
+        }
+
+        // Half-way through the hold, so a picture of it still shows the replay.
+        if (!endShown && Playhead >= duration + (EndHold * 0.5f))
+        {
+            endShown = true;
+            MomentReached?.Invoke(ReplayMoment.End);
         }
 
         ShowPoses();

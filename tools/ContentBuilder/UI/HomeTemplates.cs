@@ -27,6 +27,11 @@ public static class HomeTemplates
         Text bestValue = b.Label(FormBuilder.Node(best, "Value", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 90f)), "0M", UIStyle.Body + 4, UIStyle.TextLight);
         FormBuilder.Set(form, "bestDistanceText", bestValue);
 
+        SceneObject watchBest = FormBuilder.Node(root, "WatchBest", Top, new Vector2(0f, -640f), new Vector2(520f, 100f));
+        (Button watchBestButton, _) = b.Button(watchBest, "WATCH BEST", UIStyle.PanelLight, UIStyle.TextLight, UIStyle.Small);
+        watchBest.AddComponent<ClickAudioPlayer>();
+        FormBuilder.Set(form, "watchBestButton", watchBestButton);
+
         SceneObject hint = FormBuilder.Node(root, "StartHint", Middle, new Vector2(0f, -60f), new Vector2(900f, 230f));
         hint.AddComponent<PulseAnimator>();
         b.Panel(hint, UIStyle.Shade);

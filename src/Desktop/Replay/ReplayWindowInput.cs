@@ -44,7 +44,7 @@ internal sealed class ReplayWindowInput : WorldModule
 
         if (KeyTaps.Pressed(KeyboardKey.Escape))
         {
-            player.Stop();
+            player.Stop("Esc");
             return;
         }
 

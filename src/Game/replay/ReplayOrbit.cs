@@ -28,6 +28,9 @@ public sealed class ReplayOrbit
 
     public Vector3 Focus { get; private set; }
 
+    /// <summary>Degrees the view was turned by hand (both axes, summed) since <see cref="Reset"/>.</summary>
+    public float TurnedByHand { get; private set; }
+
     /// <summary>Starts side-on to the course (its forward is +Z), a little above.</summary>
     public void Reset(Vector3 focus)
     {
@@ -36,13 +39,16 @@ public sealed class ReplayOrbit
         Distance = StartDistance;
         Focus = focus;
         sinceDrag = AutoTurnPause;
+        TurnedByHand = 0f;
     }
 
     /// <summary>A held pointer moved by <paramref name="pixels"/> (screen, y up): right turns the view round, up raises it.</summary>
     public void Drag(Vector2 pixels)
     {
+        float pitch = Math.Clamp(Pitch - (pixels.Y * DegreesPerPixel), MinPitch, MaxPitch);
+        TurnedByHand += MathF.Abs(pixels.X * DegreesPerPixel) + MathF.Abs(pitch - Pitch);
         Yaw = Wrap(Yaw - (pixels.X * DegreesPerPixel));
-        Pitch = Math.Clamp(Pitch - (pixels.Y * DegreesPerPixel), MinPitch, MaxPitch);
+        Pitch = pitch;
         sinceDrag = 0f;
     }
 

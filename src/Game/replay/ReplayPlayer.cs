@@ -11,7 +11,7 @@ namespace Game.Replay;
 /// Plays a recording back in the 3D view: stand-ins of the tracked meshes take the recorded poses
 /// while the real ones are hidden, game time stands still (so the physics never steps and the round's
 /// state waits untouched), the UI is hidden, and an orbiting camera looks on. A drag turns the orbit,
-/// zoom moves it in and out, a tap (a press that did not drag) or <see cref="Stop"/> ends it and puts
+/// zoom moves it in and out, a tap (a press that did not drag) or <see cref="Stop()"/> ends it and puts
 /// everything back as it was. Its module comes after the cameras', so its camera pose is the one drawn.
 /// Main thread only; a playing frame allocates nothing.
 /// </summary>
@@ -44,6 +44,7 @@ public sealed class ReplayPlayer : WorldModule
     private int nextEvent;
     private bool impactShown;
     private bool endShown;
+    private double startedAt;
     private int dragPointer = -1;
     private Vector2 pressedAt, lastPointer;
     private bool dragging;
@@ -117,6 +118,8 @@ public sealed class ReplayPlayer : WorldModule
         pointers.Clear();
         pinchDistance = float.NaN;
         IsPlaying = true;
+        startedAt = World.Clock.UnscaledTime;
+        World.Log.Info($"Replay started: {source.Duration:0.0} s of the round, {source.FrameCount} steps, {source.EventCount} events");
         ShowPoses();
         orbit.Reset(Target());
         PlayCue(SoundIds.Launch, 1f);
@@ -126,7 +129,10 @@ public sealed class ReplayPlayer : WorldModule
     }
 
     /// <summary>Ends the replay: the real pieces, the UI, game time and the camera come back as they were.</summary>
-    public void Stop()
+    public void Stop() => Stop("stopped");
+
+    /// <summary>Ends the replay, saying <paramref name="how"/> in the log line.</summary>
+    public void Stop(string how)
     {
         if (!IsPlaying)
         {
@@ -134,6 +140,8 @@ public sealed class ReplayPlayer : WorldModule
         }
 
         IsPlaying = false;
+        double watched = World.Clock.UnscaledTime - startedAt;
+        World.Log.Info($"Replay ended ({how}) after {watched:0.0} s at {Playhead:0.00} s of the round; the view was turned {orbit.TurnedByHand:0}° by hand");
         for (int i = 0; i < standIns.Count; i++)
         {
             EngineObject.Destroy(standIns[i]);
@@ -257,7 +265,7 @@ public sealed class ReplayPlayer : WorldModule
 
         if (tap)
         {
-            Stop();
+            Stop("tap");
         }
     }
 
@@ -283,7 +291,7 @@ public sealed class ReplayPlayer : WorldModule
         float duration = recording.Duration;
         if (Playhead >= duration + EndHold)
         {
-            Stop();
+            Stop("played to the end");
             return;
         }
 
@@ -301,7 +309,7 @@ public sealed class ReplayPlayer : WorldModule
         PlaceCamera();
     }
 
-    protected override void OnShutdown() => Stop();
+    protected override void OnShutdown() => Stop("shut down");
 
     private void ShowPoses()
     {

@@ -20,10 +20,12 @@ public sealed class ReplayRecorder : WorldModule
     /// <summary>Frames are cheap: room for this long at the slowed step.</summary>
     public const float FrameSeconds = 40f;
 
-    /// <summary>The most bytes of pose changes a recording keeps; a typical round uses far less (bricks at rest cost nothing).</summary>
-    public const long PoseBudgetBytes = 4L * 1024 * 1024;
-
-    private const int EntryBytes = 4 + (ReplayRecording.PoseFloats * 4);
+    /// <summary>
+    /// The share of the pieces a step's room is made for. A round moves about half of them in a step on
+    /// average (the motorcycle and the rider always, the bricks from their wall's break until they lie
+    /// still); a round that moves more fills up sooner and ends its recording there.
+    /// </summary>
+    public const float MovingShare = 0.6f;
 
     private readonly ReplayTracks tracks = new();
     private Vector3[] lastPositions = [];
@@ -41,11 +43,14 @@ public sealed class ReplayRecorder : WorldModule
 
     public bool IsRecording { get; private set; }
 
-    /// <summary>Pose changes room for <paramref name="trackCount"/> tracks: every track over <see cref="MinSeconds"/>, capped by <see cref="PoseBudgetBytes"/>.</summary>
+    /// <summary>Stopwatch ticks spent recording steps so far (the benchmark compares them with the frames').</summary>
+    public long RecordingTicks { get; private set; }
+
+    /// <summary>Room for the pose changes of <see cref="MinSeconds"/> at <paramref name="fixedStep"/>, with <see cref="MovingShare"/> of <paramref name="trackCount"/> pieces moving each step.</summary>
     public static int EntryCapacityFor(int trackCount, float fixedStep)
     {
-        long worst = (long)MathF.Ceiling(MinSeconds / fixedStep) * trackCount;
-        return (int)Math.Max(trackCount * 2L, Math.Min(worst, PoseBudgetBytes / EntryBytes));
+        long steps = (long)MathF.Ceiling(MinSeconds / fixedStep);
+        return (int)Math.Max(trackCount * 2L, (long)MathF.Ceiling(steps * trackCount * MovingShare));
     }
 
     /// <summary>Starts a recording at the launch, with the poses as they are now; false when no level is loaded.</summary>
@@ -95,7 +100,10 @@ public sealed class ReplayRecorder : WorldModule
         }
     }
 
-    protected override void OnFixedStep(float stepSeconds)
+    protected override void OnFixedStep(float stepSeconds) => RecordStep();
+
+    /// <summary>Records the poses as they are now, as after a fixed step (the benchmark calls it directly).</summary>
+    internal void RecordStep()
     {
         if (!IsRecording)
         {
@@ -109,6 +117,7 @@ public sealed class ReplayRecorder : WorldModule
             return;
         }
 
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         float time = (float)(World.Clock.FixedTime - startedAt);
         NoteEvents(time);
         if (!Capture(time, everyTrack: false))
@@ -116,6 +125,8 @@ public sealed class ReplayRecorder : WorldModule
             World.Log.Info($"Replay recording full after {time:0.0} s of the round; it ends there.");
             Finish();
         }
+
+        RecordingTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     private bool Capture(float time, bool everyTrack)

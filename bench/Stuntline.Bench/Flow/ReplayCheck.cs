@@ -98,18 +98,18 @@ public static class ReplayCheck
             long playMedian = playBytes[playBytes.Count / 2];
             Console.WriteLine($"playback: {playTicks.Count} frames, median {Ms(playTicks[playTicks.Count / 2]):0.000} ms, mean {Ms(playTicks.Sum()) / playTicks.Count:0.000} ms per frame (the whole frame: stand-ins posed, camera, the rest of the game paused); median {playMedian} bytes per frame, {playAllocated} bytes in {allocatingFrames} frames (a sound's voice taken at an impact or wall)");
 
-            // The recorder alone, on the level as it lies: a new recording (buffers reused) and a thousand steps.
+            // The recorder alone, on the level as it lies: a new recording (buffers reused) and a thousand recorded frames.
             ReplayRecorder recorder = director.Recorder!;
             long ownBefore = GC.GetAllocatedBytesForCurrentThread();
             recorder.Begin();
             for (int i = 0; i < 1000 && recorder.IsRecording; i++)
             {
-                recorder.RecordStep();
+                recorder.RecordFrame();
             }
 
             long ownBytes = GC.GetAllocatedBytesForCurrentThread() - ownBefore;
             recorder.Finish();
-            Console.WriteLine($"recorder alone: a new recording on the same level and 1000 recorded steps allocated {ownBytes} bytes");
+            Console.WriteLine($"recorder alone: a new recording on the same level and 1000 recorded frames allocated {ownBytes} bytes");
             return share <= 0.05 && medianBytes == 0 && playMedian == 0 && ownBytes == 0 ? 0 : 1;
         }
         finally

@@ -7,9 +7,9 @@ using Stuntline.Engine.Rendering;
 namespace Game.Replay;
 
 /// <summary>
-/// Records the round from the launch until the rider rests: after each fixed step (its module comes
-/// after the physics world's, so the step's poses are in) the pose of every track that changed, and
-/// the impact, wall breaks and slow motion as they happen. The recording's buffers are sized when the
+/// Records the round from the launch until the rider rests: in each frame that ran fixed steps, once
+/// the updates are done and before it is drawn, the pose of every track that changed (stamped with the
+/// last step's time), and at each step the impact, wall breaks and slow motion as they happen. The recording's buffers are sized when the
 /// first round of a level starts and reused; a recorded step allocates nothing. Main thread only.
 /// </summary>
 public sealed class ReplayRecorder : WorldModule
@@ -34,6 +34,7 @@ public sealed class ReplayRecorder : WorldModule
     private double startedAt;
     private bool impactSeen;
     private bool slowSeen;
+    private long recordedStep;
 
     /// <summary>The recording being made or last made.</summary>
     public ReplayRecording Recording { get; } = new();
@@ -86,7 +87,8 @@ public sealed class ReplayRecorder : WorldModule
         impactSeen = false;
         slowSeen = World.GetModule<BrickWallSlowMotion>() is { ActiveCount: > 0 };
         IsRecording = true;
-        Capture(0f, everyTrack: true);
+        // The first frame, every piece, is taken when this frame is drawn.
+        recordedStep = -1;
         return true;
     }
 
@@ -100,10 +102,27 @@ public sealed class ReplayRecorder : WorldModule
         }
     }
 
-    protected override void OnFixedStep(float stepSeconds) => RecordStep();
+    // Events at the step they happen in.
+    protected override void OnFixedStep(float stepSeconds)
+    {
+        if (IsRecording)
+        {
+            NoteEvents((float)(World.Clock.FixedTime - startedAt));
+        }
+    }
 
-    /// <summary>Records the poses as they are now, as after a fixed step (the benchmark calls it directly).</summary>
-    internal void RecordStep()
+    // Poses as the frame draws them: the rider's figure takes its bodies' pose after the updates, so
+    // a frame is recorded once the steps and updates are done, stamped with its last step's time.
+    protected override void OnBeforeRender()
+    {
+        if (IsRecording && World.Clock.FixedStepCount != recordedStep)
+        {
+            RecordFrame();
+        }
+    }
+
+    /// <summary>Records the poses as they are now, at the last step's time (the benchmark calls it directly).</summary>
+    internal void RecordFrame()
     {
         if (!IsRecording)
         {
@@ -118,9 +137,11 @@ public sealed class ReplayRecorder : WorldModule
         }
 
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        float time = (float)(World.Clock.FixedTime - startedAt);
-        NoteEvents(time);
-        if (!Capture(time, everyTrack: false))
+        FrameClock clock = World.Clock;
+        float time = (float)(clock.FixedTime - startedAt);
+        bool first = Recording.FrameCount == 0;
+        recordedStep = clock.FixedStepCount;
+        if (!Capture(time, everyTrack: first))
         {
             World.Log.Info($"Replay recording full after {time:0.0} s of the round; it ends there.");
             Finish();

@@ -13,7 +13,7 @@ namespace Stuntline.EndToEnd.Tests.Replay;
 public sealed class ReplayRoundTests
 {
     /// <summary>
-    /// One round of the automatic player on the real level: the live poses after every recorded step
+    /// One round of the automatic player on the real level: the live poses drawn in every recorded frame
     /// are the recording's, bit for bit; the replay the player watches steps no physics, a drag turns
     /// its view and a tap does not end it early; afterwards the evaluation is as it was and collects;
     /// and on the next home screen the kept best round plays and a tap ends it.
@@ -102,19 +102,23 @@ public sealed class ReplayRoundTests
 
     private static bool BitsEqual(Quaternion a, Quaternion b) => BitsEqual(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
-    /// <summary>The tracked pieces' live poses after each step the recorder records (its module comes after the recorder's).</summary>
+    /// <summary>The tracked pieces' live poses as drawn in each frame the recorder records (its module comes after the recorder's).</summary>
     private sealed class LivePoses : WorldModule
     {
         public ReplayRecorder? Recorder { get; set; }
 
         public List<(int Frame, Vector3[] Positions, Quaternion[] Rotations)> Steps { get; } = [];
 
-        protected override void OnFixedStep(float stepSeconds)
+        private int seenFrames = 1;
+
+        protected override void OnBeforeRender()
         {
-            if (Recorder is not { IsRecording: true } recorder)
+            if (Recorder is not { IsRecording: true } recorder || recorder.Recording.FrameCount == seenFrames)
             {
                 return;
             }
+
+            seenFrames = recorder.Recording.FrameCount;
 
             IReadOnlyList<MeshRenderer> renderers = recorder.Tracks.Renderers;
             var p = new Vector3[renderers.Count];

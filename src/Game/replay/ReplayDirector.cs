@@ -15,6 +15,7 @@ public sealed class ReplayDirector
     private ReplayRecording? best;
     private int bestDistance = -1;
     private bool bestLoaded;
+    private int consideredRecording;
 
     public ReplayDirector(World world) => this.world = world ?? throw new ArgumentNullException(nameof(world));
 
@@ -68,14 +69,16 @@ public sealed class ReplayDirector
     /// <summary>The rider rests <paramref name="distance"/> metres on: the recording ends, and is kept when it beats the best.</summary>
     public void RoundAtRest(int distance)
     {
-        if (Recorder is not { } recorder || !recorder.IsRecording)
+        // A recording that filled up has ended already; it still counts for the best.
+        if (Recorder is not { } recorder || recorder.RecordingsBegun == consideredRecording)
         {
             return;
         }
 
         recorder.Finish();
+        consideredRecording = recorder.RecordingsBegun;
         LoadBest();
-        if (distance <= bestDistance)
+        if (distance <= bestDistance || recorder.Recording.FrameCount == 0)
         {
             return;
         }

@@ -44,6 +44,9 @@ public sealed class ReplayRecorder : WorldModule
 
     public bool IsRecording { get; private set; }
 
+    /// <summary>Recordings begun so far; tells one round's recording from the next.</summary>
+    public int RecordingsBegun { get; private set; }
+
     /// <summary>Stopwatch ticks spent recording steps so far (the benchmark compares them with the frames').</summary>
     public long RecordingTicks { get; private set; }
 
@@ -87,6 +90,7 @@ public sealed class ReplayRecorder : WorldModule
         impactSeen = false;
         slowSeen = World.GetModule<BrickWallSlowMotion>() is { ActiveCount: > 0 };
         IsRecording = true;
+        RecordingsBegun++;
         // The first frame, every piece, is taken when this frame is drawn.
         recordedStep = -1;
         return true;

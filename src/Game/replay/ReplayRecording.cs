@@ -164,7 +164,7 @@ public sealed class ReplayRecording
         }
     }
 
-    /// <summary>The first frame's index at or after <paramref name="frame"/>'s entries start (for the file).</summary>
+    /// <summary>Where <paramref name="frame"/>'s pose changes start among the entries (for the file).</summary>
     internal int FrameStart(int frame) => frameStarts[frame];
 
     internal int EntryTrack(int entry) => entryTracks[entry];

@@ -162,11 +162,9 @@ public sealed class AutoPlayer : Behaviour
             Reach(RoundPhase.Evaluation);
         }
 
-        if (float.IsNaN(collectedAt) && now - evaluationOpenedAt >= CollectWaitSeconds && WatchReplay(form))
-        {
-            // Game time stands still while it plays; the collect follows once it has ended.
-        }
-        else if (float.IsNaN(collectedAt) && now - evaluationOpenedAt >= CollectWaitSeconds && form.CollectButton is { } collect && collect.Press())
+        // Game time stands still while a replay plays; the collect follows once it has ended.
+        bool due = float.IsNaN(collectedAt) && now - evaluationOpenedAt >= CollectWaitSeconds;
+        if (due && !WatchingReplay(form) && form.CollectButton is { } collect && collect.Press())
         {
             collectedAt = now;
         }
@@ -177,7 +175,7 @@ public sealed class AutoPlayer : Behaviour
     }
 
     // True while this round's replay plays (or has just been started).
-    private bool WatchReplay(EvaluationForm form)
+    private bool WatchingReplay(EvaluationForm form)
     {
         if (Game.Replay.ReplayDirector.Current is { IsPlaying: true })
         {

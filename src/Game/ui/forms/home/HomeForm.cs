@@ -44,7 +44,7 @@ public sealed class HomeForm : GameUIFormLogic
     /// <summary>Plays the best round kept; shown only when there is one.</summary>
     public Button? WatchBestButton => watchBestButton;
 
-    public static void WatchBest() => Replay.ReplayDirector.Current?.PlayBest();
+    private static void WatchBest() => Replay.ReplayDirector.Current?.PlayBest();
 
     public override void OnOpen(object? userData)
     {

@@ -9,7 +9,7 @@ namespace Game.Replay;
 /// </summary>
 public sealed class ReplayOrbit
 {
-    public const float AutoTurnDegreesPerSecond = 18f;
+    public const float AutoTurnDegreesPerSecond = 8f;
     public const float DegreesPerPixel = 0.3f;
     public const float MinPitch = 4f, MaxPitch = 70f;
     public const float MinDistance = 3f, MaxDistance = 30f, StartDistance = 9f;

@@ -15,7 +15,7 @@ public sealed class ReplayRoundTests
     /// <summary>
     /// One round of the automatic player on the real level: the live poses drawn in every recorded frame
     /// are the recording's, bit for bit; the replay the player watches steps no physics, a drag turns
-    /// its view and a tap does not end it early; afterwards the evaluation is as it was and collects;
+    /// its view and a pinch zooms it without ending it; afterwards the evaluation is as it was and collects;
     /// and on the next home screen the kept best round plays and a tap ends it.
     /// </summary>
     [Fact]
@@ -63,6 +63,16 @@ public sealed class ReplayRoundTests
         player.PointerUp(0);
         Assert.True(player.IsPlaying, "a drag ended the replay");
         Assert.NotEqual(yaw, player.Orbit.Yaw);
+
+        // Two fingers moving apart zoom in; lifting them is no tap.
+        float distance = player.Orbit.Distance;
+        player.PointerDown(1, new Vector2(250, 400));
+        player.PointerDown(2, new Vector2(290, 400));
+        player.PointerMove(2, new Vector2(330, 400));
+        player.PointerUp(1);
+        player.PointerUp(2);
+        Assert.True(player.IsPlaying, "a pinch ended the replay");
+        Assert.True(player.Orbit.Distance < distance, $"{player.Orbit.Distance} m after a pinch out from {distance} m");
 
         Assert.True(run.RunUntil(() => !director.IsPlaying), "the replay never ended");
         Assert.Equal(steps, physics.StepCount);

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Game.Procedure;
 using Game.Replay;
+using Game.UI;
 using Game.VisualProcedure;
 using Stuntline.EndToEnd.Tests.Flow;
 using Stuntline.Engine;
 using Stuntline.Engine.Logging;
 using Stuntline.Engine.Physics;
 using Stuntline.Engine.Rendering;
+using Stuntline.Engine.UI;
 
 namespace Stuntline.EndToEnd.Tests.Replay;
 
@@ -79,6 +81,8 @@ public sealed class ReplayRoundTests
         Assert.Equal(before, Poses(recorder.Tracks));
         Assert.All(recorder.Tracks.Renderers, r => Assert.True(r.Enabled));
         Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.All(UIModule.Of(run.World).Canvases, c => Assert.True(c.Enabled, $"{c.SceneObject.Name} stays hidden"));
+        Assert.True(UIUtility.GetForm<EvaluationForm>(EvaluationForm.UniqueId) is { Available: true }, "the evaluation went away");
         Assert.Contains(run.Lines.Messages(LogLevel.Info), m => m.StartsWith("Replay ended (played to the end)", StringComparison.Ordinal));
 
         // Collect still works: the round finishes and the next home screen shows.

@@ -14,6 +14,9 @@ public sealed class ReplayOrbit
     public const float MinPitch = 4f, MaxPitch = 70f;
     public const float MinDistance = 3f, MaxDistance = 30f, StartDistance = 9f;
 
+    /// <summary>How fast the look-at point closes on the action (per second).</summary>
+    public const float FollowRate = 20f;
+
     /// <summary>Seconds after a drag before the camera turns by itself again.</summary>
     public const float AutoTurnPause = 2f;
 
@@ -58,7 +61,8 @@ public sealed class ReplayOrbit
     /// <summary>Follows <paramref name="target"/> and turns by itself unless dragged lately; <paramref name="seconds"/> of real time.</summary>
     public void Advance(Vector3 target, float seconds)
     {
-        float follow = 1f - MathF.Exp(-6f * seconds);
+        // Stiff enough that a flight at full speed stays near the middle of the picture.
+        float follow = 1f - MathF.Exp(-FollowRate * seconds);
         Focus = Vector3.Lerp(Focus, target, follow);
         sinceDrag += seconds;
         if (sinceDrag >= AutoTurnPause)

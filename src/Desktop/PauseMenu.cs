@@ -81,7 +81,8 @@ internal sealed class PauseMenu : IWindowOverlay
 
     private void Choose(int width, int height)
     {
-        if (KeyTaps.Pressed(KeyboardKey.Escape))
+        // Esc ends a replay instead.
+        if (KeyTaps.Pressed(KeyboardKey.Escape) && !Replay.ReplayWindowInput.Playing(world))
         {
             IsOpen = !IsOpen;
             return;

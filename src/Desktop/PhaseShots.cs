@@ -28,5 +28,16 @@ internal static class PhaseShots
                 phase.ToString().ToLowerInvariant());
             draw.ScreenshotPath = Path.Combine(folder, name);
         };
+        if (world.Services.Find<Game.Replay.ReplayDirector>() is { } replays)
+        {
+            replays.MomentReached += moment =>
+            {
+                if (world.GetModule<WindowDrawModule>() is { } draw)
+                {
+                    string name = string.Format(CultureInfo.InvariantCulture, "round{0}-replay-{1}.png", rounds.FinishedRounds + 1, moment.ToString().ToLowerInvariant());
+                    draw.ScreenshotPath = Path.Combine(folder, name);
+                }
+            };
+        }
     }
 }

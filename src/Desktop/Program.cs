@@ -89,6 +89,11 @@ public static class Program
         }
 
         GameStartScene? game = BuildScene(world, launch);
+        if (window && game is not null)
+        {
+            world.GetOrAddModule<Replay.ReplayWindowInput>();
+        }
+
         RenderSession.SceneLoaded(world, launch.ScenePath == DemoSceneBuilder.ScenePath);
         return game;
     }

@@ -195,7 +195,12 @@ public sealed class WindowHost
             pause.HandleInput(width, height);
             if (world.GetModule<WindowPointerInput>() is { } pointers)
             {
-                pointers.Blocked = pause.BlocksPointers || altEnter;
+                pointers.Blocked = pause.BlocksPointers || altEnter || Replay.ReplayWindowInput.Playing(world);
+            }
+
+            if (world.GetModule<Replay.ReplayWindowInput>() is { } replayInput)
+            {
+                replayInput.Blocked = pause.Paused || world.GetModule<Game.Debug.DebugConsole>() is { IsOpen: true };
             }
 
             bool last = options.Frames is { } limit && frames + 1 >= limit;

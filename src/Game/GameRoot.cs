@@ -91,6 +91,7 @@ public static class GameRoot
 
         CreateUICamera(world);
         GameProcedure procedure = SceneObject.CreateIn(world, GameProcedureName).AddComponent<GameProcedure>();
+        world.Services.Get(() => new Game.Replay.ReplayDirector(world));
         AutoPlayer? autoPlayer = null;
         if (options.AutoPlay)
         {

@@ -30,6 +30,12 @@ public static class HomeTemplates
         Text bestValue = b.Label(FormBuilder.Node(best, "Value", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 90f)), "0M", UIStyle.Body + 4, UIStyle.TextLight);
         FormBuilder.Set(form, "bestDistanceText", bestValue);
 
+        // In the top-left corner, level with the coin counter: clear of the hint and the rider below.
+        SceneObject watchBest = FormBuilder.Node(root, "WatchBest", new Vector2(0f, 1f), new Vector2(288f, -108f), new Vector2(480f, 120f));
+        (Button watchBestButton, _) = b.Button(watchBest, "WATCH BEST", UIStyle.PanelLight, UIStyle.TextLight, UIStyle.Small);
+        watchBest.AddComponent<ClickAudioPlayer>();
+        FormBuilder.Set(form, "watchBestButton", watchBestButton);
+
         // Between the best distance and the rider's head: the motorcycle stands between it and the upgrades.
         SceneObject hint = FormBuilder.Node(root, "StartHint", Middle, new Vector2(0f, 250f), new Vector2(1020f, 230f));
         hint.AddComponent<PulseAnimator>();

@@ -43,6 +43,11 @@ public static class RewardTemplates
         collectNode.AddComponent<KeyboardPointerTarget>();
         collectNode.AddComponent<ClickAudioPlayer>();
 
+        SceneObject replayNode = FormBuilder.Node(root, "Replay", Middle, new Vector2(0f, -720f), new Vector2(420f, 120f));
+        (Button replay, _) = b.Button(replayNode, "REPLAY", UIStyle.PanelLight, UIStyle.TextLight, UIStyle.Body);
+        replayNode.AddComponent<ClickAudioPlayer>();
+        FormBuilder.Set(form, "replayButton", replay);
+
         FormBuilder.Set(form, "progressBar", fill);
         FormBuilder.Set(form, "indicatorTrans", (RectTransform)marker.Transform);
         FormBuilder.Set(form, "leftMostPos", (RectTransform)left.Transform);

@@ -25,6 +25,9 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Game seconds the evaluation counts up before the collect button is pressed.</summary>
     public const float CollectWaitSeconds = 2f;
 
+    /// <summary>The first round and every fifth one after it are watched again before collecting.</summary>
+    public const int ReplayEveryRounds = 5;
+
     private static readonly PointerEventData Finger = new() { PointerId = 0 };
 
     private ProcedureNodeBase? seenNode;
@@ -33,6 +36,7 @@ public sealed class AutoPlayer : Behaviour
     private float collectedAt = float.NaN;
     private bool touching;
     private bool upgraded;
+    private bool replayWatched;
     private RoundPhase? lastPhase;
 
     /// <summary>Rounds to play before quitting; 0 plays on for ever.</summary>
@@ -72,6 +76,7 @@ public sealed class AutoPlayer : Behaviour
     private void AtHome(float inNode)
     {
         evaluationOpenedAt = collectedAt = float.NaN;
+        replayWatched = false;
         if (Rounds > 0 && RoundRecord.Current.FinishedRounds >= Rounds)
         {
             World!.Platform.Quit();
@@ -157,7 +162,9 @@ public sealed class AutoPlayer : Behaviour
             Reach(RoundPhase.Evaluation);
         }
 
-        if (float.IsNaN(collectedAt) && now - evaluationOpenedAt >= CollectWaitSeconds && form.CollectButton is { } collect && collect.Press())
+        // Game time stands still while a replay plays; the collect follows once it has ended.
+        bool due = float.IsNaN(collectedAt) && now - evaluationOpenedAt >= CollectWaitSeconds;
+        if (due && !WatchingReplay(form) && form.CollectButton is { } collect && collect.Press())
         {
             collectedAt = now;
         }
@@ -165,6 +172,23 @@ public sealed class AutoPlayer : Behaviour
         {
             Reach(RoundPhase.CoinBurst);
         }
+    }
+
+    // True while this round's replay plays (or has just been started).
+    private bool WatchingReplay(EvaluationForm form)
+    {
+        if (Game.Replay.ReplayDirector.Current is { IsPlaying: true })
+        {
+            return true;
+        }
+
+        if (replayWatched || RoundRecord.Current.FinishedRounds % ReplayEveryRounds != 0)
+        {
+            return false;
+        }
+
+        replayWatched = true;
+        return form.WatchReplay();
     }
 
     private static void BuyFirstAffordableUpgrade()

@@ -53,7 +53,11 @@ public sealed class InGameNode : ProcedureNodeBase
         Framework.EventComponent?.Unsubscribe(OnPlayerMotorJumpOutFromStartRampEventArgs.UniqueId, onJumped);
     }
 
-    private void OnJumped(object? sender, FrameworkEventArgs e) => RoundRecord.Current.MarkJumped();
+    private void OnJumped(object? sender, FrameworkEventArgs e)
+    {
+        RoundRecord.Current.MarkJumped();
+        Game.Replay.ReplayDirector.Current?.RoundLaunched();
+    }
 
     private void OnRiderStopped(object? sender, FrameworkEventArgs e)
     {
@@ -64,6 +68,7 @@ public sealed class InGameNode : ProcedureNodeBase
 
         over = true;
         RoundRecord.Current.MarkRiderAtRest(CourseDistance.Measure());
+        Game.Replay.ReplayDirector.Current?.RoundAtRest(RoundRecord.Current.RestDistanceMetres);
         ExitProcedure(FlowOutPort.GameOver);
     }
 }

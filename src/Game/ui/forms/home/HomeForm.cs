@@ -21,6 +21,9 @@ public sealed class HomeForm : GameUIFormLogic
     [SerializeField]
     private Text? bestDistanceText = null;
 
+    [SerializeField]
+    private Button? watchBestButton = null;
+
     [NonSerialized]
     private EventHandler<FrameworkEventArgs>? onGameStarted;
 
@@ -34,7 +37,14 @@ public sealed class HomeForm : GameUIFormLogic
         {
             startHintButton!.OnClick.AddListener(TapPlayArea);
         }
+
+        watchBestButton?.OnClick.AddListener(WatchBest);
     }
+
+    /// <summary>Plays the best round kept; shown only when there is one.</summary>
+    public Button? WatchBestButton => watchBestButton;
+
+    private static void WatchBest() => Replay.ReplayDirector.Current?.PlayBest();
 
     public override void OnOpen(object? userData)
     {
@@ -43,6 +53,11 @@ public sealed class HomeForm : GameUIFormLogic
         if (bestDistanceText && GameDataSystem.Get() is { } data)
         {
             bestDistanceText!.SetNumber(data.BestDistance, "M");
+        }
+
+        if (watchBestButton)
+        {
+            watchBestButton!.SceneObject.SetActive(Replay.ReplayDirector.Current is { HasBest: true });
         }
     }
 

@@ -46,11 +46,17 @@ public sealed partial class EvaluationForm : GameUIFormLogic
     [SerializeField]
     private Button? collectButton = null;
 
+    [SerializeField]
+    private Button? replayButton = null;
+
     [NonSerialized]
     private OpenParam? param;
 
     [NonSerialized]
     private Action? onCollected;
+
+    [NonSerialized]
+    private bool collecting;
 
     public override int FormType => UniqueId;
 
@@ -58,6 +64,9 @@ public sealed partial class EvaluationForm : GameUIFormLogic
     public OpenParam? Param => param;
 
     public Button? CollectButton => collectButton;
+
+    /// <summary>Watches the round again; the form waits as it is meanwhile.</summary>
+    public Button? ReplayButton => replayButton;
 
     public override void OnInit(object? userData)
     {
@@ -69,12 +78,14 @@ public sealed partial class EvaluationForm : GameUIFormLogic
 
         onCollected = OnCollected;
         collectButton!.OnClick.AddListener(Collect);
+        replayButton?.OnClick.AddListener(() => WatchReplay());
     }
 
     public override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
         param = userData as OpenParam ?? throw new GameLogicException("The evaluation form opens with an EvaluationForm.OpenParam.");
+        collecting = false;
         // A form opened this frame has not been laid out yet; the marker's ends must be where they show.
         if (World is { } world)
         {
@@ -109,6 +120,12 @@ public sealed partial class EvaluationForm : GameUIFormLogic
             return;
         }
 
+        if (Replay.ReplayDirector.Current is { IsPlaying: true })
+        {
+            return;
+        }
+
+        collecting = true;
         int total = param.NormalReward + param.BonusReward;
         if (UIUtility.GetForm<CoinForm>(CoinForm.UniqueId) is not { } coins)
         {
@@ -117,6 +134,9 @@ public sealed partial class EvaluationForm : GameUIFormLogic
 
         coins.BurstCoinAndDiamondAnimation(total, collectButton!.Transform.Position, onCollected);
     }
+
+    /// <summary>The replay button (and the R key): plays the round back, unless a collect is under way.</summary>
+    public bool WatchReplay() => param is not null && !collecting && Replay.ReplayDirector.Current is { } replays && replays.PlayLastRound();
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 

@@ -38,12 +38,13 @@ public static class RewardTemplates
         b.Panel(FormBuilder.Node(window, "Divider", Middle, new Vector2(0f, -175f), new Vector2(800f, 6f)), UIStyle.PanelLight);
         Text total = RewardRow(b, window, "Total", "TOTAL", -250f, UIStyle.Heading);
 
-        SceneObject collectNode = FormBuilder.Node(window, "Collect", Middle, new Vector2(0f, -440f), new Vector2(620f, 170f));
+        // Collect and Replay side by side at the foot of the window: the rider's pose stands above it.
+        SceneObject collectNode = FormBuilder.Node(window, "Collect", Middle, new Vector2(160f, -440f), new Vector2(560f, 170f));
         (Button collect, _) = b.Button(collectNode, "COLLECT", UIStyle.Accent, UIStyle.Ink, UIStyle.Heading, keyboardFocus: true);
         collectNode.AddComponent<KeyboardPointerTarget>();
         collectNode.AddComponent<ClickAudioPlayer>();
 
-        SceneObject replayNode = FormBuilder.Node(root, "Replay", Middle, new Vector2(0f, -720f), new Vector2(420f, 120f));
+        SceneObject replayNode = FormBuilder.Node(window, "Replay", Middle, new Vector2(-300f, -440f), new Vector2(300f, 150f));
         (Button replay, _) = b.Button(replayNode, "REPLAY", UIStyle.PanelLight, UIStyle.TextLight, UIStyle.Body);
         replayNode.AddComponent<ClickAudioPlayer>();
         FormBuilder.Set(form, "replayButton", replay);

@@ -45,7 +45,7 @@ public static class LevelPhysicsCheck
             host.RunUntil(() => sandbox.Motor is not null, 10);
             host.Run(300);
             long waiting = Bytes(host, 60);
-            LevelSandbox.TouchDown();
+            sandbox.TouchDown();
             host.Step();
             sandbox.StartRun();
             host.Run(30);
@@ -80,7 +80,7 @@ public static class LevelPhysicsCheck
         host.Run(120);
         if (atImpact)
         {
-            LevelSandbox.TouchDown();
+            sandbox.TouchDown();
             host.Step();
             sandbox.StartRun();
             if (!host.RunUntil(() => Broken(sandbox) || sandbox.Motor!.IsCrashed, 60 * 20))

@@ -33,7 +33,7 @@ public sealed class PreviewDirector : Behaviour
         else if (!started && Sandbox.Motor is not null && clock.Time >= HoldAfter)
         {
             started = true;
-            LevelSandbox.TouchDown();
+            Sandbox.TouchDown();
             Sandbox.StartRun();
         }
 

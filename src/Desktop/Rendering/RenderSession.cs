@@ -65,7 +65,7 @@ internal static class RenderSession
         world.MakeCurrent();
         if (SystemEntry.Instance is null)
         {
-            new SceneObject("SystemEntry").AddComponent<SystemEntry>();
+            _ = GameRoot.Build(world, GameFeatures.Registry);
         }
 
         DataAssetTypes.Register();

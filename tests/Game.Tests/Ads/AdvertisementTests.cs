@@ -1,6 +1,4 @@
 using Game.Advertisement;
-using Game.GameSystem;
-using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
 
@@ -16,7 +14,7 @@ public sealed class AdvertisementTests : IDisposable
         var logger = new Logger();
         logger.AddSink(sink);
         host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false, FrameTime = 0.25f }, logger);
-        new SceneObject("Start").AddComponent<SystemEntry>();
+        GameRoot.Build(host.World, GameFeatures.Registry);
     }
 
     public void Dispose() => host.Dispose();

@@ -1,16 +1,11 @@
 using System.Numerics;
 using System.Reflection;
-using Game.GameCamera;
 using Game.Level;
 using Game.Motor;
 using Game.GameSystem;
 using Game.Utility;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
-using Stuntline.Engine.Rendering;
-using Stuntline.Framework.Base;
-using Stuntline.Framework.Events;
-using Stuntline.Framework;
 using Stuntline.Framework.Resource;
 using Stuntline.Framework.UI;
 
@@ -24,29 +19,14 @@ namespace Game.UI;
 /// </summary>
 public static class FormStage
 {
-    private const int UILayer = 5;
-
-    /// <summary>Creates the system registry, the framework's modules reading from <paramref name="assets"/> and the facade, unless the world has them already.</summary>
+    /// <summary>Builds the game's framework and UI camera reading from <paramref name="assets"/>, unless the world has a start scene already.</summary>
     public static void Install(World world, IAssetProvider assets)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (!Has<SystemEntry>(world))
+        if (SceneSingleton<SystemEntry>.In(world) is null)
         {
-            SceneObject.CreateIn(world, "SystemEntry").AddComponent<SystemEntry>();
+            _ = GameRoot.Build(world, GameFeatures.Framework | GameFeatures.UI, new GameRootOptions { AssetProvider = assets, EnterLaunchProcedure = false });
         }
-
-        if (FrameworkEntry.GetComponent<BaseComponent>(world) is not null)
-        {
-            // The world's start scene brought the modules already.
-            return;
-        }
-
-        SceneObject modules = SceneObject.CreateIn(world, "FrameworkModules");
-        modules.AddComponent<BaseComponent>();
-        modules.AddComponent<EventComponent>();
-        modules.AddComponent<ResourceComponent>().AssetProvider = assets;
-        modules.AddComponent<CustomUIComponent>();
-        SceneObject.CreateIn(world, "Framework").AddComponent<Framework>();
     }
 
     /// <summary>Adds what the forms use; run after the first frame. Returns the UI system.</summary>
@@ -65,21 +45,6 @@ public static class FormStage
         for (int depth = 1; depth <= UiDepth.MaxDepthValue; depth++)
         {
             ui.AddUIGroup(UiDepth.GroupName(depth), depth);
-        }
-
-        if (UICamera.Current is null)
-        {
-            SceneObject cameraObject = SceneObject.CreateIn(world, "UI Camera");
-            cameraObject.Layer = UILayer;
-            cameraObject.Transform.Position = new Vector3(0f, 1000f, -10f);
-            Camera camera = cameraObject.AddComponent<Camera>();
-            camera.Orthographic = true;
-            camera.OrthographicSize = 9.6f;
-            camera.CullingMask = 1 << UILayer;
-            camera.ClearFlags = CameraClearFlags.Nothing;
-            camera.RenderType = CameraRenderType.Overlay;
-            camera.FarClipPlane = 31f;
-            cameraObject.AddComponent<UICamera>();
         }
 
         _ = GameDataSystem.Get() ?? new GameDataSystem();
@@ -102,22 +67,6 @@ public static class FormStage
         typeof(MotorEntity).GetField("rigidbody", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(motor, body);
         (MotorAndCharacterLoadSystem.Get() ?? new MotorAndCharacterLoadSystem()).PlayerMotor = motor;
         return body;
-    }
-
-    private static bool Has<T>(World world) where T : Behaviour
-    {
-        foreach (Stuntline.Engine.Scene scene in world.Scenes)
-        {
-            foreach (SceneObject root in scene.RootObjects)
-            {
-                if (root.GetComponentInChildren<T>(includeInactive: true) is not null)
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
     }
 
     /// <summary>The shipped asset layout without variants.</summary>

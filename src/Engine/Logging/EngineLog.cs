@@ -5,7 +5,7 @@ public static class EngineLog
 {
     private static readonly Logger Fallback = CreateFallback();
 
-    public static Logger Current => World.Current?.Log ?? Fallback;
+    public static Logger Current => World.CurrentLog ?? Fallback;
 
     public static void Info(string message) => Current.Info(message);
 

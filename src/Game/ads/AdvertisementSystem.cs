@@ -122,24 +122,20 @@ public sealed class AdvertisementSystem : SystemBase
     /// <summary>On an iPhone, silences the game while an ad plays.</summary>
     public static void OnStartPlayAdvertisement()
     {
-        if (IsIPhone(out World? world))
+        if (IsIPhone && World.CurrentModule<AudioModule>() is { } audio)
         {
-            AudioModule.Of(world!).ListenerVolume = 0f;
+            audio.ListenerVolume = 0f;
         }
     }
 
     /// <summary>On an iPhone, gives the sound back unless the player muted the game.</summary>
     public static void OnStopPlayAdvertisement()
     {
-        if (IsIPhone(out World? world) && GameDataSystem.Get() is not { IsMute: true })
+        if (IsIPhone && GameDataSystem.Get() is not { IsMute: true } && World.CurrentModule<AudioModule>() is { } audio)
         {
-            AudioModule.Of(world!).ListenerVolume = 1f;
+            audio.ListenerVolume = 1f;
         }
     }
 
-    private static bool IsIPhone(out World? world)
-    {
-        world = World.Current;
-        return world?.Platform.Platform == RuntimePlatform.IPhone;
-    }
+    private static bool IsIPhone => World.CurrentPlatform?.Platform == RuntimePlatform.IPhone;
 }

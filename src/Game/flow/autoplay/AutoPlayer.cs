@@ -25,7 +25,7 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Game seconds the evaluation counts up before the collect button is pressed.</summary>
     public const float CollectWaitSeconds = 2f;
 
-    private static readonly PointerEventData Finger = new() { PointerId = 0 };
+    private readonly PointerEventData finger = new() { PointerId = 0 };
 
     private ProcedureNodeBase? seenNode;
     private float nodeEnteredAt;
@@ -200,11 +200,11 @@ public sealed class AutoPlayer : Behaviour
 
         if (down)
         {
-            events.Fire(this, OnPlayerTouchDownEventArgs.Create(Finger));
+            events.Fire(this, OnPlayerTouchDownEventArgs.Create(finger));
         }
         else
         {
-            events.Fire(this, OnPlayerTouchUpEventArgs.Create(Finger));
+            events.Fire(this, OnPlayerTouchUpEventArgs.Create(finger));
         }
     }
 

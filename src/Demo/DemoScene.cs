@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Debug;
-using Game.GameSystem;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Rendering;
@@ -54,12 +53,15 @@ public static class DemoScene
 
     public const string HelloAction = "Say hello";
 
+    /// <summary>The game's console action "清空存档", which the window tests press in the demo too.</summary>
+    public const string ClearSaveAction = "清空存档";
+
     public const string HelloLine = "Demo: hello from the debug console";
 
     private static void AddConsoleActions(World world, DebugConsole console)
     {
-        // The game's own action, as its debug console system registers it (the demo has no save to clear: it quits).
-        console.RegisterAction(DebugConsoleSystem.ClearSaveActionName, DebugConsoleSystem.ClearSaveAndQuit, "clear save and quit");
+        // The game's own button under its name; the demo has no save to clear, so it only quits.
+        console.RegisterAction(ClearSaveAction, world.Platform.Quit, "clear save and quit");
         Spinner? spinner = world.Find(DemoSceneBuilder.BoxName)?.GetComponent<Spinner>();
         console.RegisterAction(SpinFasterAction, () =>
         {

@@ -119,9 +119,9 @@ public sealed class DebugConsole : WorldModule
         sink.CopyLast(into, maxLines);
     }
 
-    protected override void OnAdded() => World.Log.AddSink(sink);
+    protected internal override void OnAdded() => World.Log.AddSink(sink);
 
-    protected override void OnShutdown() => World.Log.RemoveSink(sink);
+    protected internal override void OnShutdown() => World.Log.RemoveSink(sink);
 
     /// <summary>A fixed ring of the last lines; allocates nothing per line.</summary>
     private sealed class LineSink : ILogSink

@@ -12,6 +12,9 @@ public static class DesktopProcess
 
     public static string DesktopAssembly => Path.Combine(AppContext.BaseDirectory, "Stuntline.Desktop.dll");
 
+    /// <summary>The developer stages' runner: the executable with <c>--stage</c>, which also runs the demo scene.</summary>
+    public static string StagesAssembly => Path.Combine(AppContext.BaseDirectory, "Stuntline.Stages.dll");
+
     /// <summary>The path of xvfb-run, or null when it is not installed.</summary>
     public static string? FindXvfbRun()
     {
@@ -63,8 +66,6 @@ public static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
-        info.Environment["STUNTLINE_DEMO"] = demoVariant ?? string.Empty;
-        info.Environment["STUNTLINE_CONSOLE_CLICK"] = string.Empty;
         foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
         {
             info.Environment[name] = value;
@@ -89,10 +90,18 @@ public static class DesktopProcess
             info.FileName = DotnetHost();
         }
 
-        info.ArgumentList.Add(DesktopAssembly);
+        // The demo scene and every developer stage run in the stage runner; the game in the executable itself.
+        bool stage = demoVariant is not null || args.Contains("--stage") || args.Contains(WindowShot.DemoScene);
+        info.ArgumentList.Add(stage ? StagesAssembly : DesktopAssembly);
         foreach (string a in args)
         {
             info.ArgumentList.Add(a);
+        }
+
+        if (demoVariant is not null)
+        {
+            info.ArgumentList.Add("--stage");
+            info.ArgumentList.Add("demo=" + demoVariant);
         }
 
         using Process process = Process.Start(info) ?? throw new InvalidOperationException("The desktop executable did not start.");

@@ -2,7 +2,7 @@ using System.Numerics;
 using Game.Scene;
 using Stuntline.Engine;
 
-namespace Stuntline.Desktop.Level;
+namespace Stuntline.Stages.Level;
 
 /// <summary>Runs the preview: shows the motorcycle, starts the run, follows the bike from behind and above, and freezes time when asked.</summary>
 public sealed class PreviewDirector : Behaviour

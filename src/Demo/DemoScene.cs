@@ -162,7 +162,7 @@ public static class DemoScene
     private const int OverlayLayer = 12;
 
     /// <summary>A small checker picture for the "picture" switch.</summary>
-    public const string CheckerPicture = "Assets/Demo/Checker.png";
+    public const string CheckerPicture = "Assets/Engine/Demo/Checker.png";
 
     private static void SetPicture(World world, string objectName, string path)
     {

@@ -40,7 +40,7 @@ internal static class UITestForm
             return ShowTemplate(world, template["template=".Length..]);
         }
 
-        Canvas canvas = Build(world, world.GetOrAddModule<AssetStore>().Load<FontAsset>(FontPath), world.GetOrAddModule<AssetStore>().Load<PictureAsset>("Assets/Demo/Checker.png"));
+        Canvas canvas = Build(world, world.GetOrAddModule<AssetStore>().Load<FontAsset>(FontPath), world.GetOrAddModule<AssetStore>().Load<PictureAsset>("Assets/Engine/Demo/Checker.png"));
         Transform group = canvas.Transform.Find("Group")!;
         if (options.Contains("half-alpha"))
         {

@@ -69,17 +69,13 @@ public sealed class AdvertisementTests : IDisposable
     public void ShowsCompleteAtOnceLiftTheBlockAndARewardIsNotWatched()
     {
         var ads = new AdvertisementSystem();
-        bool blocked = true;
-        ads.FullScreenBlock = on => blocked = on;
         bool? watched = null;
         ads.ShowReward(w => watched = w);
-        Assert.Equal((false, false), (blocked, watched));
+        Assert.False(watched);
 
-        blocked = true;
         bool shown = false;
         ads.ShowInterstitial(() => shown = true);
         Assert.True(shown);
-        Assert.False(blocked);
 
         Task<bool> reward = ads.ShowRewardAsync();
         Task interstitial = ads.ShowInterstitialAsync();

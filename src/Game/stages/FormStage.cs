@@ -68,22 +68,4 @@ public static class FormStage
         (MotorAndCharacterLoadSystem.Get() ?? new MotorAndCharacterLoadSystem()).PlayerMotor = motor;
         return body;
     }
-
-    /// <summary>The shipped asset layout without variants.</summary>
-    private sealed class ShippedAssetPaths : SystemBase, IVariantAssetPaths
-    {
-        public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
-
-        public override int ID => UniqueId;
-
-        public string GetVariantSceneAssetPath(string relativePath) => "Assets/Game/Scene/" + relativePath + ".scene";
-
-        public string GetVariantEntityAssetPath(string relativePath) => "Assets/Game/Entity/" + relativePath + ".template";
-
-        public string GetVariantUIFormAssetPath(string relativePath) => "Assets/Game/UI/Form/" + relativePath + ".template";
-
-        public string GetVariantCommonAssetPath(string relativePath) => "Assets/Game/" + relativePath;
-
-        public string GetVariantUISpriteAssetPath(string relativePath) => "Assets/Game/UI/Sprites/" + relativePath + ".png";
-    }
 }

@@ -1,8 +1,6 @@
 using Game.Character;
 using Game.Entity;
 using Game.GameEvent;
-using Game.GameSystem;
-using Game.GameVariant;
 using Game.Level;
 using Game.Motor;
 using Game.Utility;
@@ -54,7 +52,7 @@ public sealed class LevelSandbox
         store.RootFolder = contentRoot;
         _ = GameRoot.Build(world, GameFeatures.Framework, new GameRootOptions { EnterLaunchProcedure = false });
 
-        _ = new PlainAssetPaths();
+        _ = new ShippedAssetPaths();
         store.LoadScene(AssetPathUtility.GetSceneAssetPath(LevelScene));
         SceneManager scene = SceneManager.Current ?? throw new AssetException(AssetPathUtility.GetSceneAssetPath(LevelScene), "has no SceneManager");
         scene.OnAfterSceneLoaded();
@@ -101,23 +99,5 @@ public sealed class LevelSandbox
 
         Rider = actors.PlayerCharacter;
         Motor = motor;
-    }
-
-    /// <summary>The game's asset folders without variants.</summary>
-    private sealed class PlainAssetPaths : SystemBase, IVariantAssetPaths
-    {
-        public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
-
-        public override int ID => UniqueId;
-
-        public string GetVariantSceneAssetPath(string relativePath) => "Assets/Game/Scene/" + relativePath + GameVariantSystem.SceneAssetExtension;
-
-        public string GetVariantEntityAssetPath(string relativePath) => "Assets/Game/Entity/" + relativePath + GameVariantSystem.ObjectTemplateExtension;
-
-        public string GetVariantUIFormAssetPath(string relativePath) => "Assets/Game/UI/Form/" + relativePath + GameVariantSystem.ObjectTemplateExtension;
-
-        public string GetVariantCommonAssetPath(string relativePath) => "Assets/Game/" + relativePath;
-
-        public string GetVariantUISpriteAssetPath(string relativePath) => "Assets/Game/UI/Sprites/" + relativePath + ".png";
     }
 }

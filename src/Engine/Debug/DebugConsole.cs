@@ -30,7 +30,7 @@ public sealed class DebugConsole : WorldModule
 
     /// <summary>The console of the current world, added on first use.</summary>
     /// <exception cref="InvalidOperationException">No world runs on this thread.</exception>
-    public static DebugConsole Current => World.RequireCurrent().GetOrAddModule<DebugConsole>();
+    public static DebugConsole Current => World.CurrentModule<DebugConsole>() ?? throw World.NoWorld();
 
     public void Toggle() => IsOpen = !IsOpen;
 

@@ -13,8 +13,11 @@ public enum GameFeatures
     /// <summary>"SystemEntry", the system registry.</summary>
     Registry = 1,
 
-    /// <summary>The registry, "Framework" (the facade) and "FrameworkModules" (the framework's modules).</summary>
-    Framework = Registry | 2,
+    /// <summary>"Framework" (the facade) and "FrameworkModules" (the framework's modules), for a world that has its registry.</summary>
+    Modules = 2,
+
+    /// <summary>The registry, the facade and the framework's modules.</summary>
+    Framework = Registry | Modules,
 
     /// <summary>"UICamera", the one UI camera.</summary>
     UI = 4,

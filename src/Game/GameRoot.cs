@@ -58,12 +58,12 @@ public static class GameRoot
     /// Builds the <paramref name="features"/> of the start scene into <paramref name="world"/>, each the
     /// way the game builds it and in the game's order; see <see cref="Build(World, GameRootOptions?)"/>.
     /// </summary>
-    /// <exception cref="InvalidOperationException">The world already holds a system registry.</exception>
+    /// <exception cref="InvalidOperationException">The features hold the registry and the world already has one.</exception>
     public static GameStartScene Build(World world, GameFeatures features, GameRootOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         options ??= new GameRootOptions();
-        if (SceneSingleton<SystemEntry>.In(world) is not null)
+        if (features.HasFlag(GameFeatures.Registry) && SceneSingleton<SystemEntry>.In(world) is not null)
         {
             throw new InvalidOperationException("The world already holds the game's start scene.");
         }
@@ -73,7 +73,7 @@ public static class GameRoot
         SystemEntry? systemEntry = features.HasFlag(GameFeatures.Registry) ? SceneObject.CreateIn(world, SystemEntryName).AddComponent<SystemEntry>() : null;
         Framework? framework = null;
         SceneObject? modules = null;
-        if (features.HasFlag(GameFeatures.Framework))
+        if (features.HasFlag(GameFeatures.Modules))
         {
             // The facade takes the modules in its start hook, which must run before the procedure module's
             // (that one enters the launch procedure, and the start-up needs the modules at once).

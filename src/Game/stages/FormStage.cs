@@ -2,10 +2,13 @@ using System.Numerics;
 using System.Reflection;
 using Game.Level;
 using Game.Motor;
+using Game.GameCamera;
 using Game.GameSystem;
 using Game.Utility;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
+using Stuntline.Framework;
+using Stuntline.Framework.Base;
 using Stuntline.Framework.Resource;
 using Stuntline.Framework.UI;
 
@@ -19,14 +22,14 @@ namespace Game.UI;
 /// </summary>
 public static class FormStage
 {
-    /// <summary>Builds the game's framework and UI camera reading from <paramref name="assets"/>, unless the world has a start scene already.</summary>
+    /// <summary>Builds what the world lacks of the game's registry, framework (reading from <paramref name="assets"/>) and UI camera.</summary>
     public static void Install(World world, IAssetProvider assets)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (SceneSingleton<SystemEntry>.In(world) is null)
-        {
-            _ = GameRoot.Build(world, GameFeatures.Framework | GameFeatures.UI, new GameRootOptions { AssetProvider = assets, EnterLaunchProcedure = false });
-        }
+        GameFeatures missing = (SceneSingleton<SystemEntry>.In(world) is null ? GameFeatures.Registry : GameFeatures.None)
+            | (FrameworkEntry.GetComponent<BaseComponent>(world) is null ? GameFeatures.Modules : GameFeatures.None)
+            | (SceneSingleton<UICamera>.In(world) is null ? GameFeatures.UI : GameFeatures.None);
+        _ = GameRoot.Build(world, missing, new GameRootOptions { AssetProvider = assets, EnterLaunchProcedure = false });
     }
 
     /// <summary>Adds what the forms use; run after the first frame. Returns the UI system.</summary>

@@ -54,7 +54,7 @@ public class VirtualCamera : Behaviour
         {
             if (value > priority)
             {
-                RaisedOrder = VirtualCameraModule.NextRaiseOrder();
+                RaisedOrder = NextRaiseOrder();
             }
 
             priority = value;
@@ -151,7 +151,10 @@ public class VirtualCamera : Behaviour
     public long RaisedOrder { get; private set; }
 
     /// <summary>Makes this camera the most recently raised one without changing its priority.</summary>
-    public void MoveToTopOfPrioritySubqueue() => RaisedOrder = VirtualCameraModule.NextRaiseOrder();
+    public void MoveToTopOfPrioritySubqueue() => RaisedOrder = NextRaiseOrder();
+
+    // Raises are ordered within the camera's world; a camera outside a world keeps its place.
+    private long NextRaiseOrder() => World is { } world ? world.GetOrAddModule<VirtualCameraModule>().NextRaiseOrder() : RaisedOrder;
 
     protected override void OnEnabled()
     {

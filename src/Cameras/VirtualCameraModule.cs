@@ -10,10 +10,9 @@ namespace Stuntline.Cameras;
 /// </summary>
 public sealed class VirtualCameraModule : WorldModule
 {
-    private static long raiseCounter;
-
     private readonly List<VirtualCamera> cameras = new(16);
     private readonly List<CameraBrain> brains = new(2);
+    private long raiseCounter;
 
     /// <summary>The live virtual cameras, in the order they were enabled.</summary>
     public IReadOnlyList<VirtualCamera> Cameras => cameras;
@@ -21,8 +20,8 @@ public sealed class VirtualCameraModule : WorldModule
     /// <summary>The enabled brains.</summary>
     public IReadOnlyList<CameraBrain> Brains => brains;
 
-    /// <summary>A process-wide increasing number: the order of raises.</summary>
-    internal static long NextRaiseOrder() => Interlocked.Increment(ref raiseCounter);
+    /// <summary>An increasing number per world: the order of raises.</summary>
+    internal long NextRaiseOrder() => ++raiseCounter;
 
     internal void Add(VirtualCamera camera)
     {

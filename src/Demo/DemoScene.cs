@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Debug;
-using Game.GameSystem;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Rendering;
@@ -10,28 +9,19 @@ namespace Stuntline.Demo;
 /// <summary>
 /// Starts the demo scene: loads "Assets/Engine/Demo/Demo.scene" (defined by
 /// <see cref="DemoSceneBuilder"/>) through the world's asset store and then varies it in code for the
-/// window tests (<see cref="VariantVariable"/>).
+/// window tests: the stage runner's <c>--stage demo=SWITCHES</c>, comma-separated: no-hdr, no-shadows,
+/// hard-shadows, half-scale, picture (a checker picture on the ground and the box), gray (the box in
+/// grayscale), glass (a see-through pane before the capsule), split (two cameras side by side), overlay
+/// (a second camera stacked on the main one), texture (the main camera draws into a render texture that
+/// a second camera copies to the screen), vanish (the box destroys itself late in the first frame: it
+/// is drawn in that frame only).
 /// </summary>
 public static class DemoScene
 {
-    /// <summary>
-    /// Environment variable with comma-separated switches that vary the scene, to check the
-    /// renderer's features by eye and in the window tests: no-hdr, no-shadows, hard-shadows,
-    /// half-scale, picture (a checker picture on the ground and the box), gray (the box in
-    /// grayscale), glass (a see-through pane before the capsule), split (two cameras side by side), overlay (a second camera stacked on the main
-    /// one), texture (the main camera draws into a render texture that a second camera copies to the screen),
-    /// vanish (the box destroys itself late in the first frame: it is drawn in that frame only).
-    /// </summary>
-    public const string VariantVariable = "STUNTLINE_DEMO";
-
     /// <summary>Makes the demo's components known to the asset readers (the scene file names them); repeating it does nothing.</summary>
     public static void RegisterTypes() => ComponentRegistry.Global.RegisterAssembly(typeof(DemoScene).Assembly);
 
-    /// <summary>Loads the scene into <paramref name="world"/> from its asset store, varied by <see cref="VariantVariable"/>.</summary>
-    /// <exception cref="AssetException">The scene file is missing or broken.</exception>
-    public static void Load(World world) => Load(world, Environment.GetEnvironmentVariable(VariantVariable));
-
-    /// <summary>Loads the scene with the given switches (see <see cref="VariantVariable"/>).</summary>
+    /// <summary>Loads the scene into <paramref name="world"/> from its asset store, varied by the given switches (see the class).</summary>
     /// <exception cref="AssetException">The scene file is missing or broken.</exception>
     public static void Load(World world, string? variant)
     {
@@ -54,12 +44,15 @@ public static class DemoScene
 
     public const string HelloAction = "Say hello";
 
+    /// <summary>The game's console action "清空存档", which the window tests press in the demo too.</summary>
+    public const string ClearSaveAction = "清空存档";
+
     public const string HelloLine = "Demo: hello from the debug console";
 
     private static void AddConsoleActions(World world, DebugConsole console)
     {
-        // The game's own action, as its debug console system registers it (the demo has no save to clear: it quits).
-        console.RegisterAction(DebugConsoleSystem.ClearSaveActionName, DebugConsoleSystem.ClearSaveAndQuit, "clear save and quit");
+        // The game's own button under its name; the demo has no save to clear, so it only quits.
+        console.RegisterAction(ClearSaveAction, world.Platform.Quit, "clear save and quit");
         Spinner? spinner = world.Find(DemoSceneBuilder.BoxName)?.GetComponent<Spinner>();
         console.RegisterAction(SpinFasterAction, () =>
         {
@@ -160,7 +153,7 @@ public static class DemoScene
     private const int OverlayLayer = 12;
 
     /// <summary>A small checker picture for the "picture" switch.</summary>
-    public const string CheckerPicture = "Assets/Demo/Checker.png";
+    public const string CheckerPicture = "Assets/Engine/Demo/Checker.png";
 
     private static void SetPicture(World world, string objectName, string path)
     {

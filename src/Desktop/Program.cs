@@ -3,8 +3,6 @@ using Game.Procedure;
 using Stuntline.Desktop.Audio;
 using Stuntline.Desktop.CommandLine;
 using Stuntline.Desktop.Rendering;
-using Stuntline.Demo;
-using Stuntline.Desktop.Level;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
@@ -20,7 +18,10 @@ namespace Stuntline.Desktop;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, stage: null);
+
+    /// <summary>Runs the executable on <paramref name="args"/>, with a developer <paramref name="stage"/> in place of or over the scene when given.</summary>
+    public static int Run(string[] args, IDesktopStage? stage)
     {
         LaunchOptions launch;
         try
@@ -53,8 +54,8 @@ public static class Program
             freshFolder = launch.FreshDataFolder ? Directory.CreateTempSubdirectory("stuntline-fresh-").FullName : null;
             HostOptions host = launch.Host.WithDataDirectory(freshFolder ?? launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
             int exitCode = launch.Headless
-                ? RunHeadless(host, launch)
-                : new WindowHost(host, launch.OpenDebugConsole, launch.PauseOnFocusLoss) { ProfileFrames = launch.ProfileFrames }.Run(world => BuildScene(world, launch, window: true));
+                ? RunHeadless(host, launch, stage)
+                : new WindowHost(host, launch.OpenDebugConsole, launch.PauseOnFocusLoss) { ProfileFrames = launch.ProfileFrames, FloatTargets = launch.FloatTargets }.Run(world => BuildScene(world, launch, stage, window: true));
             // After a failure the folder stays: the crash report named on the terminal is in it.
             if (exitCode == 0 && freshFolder is not null)
             {
@@ -77,7 +78,7 @@ public static class Program
     }
 
     /// <summary>The session's sound and drawing options around the scene.</summary>
-    private static GameStartScene? BuildScene(World world, LaunchOptions launch, bool window)
+    private static GameStartScene? BuildScene(World world, LaunchOptions launch, IDesktopStage? stage, bool window)
     {
         WindowAudio.Configure(world, launch, window);
         RenderSession.Configure(world, launch, window);
@@ -88,13 +89,13 @@ public static class Program
             Engine.UI.UIModule.Of(world).OffCanvasPointsPressKeyboardTarget = true;
         }
 
-        GameStartScene? game = BuildScene(world, launch);
+        GameStartScene? game = stage is not null && stage.BuildScene(world, launch) ? null : BuildScene(world, launch);
         if (window && game is not null)
         {
             world.GetOrAddModule<Replay.ReplayWindowInput>();
         }
 
-        RenderSession.SceneLoaded(world, launch.ScenePath == DemoSceneBuilder.ScenePath);
+        stage?.AfterScene(world, launch);
         return game;
     }
 
@@ -104,43 +105,27 @@ public static class Program
         string? scenePath = launch.ScenePath;
         if (scenePath is null)
         {
-            // The level preview and the rider's showcase stand in for the start scene when their variables are set.
-            string root = Engine.Assets.AssetPaths.FindRoot() ?? string.Empty;
-            if (LevelPreview.IsRequested)
+            GameStartScene game = GameRoot.Build(world, new GameRootOptions { AutoPlay = launch.AutoPlay, AutoPlayRounds = launch.Rounds });
+            if (launch.ShotsFolder is { } folder && game.AutoPlayer is { } player)
             {
-                LevelPreview.Load(world, root);
+                PhaseShots.Attach(world, player, game.Rounds, folder);
             }
-            else if (!Showcase.RiderShowcase.TryLoad(world, root))
+
+            if (launch.ProfileFrames && game.AutoPlayer is { } played)
             {
-                GameStartScene game = GameRoot.Build(world, new GameRootOptions { AutoPlay = launch.AutoPlay, AutoPlayRounds = launch.Rounds });
-                if (launch.ShotsFolder is { } folder && game.AutoPlayer is { } player)
-                {
-                    PhaseShots.Attach(world, player, game.Rounds, folder);
-                }
-
-                if (launch.ProfileFrames && game.AutoPlayer is { } played)
-                {
-                    ProfilePhases.Attach(world, played);
-                }
-
-                return game;
+                ProfilePhases.Attach(world, played);
             }
-        }
-        else if (scenePath == DemoSceneBuilder.ScenePath)
-        {
-            DemoScene.Load(world);
-        }
-        else
-        {
-            // A level or test scene names the game's own components.
-            GameRoot.RegisterGameTypes();
-            world.GetOrAddModule<AssetStore>().LoadScene(scenePath);
+
+            return game;
         }
 
+        // A level or test scene names the game's own components.
+        GameRoot.RegisterGameTypes();
+        world.GetOrAddModule<AssetStore>().LoadScene(scenePath);
         return null;
     }
 
-    private static int RunHeadless(HostOptions options, LaunchOptions launch)
+    private static int RunHeadless(HostOptions options, LaunchOptions launch, IDesktopStage? stage)
     {
         if (launch.ParallelWorlds > 0)
         {
@@ -150,7 +135,7 @@ public static class Program
         using var host = new HeadlessHost(options);
         try
         {
-            if (BuildScene(host.World, launch, window: false) is { AutoPlayer: not null } game)
+            if (BuildScene(host.World, launch, stage, window: false) is { AutoPlayer: not null } game)
             {
                 game.Rounds.RoundFinished += static (number, figures) => Console.Out.WriteLine(RoundLine.Format(number, figures));
             }

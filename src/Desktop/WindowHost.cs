@@ -37,6 +37,9 @@ public sealed class WindowHost
     /// <summary>Time each section of every frame and print the profile at exit (the --profile-frames option).</summary>
     public bool ProfileFrames { get; init; }
 
+    /// <summary>Half-float HDR targets on a software renderer too (the --float-targets option).</summary>
+    public bool FloatTargets { get; init; }
+
     /// <summary>
     /// Creates the world (<see cref="HostWorld.Create"/>), opens the window, builds the scene with
     /// <paramref name="buildScene"/> and runs until the end; returns the exit code. An exception while
@@ -91,7 +94,7 @@ public sealed class WindowHost
         {
             string contentRoot = world.GetOrAddModule<AssetStore>().RootFolder;
             WindowIcon.Apply(world.GetOrAddModule<AssetStore>(), log);
-            renderer = new RaylibRenderer(contentRoot, log) { Profile = profile };
+            renderer = new RaylibRenderer(contentRoot, log) { Profile = profile, FloatTargetsOnSoftware = FloatTargets };
 
             // Before the scene, so its log lines and the actions it registers reach the console.
             DebugConsole console = world.GetOrAddModule<DebugConsole>();

@@ -52,22 +52,58 @@ public static class GameRoot
     /// "AutoPlayer" in <paramref name="world"/>'s active scene, in this order.
     /// </summary>
     /// <exception cref="InvalidOperationException">The world already holds a start scene (a second system registry).</exception>
-    public static GameStartScene Build(World world, GameRootOptions? options = null)
+    public static GameStartScene Build(World world, GameRootOptions? options = null) => Build(world, GameFeatures.Game, options);
+
+    /// <summary>
+    /// Builds the <paramref name="features"/> of the start scene into <paramref name="world"/>, each the
+    /// way the game builds it and in the game's order; see <see cref="Build(World, GameRootOptions?)"/>.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The features hold the registry and the world already has one.</exception>
+    public static GameStartScene Build(World world, GameFeatures features, GameRootOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         options ??= new GameRootOptions();
-        if (SceneSingleton<SystemEntry>.In(world) is not null)
+        if (features.HasFlag(GameFeatures.Registry) && SceneSingleton<SystemEntry>.In(world) is not null)
         {
             throw new InvalidOperationException("The world already holds the game's start scene.");
         }
 
         _ = TypesRegistered.Value;
 
-        SystemEntry systemEntry = SceneObject.CreateIn(world, SystemEntryName).AddComponent<SystemEntry>();
+        SystemEntry? systemEntry = features.HasFlag(GameFeatures.Registry) ? SceneObject.CreateIn(world, SystemEntryName).AddComponent<SystemEntry>() : null;
+        Framework? framework = null;
+        SceneObject? modules = null;
+        if (features.HasFlag(GameFeatures.Modules))
+        {
+            // The facade takes the modules in its start hook, which must run before the procedure module's
+            // (that one enters the launch procedure, and the start-up needs the modules at once).
+            framework = SceneObject.CreateIn(world, FrameworkName).AddComponent<Framework>();
+            modules = CreateModules(world, options, features.HasFlag(GameFeatures.Flow) && options.EnterLaunchProcedure);
+        }
 
-        // The facade takes the modules in its start hook, which must run before the procedure module's
-        // (that one enters the launch procedure, and the start-up needs the modules at once).
-        Framework framework = SceneObject.CreateIn(world, FrameworkName).AddComponent<Framework>();
+        if (features.HasFlag(GameFeatures.UI))
+        {
+            CreateUICamera(world);
+        }
+
+        GameProcedure? procedure = null;
+        AutoPlayer? autoPlayer = null;
+        if (features.HasFlag(GameFeatures.Flow))
+        {
+            procedure = SceneObject.CreateIn(world, GameProcedureName).AddComponent<GameProcedure>();
+            world.Services.Get(() => new Game.Replay.ReplayDirector(world));
+            if (options.AutoPlay)
+            {
+                autoPlayer = SceneObject.CreateIn(world, AutoPlayerName).AddComponent<AutoPlayer>();
+                autoPlayer.Rounds = options.AutoPlayRounds;
+            }
+        }
+
+        return new GameStartScene(world, systemEntry, modules, framework, procedure) { AutoPlayer = autoPlayer };
+    }
+
+    private static SceneObject CreateModules(World world, GameRootOptions options, bool enterLaunch)
+    {
         SceneObject modules = SceneObject.CreateIn(world, ModulesName);
         modules.AddComponent<BaseComponent>();
         modules.AddComponent<EventComponent>();
@@ -84,22 +120,12 @@ public static class GameRoot
         modules.AddComponent<CustomEntityComponent>();
         modules.AddComponent<CustomUIComponent>();
         ProcedureComponent procedures = modules.AddComponent<ProcedureComponent>();
-        if (options.EnterLaunchProcedure)
+        if (enterLaunch)
         {
             procedures.SetProcedures(typeof(ProcedureLaunch), new ProcedureLaunch());
         }
 
-        CreateUICamera(world);
-        GameProcedure procedure = SceneObject.CreateIn(world, GameProcedureName).AddComponent<GameProcedure>();
-        world.Services.Get(() => new Game.Replay.ReplayDirector(world));
-        AutoPlayer? autoPlayer = null;
-        if (options.AutoPlay)
-        {
-            autoPlayer = SceneObject.CreateIn(world, AutoPlayerName).AddComponent<AutoPlayer>();
-            autoPlayer.Rounds = options.AutoPlayRounds;
-        }
-
-        return new GameStartScene(world, systemEntry, modules, framework, procedure) { AutoPlayer = autoPlayer };
+        return modules;
     }
 
     /// <summary>

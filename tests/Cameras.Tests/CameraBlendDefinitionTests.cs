@@ -31,7 +31,8 @@ public sealed class CameraBlendDefinitionTests
 
         Assert.Equal(1f, blend.Weight(0.5f));
         Assert.Equal(0f, blend.Weight(0f));
-        Assert.InRange(blend.Weight(0.25f), 0f, 1f);
+        Assert.Equal(curve.Evaluate(0.25f), blend.Weight(0.25f), 5);
+        Assert.True(curve.Evaluate(0.6f) > 1f && blend.Weight(0.6f) == 1f, "a curve above one is cut at one");
     }
 
     [Theory]

@@ -81,7 +81,7 @@ public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
     [InlineData("100,400", null)]
     public void A_click_on_a_button_runs_its_action_and_a_click_beside_them_runs_none(string click, string? expectedLine)
     {
-        WindowShot shot = WindowShot.Take(3, extraArgs: ["--debug-console"], environment: new Dictionary<string, string> { ["STUNTLINE_CONSOLE_CLICK"] = click });
+        WindowShot shot = WindowShot.Take(3, extraArgs: ["--debug-console", "--stage", "console-click=" + click]);
         shot.RequireImage();
         string stdout = shot.Result.StandardOutput;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game;
-using GameFramework = Game.Framework;
 using Game.Character;
 using Game.Entity;
 using Game.GameCamera;
@@ -93,13 +92,13 @@ public sealed class ScriptedRun : Behaviour
         if (!started && RunTime >= StartTime)
         {
             started = true;
-            GameFramework.EventComponent!.Fire(this, OnGameStartedEventArgs.Create());
+            Game.Framework.EventComponent!.Fire(this, OnGameStartedEventArgs.Create());
         }
 
         if (!jumped && RunTime >= JumpTime)
         {
             jumped = true;
-            GameFramework.EventComponent!.Fire(this, OnPlayerMotorJumpOutFromStartRampEventArgs.Create());
+            Game.Framework.EventComponent!.Fire(this, OnPlayerMotorJumpOutFromStartRampEventArgs.Create());
         }
 
         if (!endingShown && RunTime >= EndingTime)
@@ -175,10 +174,7 @@ public sealed class ScriptedRun : Behaviour
             case 0:
                 // The facade holds its modules from the first frame on.
                 _ = new PreviewAssetPaths();
-                CustomEntityComponent entities = GameFramework.EntityComponent!;
-                entities.AddEntityGroup(EntityGroupName.Motor, 60f, 16, 60f, 0);
-                entities.AddEntityGroup(EntityGroupName.Character, 60f, 16, 60f, 0);
-                entities.AddEntityGroup(EntityGroupName.Camera, 60f, 16, 60f, 0);
+                GameEntityGroups.AddTo(Game.Framework.EntityComponent!);
                 _ = new EntitySystem();
                 assets.Add(PreviewAssetPaths.EntityPath("Motor/Motor001"), StandInLevel.MotorTemplate());
                 assets.Add(PreviewAssetPaths.EntityPath("Character/Character_Rider_04"), StandInLevel.RiderTemplate());

@@ -23,7 +23,21 @@ public static class ContentBuild
         return writers;
     }
 
-    /// <summary>Every file the writers produce, by asset path.</summary>
+    /// <summary>The list of every file under Assets/: the generated ones with their hashes, the hand-made ones by name.</summary>
+    public const string ManifestPath = "Assets/Content.manifest";
+
+    /// <summary>The files under Assets/ that no writer produces: made by hand (or taken as they are) and committed.</summary>
+    public static readonly IReadOnlyList<string> HandMade =
+    [
+        "Assets/Engine/Demo/Checker.png",
+        "Assets/Fonts/DejaVuSans-LICENSE.txt",
+        "Assets/Fonts/DejaVuSans.ttf",
+        "Assets/Fonts/DroidSansFallbackFull-COPYRIGHT.txt",
+        "Assets/Fonts/DroidSansFallbackFull-LICENSE.txt",
+        "Assets/Fonts/DroidSansFallbackFull.ttf",
+    ];
+
+    /// <summary>Every file the writers produce, by asset path, and the manifest that lists them.</summary>
     public static IReadOnlyDictionary<string, byte[]> Build()
     {
         var output = new ContentOutput();
@@ -32,7 +46,63 @@ public static class ContentBuild
             writer.Write(output);
         }
 
+        output.AddText(ManifestPath, Manifest(output.Files));
         return output.Files;
+    }
+
+    private static string Manifest(IReadOnlyDictionary<string, byte[]> generated)
+    {
+        var text = new System.Text.StringBuilder("# Every file under Assets/, written by the content builder: a hash and the path of each file it\n# generates, \"hand-made\" and the path of each file it does not. `--check` refuses any other file.\n");
+        var lines = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach ((string path, byte[] bytes) in generated)
+        {
+            lines[path] = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
+        }
+
+        foreach (string path in HandMade)
+        {
+            lines[path] = "hand-made";
+        }
+
+        foreach ((string path, string mark) in lines)
+        {
+            text.Append(mark).Append(' ').Append(path).Append('\n');
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// What is wrong under <paramref name="root"/>'s Assets/, one line each, sorted: "differs: PATH" (a
+    /// generated file missing or stale, the manifest too), "missing: PATH" (a hand-made file), "unknown:
+    /// PATH" (a file neither generated nor listed as hand-made).
+    /// </summary>
+    public static List<string> Problems(string root, IReadOnlyDictionary<string, byte[]> files)
+    {
+        var problems = Differences(root, files).ConvertAll(static p => "differs: " + p);
+        foreach (string path in HandMade)
+        {
+            if (!File.Exists(Engine.Assets.AssetPaths.ToFileSystemPath(root, path)))
+            {
+                problems.Add("missing: " + path);
+            }
+        }
+
+        string assets = Path.Combine(root, "Assets");
+        if (Directory.Exists(assets))
+        {
+            foreach (string file in Directory.EnumerateFiles(assets, "*", SearchOption.AllDirectories))
+            {
+                string path = Path.GetRelativePath(root, file).Replace('\\', '/');
+                if (!files.ContainsKey(path) && !HandMade.Contains(path))
+                {
+                    problems.Add("unknown: " + path);
+                }
+            }
+        }
+
+        problems.Sort(StringComparer.Ordinal);
+        return problems;
     }
 
     /// <summary>Writes the files under <paramref name="root"/> (the folder holding Assets/); returns the paths that changed.</summary>

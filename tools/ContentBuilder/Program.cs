@@ -1,8 +1,10 @@
 namespace Stuntline.ContentBuilder;
 
 /// <summary>
-/// Writes the game's assets under Assets/ from code. <c>--check</c> writes nothing and exits with 1,
-/// listing the files that differ; <c>--root DIR</c> picks the folder that holds Assets/.
+/// Writes the game's assets under Assets/ from code, and the manifest that lists them. <c>--check</c>
+/// writes nothing and exits with 1, listing each generated file that is missing or stale, each
+/// hand-made file that is missing and each file that is neither; <c>--root DIR</c> picks the folder
+/// that holds Assets/.
 /// </summary>
 public static class Program
 {
@@ -43,14 +45,16 @@ public static class Program
         IReadOnlyDictionary<string, byte[]> files = ContentBuild.Build();
         if (check)
         {
-            List<string> differing = ContentBuild.Differences(root, files);
-            foreach (string path in differing)
+            List<string> problems = ContentBuild.Problems(root, files);
+            foreach (string problem in problems)
             {
-                Console.WriteLine($"differs: {path}");
+                Console.WriteLine(problem);
             }
 
-            Console.WriteLine(differing.Count == 0 ? $"{files.Count} assets up to date" : $"{differing.Count} of {files.Count} assets differ; run the content builder");
-            return differing.Count == 0 ? 0 : 1;
+            Console.WriteLine(problems.Count == 0
+                ? $"{files.Count} generated and {ContentBuild.HandMade.Count} hand-made assets up to date"
+                : $"{problems.Count} problems with the assets: run the content builder, and list a hand-made file in ContentBuild.HandMade or remove it");
+            return problems.Count == 0 ? 0 : 1;
         }
 
         List<string> changed = ContentBuild.WriteTo(root, files);

@@ -48,7 +48,7 @@ public static class LevelPhysicsCheck
             host.RunUntil(() => sandbox.Motor is not null, 10);
             host.Run(300);
             long waiting = Bytes(host, 60);
-            LevelSandbox.TouchDown();
+            sandbox.TouchDown();
             host.Step();
             sandbox.StartRun();
             host.Run(30);

@@ -1,5 +1,5 @@
+using Game;
 using BenchmarkDotNet.Attributes;
-using Game.GameSystem;
 using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
@@ -35,8 +35,8 @@ public class SoundFrameBenchmarks
     public static HeadlessHost CreateScene()
     {
         var host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false });
+        GameRoot.Build(host.World, GameFeatures.Registry);
         var start = new SceneObject("Start");
-        start.AddComponent<SystemEntry>();
         SoundClip loopClip = new(new short[44100], 1, 44100), shortClip = new(new short[11025], 1, 44100);
         var loop = new SoundProperty(0, loopClip, 0.8f, fadeInTime: 0.1f, fadeOutTime: 0.1f, isLoop: true);
         var shot = new SoundProperty(SoundIds.Bricks, shortClip, canDuplicate: true);

@@ -57,6 +57,7 @@ public static class CommandLineParser
           --uncapped          draw as fast as possible instead of 60 frames per second (window only)
           --pillarbox         keep the picture to a 9:16 column on wide windows (by default the world fills them)
           --profile-frames    time each section of every frame (CPU and graphics device) and print the profile at exit (window only)
+          --float-targets     keep half-float HDR targets on a software renderer, to compare the looks (window only)
           --autoplay          the game plays by itself (headless: one line of figures per round)
           --rounds N          with --autoplay, quit after N rounds (N >= 1; headless default: until --frames)
           --shots DIR         with --autoplay in the window, write a PNG of each phase of each round to DIR
@@ -78,7 +79,7 @@ public static class CommandLineParser
         var seen = new HashSet<string>(StringComparer.Ordinal);
         bool help = false, headless = false, fullscreen = false, debugConsole = false, mute = false, uncapped = false;
         bool autoplay = false, noFocusPause = false, fresh = false, verbose = false, version = false, pillarbox = false;
-        bool profileFrames = false;
+        bool profileFrames = false, floatTargets = false;
         int? quality = null, rounds = null, parallel = null;
         string? shots = null, report = null;
         long? frames = null;
@@ -191,6 +192,10 @@ public static class CommandLineParser
                     NoValue(name, inlineValue);
                     pillarbox = true;
                     break;
+                case "--float-targets":
+                    NoValue(name, inlineValue);
+                    floatTargets = true;
+                    break;
                 case "--profile-frames":
                     NoValue(name, inlineValue);
                     profileFrames = true;
@@ -233,6 +238,11 @@ public static class CommandLineParser
         if (headless && pillarbox)
         {
             throw new CommandLineException("--pillarbox needs the window; a headless run draws nothing.");
+        }
+
+        if (headless && floatTargets)
+        {
+            throw new CommandLineException("--float-targets needs the window; a headless run draws nothing.");
         }
 
         if (headless && profileFrames)
@@ -293,6 +303,7 @@ public static class CommandLineParser
             Uncapped = uncapped,
             Pillarbox = pillarbox,
             ProfileFrames = profileFrames,
+            FloatTargets = floatTargets,
             ScenePath = scene,
             Host = new HostOptions
             {
@@ -312,7 +323,7 @@ public static class CommandLineParser
 
     private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--debug-console" or "--frames" or "--seed"
         or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene" or "--mute" or "--quality" or "--uncapped"
-        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause" or "--fresh" or "--verbose" or "--version" or "--parallel" or "--report" or "--pillarbox" or "--profile-frames";
+        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause" or "--fresh" or "--verbose" or "--version" or "--parallel" or "--report" or "--pillarbox" or "--profile-frames" or "--float-targets";
 
     private static void NoValue(string name, string? inlineValue)
     {

@@ -35,6 +35,9 @@ public sealed class LaunchOptions
     /// <summary>Time every section of each drawn frame and print the profile at exit (window only).</summary>
     public bool ProfileFrames { get; init; }
 
+    /// <summary>Keep half-float HDR targets on a software renderer, to compare with the 8-bit ones it uses there (window only).</summary>
+    public bool FloatTargets { get; init; }
+
     /// <summary>A scene asset to start with instead of the game's start scene (the engine's demo scene for the window tests), or null.</summary>
     public string? ScenePath { get; init; }
 

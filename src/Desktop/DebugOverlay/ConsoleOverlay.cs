@@ -13,12 +13,6 @@ namespace Stuntline.Desktop.DebugOverlay;
 /// </summary>
 internal sealed class ConsoleOverlay : IWindowOverlay
 {
-    /// <summary>
-    /// Environment variable for the window tests: "X,Y" (window pixels) is clicked in the first frame,
-    /// through the same path as a real click.
-    /// </summary>
-    public const string ScriptedClickVariable = "STUNTLINE_CONSOLE_CLICK";
-
     private static readonly Raylib_cs.Color PanelColor = new(12, 14, 22, 190);
     private static readonly Raylib_cs.Color ButtonColor = new(52, 60, 88, 230);
     private static readonly Raylib_cs.Color ButtonHover = new(78, 92, 140, 240);
@@ -32,26 +26,12 @@ internal sealed class ConsoleOverlay : IWindowOverlay
     private readonly List<DebugConsoleLine> lines = new(DebugConsole.KeptLines);
     private long linesSeen = -1;
     private bool broken;
-    private (float X, float Y)? scriptedClick;
 
     public ConsoleOverlay(DebugConsole model, ConsoleFonts fonts)
     {
         this.model = model;
         this.fonts = fonts;
         fonts.Need(DebugConsole.Title);
-        scriptedClick = ParseClick(Environment.GetEnvironmentVariable(ScriptedClickVariable));
-    }
-
-    /// <summary>"X,Y" as a point, or null when absent or not two numbers.</summary>
-    public static (float X, float Y)? ParseClick(string? text)
-    {
-        string[]? parts = text?.Split(',', StringSplitOptions.TrimEntries);
-        return parts is [string x, string y]
-            && float.TryParse(x, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float px)
-            && float.TryParse(y, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float py)
-            && float.IsFinite(px) && float.IsFinite(py)
-            ? (px, py)
-            : null;
     }
 
     /// <summary>Reads the toggle keys and a click; call once per frame before the world steps.</summary>
@@ -65,12 +45,6 @@ internal sealed class ConsoleOverlay : IWindowOverlay
         if (model.IsOpen && Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             model.Click(screenWidth, Raylib.GetMouseX(), Raylib.GetMouseY());
-        }
-
-        if (scriptedClick is { } click)
-        {
-            scriptedClick = null;
-            model.Click(screenWidth, click.X, click.Y);
         }
     }
 

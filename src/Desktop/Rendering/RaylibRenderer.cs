@@ -39,8 +39,6 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private readonly TextureCache textures;
     private readonly HashSet<CameraRenderPass> failedPasses = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Set to 1 to keep half-float targets for HDR on a software renderer too (to compare the looks).</summary>
-    public const string FloatTargetsVariable = "STUNTLINE_FLOAT_TARGETS";
 
     private readonly LitPrograms litPrograms;
     private readonly Shader depthShader;
@@ -50,7 +48,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private readonly int[] resolveTexels = new int[8];
     private readonly Shader untonemapShader;
     private readonly int depthViewProjection;
-    private readonly bool eightBitHdr;
+    private bool eightBitHdr;
 
     private readonly TargetPool targets = new();
     private int[] transparent = new int[64];
@@ -92,9 +90,22 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         depthViewProjection = Raylib.GetShaderLocation(depthShader, "viewProj");
 
         string device = GraphicsDevice.RendererName();
-        eightBitHdr = GraphicsDevice.IsSoftwareRenderer(device) && Environment.GetEnvironmentVariable(FloatTargetsVariable) != "1";
+        eightBitHdr = GraphicsDevice.IsSoftwareRenderer(device);
         log.Info("Graphics device: " + (device.Length > 0 ? device : "unknown")
             + (eightBitHdr ? "; HDR is drawn into 8-bit targets, tone-mapped per surface" : string.Empty));
+    }
+
+    /// <summary>Keeps half-float targets for HDR on a software renderer too, to compare the two looks (--float-targets).</summary>
+    public bool FloatTargetsOnSoftware
+    {
+        init
+        {
+            if (value && eightBitHdr)
+            {
+                eightBitHdr = false;
+                log.Info("HDR keeps half-float targets on the software renderer (--float-targets)");
+            }
+        }
     }
 
     /// <summary>Where the frame's sections are timed (off unless asked for).</summary>

@@ -29,13 +29,11 @@ internal sealed class WindowUI : IWindowOverlay, IDisposable
     /// <summary>UI entries drawn in the last frame.</summary>
     public int DrawnLastFrame => renderer.DrawnLastFrame;
 
-    /// <summary>Adds the input module to <paramref name="world"/> and shows the test form when the environment asks for it.</summary>
+    /// <summary>Adds the input module to <paramref name="world"/>.</summary>
     public static WindowUI Install(World world, Logger log)
     {
         var text = new TextService(log);
         world.AddModule(new WindowPointerInput());
-        UITestForm.ShowIfAsked(world, Environment.GetEnvironmentVariable(UITestForm.Variable));
-        Game.UI.FormPreview.ShowIfAsked(world, Environment.GetEnvironmentVariable(Game.UI.FormPreview.Variable));
         return new WindowUI(world, new UIRenderer(text, log));
     }
 

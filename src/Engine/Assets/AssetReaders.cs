@@ -26,7 +26,7 @@ public sealed class AssetReaders
     private static AssetReaders CreateGlobal()
     {
         var global = new AssetReaders();
-        global.Register(".asset", new SettingsReader());
+        global.Register(".asset", FieldsAssetReader.Settings);
         global.Register(".scene", new SceneReader());
         global.Register(".template", new TemplateReader());
         global.Register(".bytes", new BytesReader());

@@ -22,7 +22,7 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Creates an active object at the root of the current world's active scene.</summary>
     /// <exception cref="InvalidOperationException">No world is current on this thread.</exception>
     public SceneObject(string name)
-        : this(name, World.Current ?? throw new InvalidOperationException("No world is running on this thread; create the object through a host or use CreateDetached."), rectTransform: false)
+        : this(name, World.RequireCurrent("create the object through a host or use CreateDetached."), rectTransform: false)
     {
     }
 
@@ -42,7 +42,7 @@ public sealed partial class SceneObject : EngineObject
 
     /// <summary>Creates an object with a <see cref="RectTransform"/>, for the UI.</summary>
     public static SceneObject CreateUI(string name, World? world = null) =>
-        new(name, world ?? World.Current ?? throw new InvalidOperationException("No world is running on this thread."), rectTransform: true);
+        new(name, world ?? World.RequireCurrent(), rectTransform: true);
 
     /// <summary>Creates an object that belongs to no world: a template's content.</summary>
     public static SceneObject CreateDetached(string name, bool rectTransform = false) => new(name, null, rectTransform);

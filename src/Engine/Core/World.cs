@@ -6,7 +6,7 @@ namespace Stuntline.Engine;
 /// <summary>
 /// Everything that runs: scenes and their objects, the clock, the log, the random source, platform
 /// services and the engine modules, driven one frame at a time by a host. The world a host runs is
-/// <see cref="Current"/> on the host's thread. Main thread only.
+/// current on the host's thread. Main thread only.
 /// </summary>
 public sealed partial class World
 {
@@ -31,8 +31,12 @@ public sealed partial class World
     /// <summary>The world running on this thread, or null.</summary>
     public static World? Current => current;
 
+    private const string NoWorldText = "No world is running on this thread";
+
+    /// <summary>The world running on this thread.</summary>
+    /// <param name="detail">What the caller should do instead, added to the message.</param>
     /// <exception cref="InvalidOperationException">No world runs on this thread.</exception>
-    public static World RequireCurrent() => current ?? throw new InvalidOperationException("No world is running on this thread.");
+    public static World RequireCurrent(string? detail = null) => current ?? throw NoWorld(detail);
 
     /// <summary>Makes this world current on the calling thread (hosts do this).</summary>
     public void MakeCurrent() => current = this;
@@ -53,7 +57,7 @@ public sealed partial class World
         public void Dispose() => current = previous;
     }
 
-    /// <summary>Clears <see cref="Current"/> if it is this world.</summary>
+    /// <summary>Clears the current world if it is this world.</summary>
     public void ReleaseCurrent()
     {
         if (ReferenceEquals(current, this))

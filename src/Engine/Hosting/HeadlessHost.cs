@@ -83,22 +83,22 @@ public sealed class HeadlessHost : IDisposable
         }
 
         disposed = true;
-        World? other = World.Current;
-        World.MakeCurrent();
-        try
+        using (World.EnterAsCurrent())
         {
-            World.NotifyFocusChanged(false);
-            World.NotifyQuitting();
-            World.Shutdown();
-        }
-        finally
-        {
-            host.Dispose();
-            if (other is not null && !ReferenceEquals(other, World))
+            try
             {
-                other.MakeCurrent();
+                World.NotifyFocusChanged(false);
+                World.NotifyQuitting();
+                World.Shutdown();
+            }
+            finally
+            {
+                host.Dispose();
             }
         }
+
+        // A shut-down world never stays current: objects made later would join it.
+        World.ReleaseCurrent();
     }
 
     /// <summary>Writes a crash report for <paramref name="exception"/> into the log.</summary>

@@ -1,7 +1,7 @@
 namespace Stuntline.Engine.Tasks;
 
 /// <summary>
-/// Waits on the frame loop of the current world (<see cref="World.Current"/>), for game code:
+/// Waits on the frame loop of the current world (<see cref="World.RequireCurrent"/>), for game code:
 /// <c>await FrameTask.NextFrame();</c>, <c>await FrameTask.Delay(2f);</c>,
 /// <c>await FrameTask.WaitUntil(() => done);</c>. Every wait is resolved at the update point of a
 /// later frame (see <see cref="FrameTaskModule"/>); a cancelled token ends it as cancelled at the next

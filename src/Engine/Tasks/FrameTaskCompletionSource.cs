@@ -14,7 +14,7 @@ public sealed class FrameTaskCompletionSource
     /// Made on the main thread, it makes sure the current world's task module (and with it the
     /// frame-loop synchronization context) exists, so that awaiting the task resumes on the frame loop.
     /// </summary>
-    public FrameTaskCompletionSource() => World.Current?.GetOrAddModule<FrameTaskModule>().InstallContext();
+    public FrameTaskCompletionSource() => World.CurrentModule<FrameTaskModule>()?.InstallContext();
 
     /// <summary>The task the awaiting side holds.</summary>
     public Task Task => source.Task;

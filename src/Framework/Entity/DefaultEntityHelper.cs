@@ -14,7 +14,7 @@ public class DefaultEntityHelper : EntityHelperBase
             throw new FrameworkException("Entity asset is invalid.");
         }
 
-        World world = World.Current ?? throw new FrameworkException("No world is running.");
+        World world = World.RequireCurrent();
         return world.Instantiate(template);
     }
 

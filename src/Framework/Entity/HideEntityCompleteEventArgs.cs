@@ -1,10 +1,9 @@
 using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
 
 namespace Stuntline.Framework.Entity;
 
 /// <summary>An entity has been hidden and its instance returned to its group. Pooled.</summary>
-public sealed class HideEntityCompleteEventArgs : FrameworkEventArgs
+public sealed class HideEntityCompleteEventArgs : PooledEventArgs<HideEntityCompleteEventArgs>
 {
     public static readonly int EventId = EntityEventIds.HideEntityComplete;
 
@@ -20,7 +19,7 @@ public sealed class HideEntityCompleteEventArgs : FrameworkEventArgs
 
     public static HideEntityCompleteEventArgs Create(int entityId, string entityAssetName, EntityGroup entityGroup, object? userData)
     {
-        HideEntityCompleteEventArgs e = ReferencePool.Acquire<HideEntityCompleteEventArgs>();
+        HideEntityCompleteEventArgs e = Take();
         e.EntityId = entityId;
         e.EntityAssetName = entityAssetName;
         e.EntityGroup = entityGroup;

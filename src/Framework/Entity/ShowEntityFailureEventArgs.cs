@@ -1,10 +1,9 @@
 using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
 
 namespace Stuntline.Framework.Entity;
 
 /// <summary>A show request failed (missing template, no entity made by the helper). Pooled.</summary>
-public sealed class ShowEntityFailureEventArgs : FrameworkEventArgs
+public sealed class ShowEntityFailureEventArgs : PooledEventArgs<ShowEntityFailureEventArgs>
 {
     public static readonly int EventId = EntityEventIds.ShowEntityFailure;
 
@@ -22,7 +21,7 @@ public sealed class ShowEntityFailureEventArgs : FrameworkEventArgs
 
     public static ShowEntityFailureEventArgs Create(int entityId, string entityAssetName, string entityGroupName, string errorMessage, object? userData)
     {
-        ShowEntityFailureEventArgs e = ReferencePool.Acquire<ShowEntityFailureEventArgs>();
+        ShowEntityFailureEventArgs e = Take();
         e.EntityId = entityId;
         e.EntityAssetName = entityAssetName;
         e.EntityGroupName = entityGroupName;

@@ -1,10 +1,9 @@
 using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
 
 namespace Stuntline.Framework.Entity;
 
 /// <summary>An entity has been shown: its logic is available and its object active. Pooled.</summary>
-public sealed class ShowEntitySuccessEventArgs : FrameworkEventArgs
+public sealed class ShowEntitySuccessEventArgs : PooledEventArgs<ShowEntitySuccessEventArgs>
 {
     public static readonly int EventId = EntityEventIds.ShowEntitySuccess;
 
@@ -20,7 +19,7 @@ public sealed class ShowEntitySuccessEventArgs : FrameworkEventArgs
 
     public static ShowEntitySuccessEventArgs Create(Entity entity, float duration, object? userData)
     {
-        ShowEntitySuccessEventArgs e = ReferencePool.Acquire<ShowEntitySuccessEventArgs>();
+        ShowEntitySuccessEventArgs e = Take();
         e.Entity = entity;
         e.Duration = duration;
         e.UserData = userData;

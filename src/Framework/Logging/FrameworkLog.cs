@@ -10,7 +10,7 @@ namespace Stuntline.Framework.Logging;
 public static class FrameworkLog
 {
     /// <summary>The framework logger of the current world (created on first use), or null with no world.</summary>
-    public static Logger? Current => World.Current?.GetOrAddModule<FrameworkLogModule>().Log;
+    public static Logger? Current => World.CurrentModule<FrameworkLogModule>()?.Log;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 

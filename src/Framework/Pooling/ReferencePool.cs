@@ -10,24 +10,34 @@ public static class ReferencePool
     private static readonly Dictionary<Type, Collection> Collections = new();
 
     /// <summary>An instance of <typeparamref name="T"/>, reused if one was released.</summary>
-    public static T Acquire<T>() where T : class, IReference, new()
-    {
-        Collection c = GetCollection(typeof(T));
-        lock (c)
-        {
-            c.Acquired++;
-            c.Using++;
-            if (c.Free.Count > 0)
-            {
-                IReference r = c.Free.Pop();
-                c.FreeSet.Remove(r);
-                return (T)r;
-            }
+    public static T Acquire<T>() where T : class, IReference, new() => (T?)Take(typeof(T)) ?? new T();
 
-            c.Added++;
+    /// <summary>A plain <typeparamref name="T"/> (no <see cref="IReference"/>), reused as it was released: nothing is reset.</summary>
+    public static T AcquirePlain<T>() where T : class, new() => (T?)Take(typeof(T)) ?? new T();
+
+    /// <summary>
+    /// Keeps a plain object for reuse as it is; false (and nothing kept) when its class was never
+    /// acquired from the pool.
+    /// </summary>
+    /// <exception cref="FrameworkException">Null ("Reference is invalid.") or already released ("The reference has been released.").</exception>
+    public static bool TryReleasePlain(object instance)
+    {
+        if (instance is null)
+        {
+            throw new FrameworkException("Reference is invalid.");
         }
 
-        return new T();
+        Collection? c;
+        lock (Collections)
+        {
+            if (!Collections.TryGetValue(instance.GetType(), out c))
+            {
+                return false;
+            }
+        }
+
+        Keep(c, instance, clear: false);
+        return true;
     }
 
     /// <summary>Clears <paramref name="reference"/> and keeps it for reuse.</summary>
@@ -39,20 +49,7 @@ public static class ReferencePool
             throw new FrameworkException("Reference is invalid.");
         }
 
-        Collection c = GetCollection(reference.GetType());
-        lock (c)
-        {
-            if (c.FreeSet.Contains(reference))
-            {
-                throw new FrameworkException("The reference has been released.");
-            }
-
-            reference.Clear();
-            c.Released++;
-            c.Using--;
-            c.Free.Push(reference);
-            c.FreeSet.Add(reference);
-        }
+        Keep(GetCollection(reference.GetType()), reference, clear: true);
     }
 
     /// <summary>The counts for <paramref name="type"/> (all zero for a class never pooled).</summary>
@@ -82,6 +79,46 @@ public static class ReferencePool
         }
     }
 
+    private static object? Take(Type type)
+    {
+        Collection c = GetCollection(type);
+        lock (c)
+        {
+            c.Acquired++;
+            c.Using++;
+            if (c.Free.Count > 0)
+            {
+                object r = c.Free.Pop();
+                c.FreeSet.Remove(r);
+                return r;
+            }
+
+            c.Added++;
+            return null;
+        }
+    }
+
+    private static void Keep(Collection c, object instance, bool clear)
+    {
+        lock (c)
+        {
+            if (c.FreeSet.Contains(instance))
+            {
+                throw new FrameworkException("The reference has been released.");
+            }
+
+            if (clear)
+            {
+                ((IReference)instance).Clear();
+            }
+
+            c.Released++;
+            c.Using--;
+            c.Free.Push(instance);
+            c.FreeSet.Add(instance);
+        }
+    }
+
     private static Collection GetCollection(Type type)
     {
         lock (Collections)
@@ -98,8 +135,8 @@ public static class ReferencePool
 
     private sealed class Collection
     {
-        public readonly Stack<IReference> Free = new();
-        public readonly HashSet<IReference> FreeSet = new(ReferenceEqualityComparer.Instance);
+        public readonly Stack<object> Free = new();
+        public readonly HashSet<object> FreeSet = new(ReferenceEqualityComparer.Instance);
         public int Using;
         public int Acquired;
         public int Released;

@@ -1,10 +1,9 @@
 using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
 
 namespace Stuntline.Framework.Scene;
 
 /// <summary>A scene asset could not be loaded. Pooled.</summary>
-public sealed class LoadSceneFailureEventArgs : FrameworkEventArgs
+public sealed class LoadSceneFailureEventArgs : PooledEventArgs<LoadSceneFailureEventArgs>
 {
     public static readonly int EventId = -2002;
 
@@ -18,7 +17,7 @@ public sealed class LoadSceneFailureEventArgs : FrameworkEventArgs
 
     public static LoadSceneFailureEventArgs Create(string sceneAssetName, string errorMessage, object? userData)
     {
-        LoadSceneFailureEventArgs e = ReferencePool.Acquire<LoadSceneFailureEventArgs>();
+        LoadSceneFailureEventArgs e = Take();
         e.SceneAssetName = sceneAssetName;
         e.ErrorMessage = errorMessage;
         e.UserData = userData;

@@ -1,10 +1,9 @@
 using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
 
 namespace Stuntline.Framework.Scene;
 
 /// <summary>A scene asset has been loaded. Pooled.</summary>
-public sealed class LoadSceneSuccessEventArgs : FrameworkEventArgs
+public sealed class LoadSceneSuccessEventArgs : PooledEventArgs<LoadSceneSuccessEventArgs>
 {
     public static readonly int EventId = -2001;
 
@@ -18,7 +17,7 @@ public sealed class LoadSceneSuccessEventArgs : FrameworkEventArgs
 
     public static LoadSceneSuccessEventArgs Create(string sceneAssetName, float duration, object? userData)
     {
-        LoadSceneSuccessEventArgs e = ReferencePool.Acquire<LoadSceneSuccessEventArgs>();
+        LoadSceneSuccessEventArgs e = Take();
         e.SceneAssetName = sceneAssetName;
         e.Duration = duration;
         e.UserData = userData;

@@ -1,10 +1,9 @@
 using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
 
 namespace Stuntline.Framework.Scene;
 
 /// <summary>Progress (0 to 1) of a scene load. Pooled.</summary>
-public sealed class LoadSceneUpdateEventArgs : FrameworkEventArgs
+public sealed class LoadSceneUpdateEventArgs : PooledEventArgs<LoadSceneUpdateEventArgs>
 {
     public static readonly int EventId = -2003;
 
@@ -18,7 +17,7 @@ public sealed class LoadSceneUpdateEventArgs : FrameworkEventArgs
 
     public static LoadSceneUpdateEventArgs Create(string sceneAssetName, float progress, object? userData)
     {
-        LoadSceneUpdateEventArgs e = ReferencePool.Acquire<LoadSceneUpdateEventArgs>();
+        LoadSceneUpdateEventArgs e = Take();
         e.SceneAssetName = sceneAssetName;
         e.Progress = progress;
         e.UserData = userData;

@@ -44,7 +44,7 @@ public class SceneComponent : FrameworkComponent
     /// <exception cref="FrameworkException">An empty name, no loader, or the scene is loaded, loading or unloading.</exception>
     public void LoadScene(string sceneAssetName, object? userData = null)
     {
-        Check(sceneAssetName);
+        Check(sceneAssetName, mustBeLoaded: false);
         if (SceneLoader is null)
         {
             throw new FrameworkException("Scene loader is invalid.");
@@ -56,25 +56,7 @@ public class SceneComponent : FrameworkComponent
     /// <exception cref="FrameworkException">The scene is not loaded, or is loading or unloading.</exception>
     public void UnloadScene(string sceneAssetName, object? userData = null)
     {
-        if (string.IsNullOrEmpty(sceneAssetName))
-        {
-            throw new FrameworkException("Scene asset name is invalid.");
-        }
-
-        if (SceneIsUnloading(sceneAssetName))
-        {
-            throw new FrameworkException($"Scene asset '{sceneAssetName}' is being unloaded.");
-        }
-
-        if (SceneIsLoading(sceneAssetName))
-        {
-            throw new FrameworkException($"Scene asset '{sceneAssetName}' is being loaded.");
-        }
-
-        if (!loaded.ContainsKey(sceneAssetName))
-        {
-            throw new FrameworkException($"Scene asset '{sceneAssetName}' is not loaded yet.");
-        }
+        Check(sceneAssetName, mustBeLoaded: true);
 
         unloading.Add((sceneAssetName, userData));
     }
@@ -152,7 +134,8 @@ public class SceneComponent : FrameworkComponent
         return true;
     }
 
-    private void Check(string sceneAssetName)
+    // The same order of refusals for both: no name, busy unloading, busy loading, then loaded or not as asked.
+    private void Check(string sceneAssetName, bool mustBeLoaded)
     {
         if (string.IsNullOrEmpty(sceneAssetName))
         {
@@ -169,9 +152,9 @@ public class SceneComponent : FrameworkComponent
             throw new FrameworkException($"Scene asset '{sceneAssetName}' is being loaded.");
         }
 
-        if (loaded.ContainsKey(sceneAssetName))
+        if (loaded.ContainsKey(sceneAssetName) != mustBeLoaded)
         {
-            throw new FrameworkException($"Scene asset '{sceneAssetName}' is already loaded.");
+            throw new FrameworkException(mustBeLoaded ? $"Scene asset '{sceneAssetName}' is not loaded yet." : $"Scene asset '{sceneAssetName}' is already loaded.");
         }
     }
 

@@ -1,10 +1,9 @@
 using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
 
 namespace Stuntline.Framework.Scene;
 
 /// <summary>A scene could not be unloaded. Pooled.</summary>
-public sealed class UnloadSceneFailureEventArgs : FrameworkEventArgs
+public sealed class UnloadSceneFailureEventArgs : PooledEventArgs<UnloadSceneFailureEventArgs>
 {
     public static readonly int EventId = -2005;
 
@@ -16,7 +15,7 @@ public sealed class UnloadSceneFailureEventArgs : FrameworkEventArgs
 
     public static UnloadSceneFailureEventArgs Create(string sceneAssetName, object? userData)
     {
-        UnloadSceneFailureEventArgs e = ReferencePool.Acquire<UnloadSceneFailureEventArgs>();
+        UnloadSceneFailureEventArgs e = Take();
         e.SceneAssetName = sceneAssetName;
         e.UserData = userData;
         return e;

@@ -1,10 +1,9 @@
 using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
 
 namespace Stuntline.Framework.Scene;
 
 /// <summary>A scene has been unloaded. Pooled.</summary>
-public sealed class UnloadSceneSuccessEventArgs : FrameworkEventArgs
+public sealed class UnloadSceneSuccessEventArgs : PooledEventArgs<UnloadSceneSuccessEventArgs>
 {
     public static readonly int EventId = -2004;
 
@@ -16,7 +15,7 @@ public sealed class UnloadSceneSuccessEventArgs : FrameworkEventArgs
 
     public static UnloadSceneSuccessEventArgs Create(string sceneAssetName, object? userData)
     {
-        UnloadSceneSuccessEventArgs e = ReferencePool.Acquire<UnloadSceneSuccessEventArgs>();
+        UnloadSceneSuccessEventArgs e = Take();
         e.SceneAssetName = sceneAssetName;
         e.UserData = userData;
         return e;

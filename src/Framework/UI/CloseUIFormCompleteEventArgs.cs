@@ -1,10 +1,9 @@
 using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
 
 namespace Stuntline.Framework.UI;
 
 /// <summary>A form has been closed. Pooled.</summary>
-public sealed class CloseUIFormCompleteEventArgs : FrameworkEventArgs
+public sealed class CloseUIFormCompleteEventArgs : PooledEventArgs<CloseUIFormCompleteEventArgs>
 {
     public static readonly int EventId = -3003;
 
@@ -20,7 +19,7 @@ public sealed class CloseUIFormCompleteEventArgs : FrameworkEventArgs
 
     public static CloseUIFormCompleteEventArgs Create(int serialId, string uiFormAssetName, UIGroup uiGroup, object? userData)
     {
-        CloseUIFormCompleteEventArgs e = ReferencePool.Acquire<CloseUIFormCompleteEventArgs>();
+        CloseUIFormCompleteEventArgs e = Take();
         e.SerialId = serialId;
         e.UIFormAssetName = uiFormAssetName;
         e.UIGroup = uiGroup;

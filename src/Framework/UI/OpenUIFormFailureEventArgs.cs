@@ -1,10 +1,9 @@
 using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
 
 namespace Stuntline.Framework.UI;
 
 /// <summary>A form could not be opened. Pooled.</summary>
-public sealed class OpenUIFormFailureEventArgs : FrameworkEventArgs
+public sealed class OpenUIFormFailureEventArgs : PooledEventArgs<OpenUIFormFailureEventArgs>
 {
     public static readonly int EventId = -3002;
 
@@ -22,7 +21,7 @@ public sealed class OpenUIFormFailureEventArgs : FrameworkEventArgs
 
     public static OpenUIFormFailureEventArgs Create(int serialId, string uiFormAssetName, string uiGroupName, string errorMessage, object? userData)
     {
-        OpenUIFormFailureEventArgs e = ReferencePool.Acquire<OpenUIFormFailureEventArgs>();
+        OpenUIFormFailureEventArgs e = Take();
         e.SerialId = serialId;
         e.UIFormAssetName = uiFormAssetName;
         e.UIGroupName = uiGroupName;

@@ -1,10 +1,9 @@
 using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
 
 namespace Stuntline.Framework.UI;
 
 /// <summary>A form has opened. Pooled.</summary>
-public sealed class OpenUIFormSuccessEventArgs : FrameworkEventArgs
+public sealed class OpenUIFormSuccessEventArgs : PooledEventArgs<OpenUIFormSuccessEventArgs>
 {
     public static readonly int EventId = -3001;
 
@@ -18,7 +17,7 @@ public sealed class OpenUIFormSuccessEventArgs : FrameworkEventArgs
 
     public static OpenUIFormSuccessEventArgs Create(UIForm uiForm, float duration, object? userData)
     {
-        OpenUIFormSuccessEventArgs e = ReferencePool.Acquire<OpenUIFormSuccessEventArgs>();
+        OpenUIFormSuccessEventArgs e = Take();
         e.UIForm = uiForm;
         e.Duration = duration;
         e.UserData = userData;

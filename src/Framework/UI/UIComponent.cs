@@ -1,4 +1,5 @@
 using Stuntline.Engine;
+using Stuntline.Engine.UI;
 using Stuntline.Framework.Events;
 using Stuntline.Framework.Resource;
 
@@ -208,6 +209,13 @@ public class UIComponent : FrameworkComponent
         }
 
         form.Transform.SetAsLastSibling();
+        if (isNew && World is { } world)
+        {
+            // A new instance still has its template's default rects: lay it out for this screen, so its
+            // open hooks read the sizes and positions it shows with.
+            UIModule.Of(world).Refresh();
+        }
+
         open.Add(id, form);
         openList.Add(form);
         form.OnOpen(userData);

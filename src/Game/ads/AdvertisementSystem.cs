@@ -1,5 +1,7 @@
+using Game.GameCamera;
 using Game.GameSystem;
 using Game.Setting;
+using Game.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Audio;
 using Stuntline.Engine.Platform;
@@ -35,12 +37,6 @@ public sealed class AdvertisementSystem : SystemBase
     public AdLoader? InterstitialAdLoader { get; private set; }
 
     public AdLoader? BannerAdLoader { get; private set; }
-
-    /// <summary>
-    /// Shows (true) or hides the full-screen input block of the open black mask form. The screens
-    /// set it when they exist; until then <see cref="EnableBlock"/> changes nothing.
-    /// </summary>
-    public Action<bool>? FullScreenBlock { get; set; }
 
     private static AdvertisementSetting Setting => SettingUtility.AdvertisementSetting ?? DefaultSetting;
 
@@ -117,29 +113,41 @@ public sealed class AdvertisementSystem : SystemBase
         interstitialAdPlayedCount++;
     }
 
-    public void EnableBlock(bool isEnable) => FullScreenBlock?.Invoke(isEnable);
+    public void EnableBlock(bool isEnable) => UIUtility.EnableFullScreenUIBlock(isEnable);
 
-    /// <summary>On an iPhone, silences the game while an ad plays.</summary>
+    /// <summary>On an iPhone, silences the game and stops the main and UI cameras drawing while an ad plays.</summary>
     public static void OnStartPlayAdvertisement()
     {
-        if (IsIPhone(out World? world))
+        if (!IsIPhone)
         {
-            AudioModule.Of(world!).ListenerVolume = 0f;
+            return;
         }
+
+        if (World.CurrentModule<AudioModule>() is { } audio)
+        {
+            audio.ListenerVolume = 0f;
+        }
+
+        GameMainCamera.Current?.EnableRendering(false);
+        UICamera.Current?.EnableRendering(false);
     }
 
-    /// <summary>On an iPhone, gives the sound back unless the player muted the game.</summary>
+    /// <summary>On an iPhone, gives the sound back unless the player muted the game, and lets the UI and main cameras draw again.</summary>
     public static void OnStopPlayAdvertisement()
     {
-        if (IsIPhone(out World? world) && GameDataSystem.Get() is not { IsMute: true })
+        if (!IsIPhone)
         {
-            AudioModule.Of(world!).ListenerVolume = 1f;
+            return;
         }
+
+        if (GameDataSystem.Get() is not { IsMute: true } && World.CurrentModule<AudioModule>() is { } audio)
+        {
+            audio.ListenerVolume = 1f;
+        }
+
+        UICamera.Current?.EnableRendering(true);
+        GameMainCamera.Current?.EnableRendering(true);
     }
 
-    private static bool IsIPhone(out World? world)
-    {
-        world = World.Current;
-        return world?.Platform.Platform == RuntimePlatform.IPhone;
-    }
+    private static bool IsIPhone => World.CurrentPlatform?.Platform == RuntimePlatform.IPhone;
 }

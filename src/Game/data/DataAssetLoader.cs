@@ -51,7 +51,7 @@ internal static class DataAssetLoader
         }
         else
         {
-            World.Current?.GetModule<AssetStore>()?.Unload(asset);
+            World.FindCurrentModule<AssetStore>()?.Unload(asset);
         }
     }
 }

@@ -20,14 +20,6 @@ namespace Game.Procedure;
 /// </summary>
 public static class GameStartUtility
 {
-    /// <summary>The entity groups: name, auto-release interval, capacity, expire time, priority.</summary>
-    private static readonly (string Name, float Interval, int Capacity, float Expire, int Priority)[] EntityGroups =
-    [
-        (EntityGroupName.Motor, 10f, 5, 60f, 0),
-        (EntityGroupName.Camera, 10f, 1, 60f, 0),
-        (EntityGroupName.Character, 10f, 5, 60f, 0),
-    ];
-
     public static async Task StartLoadAsync()
     {
         await FlowStepGuard.RunAsync("Preparing the game's files", InitResourceAsync);
@@ -57,10 +49,7 @@ public static class GameStartUtility
     {
         if (Framework.EntityComponent is { } entities)
         {
-            foreach (var group in EntityGroups)
-            {
-                entities.AddEntityGroup(group.Name, group.Interval, group.Capacity, group.Expire, group.Priority);
-            }
+            GameEntityGroups.AddTo(entities);
         }
 
         if (Framework.UiComponent is { } ui)

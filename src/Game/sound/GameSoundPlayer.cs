@@ -124,7 +124,7 @@ internal sealed class GameSoundPlayer
 
     private static bool Spaced(ref double last, float spacing)
     {
-        double now = World.Current?.Clock.UnscaledTime ?? 0;
+        double now = World.CurrentClock?.UnscaledTime ?? 0;
         if (now - last < spacing)
         {
             return false;

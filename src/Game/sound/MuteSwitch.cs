@@ -24,9 +24,8 @@ public sealed class MuteSwitch : WorldModule
             return;
         }
 
-        if (World.Current is { } world)
+        if (World.CurrentModule<AudioModule>() is { } audio)
         {
-            AudioModule audio = AudioModule.Of(world);
             audio.ListenerVolume = audio.ListenerVolume > 0f ? 0f : 1f;
         }
     }
@@ -59,9 +58,9 @@ public sealed class MuteSwitch : WorldModule
     private static void Apply(bool soundOn)
     {
         // The event reaches the sound system a frame later; the listener follows the switch at once.
-        if (World.Current is { } world)
+        if (World.CurrentModule<AudioModule>() is { } audio)
         {
-            AudioModule.Of(world).ListenerVolume = soundOn ? 1f : 0f;
+            audio.ListenerVolume = soundOn ? 1f : 0f;
         }
     }
 }

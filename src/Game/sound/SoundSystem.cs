@@ -230,9 +230,9 @@ public sealed class SoundSystem : SystemBase, IUISoundPlayer
 
     private static void ApplySoundStatus(bool isEnable)
     {
-        if (World.Current is { } world)
+        if (World.CurrentModule<AudioModule>() is { } audio)
         {
-            AudioModule.Of(world).ListenerVolume = isEnable ? 1f : 0f;
+            audio.ListenerVolume = isEnable ? 1f : 0f;
         }
     }
 }

@@ -65,7 +65,7 @@ public sealed class CodepointSetTests
     [InlineData(null, null, null)]
     public void A_scripted_click_is_two_numbers_or_nothing(string? text, float? x, float? y)
     {
-        (float X, float Y)? click = ConsoleOverlay.ParseClick(text);
+        (float X, float Y)? click = Stuntline.Stages.StageSet.ParseClick(text);
         Assert.Equal(x, click?.X);
         Assert.Equal(y, click?.Y);
     }

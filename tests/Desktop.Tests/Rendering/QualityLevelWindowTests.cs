@@ -86,7 +86,7 @@ public sealed class QualityLevelWindowTests : IClassFixture<QualityLevelWindowTe
     [WindowFact]
     public void TheStressSceneIsDrawnWithoutAllocatingPerFrame()
     {
-        WindowShot shot = WindowShot.Take(60, extraArgs: ["--quality", "0", "--uncapped"], environment: new Dictionary<string, string> { ["STUNTLINE_RENDER_STRESS"] = "1" });
+        WindowShot shot = WindowShot.Take(60, extraArgs: ["--quality", "0", "--uncapped", "--stage", "render-stress"]);
         shot.RequireImage();
         string log = shot.Result.StandardOutput + shot.Log;
         output.WriteLine(string.Join('\n', log.Split('\n').Where(l => l.StartsWith("Frame time", StringComparison.Ordinal) || l.StartsWith("Last frame", StringComparison.Ordinal))));

@@ -12,6 +12,9 @@ public static class DesktopProcess
 
     public static string DesktopAssembly => Path.Combine(AppContext.BaseDirectory, "Stuntline.Desktop.dll");
 
+    /// <summary>The developer stages' runner: the executable with <c>--stage</c>, which also runs the demo scene.</summary>
+    public static string StagesAssembly => Path.Combine(AppContext.BaseDirectory, "Stuntline.Stages.dll");
+
     /// <summary>The path of xvfb-run, or null when it is not installed.</summary>
     public static string? FindXvfbRun()
     {
@@ -45,7 +48,7 @@ public static class DesktopProcess
         string[] argList = [.. args];
         for (int attempt = 0; ; attempt++)
         {
-            Result result = RunOnce(argList, xvfbRun, demoVariant, withoutDisplay, environment, workingDirectory, assembly ?? DesktopAssembly);
+            Result result = RunOnce(argList, xvfbRun, demoVariant, withoutDisplay, environment, workingDirectory, assembly);
             // xvfb-run itself can fail around the program: the display may be taken, or its own clean-up
             // of its temporary folder may fail (exit code 5), which hides the program's exit code.
             if (xvfbRun is null || !WrapperFailed(result.StandardError) || attempt == 4)
@@ -55,7 +58,7 @@ public static class DesktopProcess
         }
     }
 
-    private static Result RunOnce(string[] args, string? xvfbRun, string? demoVariant, bool withoutDisplay, IReadOnlyDictionary<string, string>? environment, string? workingDirectory, string assembly)
+    private static Result RunOnce(string[] args, string? xvfbRun, string? demoVariant, bool withoutDisplay, IReadOnlyDictionary<string, string>? environment, string? workingDirectory, string? assembly)
     {
         var info = new ProcessStartInfo
         {
@@ -64,8 +67,6 @@ public static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
-        info.Environment["STUNTLINE_DEMO"] = demoVariant ?? string.Empty;
-        info.Environment["STUNTLINE_CONSOLE_CLICK"] = string.Empty;
         foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
         {
             info.Environment[name] = value;
@@ -90,10 +91,18 @@ public static class DesktopProcess
             info.FileName = DotnetHost();
         }
 
-        info.ArgumentList.Add(assembly);
+        // The demo scene and every developer stage run in the stage runner; the game in the executable itself.
+        bool stage = demoVariant is not null || args.Contains("--stage") || args.Contains(WindowShot.DemoScene);
+        info.ArgumentList.Add(assembly ?? (stage ? StagesAssembly : DesktopAssembly));
         foreach (string a in args)
         {
             info.ArgumentList.Add(a);
+        }
+
+        if (demoVariant is not null)
+        {
+            info.ArgumentList.Add("--stage");
+            info.ArgumentList.Add("demo=" + demoVariant);
         }
 
         using Process process = Process.Start(info) ?? throw new InvalidOperationException("The desktop executable did not start.");

@@ -58,12 +58,12 @@ internal static class RealInputRun
     public static (string Output, PngImage? Image) Run(string inputScript, string formOptions = "show,quit-on-click", int frames = 3600, string window = "540x960", string screen = "1280x1024", bool screenshot = false)
     {
         Outcome outcome = RunApp(
-            $"--frames {frames} --window {window} --scene {WindowShot.DemoScene}",
+            $"--frames {frames} --window {window} --scene {WindowShot.DemoScene} --stage ui-test-form={formOptions}",
             "UI test form: shown",
             inputScript,
             screen,
             screenshot,
-            new Dictionary<string, string> { ["STUNTLINE_UI_TEST_FORM"] = formOptions });
+            DesktopProcess.StagesAssembly);
         return (outcome.Output, outcome.Image);
     }
 
@@ -75,14 +75,14 @@ internal static class RealInputRun
     public static Outcome RunGame(string inputScript, string arguments = "--frames 36000")
     {
         // The default window's band is drawn at its own size, straight to the screen.
-        return RunApp(arguments, Game.GameCamera.GameMainCamera.ScreenDrawingLine, inputScript, "1280x1024", screenshot: false, new Dictionary<string, string>());
+        return RunApp(arguments, Game.GameCamera.GameMainCamera.ScreenDrawingLine, inputScript, "1280x1024", screenshot: false, DesktopProcess.DesktopAssembly);
     }
 
-    private static Outcome RunApp(string arguments, string readyLine, string inputScript, string screen, bool screenshot, IReadOnlyDictionary<string, string> environment)
+    private static Outcome RunApp(string arguments, string readyLine, string inputScript, string screen, bool screenshot, string app)
     {
         for (int attempt = 0; ; attempt++)
         {
-            (Outcome outcome, string wrapperErrors) = RunOnce(arguments, readyLine, inputScript, screen, screenshot, environment);
+            (Outcome outcome, string wrapperErrors) = RunOnce(arguments, readyLine, inputScript, screen, screenshot, app);
             if (!DesktopProcess.WrapperFailed(wrapperErrors) || attempt == 4)
             {
                 return outcome;
@@ -90,7 +90,7 @@ internal static class RealInputRun
         }
     }
 
-    private static (Outcome Outcome, string WrapperErrors) RunOnce(string arguments, string readyLine, string inputScript, string screen, bool screenshot, IReadOnlyDictionary<string, string> environment)
+    private static (Outcome Outcome, string WrapperErrors) RunOnce(string arguments, string readyLine, string inputScript, string screen, bool screenshot, string app)
     {
         string xvfb = DesktopProcess.FindXvfbRun() ?? throw new InvalidOperationException("xvfb-run is not installed.");
         string folder = Path.Combine(Path.GetTempPath(), "stuntline-input-" + Guid.NewGuid().ToString("N"));
@@ -141,7 +141,7 @@ internal static class RealInputRun
             }
 
             info.Environment["DOTNET"] = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-            info.Environment["APP"] = DesktopProcess.DesktopAssembly;
+            info.Environment["APP"] = app;
             info.Environment["FOLDER"] = folder;
             info.Environment["DATA"] = Path.Combine(folder, "data");
             info.Environment["LOG"] = log;
@@ -149,12 +149,6 @@ internal static class RealInputRun
             info.Environment["SHOTS"] = shots;
             info.Environment["READY"] = readyLine;
             info.Environment["INPUT"] = inputScript.Length > 0 ? "1" : string.Empty;
-            info.Environment["STUNTLINE_DEMO"] = string.Empty;
-            info.Environment["STUNTLINE_UI_TEST_FORM"] = string.Empty;
-            foreach ((string name, string value) in environment)
-            {
-                info.Environment[name] = value;
-            }
 
             using Process process = Process.Start(info) ?? throw new InvalidOperationException("xvfb-run did not start.");
             Task<string> stderr = process.StandardError.ReadToEndAsync();

@@ -40,8 +40,12 @@ public class RiderInLevelTests
 
         Assert.True(finite);
         Assert.Equal(1, stops);
-        // Not at once (a frozen ragdoll), and not tumbling on for ever; his natural stop lies near 3 s.
-        Assert.InRange(run.Clock.Time - crashAt, 1.0, 12.0);
+        // At rest within a bound, and really at rest when he is said to be: no floor on the time, which tuning moves.
+        Assert.True(run.Clock.Time - crashAt < 12.0, $"at rest only after {run.Clock.Time - crashAt:F1} s");
+        Vector3 atRest = rider.MainBodyRigidbody!.Position;
+        run.Host.Run(120);
+        float drift = Vector3.Distance(atRest, rider.MainBodyRigidbody.Position);
+        Assert.True(drift < 0.5f, $"moved {drift:F2} m in the 2 s after coming to rest");
         Assert.True(worst <= 0.05f, $"a joint opened {worst:F5} m at {run.Host.World.GetModule<Stuntline.Engine.Physics.PhysicsWorld>()!.Substeps} substeps");
         Assert.True(rider.MainBodyRigidbody!.Position.Z > run.CrashPosition.Z, $"rider at {rider.MainBodyRigidbody.Position}, crash at {run.CrashPosition}");
     }

@@ -38,6 +38,62 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Empty(ContentBuild.Differences(temp, files));
     }
 
+    public static TheoryData<string, string> Faults => new()
+    {
+        { "stray", "unknown: Assets/Game/Scene/Stray.scene" },
+        { "hand-made gone", "missing: Assets/Fonts/DejaVuSans.ttf" },
+        { "generated gone", "differs: " + DemoSceneWriter.Path },
+        { "manifest stale", "differs: " + ContentBuild.ManifestPath },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void TheCheckFailsOnAnUnknownMissingOrStaleFile(string fault, string expected)
+    {
+        IReadOnlyDictionary<string, byte[]> files = ContentBuild.Build();
+        ContentBuild.WriteTo(temp, files);
+        CopyHandMade();
+        Assert.Empty(ContentBuild.Problems(temp, files));
+        switch (fault)
+        {
+            case "stray":
+                File.WriteAllText(Path.Combine(temp, "Assets/Game/Scene/Stray.scene"), "[]");
+                break;
+            case "hand-made gone":
+                File.Delete(AssetPaths.ToFileSystemPath(temp, "Assets/Fonts/DejaVuSans.ttf"));
+                break;
+            case "generated gone":
+                File.Delete(AssetPaths.ToFileSystemPath(temp, DemoSceneWriter.Path));
+                break;
+            case "manifest stale":
+                File.AppendAllText(AssetPaths.ToFileSystemPath(temp, ContentBuild.ManifestPath), "0 Assets/Old.scene\n");
+                break;
+        }
+
+        Assert.Equal([expected], ContentBuild.Problems(temp, files));
+        Assert.Equal(1, Program.Main(["--check", "--root", temp]));
+    }
+
+    [Fact]
+    public void TheManifestListsEveryCommittedAsset()
+    {
+        string manifest = File.ReadAllText(AssetPaths.ToFileSystemPath(RepositoryRoot, ContentBuild.ManifestPath));
+        foreach (string path in ContentBuild.Build().Keys.Where(p => p != ContentBuild.ManifestPath).Concat(ContentBuild.HandMade))
+        {
+            Assert.Contains(" " + path + "\n", manifest, StringComparison.Ordinal);
+        }
+    }
+
+    private void CopyHandMade()
+    {
+        foreach (string path in ContentBuild.HandMade)
+        {
+            string target = AssetPaths.ToFileSystemPath(temp, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(AssetPaths.ToFileSystemPath(RepositoryRoot, path), target);
+        }
+    }
+
     [Fact]
     public void TwoBuildsAreByteForByteEqual()
     {
@@ -58,6 +114,7 @@ public sealed class ContentBuildTests : IDisposable
     {
         IReadOnlyDictionary<string, byte[]> files = ContentBuild.Build();
         ContentBuild.WriteTo(temp, files);
+        CopyHandMade();
         File.AppendAllText(AssetPaths.ToFileSystemPath(temp, DemoSceneWriter.Path), " ");
 
         Assert.Equal(1, Program.Main(["--check", "--root", temp]));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Character;
-using Game.Entity;
 using Game.Motor;
 using Game.Scene;
 using Stuntline.ContentBuilder;
@@ -58,31 +57,13 @@ public sealed class LevelRun : IDisposable
     /// <summary>Highest nose-up pitch (degrees) reached in flight.</summary>
     public float MaxFlightPitch { get; private set; } = float.MinValue;
 
-    /// <summary>Shows the rider and mounts him on the motorcycle with his starting components, as the level's actor loader does.</summary>
-    public CharacterEntity MountRider()
-    {
-        CharacterAssetTypes.Register();
-        CharacterEntity? rider = null;
-        EntityUtility.ShowEntity(RiderTemplate.RelativePath, EntityGroupName.Character, e => rider = (CharacterEntity?)e);
-        if (!Host.RunUntil(() => rider is not null, 10))
-        {
-            throw new InvalidOperationException("The rider was not shown.");
-        }
-
-        rider!.CachedTransform!.SetParent(Motor.CharacterMountPoint, worldPositionStays: false);
-        rider.CachedTransform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        Motor.RidingCharacter = rider;
-        rider.RidingBike = Motor;
-        rider.AddComponent(new CharacterReadyBehaviour());
-        rider.AddComponent(new CharacterRagdollSetup());
-        rider.AddComponent(new CharacterBreakWall());
-        return rider;
-    }
+    /// <summary>The rider the level's actor loader mounted on the motorcycle, with his starting components.</summary>
+    public CharacterEntity MountRider() => Sandbox.Rider ?? throw new InvalidOperationException("The rider was not shown.");
 
     /// <summary>The finger goes down and the run starts, as the in-game step does on the first touch.</summary>
     public void Start()
     {
-        LevelSandbox.TouchDown();
+        Sandbox.TouchDown();
         Host.Step();
         TouchTime = Clock.Time;
         Sandbox.StartRun();
@@ -102,7 +83,7 @@ public sealed class LevelRun : IDisposable
     {
         if (!holdNitro)
         {
-            LevelSandbox.TouchUp();
+            Sandbox.TouchUp();
         }
 
         bool crashed = Host.RunUntil(

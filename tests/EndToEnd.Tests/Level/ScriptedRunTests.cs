@@ -90,7 +90,7 @@ public class ScriptedRunTests
         run.Host.Run(60);
         run.Start();
         Assert.True(run.RunToJump());
-        LevelSandbox.TouchUp();
+        run.Sandbox.TouchUp();
         float lowest = float.MaxValue, fastestDown = 0f;
         bool crashed = run.Host.RunUntil(
             () =>

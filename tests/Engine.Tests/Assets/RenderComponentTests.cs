@@ -24,7 +24,7 @@ public class RenderComponentTests
         SceneObject box = SceneObject.CreateDetached("Box");
         MeshRenderer renderer = box.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.GetBuiltIn(MeshKind.Ramp);
-        var orange = new Material(new Color(1f, 0.5f, 0f), "Orange") { PicturePath = "Assets/Demo/Checker.png", Grayscale = true };
+        var orange = new Material(new Color(1f, 0.5f, 0f), "Orange") { PicturePath = "Assets/Engine/Demo/Checker.png", Grayscale = true };
         t.Store.AddFile(OrangePath, AssetJson.WriteAsset(orange, OrangePath));
         renderer.Material = t.Store.Load<Material>(OrangePath);
         renderer.CastShadows = false;
@@ -42,7 +42,7 @@ public class RenderComponentTests
         Assert.Same(scene.RootObjects[1].GetComponent<Camera>(), Assert.Single(c.CameraStack));
         MeshRenderer r = scene.RootObjects[2].GetComponent<MeshRenderer>()!;
         Assert.Same(Mesh.GetBuiltIn(MeshKind.Ramp), r.Mesh);
-        Assert.Equal(("Orange", new Color(1f, 0.5f, 0f), "Assets/Demo/Checker.png", true), (r.Material!.Name, r.Material.Color, r.Material.PicturePath, r.Material.Grayscale));
+        Assert.Equal(("Orange", new Color(1f, 0.5f, 0f), "Assets/Engine/Demo/Checker.png", true), (r.Material!.Name, r.Material.Color, r.Material.PicturePath, r.Material.Grayscale));
         Assert.False(r.CastShadows);
         DirectionalLight l = scene.RootObjects[3].GetComponent<DirectionalLight>()!;
         Assert.Equal((1.6f, 0.85f), (l.Intensity, l.ShadowStrength));

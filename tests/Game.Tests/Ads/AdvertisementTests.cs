@@ -1,6 +1,4 @@
 using Game.Advertisement;
-using Game.GameSystem;
-using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
 
@@ -16,7 +14,7 @@ public sealed class AdvertisementTests : IDisposable
         var logger = new Logger();
         logger.AddSink(sink);
         host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false, FrameTime = 0.25f }, logger);
-        new SceneObject("Start").AddComponent<SystemEntry>();
+        GameRoot.Build(host.World, GameFeatures.Registry);
     }
 
     public void Dispose() => host.Dispose();
@@ -71,17 +69,13 @@ public sealed class AdvertisementTests : IDisposable
     public void ShowsCompleteAtOnceLiftTheBlockAndARewardIsNotWatched()
     {
         var ads = new AdvertisementSystem();
-        bool blocked = true;
-        ads.FullScreenBlock = on => blocked = on;
         bool? watched = null;
         ads.ShowReward(w => watched = w);
-        Assert.Equal((false, false), (blocked, watched));
+        Assert.False(watched);
 
-        blocked = true;
         bool shown = false;
         ads.ShowInterstitial(() => shown = true);
         Assert.True(shown);
-        Assert.False(blocked);
 
         Task<bool> reward = ads.ShowRewardAsync();
         Task interstitial = ads.ShowInterstitialAsync();

@@ -103,8 +103,16 @@ public sealed class SceneCameraTests : IDisposable
     public void A_level_without_scene_cameras_never_looks_zones_up()
     {
         f.Load();
-        BoxCollider unmapped = Zone("Unmapped", new Vector3(0f, 0f, 100f));
-        f.Rig.GetComponent<GameCameraSceneCameraSwitcher>(GameCameraSceneCameraSwitcher.UniqueId)!.TrySwitchSceneCamera(unmapped);
+        Zone("Zone", new Vector3(0f, 0f, 10f));
+        f.Host.Step();
+        VirtualCamera before = f.Live!;
+
+        // The motorcycle drives through a zone on the scene-camera layer: the live camera stays.
+        f.Motor.Rigidbody!.Velocity = new Vector3(0f, 0f, 20f);
+        f.Host.Step(60);
+
+        Assert.True(f.Motor.Rigidbody.Position.Z > 12f, $"the motorcycle is at {f.Motor.Rigidbody.Position}");
+        Assert.Same(before, f.Live);
         Assert.Empty(f.Host.Errors);
         Assert.Equal(4, f.Switcher.AllVirtualCameras.Count);
     }

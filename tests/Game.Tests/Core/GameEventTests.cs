@@ -38,7 +38,7 @@ public class GameEventTests
     public void Each_record_reports_its_class_id(string name)
     {
         FrameworkEventArgs e = Make(name);
-        int id = (int)e.GetType().GetField("UniqueId")!.GetValue(null)!;
+        int id = (int)e.GetType().GetField("UniqueId", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.FlattenHierarchy)!.GetValue(null)!;
         Assert.Equal(id, e.Id);
     }
 

@@ -31,8 +31,9 @@ public sealed class GameHost : IDisposable
         }
         else
         {
-            SystemEntry = new SceneObject("SystemEntry").AddComponent<SystemEntry>();
-            Procedure = new SceneObject("GameProcedure").AddComponent<GameProcedure>();
+            GameStartScene scene = GameRoot.Build(Host.World, GameFeatures.Registry | GameFeatures.Flow);
+            SystemEntry = scene.SystemEntry;
+            Procedure = scene.Procedure;
         }
 
         if (start)
@@ -64,9 +65,7 @@ public sealed class GameHost : IDisposable
     {
         _ = new TestAssetPathsSystem();
         CustomEntityComponent entities = Framework.EntityComponent!;
-        entities.AddEntityGroup(EntityGroupName.Motor, 60f, 16, 60f, 0);
-        entities.AddEntityGroup(EntityGroupName.Character, 60f, 16, 60f, 0);
-        entities.AddEntityGroup(EntityGroupName.Camera, 60f, 16, 60f, 0);
+        GameEntityGroups.AddTo(entities);
         return new EntitySystem();
     }
 

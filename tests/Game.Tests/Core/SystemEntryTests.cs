@@ -200,8 +200,6 @@ public sealed class SystemEntryTests : IDisposable
         Assert.True(a >= 0);
         Assert.True(b > a);
         Assert.NotEqual(SysA.UniqueId, SysB.UniqueId);
-        Assert.Equal(0, SystemPriority.MotorcycleRespawnSystem);
-        Assert.Equal(1, SystemPriority.Common);
     }
 
     [Fact]

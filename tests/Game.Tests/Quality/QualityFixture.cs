@@ -1,3 +1,4 @@
+using Stuntline.Framework.Resource;
 using Game.GameEvent;
 using Game.GameSystem;
 using Game.Quality;
@@ -18,9 +19,7 @@ internal sealed class QualityFixture : IDisposable
         var logger = new Logger();
         logger.AddSink(Sink);
         Host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false, Width = width, Height = height, IsDevelopment = true }, logger);
-        var start = new SceneObject("Start");
-        start.AddComponent<SystemEntry>();
-        EventComponent events = start.AddComponent<EventComponent>();
+        EventComponent events = GameRoot.Build(Host.World, GameFeatures.Framework, new GameRootOptions { AssetProvider = new InMemoryAssetProvider(), EnterLaunchProcedure = false }).Modules.GetComponent<EventComponent>()!;
         global::Game.Framework.EventComponent = events;
         events.Subscribe(OnQualityLevelChangedEventArgs.UniqueId, (_, e) => Levels.Add(((OnQualityLevelChangedEventArgs)e).QualityLevel));
         SettingUtility.QualitySetting = new QualitySetting();

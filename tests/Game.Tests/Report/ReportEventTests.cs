@@ -1,6 +1,5 @@
 using Game.GameSystem;
 using Game.Report;
-using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
 
@@ -20,7 +19,7 @@ public sealed class ReportEventTests : IDisposable
         logger.AddSink(sink);
         using (var host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false, DataDirectory = dataDirectory, IsDevelopment = true }, logger))
         {
-            new SceneObject("Start").AddComponent<SystemEntry>();
+            GameRoot.Build(host.World, GameFeatures.Registry);
             _ = new GameDataSystem();
             report(new ReportEventSystem());
         }

@@ -1,7 +1,7 @@
+using Stuntline.Framework.Resource;
 using Game.GameSystem;
 using Game.Sound;
 using Game.Tests.Core;
-using Stuntline.Engine;
 using Stuntline.Engine.Audio;
 using Stuntline.Engine.Hosting;
 using Stuntline.Framework.Events;
@@ -24,9 +24,7 @@ public sealed class RideSoundLogTests : IDisposable
         public Ride(string dataDirectory, bool startMuted = false)
         {
             Host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false, DataDirectory = dataDirectory, IsDevelopment = true });
-            var start = new SceneObject("Start");
-            start.AddComponent<SystemEntry>();
-            global::Game.Framework.EventComponent = start.AddComponent<EventComponent>();
+            global::Game.Framework.EventComponent = GameRoot.Build(Host.World, GameFeatures.Framework, new GameRootOptions { AssetProvider = new InMemoryAssetProvider(), EnterLaunchProcedure = false }).Modules.GetComponent<EventComponent>()!;
             _ = new GameHost.TestAssetPathsSystem();
             _ = new GameDataSystem();
             if (startMuted)

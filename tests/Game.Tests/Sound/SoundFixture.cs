@@ -1,4 +1,4 @@
-using Game.GameSystem;
+using Stuntline.Framework.Resource;
 using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
@@ -23,9 +23,7 @@ internal sealed class SoundFixture : IDisposable
         var logger = new Logger();
         logger.AddSink(Sink);
         Host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false, FrameTime = FrameTime, DataDirectory = dataDirectory }, logger);
-        var start = new SceneObject("Start");
-        start.AddComponent<SystemEntry>();
-        Events = start.AddComponent<EventComponent>();
+        Events = GameRoot.Build(Host.World, GameFeatures.Framework, new GameRootOptions { AssetProvider = new InMemoryAssetProvider(), EnterLaunchProcedure = false }).Modules.GetComponent<EventComponent>()!;
         global::Game.Framework.EventComponent = Events;
     }
 

@@ -8,7 +8,6 @@ using Stuntline.Engine.Logging;
 using Stuntline.Engine.Rendering;
 using Stuntline.Engine.Tasks;
 using Stuntline.Engine.UI;
-using Stuntline.Framework.Base;
 using Stuntline.Framework.Events;
 using Stuntline.Framework.Resource;
 
@@ -27,24 +26,18 @@ public sealed class UITestHost : IDisposable
         Host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false });
         Host.World.Log.AddSink(Lines);
         Host.World.GetOrAddModule<FrameTaskModule>();
-        new SceneObject("SystemEntry").AddComponent<SystemEntry>();
-        var modules = new SceneObject("FrameworkModules");
-        modules.AddComponent<BaseComponent>();
-        Events = modules.AddComponent<EventComponent>();
-        modules.AddComponent<ResourceComponent>().AssetProvider = Assets;
-        UI = modules.AddComponent<CustomUIComponent>();
-        new SceneObject("Framework").AddComponent<Framework>();
+        _ = GameRoot.Build(Host.World, GameFeatures.Framework | GameFeatures.UI, new GameRootOptions { AssetProvider = Assets, EnterLaunchProcedure = false });
         Host.Step();
+        Events = Framework.EventComponent!;
+        UI = (CustomUIComponent)Framework.UiComponent!;
         _ = new GameHost.TestAssetPathsSystem();
         for (int depth = 1; depth <= UiDepth.MaxDepthValue; depth++)
         {
             UI.AddUIGroup(UiDepth.GroupName(depth), depth);
         }
 
-        var cameraObject = new SceneObject("UICamera");
-        Camera = cameraObject.AddComponent<Camera>();
-        Camera.FarClipPlane = FarPlane;
-        UICamera = cameraObject.AddComponent<UICamera>();
+        UICamera = UICamera.Current!;
+        Camera = UICamera.GetComponent<Camera>()!;
         AddTemplate<FirstTestForm>("FirstTestForm");
         AddTemplate<SecondTestForm>("SecondTestForm");
         AddTemplate<CoverTestForm>("CoverTestForm");

@@ -1,14 +1,13 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Stuntline.Engine.Assets.Decoding;
 
 namespace Stuntline.ContentBuilder.UI;
 
 /// <summary>Writes 8-bit RGBA pictures as PNG files (no filtering; zlib at its best level), the same bytes for the same pixels.</summary>
 public static class PngEncoder
 {
-    private static readonly uint[] CrcTable = BuildCrcTable();
-
     /// <summary>A PNG of <paramref name="width"/> × <paramref name="height"/> from rows top first, 4 bytes per pixel.</summary>
     public static byte[] Encode(int width, int height, byte[] rgba)
     {
@@ -52,35 +51,8 @@ public static class PngEncoder
         byte[] typeBytes = Encoding.ASCII.GetBytes(type);
         s.Write(typeBytes);
         s.Write(data);
-        uint crc = Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
+        uint crc = PngDecoder.Crc32([.. typeBytes, .. data]);
         BinaryPrimitives.WriteUInt32BigEndian(number, crc);
         s.Write(number);
-    }
-
-    private static uint Crc(uint crc, byte[] bytes)
-    {
-        foreach (byte b in bytes)
-        {
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-
-        return crc;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        return table;
     }
 }

@@ -1,19 +1,13 @@
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
 using Stuntline.Framework.UI;
 
 namespace Game.GameEvent;
 
 /// <summary>A form has opened: its logic and its form id. Pooled: take it with <see cref="Create"/>, fire it, keep no reference.</summary>
-public sealed class OnFormOpenedEventArgs : FrameworkEventArgs
+public sealed class OnFormOpenedEventArgs : GameEventArgs<OnFormOpenedEventArgs>
 {
-    public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
-
     private UIFormLogic? openedForm;
 
     private int openedFormType;
-
-    public override int Id => UniqueId;
 
     public UIFormLogic? OpenedForm => openedForm;
 
@@ -21,7 +15,7 @@ public sealed class OnFormOpenedEventArgs : FrameworkEventArgs
 
     public static OnFormOpenedEventArgs Create(UIFormLogic? openedForm, int openedFormType)
     {
-        OnFormOpenedEventArgs e = ReferencePool.Acquire<OnFormOpenedEventArgs>();
+        OnFormOpenedEventArgs e = Take();
         e.openedForm = openedForm;
         e.openedFormType = openedFormType;
         return e;

@@ -1,24 +1,18 @@
 using Stuntline.Engine.Input;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
 
 namespace Game.GameEvent;
 
 /// <summary>The player's finger went down on the control pad. Pooled: take it with <see cref="Create"/>, fire it, keep no reference (nor to its pointer data).</summary>
-public sealed class OnPlayerTouchDownEventArgs : FrameworkEventArgs
+public sealed class OnPlayerTouchDownEventArgs : GameEventArgs<OnPlayerTouchDownEventArgs>
 {
-    public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
-
     private PointerEventData? eventData;
-
-    public override int Id => UniqueId;
 
     /// <summary>The touch's pointer data; valid only during the handler's call.</summary>
     public PointerEventData? pointerEventData => eventData;
 
     public static OnPlayerTouchDownEventArgs Create(PointerEventData? pointerEventData)
     {
-        OnPlayerTouchDownEventArgs e = ReferencePool.Acquire<OnPlayerTouchDownEventArgs>();
+        OnPlayerTouchDownEventArgs e = Take();
         e.eventData = pointerEventData;
         return e;
     }

@@ -1,24 +1,18 @@
 using Stuntline.Engine.Input;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
 
 namespace Game.GameEvent;
 
 /// <summary>The player's finger went up on the control pad. Pooled: take it with <see cref="Create"/>, fire it, keep no reference (nor to its pointer data).</summary>
-public sealed class OnPlayerTouchUpEventArgs : FrameworkEventArgs
+public sealed class OnPlayerTouchUpEventArgs : GameEventArgs<OnPlayerTouchUpEventArgs>
 {
-    public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
-
     private PointerEventData? eventData;
-
-    public override int Id => UniqueId;
 
     /// <summary>The touch's pointer data; valid only during the handler's call.</summary>
     public PointerEventData? pointerEventData => eventData;
 
     public static OnPlayerTouchUpEventArgs Create(PointerEventData? pointerEventData)
     {
-        OnPlayerTouchUpEventArgs e = ReferencePool.Acquire<OnPlayerTouchUpEventArgs>();
+        OnPlayerTouchUpEventArgs e = Take();
         e.eventData = pointerEventData;
         return e;
     }

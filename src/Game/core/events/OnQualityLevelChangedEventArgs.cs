@@ -1,18 +1,12 @@
 using Game.Setting;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
 
 namespace Game.GameEvent;
 
 /// <summary>The quality system applied a level. Pooled: take it with <see cref="Create"/>, fire it, keep no reference.</summary>
-public sealed class OnQualityLevelChangedEventArgs : FrameworkEventArgs
+public sealed class OnQualityLevelChangedEventArgs : GameEventArgs<OnQualityLevelChangedEventArgs>
 {
-    public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
-
     private int qualityLevel;
     private QualitySetting.QualityConfig? qualityConfig;
-
-    public override int Id => UniqueId;
 
     /// <summary>The index of the level applied.</summary>
     public int QualityLevel => qualityLevel;
@@ -22,7 +16,7 @@ public sealed class OnQualityLevelChangedEventArgs : FrameworkEventArgs
 
     public static OnQualityLevelChangedEventArgs Create(int qualityLevel, QualitySetting.QualityConfig? qualityConfig)
     {
-        OnQualityLevelChangedEventArgs e = ReferencePool.Acquire<OnQualityLevelChangedEventArgs>();
+        OnQualityLevelChangedEventArgs e = Take();
         e.qualityLevel = qualityLevel;
         e.qualityConfig = qualityConfig;
         return e;

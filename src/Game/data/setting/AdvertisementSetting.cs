@@ -58,5 +58,5 @@ public sealed class AdvertisementSetting : SettingsAsset
 
     public string BannerKey => IsIPhone ? iosBannerKey : androidBannerKey;
 
-    private static bool IsIPhone => World.Current?.Platform.Platform == RuntimePlatform.IPhone;
+    private static bool IsIPhone => World.CurrentPlatform?.Platform == RuntimePlatform.IPhone;
 }

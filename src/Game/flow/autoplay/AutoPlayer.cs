@@ -28,7 +28,7 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>The first round and every fifth one after it are watched again before collecting.</summary>
     public const int ReplayEveryRounds = 5;
 
-    private static readonly PointerEventData Finger = new() { PointerId = 0 };
+    private readonly PointerEventData finger = new() { PointerId = 0 };
 
     private ProcedureNodeBase? seenNode;
     private float nodeEnteredAt;
@@ -224,11 +224,11 @@ public sealed class AutoPlayer : Behaviour
 
         if (down)
         {
-            events.Fire(this, OnPlayerTouchDownEventArgs.Create(Finger));
+            events.Fire(this, OnPlayerTouchDownEventArgs.Create(finger));
         }
         else
         {
-            events.Fire(this, OnPlayerTouchUpEventArgs.Create(Finger));
+            events.Fire(this, OnPlayerTouchUpEventArgs.Create(finger));
         }
     }
 

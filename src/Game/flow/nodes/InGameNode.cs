@@ -34,10 +34,7 @@ public sealed class InGameNode : ProcedureNodeBase
         MotorAndCharacterLoadSystem? actors = MotorAndCharacterLoadSystem.Get();
         if (actors?.PlayerMotor is { } motor)
         {
-            motor.RemoveComponent(MotorFixedAtStart.UniqueId);
-            motor.AddComponent(new MotorFixedAtForwardPlane());
-            motor.AddComponent(new MotorEngine());
-            motor.AddComponent(new MotorJumpPointHandler());
+            MotorComponentSets.StartRun(motor);
         }
 
         actors?.PlayerCharacter?.Animator?.SetTrigger("GameStart");

@@ -12,7 +12,7 @@ public sealed class RoundRecord
 
     /// <summary>The record of the world running on this thread.</summary>
     /// <exception cref="InvalidOperationException">No world runs on this thread.</exception>
-    public static RoundRecord Current => World.CurrentService<RoundRecord>() ?? throw new InvalidOperationException("No world is running on this thread.");
+    public static RoundRecord Current => World.CurrentService<RoundRecord>() ?? throw World.NoWorld();
 
     /// <summary>Called with each finished round (its number from 1 and its figures) when the next home screen shows.</summary>
     public event Action<int, RoundFigures>? RoundFinished;

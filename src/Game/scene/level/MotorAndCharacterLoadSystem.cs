@@ -45,12 +45,7 @@ public sealed class MotorAndCharacterLoadSystem : SystemBase
         if (PlayerMotor is { } motor)
         {
             motor.CachedTransform?.SetPositionAndRotation(spawn.Position, Quaternion.Identity);
-            motor.AddComponent(new MotorSuspensionAnimation());
-            motor.AddComponent(new MotorWheelBottomOutHandle());
-            motor.AddComponent(new MotorFixedAtStart());
-            motor.AddComponent(new MotorSpeedMeter());
-            motor.AddComponent(new MotorInput());
-            motor.AddComponent(new MotorBreakWall());
+            MotorComponentSets.AddWaiting(motor);
         }
 
         PlayerCharacter = await EntityUtility.ShowEntityAsync<CharacterEntity>(CharacterAssetName, EntityGroupName.Character, null);

@@ -182,5 +182,5 @@ public sealed class BrickWallElement : SceneElement
         Tween.Sequence().AppendInterval(BrickWallSlowMotion.Duration).AppendCallback(endSlowMotion);
     }
 
-    private void EndSlowMotion() => World.Current?.GetModule<BrickWallSlowMotion>()?.End();
+    private void EndSlowMotion() => World?.GetModule<BrickWallSlowMotion>()?.End();
 }

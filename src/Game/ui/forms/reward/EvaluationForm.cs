@@ -86,12 +86,6 @@ public sealed partial class EvaluationForm : GameUIFormLogic
         base.OnOpen(userData);
         param = userData as OpenParam ?? throw new GameLogicException("The evaluation form opens with an EvaluationForm.OpenParam.");
         collecting = false;
-        // A form opened this frame has not been laid out yet; the marker's ends must be where they show.
-        if (World is { } world)
-        {
-            UIModule.Of(world).Refresh();
-        }
-
         RectTransform marker = indicatorTrans!;
         Image bar = progressBar!;
         marker.KillTweens();

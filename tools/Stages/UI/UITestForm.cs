@@ -6,13 +6,13 @@ using Stuntline.Engine.Assets;
 using Stuntline.Engine.Rendering;
 using Stuntline.Engine.UI;
 
-namespace Stuntline.Desktop.UI;
+namespace Stuntline.Stages.UI;
 
 /// <summary>
 /// A form for the window tests and screenshots (not game content), shown over whatever scene runs
-/// when <see cref="Variable"/> is set: a picture, a nine-sliced panel, a filled bar, Latin and CJK
+/// with <c>--stage ui-test-form=OPTIONS</c>: a picture, a nine-sliced panel, a filled bar, Latin and CJK
 /// text, two buttons and the keyboard's pad inside a canvas group, on a canvas drawn through a UI
-/// camera (pillar-boxed on wide windows). The variable is a comma list: "show"; "half-alpha" (the
+/// camera (pillar-boxed on wide windows). The options are a comma list: "show"; "half-alpha" (the
 /// group at alpha 0.5); "disabled" (the upgrade button not interactable and grayed); "quit-on-click"
 /// (quit once the start button was clicked or the pad released); "base-camera" (the UI camera draws
 /// as a base camera after the 3D ones instead of standing apart); "template=PATH" (instead, a form
@@ -20,7 +20,7 @@ namespace Stuntline.Desktop.UI;
 /// </summary>
 internal static class UITestForm
 {
-    public const string Variable = "STUNTLINE_UI_TEST_FORM";
+    public const string StageName = "ui-test-form";
     public const string FontPath = "Assets/Fonts/Default.font";
     public const string LogPrefix = "UI test form: ";
 
@@ -40,7 +40,7 @@ internal static class UITestForm
             return ShowTemplate(world, template["template=".Length..]);
         }
 
-        Canvas canvas = Build(world, world.GetOrAddModule<AssetStore>().Load<FontAsset>(FontPath), world.GetOrAddModule<AssetStore>().Load<PictureAsset>("Assets/Demo/Checker.png"));
+        Canvas canvas = Build(world, world.GetOrAddModule<AssetStore>().Load<FontAsset>(FontPath), world.GetOrAddModule<AssetStore>().Load<PictureAsset>("Assets/Engine/Demo/Checker.png"));
         Transform group = canvas.Transform.Find("Group")!;
         if (options.Contains("half-alpha"))
         {

@@ -1,23 +1,24 @@
 using System.Numerics;
 using Game.GameSystem;
+using Game.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Physics;
 using Stuntline.Framework.Resource;
 using Table;
 
-namespace Game.UI;
+namespace Stuntline.Stages.Forms;
 
 /// <summary>
 /// Shows one screen of the game with sample figures, for looking at the forms in the window before the
-/// game's own start-up opens them: when <see cref="Variable"/> names a screen ("home", "battle",
+/// game's own start-up opens them: when <c>--stage form-preview=SCREEN</c> names a screen ("home", "battle",
 /// "evaluation", "burst", "rating", "loading", "error"), the framework's modules, the UI system, the save
 /// and the price tables are set up in the running world and the screen's forms are opened. Run it with a
 /// throw-away data folder: the sample coins and levels go into that folder's save.
 /// </summary>
 public sealed class FormPreview : Behaviour
 {
-    public const string Variable = "STUNTLINE_FORM_PREVIEW";
+    public const string StageName = "form-preview";
 
     [NonSerialized]
     private string screen = string.Empty;

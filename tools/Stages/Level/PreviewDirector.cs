@@ -2,7 +2,7 @@ using System.Numerics;
 using Game.Scene;
 using Stuntline.Engine;
 
-namespace Stuntline.Desktop.Level;
+namespace Stuntline.Stages.Level;
 
 /// <summary>Runs the preview: shows the motorcycle, starts the run, follows the bike from behind and above, and freezes time when asked.</summary>
 public sealed class PreviewDirector : Behaviour
@@ -33,7 +33,7 @@ public sealed class PreviewDirector : Behaviour
         else if (!started && Sandbox.Motor is not null && clock.Time >= HoldAfter)
         {
             started = true;
-            LevelSandbox.TouchDown();
+            Sandbox.TouchDown();
             Sandbox.StartRun();
         }
 

@@ -7,26 +7,24 @@ using Stuntline.Engine.Assets;
 using Stuntline.Engine.Physics;
 using Stuntline.Engine.Rendering;
 
-namespace Stuntline.Desktop.Showcase;
+namespace Stuntline.Stages.Showcase;
 
 /// <summary>
 /// A small stage for looking at the rider in the window: the rider's and the motorcycle's templates from the content, a ground and a wall of loose bricks. Chosen with the environment variable
-/// <see cref="Variable"/>: "seated" (riding), "tumble" (thrown off), "rest" (lying still), "win"
-/// (standing up in the winning pose once at rest). Used until the game's own scenes can be chosen
-/// from the command line.
+/// <c>--stage rider=SHOT</c>: "seated" (riding), "tumble" (thrown off), "rest" (lying still), "win"
+/// (standing up in the winning pose once at rest).
 /// </summary>
 public static class RiderShowcase
 {
-    public const string Variable = "STUNTLINE_RIDER";
+    public const string StageName = "rider";
 
     private const string MotorTemplatePath = "Assets/Game/Entity/Motor/Motor001.template";
 
-    /// <summary>Builds the stage when <see cref="Variable"/> names a shot; false (nothing built) otherwise.</summary>
-    /// <exception cref="ArgumentException">The variable names no known shot.</exception>
-    public static bool TryLoad(World world, string contentRoot)
+    /// <summary>Builds the stage when <paramref name="shot"/> names a shot; false (nothing built) otherwise.</summary>
+    /// <exception cref="ArgumentException"><paramref name="shot"/> names no known shot.</exception>
+    public static bool TryLoad(World world, string contentRoot, string? shot)
     {
         ArgumentNullException.ThrowIfNull(world);
-        string? shot = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrEmpty(shot))
         {
             return false;
@@ -34,7 +32,7 @@ public static class RiderShowcase
 
         if (shot is not ("seated" or "tumble" or "rest" or "win"))
         {
-            throw new ArgumentException($"{Variable}={shot}: use seated, tumble, rest or win.", nameof(world));
+            throw new ArgumentException($"{StageName}={shot}: use seated, tumble, rest or win.", nameof(shot));
         }
 
         ComponentRegistry.Global.RegisterAssembly(typeof(MotorEntity).Assembly);

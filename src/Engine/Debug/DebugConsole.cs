@@ -30,7 +30,7 @@ public sealed class DebugConsole : WorldModule
 
     /// <summary>The console of the current world, added on first use.</summary>
     /// <exception cref="InvalidOperationException">No world runs on this thread.</exception>
-    public static DebugConsole Current => World.RequireCurrent().GetOrAddModule<DebugConsole>();
+    public static DebugConsole Current => World.CurrentModule<DebugConsole>() ?? throw World.NoWorld();
 
     public void Toggle() => IsOpen = !IsOpen;
 
@@ -119,9 +119,9 @@ public sealed class DebugConsole : WorldModule
         sink.CopyLast(into, maxLines);
     }
 
-    protected override void OnAdded() => World.Log.AddSink(sink);
+    protected internal override void OnAdded() => World.Log.AddSink(sink);
 
-    protected override void OnShutdown() => World.Log.RemoveSink(sink);
+    protected internal override void OnShutdown() => World.Log.RemoveSink(sink);
 
     /// <summary>A fixed ring of the last lines; allocates nothing per line.</summary>
     private sealed class LineSink : ILogSink

@@ -5,7 +5,7 @@ using Stuntline.Engine.Physics;
 using Stuntline.Engine.Rendering;
 using Stuntline.Ragdoll;
 
-namespace Stuntline.Desktop.Showcase;
+namespace Stuntline.Stages.Showcase;
 
 /// <summary>Plays the showcase's shot: rides, or throws the rider off and stands him up once he is still; the camera keeps him in view.</summary>
 public sealed class RiderShowcaseDirector : Behaviour

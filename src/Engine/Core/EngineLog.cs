@@ -5,7 +5,7 @@ public static class EngineLog
 {
     private static readonly Logger Fallback = CreateFallback();
 
-    public static Logger Current => World.Current?.Log ?? Fallback;
+    public static Logger Current => World.CurrentLog ?? Fallback;
 
     /// <summary>A detail for the log file only (stack traces, developer figures).</summary>
     public static void Debug(string message) => Current.Debug(message);

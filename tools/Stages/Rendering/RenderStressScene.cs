@@ -2,18 +2,16 @@ using System.Numerics;
 using Stuntline.Engine;
 using Stuntline.Engine.Rendering;
 
-namespace Stuntline.Desktop.Rendering;
+namespace Stuntline.Stages.Rendering;
 
 /// <summary>
 /// Fills the demo's view with what a level at its wall impact draws, to measure the renderer: three
 /// brick walls of 50 bricks (one of them bursting apart), two spoked wheels turning, an eleven-part
-/// tumbling body, and 30 decor pieces along the sides. Selected with <see cref="Variable"/> = 1.
+/// tumbling body, and 30 decor pieces along the sides. Selected with <c>--stage render-stress</c>.
 /// </summary>
 internal static class RenderStressScene
 {
-    public const string Variable = "STUNTLINE_RENDER_STRESS";
-
-    public static bool Requested => Environment.GetEnvironmentVariable(Variable) == "1";
+    public const string StageName = "render-stress";
 
     public static void Add(World world)
     {

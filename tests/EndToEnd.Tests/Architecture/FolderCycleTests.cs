@@ -1,0 +1,71 @@
+using Stuntline.EndToEnd.Tests.Level;
+
+namespace Stuntline.EndToEnd.Tests.Architecture;
+
+public class FolderCycleTests
+{
+    // The game's actors, its flow and its screens still reach each other (the motorcycle and the rider
+    // name each other, the flow opens screens that read the round's actors), and so do the game's core
+    // facade, its entities and its settings. These groups may shrink, never grow or gain a new one.
+    private static readonly string[][] GameGroupsLeft =
+    [
+        ["camera", "character", "flow", "motor", "scene", "ui"],
+        ["core", "data", "entity"],
+    ];
+
+    [Fact]
+    public void NoTwoFoldersOfTheEngineUseEachOther()
+    {
+        IReadOnlyList<string> cycles = FolderGraph.Read(Path.Combine(LevelRun.RepositoryRoot, "src/Engine")).Cycles();
+        Assert.True(cycles.Count == 0, "Folders that use each other:\n" + string.Join("\n", cycles));
+    }
+
+    [Fact]
+    public void TheGamesFoldersThatStillUseEachOtherDoNotSpread()
+    {
+        IReadOnlyList<string> cycles = FolderGraph.Read(Path.Combine(LevelRun.RepositoryRoot, "src/Game")).Cycles();
+        string[] spread = [.. cycles.Where(c => !GameGroupsLeft.Any(g => c[..c.IndexOf(':', StringComparison.Ordinal)].Split(", ").All(g.Contains)))];
+        Assert.True(spread.Length == 0, "Folders that use each other:\n" + string.Join("\n", spread));
+    }
+
+    public static TheoryData<string, (string Path, string Text)[], string[]> Sources => new()
+    {
+        {
+            "a use each way",
+            [("a/A.cs", "class A { B b; }"), ("b/B.cs", "class B { A a; }")],
+            ["a, b: a -> b (a/A.cs: B); b -> a (b/B.cs: A)"]
+        },
+        {
+            "a ring of three",
+            [("a/A.cs", "class A { B b; }"), ("b/B.cs", "class B { C c; }"), ("c/C.cs", "class C { A a; }")],
+            ["a, b, c: a -> b (a/A.cs: B); b -> c (b/B.cs: C); c -> a (c/C.cs: A)"]
+        },
+        {
+            "one way only, names in comments and strings",
+            [("a/A.cs", "class A { B b; }"), ("b/B.cs", "class B { // A\n string s = \"A\"; /* A */ }")],
+            []
+        },
+        {
+            "a name declared in both folders",
+            [("a/A.cs", "class A { Slot s; } class Slot {}"), ("b/B.cs", "class B { A a; Slot s; } class Slot {}")],
+            []
+        },
+        {
+            "a partial type lives where the file named after it is",
+            [("a/A.cs", "partial class A { B b; }"), ("b/A.Extra.cs", "partial class A { }"), ("b/B.cs", "class B { }")],
+            []
+        },
+        {
+            "subfolders belong to their top folder",
+            [("a/x/A.cs", "class A { B b; }"), ("a/y/B.cs", "class B { A a; }")],
+            []
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sources))]
+    public void TheScanFindsExactlyTheFoldersThatReachEachOther(string name, (string Path, string Text)[] files, string[] expected)
+    {
+        Assert.True(expected.SequenceEqual(FolderGraph.FromFiles(files).Cycles()), name + ": " + string.Join(" | ", FolderGraph.FromFiles(files).Cycles()));
+    }
+}

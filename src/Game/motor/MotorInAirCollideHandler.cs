@@ -104,6 +104,7 @@ public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<Motor
         GameSounds.PlayCrash();
         motor.RemoveAllComponentsExcept(KeptOnCrash);
         motor.AddComponent(new CrashedFlag());
+        motor.SetWheelsOverStillGround(true);
         if (motor.RidingCharacter is { } rider)
         {
             HandOverRider(rider);

@@ -12,8 +12,8 @@ internal sealed class DocumentBuilder
     private readonly SceneDocument doc;
     private readonly ValueReader reader;
     private readonly SceneObject[] objects;
-    private readonly Dictionary<int, EngineObject> byId = [];
-    private readonly List<(SceneDocument.ComponentRecord Record, Component Component)> pendingFields = [];
+    private readonly Dictionary<int, EngineObject> byId;
+    private readonly List<(SceneDocument.ComponentRecord Record, Component Component)> pendingFields;
     private int nextObject;
     private int nextFields;
 
@@ -21,6 +21,10 @@ internal sealed class DocumentBuilder
     {
         this.doc = doc;
         objects = new SceneObject[doc.Objects.Count];
+
+        // Sized from the document: a reload grows nothing.
+        byId = new Dictionary<int, EngineObject>(doc.Objects.Count + doc.ComponentCount);
+        pendingFields = new(doc.ComponentCount);
         reader = new ValueReader(doc.Path, store, Lookup, doc.Source);
     }
 
@@ -48,7 +52,7 @@ internal sealed class DocumentBuilder
             else
             {
                 (SceneDocument.ComponentRecord record, Component component) = pendingFields[nextFields];
-                reader.At("objects", record.ObjectIndex, "components", record.Index, "fields");
+                reader.At("objects", ValueReader.Index(record.ObjectIndex), "components", ValueReader.Index(record.Index), "fields");
                 if (record.Fields.ValueKind != JsonValueKind.Undefined)
                 {
                     reader.ReadFields(record.Fields, component, record.Place);

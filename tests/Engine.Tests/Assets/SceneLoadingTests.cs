@@ -172,4 +172,29 @@ public class SceneLoadingTests
 
         Assert.Equal("Last in Level", scene.RootObjects[0].GetComponent<Watcher>()!.SeenAtCreation);
     }
+
+    // The reader matches names in declaration order first; a file in any other order, or naming a
+    // field twice (the last wins), reads the same values, and so does the reload from the kept document.
+    [Theory]
+    [InlineData("\"intValue\": 3, \"flag\": true, \"text\": \"hi\", \"v3\": [1, 2, 3], \"inner\": { \"label\": \"a\", \"numbers\": [4, 5] }")]
+    [InlineData("\"inner\": { \"numbers\": [4, 5], \"label\": \"a\" }, \"v3\": [1, 2, 3], \"text\": \"hi\", \"flag\": true, \"intValue\": 3")]
+    [InlineData("\"intValue\": 9, \"v3\": [1, 2, 3], \"flag\": true, \"intValue\": 3, \"inner\": { \"label\": \"a\", \"numbers\": [4, 5] }, \"text\": \"hi\"")]
+    public void FieldsReadTheSameInAnyOrderAndOnEveryLoad(string fields)
+    {
+        using var t = new AssetTestHost();
+        t.Store.RootFolder = System.IO.Path.GetTempPath();
+        t.Store.AddFile(Path, "{ \"objects\": [ { \"id\": 1, \"name\": \"K\", \"components\": [ { \"id\": 2, \"type\": \"Stuntline.Engine.Tests.Assets.AllKinds\", \"fields\": { " + fields + " } } ] } ] }");
+        for (int load = 0; load < 2; load++)
+        {
+            Scene scene = t.Store.LoadScene(Path);
+            AllKinds k = scene.RootObjects[0].GetComponent<AllKinds>()!;
+            Assert.Equal(3, k.intValue);
+            Assert.True(k.flag);
+            Assert.Equal("hi", k.text);
+            Assert.Equal(new System.Numerics.Vector3(1, 2, 3), k.v3);
+            Assert.Equal("a", k.inner!.label);
+            Assert.Equal([4, 5], k.inner.numbers);
+            t.World.UnloadSceneNow(scene);
+        }
+    }
 }

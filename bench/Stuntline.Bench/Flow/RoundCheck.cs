@@ -54,6 +54,7 @@ public static class RoundCheck
             {
                 reloadFrom = reloadFrom == default ? DateTime.UtcNow : reloadFrom;
             }
+
             if (reloading && !reloadClock.IsRunning)
             {
                 reloadClock.Start();

@@ -193,7 +193,6 @@ public sealed class WheelController : Behaviour
     private void DetectGround()
     {
         float radius = wheel.Radius;
-
         int n = Math.Min(RayCountFor(raycastCommands.Length), raycastCommands.Length);
         Span<RaycastCommand> commands = raycastCommands;
         Span<RaycastHit> hits = raycastHits;

@@ -173,13 +173,16 @@ public class SceneLoadingTests
         Assert.Equal("Last in Level", scene.RootObjects[0].GetComponent<Watcher>()!.SeenAtCreation);
     }
 
-    // The reader matches names in declaration order first; a file in any other order, or naming a
-    // field twice (the last wins), reads the same values, and so does the reload from the kept document.
+    // The reader matches names in declaration order first, and a document's strings and enum values
+    // are made at its first load: a file in any order, naming a field twice (the last wins), with
+    // escaped or non-ASCII text, reads the same values on every load from the kept document.
     [Theory]
-    [InlineData("\"intValue\": 3, \"flag\": true, \"text\": \"hi\", \"v3\": [1, 2, 3], \"inner\": { \"label\": \"a\", \"numbers\": [4, 5] }")]
-    [InlineData("\"inner\": { \"numbers\": [4, 5], \"label\": \"a\" }, \"v3\": [1, 2, 3], \"text\": \"hi\", \"flag\": true, \"intValue\": 3")]
-    [InlineData("\"intValue\": 9, \"v3\": [1, 2, 3], \"flag\": true, \"intValue\": 3, \"inner\": { \"label\": \"a\", \"numbers\": [4, 5] }, \"text\": \"hi\"")]
-    public void FieldsReadTheSameInAnyOrderAndOnEveryLoad(string fields)
+    [InlineData("\"intValue\": 3, \"text\": \"hi\", \"flag\": true, \"mood\": \"Angry\", \"v3\": [1, 2, 3], \"inner\": { \"label\": \"a\", \"numbers\": [4, 5] }", "hi")]
+    [InlineData("\"inner\": { \"numbers\": [4, 5], \"label\": \"a\" }, \"v3\": [1, 2, 3], \"mood\": \"Angry\", \"flag\": true, \"text\": \"hi\", \"intValue\": 3", "hi")]
+    [InlineData("\"intValue\": 9, \"v3\": [1, 2, 3], \"flag\": true, \"intValue\": 3, \"mood\": \"Angry\", \"inner\": { \"label\": \"a\", \"numbers\": [4, 5] }, \"text\": \"hi\"", "hi")]
+    [InlineData("\"intValue\": 3, \"text\": \"h\\u00e9\\n\", \"flag\": true, \"mood\": \"Angry\", \"v3\": [1, 2, 3], \"inner\": { \"label\": \"a\", \"numbers\": [4, 5] }", "h\u00e9\n")]
+    [InlineData("\"intValue\": 3, \"text\": \"h\u00e9 \u6f2b\", \"flag\": true, \"mood\": \"Angry\", \"v3\": [1, 2, 3], \"inner\": { \"label\": \"a\", \"numbers\": [4, 5] }", "h\u00e9 \u6f2b")]
+    public void FieldsReadTheSameInAnyOrderAndOnEveryLoad(string fields, string text)
     {
         using var t = new AssetTestHost();
         t.Store.RootFolder = System.IO.Path.GetTempPath();
@@ -190,7 +193,8 @@ public class SceneLoadingTests
             AllKinds k = scene.RootObjects[0].GetComponent<AllKinds>()!;
             Assert.Equal(3, k.intValue);
             Assert.True(k.flag);
-            Assert.Equal("hi", k.text);
+            Assert.Equal(Mood.Angry, k.mood);
+            Assert.Equal(text, k.text);
             Assert.Equal(new System.Numerics.Vector3(1, 2, 3), k.v3);
             Assert.Equal("a", k.inner!.label);
             Assert.Equal([4, 5], k.inner.numbers);

@@ -25,7 +25,7 @@ internal sealed class DocumentBuilder
         // Sized from the document: a reload grows nothing.
         byId = new Dictionary<int, EngineObject>(doc.Objects.Count + doc.ComponentCount);
         pendingFields = new(doc.ComponentCount);
-        reader = new ValueReader(doc.Path, store, Lookup, doc.Source);
+        reader = new ValueReader(doc.Path, store, Lookup, doc.Source, doc.Strings);
     }
 
     public int TotalSteps => doc.Objects.Count + doc.ComponentCount;

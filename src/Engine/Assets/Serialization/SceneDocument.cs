@@ -27,6 +27,9 @@ internal sealed class SceneDocument
 
     public int ComponentCount { get; private set; }
 
+    /// <summary>The strings its fields hold, made once and shared by every load (strings never change).</summary>
+    public System.Collections.Concurrent.ConcurrentDictionary<string, string> Strings { get; } = new(StringComparer.Ordinal);
+
     /// <exception cref="AssetException">Bad JSON, a bad structure, a duplicate or unknown id, or an unregistered component type.</exception>
     public static SceneDocument Parse(string path, ReadOnlyMemory<byte> bytes, ComponentRegistry registry)
     {

@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Stuntline.Engine.Assets.Serialization;
@@ -17,6 +19,11 @@ internal sealed class ValueReader
     private readonly Func<int, EngineObject?>? lookup;
     private readonly ReadOnlyMemory<byte> source;
     private readonly List<object> jsonPath = new(8);
+    private readonly ConcurrentDictionary<string, string>? strings;
+    private readonly ConcurrentDictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> stringsBySpan;
+
+    // An enum value named in a file, boxed once.
+    private static readonly ConcurrentDictionary<(Type, string), object> EnumValues = new();
 
     // Boxed once: the path's indices and the flags, read for every object of every load.
     private static readonly object[] Indices = Enumerable.Range(0, 256).Select(static i => (object)i).ToArray();
@@ -28,8 +35,14 @@ internal sealed class ValueReader
     private string rootPlace = string.Empty;
     private int rootDepth;
 
-    public ValueReader(string file, AssetStore? store, Func<int, EngineObject?>? lookup, ReadOnlyMemory<byte> source = default)
+    public ValueReader(string file, AssetStore? store, Func<int, EngineObject?>? lookup, ReadOnlyMemory<byte> source = default, ConcurrentDictionary<string, string>? strings = null)
     {
+        if (strings is not null)
+        {
+            this.strings = strings;
+            stringsBySpan = strings.GetAlternateLookup<ReadOnlySpan<char>>();
+        }
+
         this.file = file;
         this.store = store;
         this.lookup = lookup;
@@ -166,7 +179,7 @@ internal sealed class ValueReader
         type = nullable ?? type;
         if (type == typeof(string))
         {
-            return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Expected("a string", e);
+            return e.ValueKind == JsonValueKind.String ? ReadString(e) : throw Expected("a string", e);
         }
 
         if (type == typeof(bool))
@@ -302,6 +315,30 @@ internal sealed class ValueReader
         throw Fail(Place, $"fields of type {Name(type)} cannot be stored in a file (mark records [Serializable])");
     }
 
+    // A document's string is made at its first load; later loads find it by its characters.
+    private string ReadString(JsonElement e)
+    {
+        const int LongestLookedUp = 256;
+        ReadOnlySpan<byte> raw = JsonMarshal.GetRawUtf8Value(e);
+
+        // The raw text of a string is quoted; one with escapes is made every time (none of ours has any).
+        if (strings is null || raw.Length < 2 || raw.Length > LongestLookedUp + 2 || raw[0] != (byte)'"' || raw[^1] != (byte)'"' || raw.Contains((byte)'\\'))
+        {
+            return e.GetString()!;
+        }
+
+        Span<char> chars = stackalloc char[LongestLookedUp];
+        int count = System.Text.Encoding.UTF8.GetChars(raw[1..^1], chars);
+        if (stringsBySpan.TryGetValue(chars[..count], out string? known))
+        {
+            return known;
+        }
+
+        string made = e.GetString()!;
+        strings.TryAdd(made, made);
+        return made;
+    }
+
     private object ReadEnum(JsonElement e, Type type)
     {
         if (e.ValueKind != JsonValueKind.String)
@@ -309,11 +346,21 @@ internal sealed class ValueReader
             throw Expected($"the name of a {Name(type)} value", e);
         }
 
-        string name = e.GetString()!;
+        string name = ReadString(e);
+        if (EnumValues.TryGetValue((type, name), out object? known))
+        {
+            return known;
+        }
+
         bool numeric = name.Length > 0 && (char.IsAsciiDigit(name[0]) || name[0] == '-');
         if (numeric || !Enum.TryParse(type, name, ignoreCase: false, out object? value))
         {
             throw Fail(Place, $"\"{name}\" is not a value of {Name(type)}");
+        }
+
+        if (strings is not null)
+        {
+            EnumValues.TryAdd((type, name), value!);
         }
 
         return value!;
@@ -392,7 +439,7 @@ internal sealed class ValueReader
             throw Expected($"the path of a {Name(type)} asset", e);
         }
 
-        string assetPath = e.GetString()!;
+        string assetPath = ReadString(e);
         if (store is null)
         {
             throw Fail(Place, $"cannot load the asset {assetPath} without an asset store");

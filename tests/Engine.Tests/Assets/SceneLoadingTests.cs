@@ -91,6 +91,28 @@ public class SceneLoadingTests
         Assert.False(survivor.IsDestroyed);
     }
 
+    // A finished load hands its working tables to the next load of the same file; loads that overlap
+    // never share them, and no scene gets another's objects.
+    [Fact]
+    public void RepeatedAndOverlappingLoadsEachGetTheirOwnObjects()
+    {
+        using var t = new AssetTestHost();
+        t.Store.AddFile(Path, LevelWith(3));
+        t.Store.ObjectsPerFrame = 2;
+        var scenes = new List<Scene>();
+        for (int round = 0; round < 3; round++)
+        {
+            SceneLoadOperation first = t.Store.LoadSceneAsync(Path);
+            SceneLoadOperation second = t.Store.LoadSceneAsync(Path);
+            t.Host.RunUntil(() => first.IsDone && second.IsDone, 50);
+            scenes.Add(first.Scene!);
+            scenes.Add(second.Scene!);
+        }
+
+        Assert.Equal(18, scenes.SelectMany(s => s.RootObjects).Distinct().Count());
+        Assert.All(scenes, s => Assert.Equal([0, 1, 2], s.RootObjects.Select(o => o.GetComponent<Probe>()!.value)));
+    }
+
     [Fact]
     public void EmptySceneLoads()
     {

@@ -11,6 +11,7 @@ internal sealed class DocumentBuilder
 {
     private readonly SceneDocument doc;
     private readonly ValueReader reader;
+    private readonly Tables tables;
     private readonly SceneObject[] objects;
     private readonly Dictionary<int, EngineObject> byId;
     private readonly List<(SceneDocument.ComponentRecord Record, Component Component)> pendingFields;
@@ -20,11 +21,12 @@ internal sealed class DocumentBuilder
     public DocumentBuilder(SceneDocument doc, AssetStore? store)
     {
         this.doc = doc;
-        objects = new SceneObject[doc.Objects.Count];
-
-        // Sized from the document: a reload grows nothing.
-        byId = new Dictionary<int, EngineObject>(doc.Objects.Count + doc.ComponentCount);
-        pendingFields = new(doc.ComponentCount);
+        // A finished load hands its tables back to the document for the next one.
+        tables = doc.TakeSpareTables() ?? new Tables(doc);
+        objects = tables.Objects;
+        byId = tables.ById;
+        pendingFields = tables.PendingFields;
+        Roots = tables.Roots;
         reader = new ValueReader(doc.Path, store, Lookup, doc.Source, doc.Strings);
     }
 
@@ -35,7 +37,7 @@ internal sealed class DocumentBuilder
     public bool IsBuilt => nextObject == objects.Length && nextFields == pendingFields.Count;
 
     /// <summary>The root objects, in file order.</summary>
-    public List<SceneObject> Roots { get; } = [];
+    public List<SceneObject> Roots { get; }
 
     private EngineObject? Lookup(int id) => byId.GetValueOrDefault(id);
 
@@ -164,6 +166,38 @@ internal sealed class DocumentBuilder
         foreach (SceneObject root in Roots)
         {
             Wake(root, world);
+        }
+
+        tables.Clear();
+        doc.KeepSpareTables(tables);
+    }
+
+    /// <summary>A build's working tables, sized from the document so that no load grows them.</summary>
+    internal sealed class Tables
+    {
+        public Tables(SceneDocument doc)
+        {
+            Objects = new SceneObject[doc.Objects.Count];
+            ById = new Dictionary<int, EngineObject>(doc.Objects.Count + doc.ComponentCount);
+            PendingFields = new(doc.ComponentCount);
+            Roots = new(doc.Objects.Count);
+        }
+
+        public SceneObject[] Objects { get; }
+
+        public Dictionary<int, EngineObject> ById { get; }
+
+        public List<(SceneDocument.ComponentRecord Record, Component Component)> PendingFields { get; }
+
+        public List<SceneObject> Roots { get; }
+
+        // Nothing of a loaded scene stays reachable from the document.
+        public void Clear()
+        {
+            Array.Clear(Objects);
+            ById.Clear();
+            PendingFields.Clear();
+            Roots.Clear();
         }
     }
 

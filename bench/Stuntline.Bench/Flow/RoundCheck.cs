@@ -44,10 +44,17 @@ public static class RoundCheck
         TimeSpan reload = TimeSpan.Zero;
         var reloadClock = new Stopwatch();
         int target = game.Rounds.FinishedRounds + 1;
+        using var sampler = new AllocationSampler();
+        DateTime reloadFrom = default;
         while (game.Rounds.FinishedRounds < target)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             bool reloading = GameProcedure.RunningNode is UnLoadSceneNode or LoadNextSceneNode;
+            if (current == RoundPhase.Reload)
+            {
+                reloadFrom = reloadFrom == default ? DateTime.UtcNow : reloadFrom;
+            }
+
             if (reloading && !reloadClock.IsRunning)
             {
                 reloadClock.Start();
@@ -68,6 +75,7 @@ public static class RoundCheck
             phaseOf.Add(current);
         }
 
+        DateTime reloadTo = DateTime.UtcNow;
         double gameSeconds = host.World.Clock.Time - gameStart;
         Console.WriteLine($"one round: {gameSeconds:0.0} s of game time in {clock.Elapsed.TotalMilliseconds:0} ms real, {gameSeconds / clock.Elapsed.TotalSeconds:0}x faster than real time");
         Console.WriteLine($"level reload (unload node to home screen): {reload.TotalMilliseconds:0} ms real, covered by the black mask");
@@ -98,6 +106,7 @@ public static class RoundCheck
             }
         }
 
+        PrintSampledTypes(sampler, reloadFrom, reloadTo);
         PrintRoundRatios(physicsOf, ticksOf);
         if (manyRounds > 10)
         {
@@ -109,6 +118,17 @@ public static class RoundCheck
         }
 
         return allocates ? 1 : 0;
+    }
+
+    // The ticks arrive on the listener's thread a little after the allocations.
+    private static void PrintSampledTypes(AllocationSampler sampler, DateTime from, DateTime to)
+    {
+        Thread.Sleep(1500);
+        IReadOnlyList<KeyValuePair<string, long>> top = from == default ? [] : sampler.Top(from, to, 12);
+        if (top.Count > 0)
+        {
+            Console.WriteLine("  reload allocations by type (sampled every ~100 KB): " + string.Join(", ", top.Select(static p => $"{p.Key} {p.Value / 1024} KiB")));
+        }
     }
 
     /// <summary>

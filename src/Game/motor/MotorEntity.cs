@@ -78,6 +78,20 @@ public class MotorEntity : GameEntityLogic
     /// <summary>True once the crash has added a <see cref="CrashedFlag"/>.</summary>
     public bool IsCrashed => ContainComponent(CrashedFlag.UniqueId);
 
+    /// <summary>Tells both wheels whether nothing can move under them (see <see cref="WheelController.ReuseHitsWhileStill"/>).</summary>
+    public void SetWheelsOverStillGround(bool still)
+    {
+        if (frontWheelController is { } front && front)
+        {
+            front.ReuseHitsWhileStill = still;
+        }
+
+        if (rearWheelController is { } rear && rear)
+        {
+            rear.ReuseHitsWhileStill = still;
+        }
+    }
+
     /// <summary>Once per instance: shifts the centre of mass by the authored offset and turns the body's drag off.</summary>
     public override void OnInit(object? userData)
     {

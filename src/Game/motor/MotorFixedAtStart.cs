@@ -13,6 +13,18 @@ public sealed class MotorFixedAtStart : MotorPositionLock
 
     public override int ID => UniqueId;
 
+    public override void OnComponentAttach()
+    {
+        base.OnComponentAttach();
+        OwnerEntityType?.SetWheelsOverStillGround(true);
+    }
+
+    public override void OnComponentDetach()
+    {
+        OwnerEntityType?.SetWheelsOverStillGround(false);
+        base.OnComponentDetach();
+    }
+
     protected override void Hold(RigidBody body, Vector3 fixedPosition)
     {
         body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);

@@ -106,6 +106,7 @@ public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<Motor
         GameCameraImpact.Crash(motor.Rigidbody is { } body && body ? body.Velocity.Length() : 0f);
         motor.RemoveAllComponentsExcept(KeptOnCrash);
         motor.AddComponent(new CrashedFlag());
+        motor.SetWheelsOverStillGround(true);
         if (motor.RidingCharacter is { } rider)
         {
             HandOverRider(rider);

@@ -91,6 +91,28 @@ public class SceneLoadingTests
         Assert.False(survivor.IsDestroyed);
     }
 
+    // A finished load hands its working tables to the next load of the same file; loads that overlap
+    // never share them, and no scene gets another's objects.
+    [Fact]
+    public void RepeatedAndOverlappingLoadsEachGetTheirOwnObjects()
+    {
+        using var t = new AssetTestHost();
+        t.Store.AddFile(Path, LevelWith(3));
+        t.Store.ObjectsPerFrame = 2;
+        var scenes = new List<Scene>();
+        for (int round = 0; round < 3; round++)
+        {
+            SceneLoadOperation first = t.Store.LoadSceneAsync(Path);
+            SceneLoadOperation second = t.Store.LoadSceneAsync(Path);
+            t.Host.RunUntil(() => first.IsDone && second.IsDone, 50);
+            scenes.Add(first.Scene!);
+            scenes.Add(second.Scene!);
+        }
+
+        Assert.Equal(18, scenes.SelectMany(s => s.RootObjects).Distinct().Count());
+        Assert.All(scenes, s => Assert.Equal([0, 1, 2], s.RootObjects.Select(o => o.GetComponent<Probe>()!.value)));
+    }
+
     [Fact]
     public void EmptySceneLoads()
     {
@@ -171,5 +193,34 @@ public class SceneLoadingTests
         Scene scene = t.Store.LoadScene(Path);
 
         Assert.Equal("Last in Level", scene.RootObjects[0].GetComponent<Watcher>()!.SeenAtCreation);
+    }
+
+    // The reader matches names in declaration order first, and a document's strings and enum values
+    // are made at its first load: a file in any order, naming a field twice (the last wins), with
+    // escaped or non-ASCII text, reads the same values on every load from the kept document.
+    [Theory]
+    [InlineData("\"intValue\": 3, \"text\": \"hi\", \"flag\": true, \"mood\": \"Angry\", \"v3\": [1, 2, 3], \"inner\": { \"label\": \"a\", \"numbers\": [4, 5] }", "hi")]
+    [InlineData("\"inner\": { \"numbers\": [4, 5], \"label\": \"a\" }, \"v3\": [1, 2, 3], \"mood\": \"Angry\", \"flag\": true, \"text\": \"hi\", \"intValue\": 3", "hi")]
+    [InlineData("\"intValue\": 9, \"v3\": [1, 2, 3], \"flag\": true, \"intValue\": 3, \"mood\": \"Angry\", \"inner\": { \"label\": \"a\", \"numbers\": [4, 5] }, \"text\": \"hi\"", "hi")]
+    [InlineData("\"intValue\": 3, \"text\": \"h\\u00e9\\n\", \"flag\": true, \"mood\": \"Angry\", \"v3\": [1, 2, 3], \"inner\": { \"label\": \"a\", \"numbers\": [4, 5] }", "h\u00e9\n")]
+    [InlineData("\"intValue\": 3, \"text\": \"h\u00e9 \u6f2b\", \"flag\": true, \"mood\": \"Angry\", \"v3\": [1, 2, 3], \"inner\": { \"label\": \"a\", \"numbers\": [4, 5] }", "h\u00e9 \u6f2b")]
+    public void FieldsReadTheSameInAnyOrderAndOnEveryLoad(string fields, string text)
+    {
+        using var t = new AssetTestHost();
+        t.Store.RootFolder = System.IO.Path.GetTempPath();
+        t.Store.AddFile(Path, "{ \"objects\": [ { \"id\": 1, \"name\": \"K\", \"components\": [ { \"id\": 2, \"type\": \"Stuntline.Engine.Tests.Assets.AllKinds\", \"fields\": { " + fields + " } } ] } ] }");
+        for (int load = 0; load < 2; load++)
+        {
+            Scene scene = t.Store.LoadScene(Path);
+            AllKinds k = scene.RootObjects[0].GetComponent<AllKinds>()!;
+            Assert.Equal(3, k.intValue);
+            Assert.True(k.flag);
+            Assert.Equal(Mood.Angry, k.mood);
+            Assert.Equal(text, k.text);
+            Assert.Equal(new System.Numerics.Vector3(1, 2, 3), k.v3);
+            Assert.Equal("a", k.inner!.label);
+            Assert.Equal([4, 5], k.inner.numbers);
+            t.World.UnloadSceneNow(scene);
+        }
     }
 }

@@ -124,6 +124,37 @@ public class WheelControllerTests
         Assert.Equal(0.5f, w.Wheel.Suspension.springLength);
     }
 
+    // The ground is pulled away after the wheel has settled on it: only a wheel told that nothing
+    // moves under it keeps its last contact, and only while its rays stay exactly the same.
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void AStillWheelOverStillGroundReusesItsLastHits(bool reuse, bool bodyMoves, bool keepsContact)
+    {
+        using var w = new OneWheel();
+        w.Fixture.Steps(1);
+        for (int i = 0; i < 3; i++)
+        {
+            w.GroundIntrudes(0.0002f);
+            w.Fixture.Steps(1);
+        }
+
+        w.Wheel.ReuseHitsWhileStill = reuse;
+        w.Fixture.Steps(1);
+        Vector3 contact = w.Wheel.GroundPoint;
+        Assert.True(w.Wheel.IsGrounded);
+        w.GroundBox.Transform.Position = new Vector3(0, -20f, 0);
+        if (bodyMoves)
+        {
+            w.Body.Position += new Vector3(0.001f, 0f, 0f);
+        }
+
+        w.Fixture.Steps(2);
+        Assert.Equal(keepsContact, w.Wheel.IsGrounded);
+        Assert.Equal(keepsContact ? contact : Vector3.Zero, w.Wheel.GroundPoint);
+    }
+
     [Fact]
     public void GroundJustTouchingTheRimLetsTheSpringGrowBySkinUntilItIsOverExtended()
     {

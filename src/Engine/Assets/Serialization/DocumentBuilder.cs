@@ -11,17 +11,23 @@ internal sealed class DocumentBuilder
 {
     private readonly SceneDocument doc;
     private readonly ValueReader reader;
+    private readonly Tables tables;
     private readonly SceneObject[] objects;
-    private readonly Dictionary<int, EngineObject> byId = [];
-    private readonly List<(SceneDocument.ComponentRecord Record, Component Component)> pendingFields = [];
+    private readonly Dictionary<int, EngineObject> byId;
+    private readonly List<(SceneDocument.ComponentRecord Record, Component Component)> pendingFields;
     private int nextObject;
     private int nextFields;
 
     public DocumentBuilder(SceneDocument doc, AssetStore? store)
     {
         this.doc = doc;
-        objects = new SceneObject[doc.Objects.Count];
-        reader = new ValueReader(doc.Path, store, Lookup, doc.Source);
+        // A finished load hands its tables back to the document for the next one.
+        tables = doc.TakeSpareTables() ?? new Tables(doc);
+        objects = tables.Objects;
+        byId = tables.ById;
+        pendingFields = tables.PendingFields;
+        Roots = tables.Roots;
+        reader = new ValueReader(doc.Path, store, Lookup, doc.Source, doc.Strings);
     }
 
     public int TotalSteps => doc.Objects.Count + doc.ComponentCount;
@@ -31,7 +37,7 @@ internal sealed class DocumentBuilder
     public bool IsBuilt => nextObject == objects.Length && nextFields == pendingFields.Count;
 
     /// <summary>The root objects, in file order.</summary>
-    public List<SceneObject> Roots { get; } = [];
+    public List<SceneObject> Roots { get; }
 
     private EngineObject? Lookup(int id) => byId.GetValueOrDefault(id);
 
@@ -48,7 +54,7 @@ internal sealed class DocumentBuilder
             else
             {
                 (SceneDocument.ComponentRecord record, Component component) = pendingFields[nextFields];
-                reader.At("objects", record.ObjectIndex, "components", record.Index, "fields");
+                reader.At("objects", ValueReader.Index(record.ObjectIndex), "components", ValueReader.Index(record.Index), "fields");
                 if (record.Fields.ValueKind != JsonValueKind.Undefined)
                 {
                     reader.ReadFields(record.Fields, component, record.Place);
@@ -160,6 +166,38 @@ internal sealed class DocumentBuilder
         foreach (SceneObject root in Roots)
         {
             Wake(root, world);
+        }
+
+        tables.Clear();
+        doc.KeepSpareTables(tables);
+    }
+
+    /// <summary>A build's working tables, sized from the document so that no load grows them.</summary>
+    internal sealed class Tables
+    {
+        public Tables(SceneDocument doc)
+        {
+            Objects = new SceneObject[doc.Objects.Count];
+            ById = new Dictionary<int, EngineObject>(doc.Objects.Count + doc.ComponentCount);
+            PendingFields = new(doc.ComponentCount);
+            Roots = new(doc.Objects.Count);
+        }
+
+        public SceneObject[] Objects { get; }
+
+        public Dictionary<int, EngineObject> ById { get; }
+
+        public List<(SceneDocument.ComponentRecord Record, Component Component)> PendingFields { get; }
+
+        public List<SceneObject> Roots { get; }
+
+        // Nothing of a loaded scene stays reachable from the document.
+        public void Clear()
+        {
+            Array.Clear(Objects);
+            ById.Clear();
+            PendingFields.Clear();
+            Roots.Clear();
         }
     }
 

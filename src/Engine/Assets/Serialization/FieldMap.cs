@@ -8,7 +8,16 @@ internal static class FieldMap
 {
     private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> Cache = new();
 
+    private static readonly ConcurrentDictionary<Type, NamedField[]> NamedCache = new();
+
+    /// <summary>A serialized field with its file name in UTF-8, to match JSON names without making strings.</summary>
+    public readonly record struct NamedField(byte[] Utf8Name, FieldInfo Field);
+
     public static Dictionary<string, FieldInfo> Of(Type type) => Cache.GetOrAdd(type, Build);
+
+    /// <summary>The same fields as <see cref="Of"/>, in declaration order.</summary>
+    public static NamedField[] NamedOf(Type type) =>
+        NamedCache.GetOrAdd(type, static t => Of(t).Values.Select(static f => new NamedField(System.Text.Encoding.UTF8.GetBytes(f.Name), f)).ToArray());
 
     private static Dictionary<string, FieldInfo> Build(Type type)
     {

@@ -27,6 +27,16 @@ internal sealed class SceneDocument
 
     public int ComponentCount { get; private set; }
 
+    private DocumentBuilder.Tables? spareTables;
+
+    /// <summary>The tables a finished load left, or null (then the caller makes its own).</summary>
+    public DocumentBuilder.Tables? TakeSpareTables() => Interlocked.Exchange(ref spareTables, null);
+
+    public void KeepSpareTables(DocumentBuilder.Tables tables) => Volatile.Write(ref spareTables, tables);
+
+    /// <summary>The strings its fields hold, made once and shared by every load (strings never change).</summary>
+    public System.Collections.Concurrent.ConcurrentDictionary<string, string> Strings { get; } = new(StringComparer.Ordinal);
+
     /// <exception cref="AssetException">Bad JSON, a bad structure, a duplicate or unknown id, or an unregistered component type.</exception>
     public static SceneDocument Parse(string path, ReadOnlyMemory<byte> bytes, ComponentRegistry registry)
     {

@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Stuntline.Engine.Assets.Serialization;
@@ -17,9 +19,30 @@ internal sealed class ValueReader
     private readonly Func<int, EngineObject?>? lookup;
     private readonly ReadOnlyMemory<byte> source;
     private readonly List<object> jsonPath = new(8);
+    private readonly ConcurrentDictionary<string, string>? strings;
+    private readonly ConcurrentDictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> stringsBySpan;
 
-    public ValueReader(string file, AssetStore? store, Func<int, EngineObject?>? lookup, ReadOnlyMemory<byte> source = default)
+    // An enum value named in a file, boxed once.
+    private static readonly ConcurrentDictionary<(Type, string), object> EnumValues = new();
+
+    // Boxed once: the path's indices and the flags, read for every object of every load.
+    private static readonly object[] Indices = Enumerable.Range(0, 256).Select(static i => (object)i).ToArray();
+    private static readonly object True = true;
+    private static readonly object False = false;
+
+    // The place of the value being read is written out only for an error: the root's words, then
+    // every path step entered below it.
+    private string rootPlace = string.Empty;
+    private int rootDepth;
+
+    public ValueReader(string file, AssetStore? store, Func<int, EngineObject?>? lookup, ReadOnlyMemory<byte> source = default, ConcurrentDictionary<string, string>? strings = null)
     {
+        if (strings is not null)
+        {
+            this.strings = strings;
+            stringsBySpan = strings.GetAlternateLookup<ReadOnlySpan<char>>();
+        }
+
         this.file = file;
         this.store = store;
         this.lookup = lookup;
@@ -38,6 +61,32 @@ internal sealed class ValueReader
 
     public void Enter(object step) => jsonPath.Add(step);
 
+    /// <summary>A path index, boxed once for the small ones.</summary>
+    public static object Index(int i) => (uint)i < (uint)Indices.Length ? Indices[i] : i;
+
+    private void Enter(int index) => jsonPath.Add(Index(index));
+
+    private string Place
+    {
+        get
+        {
+            var text = new System.Text.StringBuilder(rootPlace);
+            for (int i = rootDepth; i < jsonPath.Count; i++)
+            {
+                if (jsonPath[i] is int index)
+                {
+                    text.Append('[').Append(index.ToString(CultureInfo.InvariantCulture)).Append(']');
+                }
+                else
+                {
+                    text.Append(", field ").Append(jsonPath[i]);
+                }
+            }
+
+            return text.ToString();
+        }
+    }
+
     public void Leave() => jsonPath.RemoveAt(jsonPath.Count - 1);
 
     /// <summary>An error at the current place, with the JSON line and position when the text is known.</summary>
@@ -55,45 +104,73 @@ internal sealed class ValueReader
     /// <summary>Sets the fields of <paramref name="target"/> from a JSON object; unknown names fail.</summary>
     public void ReadFields(JsonElement fields, object target, string place)
     {
+        rootPlace = place;
+        rootDepth = jsonPath.Count;
+        ReadFields(fields, target);
+    }
+
+    private void ReadFields(JsonElement fields, object target)
+    {
         if (fields.ValueKind != JsonValueKind.Object)
         {
-            throw Fail(place, $"expected an object of fields, found {Describe(fields)}");
+            throw Fail(Place, $"expected an object of fields, found {Describe(fields)}");
         }
 
-        Dictionary<string, FieldInfo> map;
+        FieldMap.NamedField[] map;
         try
         {
-            map = FieldMap.Of(target.GetType());
+            map = FieldMap.NamedOf(target.GetType());
         }
         catch (InvalidOperationException ex)
         {
-            throw Fail(place, ex.Message, ex);
+            throw Fail(Place, ex.Message, ex);
         }
 
+        // Files list the fields in declaration order, so the search starts after the last match.
+        int next = 0;
         foreach (JsonProperty property in fields.EnumerateObject())
         {
-            string fieldPlace = $"{place}, field {property.Name}";
-            if (!map.TryGetValue(property.Name, out FieldInfo? field))
+            FieldInfo? field = null;
+            for (int tried = 0; tried < map.Length; tried++)
             {
-                Enter(property.Name);
-                throw Fail(fieldPlace, $"{target.GetType().Name} has no serialized field of that name");
+                int i = (next + tried) % map.Length;
+                if (property.NameEquals(map[i].Utf8Name))
+                {
+                    field = map[i].Field;
+                    next = i + 1;
+                    break;
+                }
             }
 
-            Enter(property.Name);
-            object? value = Read(property.Value, field.FieldType, fieldPlace);
+            if (field is null)
+            {
+                Enter(property.Name);
+                throw Fail(Place, $"{target.GetType().Name} has no serialized field of that name");
+            }
+
+            Enter(field.Name);
+            object? value = Read(property.Value, field.FieldType);
             Leave();
             field.SetValue(target, value);
         }
     }
 
+    /// <summary>A value of <paramref name="type"/>; errors name <paramref name="place"/>.</summary>
     public object? Read(JsonElement e, Type type, string place)
+    {
+        rootPlace = place;
+        rootDepth = jsonPath.Count;
+        return Read(e, type);
+    }
+
+    private object? Read(JsonElement e, Type type)
     {
         Type? nullable = Nullable.GetUnderlyingType(type);
         if (e.ValueKind == JsonValueKind.Null)
         {
             if (type.IsValueType && nullable is null)
             {
-                throw Fail(place, $"null is not a {Name(type)}");
+                throw Fail(Place, $"null is not a {Name(type)}");
             }
 
             return null;
@@ -102,61 +179,61 @@ internal sealed class ValueReader
         type = nullable ?? type;
         if (type == typeof(string))
         {
-            return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Expected(place, "a string", e);
+            return e.ValueKind == JsonValueKind.String ? ReadString(e) : throw Expected("a string", e);
         }
 
         if (type == typeof(bool))
         {
             return e.ValueKind switch
             {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw Expected(place, "true or false", e),
+                JsonValueKind.True => True,
+                JsonValueKind.False => False,
+                _ => throw Expected("true or false", e),
             };
         }
 
         if (type.IsEnum)
         {
-            return ReadEnum(e, type, place);
+            return ReadEnum(e, type);
         }
 
         if (type.IsPrimitive || type == typeof(decimal))
         {
-            return ReadNumber(e, type, place);
+            return ReadNumber(e, type);
         }
 
         if (type == typeof(Vector2))
         {
             Span<float> v = stackalloc float[2];
-            ReadFloats(e, v, place, "Vector2");
+            ReadFloats(e, v, "Vector2");
             return new Vector2(v[0], v[1]);
         }
 
         if (type == typeof(Vector3))
         {
             Span<float> v = stackalloc float[3];
-            ReadFloats(e, v, place, "Vector3");
+            ReadFloats(e, v, "Vector3");
             return new Vector3(v[0], v[1], v[2]);
         }
 
         if (type == typeof(Vector4))
         {
             Span<float> v = stackalloc float[4];
-            ReadFloats(e, v, place, "Vector4");
+            ReadFloats(e, v, "Vector4");
             return new Vector4(v[0], v[1], v[2], v[3]);
         }
 
         if (type == typeof(Quaternion))
         {
             Span<float> v = stackalloc float[4];
-            ReadFloats(e, v, place, "Quaternion");
+            ReadFloats(e, v, "Quaternion");
             return new Quaternion(v[0], v[1], v[2], v[3]);
         }
 
         if (type == typeof(Color))
         {
             Span<float> v = stackalloc float[4];
-            ReadFloats(e, v, place, "Color");
+            ReadFloats(e, v, "Color");
             return new Color(v[0], v[1], v[2], v[3]);
         }
 
@@ -168,18 +245,18 @@ internal sealed class ValueReader
             }
             catch (FormatException ex)
             {
-                throw Fail(place, ex.Message, ex);
+                throw Fail(Place, ex.Message, ex);
             }
         }
 
         if (typeof(Asset).IsAssignableFrom(type))
         {
-            return ReadAsset(e, type, place);
+            return ReadAsset(e, type);
         }
 
         if (typeof(EngineObject).IsAssignableFrom(type))
         {
-            return ReadReference(e, type, place);
+            return ReadReference(e, type);
         }
 
         if (type.IsArray && type.GetArrayRank() == 1)
@@ -187,7 +264,7 @@ internal sealed class ValueReader
             Type element = type.GetElementType()!;
             if (e.ValueKind != JsonValueKind.Array)
             {
-                throw Expected(place, "an array", e);
+                throw Expected("an array", e);
             }
 
             var array = Array.CreateInstance(element, e.GetArrayLength());
@@ -195,7 +272,7 @@ internal sealed class ValueReader
             foreach (JsonElement item in e.EnumerateArray())
             {
                 Enter(i);
-                array.SetValue(Read(item, element, $"{place}[{i}]"), i);
+                array.SetValue(Read(item, element), i);
                 Leave();
                 i++;
             }
@@ -207,7 +284,7 @@ internal sealed class ValueReader
         {
             if (e.ValueKind != JsonValueKind.Array)
             {
-                throw Expected(place, "an array", e);
+                throw Expected("an array", e);
             }
 
             var list = (IList)Activator.CreateInstance(type, e.GetArrayLength())!;
@@ -215,7 +292,7 @@ internal sealed class ValueReader
             foreach (JsonElement item in e.EnumerateArray())
             {
                 Enter(i);
-                list.Add(Read(item, listElement, $"{place}[{i}]"));
+                list.Add(Read(item, listElement));
                 Leave();
                 i++;
             }
@@ -227,35 +304,69 @@ internal sealed class ValueReader
         {
             if (e.ValueKind != JsonValueKind.Object)
             {
-                throw Expected(place, $"an object of {Name(type)} fields", e);
+                throw Expected($"an object of {Name(type)} fields", e);
             }
 
             object record = Activator.CreateInstance(type)!;
-            ReadFields(e, record, place);
+            ReadFields(e, record);
             return record;
         }
 
-        throw Fail(place, $"fields of type {Name(type)} cannot be stored in a file (mark records [Serializable])");
+        throw Fail(Place, $"fields of type {Name(type)} cannot be stored in a file (mark records [Serializable])");
     }
 
-    private object ReadEnum(JsonElement e, Type type, string place)
+    // A document's string is made at its first load; later loads find it by its characters.
+    private string ReadString(JsonElement e)
+    {
+        const int LongestLookedUp = 256;
+        ReadOnlySpan<byte> raw = JsonMarshal.GetRawUtf8Value(e);
+
+        // The raw text of a string is quoted; one with escapes is made every time (none of ours has any).
+        if (strings is null || raw.Length < 2 || raw.Length > LongestLookedUp + 2 || raw[0] != (byte)'"' || raw[^1] != (byte)'"' || raw.Contains((byte)'\\'))
+        {
+            return e.GetString()!;
+        }
+
+        Span<char> chars = stackalloc char[LongestLookedUp];
+        int count = System.Text.Encoding.UTF8.GetChars(raw[1..^1], chars);
+        if (stringsBySpan.TryGetValue(chars[..count], out string? known))
+        {
+            return known;
+        }
+
+        string made = e.GetString()!;
+        strings.TryAdd(made, made);
+        return made;
+    }
+
+    private object ReadEnum(JsonElement e, Type type)
     {
         if (e.ValueKind != JsonValueKind.String)
         {
-            throw Expected(place, $"the name of a {Name(type)} value", e);
+            throw Expected($"the name of a {Name(type)} value", e);
         }
 
-        string name = e.GetString()!;
+        string name = ReadString(e);
+        if (EnumValues.TryGetValue((type, name), out object? known))
+        {
+            return known;
+        }
+
         bool numeric = name.Length > 0 && (char.IsAsciiDigit(name[0]) || name[0] == '-');
         if (numeric || !Enum.TryParse(type, name, ignoreCase: false, out object? value))
         {
-            throw Fail(place, $"\"{name}\" is not a value of {Name(type)}");
+            throw Fail(Place, $"\"{name}\" is not a value of {Name(type)}");
+        }
+
+        if (strings is not null)
+        {
+            EnumValues.TryAdd((type, name), value!);
         }
 
         return value!;
     }
 
-    private object ReadNumber(JsonElement e, Type type, string place)
+    private object ReadNumber(JsonElement e, Type type)
     {
         if (e.ValueKind == JsonValueKind.String && (type == typeof(float) || type == typeof(double)))
         {
@@ -265,14 +376,14 @@ internal sealed class ValueReader
                 "NaN" => double.NaN,
                 "Infinity" => double.PositiveInfinity,
                 "-Infinity" => double.NegativeInfinity,
-                _ => throw Expected(place, "a number", e),
+                _ => throw Expected("a number", e),
             };
             return type == typeof(float) ? (object)(float)special : special;
         }
 
         if (e.ValueKind != JsonValueKind.Number)
         {
-            throw Expected(place, "a number", e);
+            throw Expected("a number", e);
         }
 
         object? value = Type.GetTypeCode(type) switch
@@ -288,39 +399,50 @@ internal sealed class ValueReader
             TypeCode.UInt16 => e.TryGetUInt16(out ushort us) ? us : null,
             TypeCode.Byte => e.TryGetByte(out byte b) ? b : null,
             TypeCode.SByte => e.TryGetSByte(out sbyte sb) ? sb : null,
-            _ => throw Fail(place, $"fields of type {Name(type)} cannot be stored in a file"),
+            _ => throw Fail(Place, $"fields of type {Name(type)} cannot be stored in a file"),
         };
-        return value ?? throw Fail(place, $"{e.GetRawText()} is not a valid {Name(type)}");
+        return value ?? throw Fail(Place, $"{e.GetRawText()} is not a valid {Name(type)}");
     }
 
-    private void ReadFloats(JsonElement e, Span<float> values, string place, string what)
+    // A float without a box: the vectors and colours read their parts here.
+    private float ReadSingle(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float f) && float.IsFinite(f))
+        {
+            return f;
+        }
+
+        return (float)ReadNumber(e, typeof(float));
+    }
+
+    private void ReadFloats(JsonElement e, Span<float> values, string what)
     {
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != values.Length)
         {
-            throw Expected(place, $"a {what} as an array of {values.Length} numbers", e);
+            throw Expected($"a {what} as an array of {values.Length} numbers", e);
         }
 
         int i = 0;
         foreach (JsonElement item in e.EnumerateArray())
         {
             Enter(i);
-            values[i] = (float)ReadNumber(item, typeof(float), $"{place}[{i}]");
+            values[i] = ReadSingle(item);
             Leave();
             i++;
         }
     }
 
-    private object? ReadAsset(JsonElement e, Type type, string place)
+    private object? ReadAsset(JsonElement e, Type type)
     {
         if (e.ValueKind != JsonValueKind.String)
         {
-            throw Expected(place, $"the path of a {Name(type)} asset", e);
+            throw Expected($"the path of a {Name(type)} asset", e);
         }
 
-        string assetPath = e.GetString()!;
+        string assetPath = ReadString(e);
         if (store is null)
         {
-            throw Fail(place, $"cannot load the asset {assetPath} without an asset store");
+            throw Fail(Place, $"cannot load the asset {assetPath} without an asset store");
         }
 
         try
@@ -329,18 +451,18 @@ internal sealed class ValueReader
         }
         catch (Exception ex) when (ex is AssetException or ArgumentException)
         {
-            throw Fail(place, $"the asset reference failed: {ex.Message}", ex);
+            throw Fail(Place, $"the asset reference failed: {ex.Message}", ex);
         }
     }
 
-    private EngineObject? ReadReference(JsonElement e, Type type, string place)
+    private EngineObject? ReadReference(JsonElement e, Type type)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("ref", out JsonElement idElement) || !idElement.TryGetInt32(out int id))
         {
-            throw Expected(place, "a reference {\"ref\": id}", e);
+            throw Expected("a reference {\"ref\": id}", e);
         }
 
-        EngineObject? target = lookup?.Invoke(id) ?? throw Fail(place, $"dangling reference: no object or component with id {id} in this file");
+        EngineObject? target = lookup?.Invoke(id) ?? throw Fail(Place, $"dangling reference: no object or component with id {id} in this file");
         if (target is SceneObject obj)
         {
             if (type.IsAssignableFrom(typeof(SceneObject)))
@@ -358,10 +480,10 @@ internal sealed class ValueReader
             return target;
         }
 
-        throw Fail(place, $"id {id} is a {target.GetType().Name}, not a {Name(type)}");
+        throw Fail(Place, $"id {id} is a {target.GetType().Name}, not a {Name(type)}");
     }
 
-    private AssetException Expected(string place, string what, JsonElement found) => Fail(place, $"expected {what}, found {Describe(found)}");
+    private AssetException Expected(string what, JsonElement found) => Fail(Place, $"expected {what}, found {Describe(found)}");
 
     private static string Describe(JsonElement e) => e.ValueKind switch
     {

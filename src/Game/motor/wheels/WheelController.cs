@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
 
@@ -34,6 +35,9 @@ public sealed class WheelController : Behaviour
     private SuspensionForceApplyFunction? suspensionForceApplyOverride;
     private RaycastCommand[] raycastCommands = [];
     private RaycastHit[] raycastHits = [];
+    private RaycastCommand[] castCommands = [];
+    private int castCount = -1;
+    private bool reuseHitsWhileStill;
     private Quaternion upRotationOffset = Quaternion.Identity;
     private Vector3 wheelForward, wheelUp, wheelRight;
     private Vector3 rootPosition;
@@ -84,6 +88,21 @@ public sealed class WheelController : Behaviour
     /// <summary>The last grounded step had to clamp the spring at 0.</summary>
     public bool IsBottomOut => suspension.springBottomOut;
 
+    /// <summary>
+    /// Set where nothing can move under the wheel (the motorcycle parked on its start spot, or lying
+    /// crashed): the last hits then serve while the rays are exactly the ones last cast, so a still
+    /// motorcycle casts nothing. Off, the rays are cast every step.
+    /// </summary>
+    public bool ReuseHitsWhileStill
+    {
+        get => reuseHitsWhileStill;
+        set
+        {
+            reuseHitsWhileStill = value;
+            castCount = -1;
+        }
+    }
+
     public int WheelRayTargetLayerMask
     {
         get => wheel.RaycastLayerMask;
@@ -107,6 +126,7 @@ public sealed class WheelController : Behaviour
         // Both buffers live as long as the wheel and are reused every step.
         raycastCommands = new RaycastCommand[wheel.RaycastCount];
         raycastHits = new RaycastHit[wheel.RaycastCount];
+        castCommands = new RaycastCommand[wheel.RaycastCount];
 
         suspension.springLength = suspension.SpringMaxLength;
         suspension.prevSpringLength = suspension.springLength;
@@ -140,6 +160,8 @@ public sealed class WheelController : Behaviour
     {
         raycastCommands = [];
         raycastHits = [];
+        castCommands = [];
+        castCount = -1;
     }
 
     private void WheelStep(float step)
@@ -183,12 +205,22 @@ public sealed class WheelController : Behaviour
                 commands[i] = new RaycastCommand(wheelPosition - d * radius, d, 2f * radius, wheel.RaycastLayerMask, 1);
             }
 
-            physics!.RaycastBatch(commands[..n], hits[..n]);
+            if (!ReuseLastHits(commands[..n]))
+            {
+                physics!.RaycastBatch(commands[..n], hits[..n]);
+                commands[..n].CopyTo(castCommands);
+                castCount = n;
+            }
         }
 
         bool valid = AverageGround(hits, wheelUp, radius, out groundPoint, out groundNormal);
         isGrounded = valid;
     }
+
+    // Over ground that cannot move, the same rays find the same hits.
+    private bool ReuseLastHits(ReadOnlySpan<RaycastCommand> commands) =>
+        reuseHitsWhileStill && castCount == commands.Length
+        && MemoryMarshal.AsBytes(commands).SequenceEqual(MemoryMarshal.AsBytes(castCommands.AsSpan(0, castCount)));
 
     /// <summary>
     /// How much a hit counts in the ground average: 1 − distance / (2 × radius), at least 0.1.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Entity;
+using Game.Setting;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
 
@@ -14,9 +15,20 @@ public sealed class MotorEngine : SpecificEntityComponentBase<MotorEntity>
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
+    private RideUpgrade upgrade = RideUpgrade.None;
+
     public override int ID => UniqueId;
 
     public override bool NeedFixedUpdate => true;
+
+    /// <summary>The Power level's factors, fixed for the run-up when it starts.</summary>
+    public RideUpgrade Upgrade => upgrade;
+
+    public override void OnComponentAttach()
+    {
+        base.OnComponentAttach();
+        upgrade = UpgradeGains.CurrentRide();
+    }
 
     public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds) => MotorSounds.UpdateEngine(OwnerEntityType);
 
@@ -40,7 +52,8 @@ public sealed class MotorEngine : SpecificEntityComponentBase<MotorEntity>
 
             MotorSpeedMeter meter = GetEntityComponent<MotorSpeedMeter>(MotorSpeedMeter.UniqueId)
                 ?? throw new InvalidOperationException("MotorEngine needs a MotorSpeedMeter on the motorcycle.");
-            float k = speed.EngineForceCurve.Evaluate(MathUtil.Clamp01(meter.ForwardSpeed / speed.MAXForwardSpeed)) * speed.MAXEngineForce;
+            float topSpeed = speed.MAXForwardSpeed * upgrade.TopSpeed;
+            float k = speed.EngineForceCurve.Evaluate(MathUtil.Clamp01(meter.ForwardSpeed / topSpeed)) * speed.MAXEngineForce * upgrade.EngineForce;
             body.AddForce(Vector3.Transform(Vector3.UnitZ, body.Rotation) * k);
             return;
         }

@@ -36,6 +36,7 @@ public static class RewardTemplates
         Text bonus = RewardRow(b, window, "Bonus", "BONUS", -110f, UIStyle.Body);
         b.Panel(FormBuilder.Node(window, "Divider", Middle, new Vector2(0f, -175f), new Vector2(800f, 6f)), UIStyle.PanelLight);
         Text total = RewardRow(b, window, "Total", "TOTAL", -250f, UIStyle.Heading);
+        Text gold = b.Label(FormBuilder.Node(window, "GoldFactor", Middle, new Vector2(0f, 80f), new Vector2(800f, 56f)), "GOLD ×1.0", UIStyle.Small, UIStyle.Accent);
 
         SceneObject collectNode = FormBuilder.Node(window, "Collect", Middle, new Vector2(0f, -440f), new Vector2(620f, 170f));
         (Button collect, _) = b.Button(collectNode, "COLLECT", UIStyle.Accent, UIStyle.Ink, UIStyle.Heading, keyboardFocus: true);
@@ -51,6 +52,7 @@ public static class RewardTemplates
         FormBuilder.Set(form, "distanceShowText", distance);
         FormBuilder.Set(form, "rewardTotal", total);
         FormBuilder.Set(form, "collectButton", collect);
+        FormBuilder.Set(form, "goldFactorText", gold);
         return root;
     }
 

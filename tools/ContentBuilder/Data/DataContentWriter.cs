@@ -36,8 +36,9 @@ public sealed class DataContentWriter : IContentWriter
     {
         PowerForceGainPerLevel = 0.10f,
         PowerSpeedGainPerLevel = 0.08f,
-        BoostTankGainPerLevel = 0.15f,
-        BoostThrustGainPerLevel = 0.12f,
+        PowerLaunchGainPerLevel = 0.25f,
+        BoostTankGainPerLevel = 0.20f,
+        BoostThrustGainPerLevel = 0.25f,
         GoldRewardGainPerLevel = 0.15f,
     };
 

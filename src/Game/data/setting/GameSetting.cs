@@ -19,6 +19,9 @@ public sealed class GameSetting : SettingsAsset
     private float powerSpeedGainPerLevel;
 
     [SerializeField]
+    private float powerLaunchGainPerLevel;
+
+    [SerializeField]
     private float boostTankGainPerLevel;
 
     [SerializeField]
@@ -32,6 +35,9 @@ public sealed class GameSetting : SettingsAsset
 
     /// <summary>Power: the bike's top speed, on the run-up and in the air.</summary>
     public float PowerSpeedGainPerLevel { get => powerSpeedGainPerLevel; set => powerSpeedGainPerLevel = value; }
+
+    /// <summary>Power: the speed the jump point adds at the launch (the run-up's kicker takes only so much speed).</summary>
+    public float PowerLaunchGainPerLevel { get => powerLaunchGainPerLevel; set => powerLaunchGainPerLevel = value; }
 
     /// <summary>Boost: the nitro in the tank at the jump.</summary>
     public float BoostTankGainPerLevel { get => boostTankGainPerLevel; set => boostTankGainPerLevel = value; }

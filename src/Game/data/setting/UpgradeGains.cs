@@ -22,6 +22,7 @@ public static class UpgradeGains
         : new RideUpgrade(
             Factor(setting.PowerForceGainPerLevel, powerLevel),
             Factor(setting.PowerSpeedGainPerLevel, powerLevel),
+            Factor(setting.PowerLaunchGainPerLevel, powerLevel),
             Factor(setting.BoostTankGainPerLevel, boostLevel),
             Factor(setting.BoostThrustGainPerLevel, boostLevel));
 

@@ -1,5 +1,6 @@
 using Game.Character;
 using Game.Level;
+using Game.GameSystem;
 using Game.Procedure;
 using Game.Setting;
 using Game.UI;
@@ -60,7 +61,13 @@ public sealed class EvaluationNode : ProcedureNodeBase
 
         await FrameTask.Delay(2f);
         completed = false;
-        await UIUtility.OpenFormAsync(EvaluationForm.UniqueId, CreateOpenParam(RoundRecord.Current.RestDistanceMetres, () => completed = true));
+        EvaluationForm.OpenParam figures = CreateOpenParam(RoundRecord.Current.RestDistanceMetres, () => completed = true);
+        if (GameDataSystem.Get() is { } data)
+        {
+            RoundRecord.Current.MarkRewarded(figures.NormalReward + figures.BonusReward, data.PowerLevel, data.BoostLevel, data.GoldLevel);
+        }
+
+        await UIUtility.OpenFormAsync(EvaluationForm.UniqueId, figures);
         while (!completed)
         {
             await FrameTask.Yield();

@@ -36,9 +36,9 @@ public sealed class DataContentWriter : IContentWriter
     {
         PowerForceGainPerLevel = 0.10f,
         PowerSpeedGainPerLevel = 0.08f,
-        PowerLaunchGainPerLevel = 0.25f,
-        BoostTankGainPerLevel = 0.20f,
-        BoostThrustGainPerLevel = 0.25f,
+        PowerLaunchGainPerLevel = 0.30f,
+        BoostTankGainPerLevel = 0.25f,
+        BoostThrustGainPerLevel = 0.30f,
         GoldRewardGainPerLevel = 0.15f,
     };
 

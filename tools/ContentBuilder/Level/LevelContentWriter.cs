@@ -41,11 +41,11 @@ public sealed partial class LevelContentWriter : IContentWriter
     private static readonly CourseWall[] CourseWalls =
     [
         new(50f, 7, 5), new(77f, 7, 5), new(99f, 7, 5, Slow: true), new(116.5f, 7, 5),
-        new(150f, 8, 5), new(190f, 6, 4, Slow: true), new(235f, 9, 5), new(280f, 6, 7),
-        new(320f, 8, 5, Slow: true), new(365f, 6, 5, Plinth: 3f), new(410f, 10, 4), new(460f, 7, 5, Slow: true),
-        new(515f, 8, 6), new(570f, 6, 5, Plinth: 4f), new(630f, 9, 4, Slow: true), new(690f, 7, 6),
-        new(750f, 6, 5, Plinth: 5f), new(810f, 10, 4, Slow: true), new(870f, 8, 5), new(930f, 7, 5, Slow: true),
-        new(975f, 9, 6),
+        new(150f, 7, 4), new(190f, 5, 4, Slow: true), new(235f, 8, 3), new(280f, 5, 6),
+        new(320f, 7, 4, Slow: true), new(365f, 5, 4, Plinth: 3f), new(410f, 9, 3), new(460f, 6, 4, Slow: true),
+        new(515f, 6, 5), new(570f, 5, 4, Plinth: 4f), new(630f, 8, 3, Slow: true), new(690f, 6, 5),
+        new(750f, 5, 4, Plinth: 5f), new(810f, 9, 3, Slow: true), new(870f, 7, 4), new(930f, 6, 4, Slow: true),
+        new(975f, 8, 5),
     ];
 
     /// <summary>Distances of the walls past the lip (metres), in course order; the wall at <see cref="TargetWallIndex"/> is the first that slows time.</summary>

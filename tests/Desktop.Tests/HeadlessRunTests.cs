@@ -30,7 +30,7 @@ public sealed partial class HeadlessRunTests
         DesktopProcess.Result Run(string frames) => DesktopProcess.Run(["--headless", "--seed", "42", "--frames", frames, "--data-dir", data]);
     }
 
-    [GeneratedRegex(@"^round (\d+): distance \d+\.\d m, flight \d+\.\d s, coins (\d+), time \d+\.\d s$", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^round (\d+): distance \d+\.\d m, flight \d+\.\d s, coins (\d+), time \d+\.\d s, reward \d+, levels \d+/\d+/\d+$", RegexOptions.Multiline)]
     private static partial Regex RoundLine();
 
     [Fact]

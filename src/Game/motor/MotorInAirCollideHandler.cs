@@ -102,6 +102,14 @@ public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<Motor
         }
 
         Log.Info("撞击到障碍，分离");
+        Crash(motor);
+        RemoveSelf();
+    }
+
+    /// <summary>The crash: the bike keeps only its suspension looks and is flagged crashed; the rider goes limp and is thrown off.</summary>
+    public static void Crash(MotorEntity motor)
+    {
+        ArgumentNullException.ThrowIfNull(motor);
         GameSounds.PlayCrash();
         GameCameraImpact.Crash(motor.Rigidbody is { } body && body ? body.Velocity.Length() : 0f);
         motor.RemoveAllComponentsExcept(KeptOnCrash);
@@ -111,8 +119,6 @@ public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<Motor
         {
             HandOverRider(rider);
         }
-
-        RemoveSelf();
     }
 
     // The rider goes limp and is thrown by his own split handler.

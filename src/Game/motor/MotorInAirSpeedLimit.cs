@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Entity;
+using Game.Setting;
 using Stuntline.Engine;
 
 namespace Game.Motor;
@@ -14,7 +15,15 @@ public sealed class MotorInAirSpeedLimit : SpecificEntityComponentBase<MotorEnti
 
     private static readonly MotorInAirParameters Defaults = new();
 
+    private float topSpeedFactor = 1f;
+
     public override int ID => UniqueId;
+
+    public override void OnComponentAttach()
+    {
+        base.OnComponentAttach();
+        topSpeedFactor = UpgradeGains.CurrentRide().TopSpeed;
+    }
 
     public override bool NeedFixedUpdate => true;
 
@@ -28,7 +37,7 @@ public sealed class MotorInAirSpeedLimit : SpecificEntityComponentBase<MotorEnti
 
         MotorInAirParameters air = motor.MotorSetting?.InAirParameters ?? Defaults;
         Vector3 v = body.Velocity;
-        Vector3 h = MathUtil.ClampMagnitude(new Vector3(v.X, 0f, v.Z), air.MAXHorizontalSpeed);
+        Vector3 h = MathUtil.ClampMagnitude(new Vector3(v.X, 0f, v.Z), air.MAXHorizontalSpeed * topSpeedFactor);
         if (!MotorNO2Engine.IsJettingOn(this))
         {
             h = MathUtil.MoveTowards(h, Vector3.Zero, air.HorizontalSpeedDecelerationWhenNO2NotJetting * elapseSeconds);

@@ -31,7 +31,7 @@ public sealed class MotorJumpPointHandler : MotorBodyTriggerComponent
         if (SceneManager.Current is { } scene)
         {
             SceneManager.SceneJumpPointParameter jump = scene.JumpPointParameter;
-            rigidbody.AddForce(jump.ForceDirection * jump.AdditionVelocity, ForceMode.VelocityChange);
+            rigidbody.AddForce(jump.ForceDirection * (jump.AdditionVelocity * Setting.UpgradeGains.CurrentRide().LaunchSpeed), ForceMode.VelocityChange);
         }
         else
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Entity;
+using Game.Setting;
 using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
@@ -16,6 +17,8 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
     private MotorNO2Parameters no2Parameters = new();
+    private RideUpgrade upgrade = RideUpgrade.None;
+    private float tankAmount;
     private float remainedNO2Amount;
     private bool isNO2Jetting;
     private float no2ConsumingSeconds;
@@ -34,7 +37,10 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
     public bool IsNO2Burning => isNO2Jetting || (no2ConsumingSeconds > 0f && remainedNO2Amount > 0f);
 
     /// <summary>Nitro left as a share of the full tank, in [0, 1].</summary>
-    public float RemainedNO2Percent => no2Parameters.InitialAmount > 0f ? MathUtil.Clamp01(remainedNO2Amount / no2Parameters.InitialAmount) : 0f;
+    public float RemainedNO2Percent => tankAmount > 0f ? MathUtil.Clamp01(remainedNO2Amount / tankAmount) : 0f;
+
+    /// <summary>The Boost level's factors, fixed for the flight at the jump.</summary>
+    public RideUpgrade Upgrade => upgrade;
 
     /// <summary>Whether the motorcycle that <paramref name="component"/> belongs to is jetting nitro now.</summary>
     public static bool IsJettingOn(EntityComponentBase component) =>
@@ -44,7 +50,9 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
     {
         base.OnComponentAttach();
         no2Parameters = OwnerEntityType?.MotorSetting?.No2Parameters ?? new MotorNO2Parameters();
-        remainedNO2Amount = no2Parameters.InitialAmount;
+        upgrade = UpgradeGains.CurrentRide();
+        tankAmount = no2Parameters.InitialAmount * upgrade.NitroTank;
+        remainedNO2Amount = tankAmount;
         isNO2Jetting = false;
         no2ConsumingSeconds = 0f;
     }
@@ -70,7 +78,7 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
             if (remainedNO2Amount > 0f && OwnerEntityType?.Rigidbody is { } body)
             {
                 isNO2Jetting = true;
-                body.AddForce(Vector3.Transform(Vector3.UnitZ, body.Rotation) * no2Parameters.AccelerationApply, ForceMode.Acceleration);
+                body.AddForce(Vector3.Transform(Vector3.UnitZ, body.Rotation) * (no2Parameters.AccelerationApply * upgrade.NitroThrust), ForceMode.Acceleration);
             }
 
             no2ConsumingSeconds = no2Parameters.MINSecondsConsume;

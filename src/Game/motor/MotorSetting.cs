@@ -6,7 +6,8 @@ namespace Game.Motor;
 
 /// <summary>
 /// The tuning of one motorcycle, a settings asset its template refers to: run-up driving, nitro and
-/// flight. Every motorcycle force comes from here; no upgrade level or table changes it.
+/// flight. Every motorcycle force starts here; the Power and Boost levels scale some of them
+/// (<see cref="Game.Setting.UpgradeGains"/>), and at level 1 they are exactly these values.
 /// </summary>
 public sealed class MotorSetting : SettingsAsset
 {

@@ -14,6 +14,7 @@ public sealed class RoundLoopTests
         using var run = new GameRun(rounds: 4);
         var coinsAtHome = new List<int>();
         var coinsAtRunUp = new List<int>();
+        var rewards = new List<int>();
         var census = new List<(int Objects, int Bodies, int Handlers, int PooledOut)>();
         run.Scene.AutoPlayer!.PhaseReached += phase =>
         {
@@ -25,6 +26,8 @@ public sealed class RoundLoopTests
             else if (phase == RoundPhase.RunUp)
             {
                 coinsAtRunUp.Add(run.Coins);
+                EvaluationForm.OpenParam figures = EvaluationNode.CreateOpenParam(0, () => { });
+                rewards.Add(figures.NormalReward + figures.BonusReward);
             }
         };
 
@@ -37,15 +40,17 @@ public sealed class RoundLoopTests
             run.Phases);
         Assert.Equal(4, run.RoundLines.Count);
 
-        // Each run pays the fixed reward; the wait at home may spend some of it on one upgrade.
+        // Each run pays the reward at its Gold level (the first exactly the level-1 reward); the wait at
+        // home may spend some of it on upgrades.
         for (int round = 0; round < 4; round++)
         {
             int spent = coinsAtHome[round] - coinsAtRunUp[round];
             Assert.True(spent == 0 || spent >= 500, $"round {round + 1}: {spent} coins spent");
             int after = round + 1 < coinsAtHome.Count ? coinsAtHome[round + 1] : run.Coins;
-            Assert.Equal(coinsAtRunUp[round] + Reward, after);
+            Assert.Equal(coinsAtRunUp[round] + rewards[round], after);
         }
 
+        Assert.Equal(Reward, rewards[0]);
         Assert.Equal(0, coinsAtHome[0]);
         Assert.Equal(Reward, coinsAtHome[1]);
         Assert.True(coinsAtRunUp[1] < coinsAtHome[1], "the second round's home screen buys the first upgrade");
@@ -91,7 +96,7 @@ public sealed class RoundLoopTests
 
         List<string> first = Lines();
         Assert.Equal(2, first.Count);
-        Assert.Matches(@"^round 1: distance \d+\.\d m, flight \d+\.\d s, coins 700, time \d+\.\d s$", first[0]);
+        Assert.Matches(@"^round 1: distance \d+\.\d m, flight \d+\.\d s, coins 700, time \d+\.\d s, reward 700, levels 1/1/1$", first[0]);
         Assert.Equal(first, Lines());
     }
 }

@@ -120,7 +120,8 @@ public class ScriptedRunTests
         run.Host.Run(60);
         run.Start();
         Assert.True(run.RunToJump());
-        run.Host.Run((int)(AutoPlayer.NitroSeconds * 60f));
+        Game.Motor.MotorNO2Parameters no2 = run.Motor.MotorSetting!.No2Parameters;
+        run.Host.Run((int)(AutoPlayer.NitroShare * no2.InitialAmount / no2.ConsumeAmountPerSecond * 60f));
         Assert.True(run.FlyToCrash(holdNitro: false));
 
         float targetZ = LevelContentWriter.Lip.X + LevelContentWriter.WallDistances[LevelContentWriter.TargetWallIndex];

@@ -5,7 +5,8 @@ namespace Stuntline.ContentBuilder.Data;
 
 /// <summary>
 /// Writes the data layer's assets: the three price tables from the readable source
-/// "tools/ContentBuilder/Data/tables.txt", the four settings assets with their defaults, and the
+/// "tools/ContentBuilder/Data/tables.txt", the four settings assets (the game setting with the
+/// upgrades' gains per level, the others with their defaults), and the
 /// variant configuration (no variants yet: every device uses the default assets).
 /// </summary>
 public sealed class DataContentWriter : IContentWriter
@@ -19,12 +20,27 @@ public sealed class DataContentWriter : IContentWriter
     {
         ArgumentNullException.ThrowIfNull(output);
         WriteTables(output);
-        output.AddSettings("Assets/Game/" + GameSetting.RelativePath, new GameSetting());
+        output.AddSettings("Assets/Game/" + GameSetting.RelativePath, UpgradeGainsSetting());
         output.AddSettings("Assets/Game/" + QualitySetting.RelativePath, new QualitySetting());
         output.AddSettings("Assets/Game/" + ReportSetting.RelativePath, new ReportSetting());
         output.AddSettings("Assets/Game/" + AdvertisementSetting.RelativePath, new AdvertisementSetting());
         output.AddSettings(GameVariantSetting.SettingAssetPath, new GameVariantSetting { VariantConfigs = [] });
     }
+
+    /// <summary>
+    /// What each upgrade level adds (a share of the level-1 value per level). Tuned with the automatic
+    /// player: each Power or Boost level takes a typical run at least 5% farther, both at level 10
+    /// past 500 m, and Gold at level 10 pays more than twice a level-1 run.
+    /// </summary>
+    public static GameSetting UpgradeGainsSetting() => new()
+    {
+        PowerForceGainPerLevel = 0.10f,
+        PowerSpeedGainPerLevel = 0.08f,
+        PowerLaunchGainPerLevel = 0.30f,
+        BoostTankGainPerLevel = 0.25f,
+        BoostThrustGainPerLevel = 0.30f,
+        GoldRewardGainPerLevel = 0.15f,
+    };
 
     private static void WriteTables(ContentOutput output)
     {

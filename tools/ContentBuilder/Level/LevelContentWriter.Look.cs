@@ -22,6 +22,23 @@ public sealed partial class LevelContentWriter
         public Material Steel { get; } = Add(output, "Steel", "#6B7078");
         public Material Digit { get; } = Add(output, "Digit", "#1D2333");
 
+        // The course's stretches past 200 m, each with its own ground and scenery.
+        public Material SandA { get; } = Add(output, "SandA", "#E9C46A");
+        public Material SandB { get; } = Add(output, "SandB", "#DDB35A");
+        public Material Cactus { get; } = Add(output, "Cactus", "#2A9D8F");
+        public Material Mesa { get; } = Add(output, "Mesa", "#C0603A");
+        public Material AutumnA { get; } = Add(output, "AutumnA", "#C98A3A");
+        public Material AutumnB { get; } = Add(output, "AutumnB", "#B97A2E");
+        public Material Trunk { get; } = Add(output, "Trunk", "#6B4226");
+        public Material LeavesRed { get; } = Add(output, "LeavesRed", "#D1495B");
+        public Material LeavesGold { get; } = Add(output, "LeavesGold", "#EDAE49");
+        public Material SnowA { get; } = Add(output, "SnowA", "#F4F7FA");
+        public Material SnowB { get; } = Add(output, "SnowB", "#DCE6EF");
+        public Material Pine { get; } = Add(output, "Pine", "#1B5E3B");
+        public Material ArenaA { get; } = Add(output, "ArenaA", "#8D99AE");
+        public Material ArenaB { get; } = Add(output, "ArenaB", "#7D8A9E");
+        public Material Stand { get; } = Add(output, "Stand", "#1D3557");
+
         private static Material Add(ContentOutput output, string name, string hex) => ContentKit.AddMaterial(output, MaterialFolder, name, hex);
     }
 }

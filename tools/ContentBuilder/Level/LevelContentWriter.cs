@@ -10,9 +10,11 @@ namespace Stuntline.ContentBuilder.Level;
 /// <summary>
 /// Writes the level scene "Scenes_02". The course runs along +z in the y-z plane: a flat start pad
 /// with the spawn point at z = 0, a run-up that curves up into a 25° kicker whose lip carries the
-/// jump point, and a landing zone of banded grass with four brick walls (the third on the target
-/// layer, purple and striped: it slows time), distance boards every 10 m past the lip, windmills,
-/// cones, flags and a finish banner. Scene-camera zones are placed empty for the cameras to fill.
+/// jump point, and a 1,000 m course past the lip: brick walls all along it (the slow-motion ones on
+/// the target layer, purple and striped), distance boards every 10 m with a big marker every 100 m,
+/// five stretches of ground and scenery (meadow, desert, autumn wood, snow, arena) so a player can
+/// tell where he is, and the finish banner at 1,000 m. Scene-camera zones are placed empty for the
+/// cameras to fill.
 /// </summary>
 public sealed partial class LevelContentWriter : IContentWriter
 {
@@ -30,17 +32,33 @@ public sealed partial class LevelContentWriter : IContentWriter
     public const float LaunchAddedSpeed = 10f;
 
     /// <summary>
-    /// Distances of the walls past the lip (metres); the wall at <see cref="TargetWallIndex"/> slows time.
-    /// Each of the last three stands a couple of metres short of where one way of flying would land,
-    /// so the bike comes down into it rather than onto the grass: without the nitro, with a short
-    /// burst (as the automatic player flies), and with the nitro held to the end.
+    /// The walls, by distance past the lip (metres). The first four stand where a level-1 bike comes
+    /// down: each of the last three a couple of metres short of where one way of flying would land
+    /// (without the nitro, with a short burst as the automatic player flies, with the nitro held to
+    /// the end). Past them, every 35-60 m to the finish: more slow-motion walls, walls of other widths
+    /// and heights, and a few on a solid plinth that only a high flight clears.
     /// </summary>
-    public static readonly float[] WallDistances = [50f, 77f, 99f, 116.5f];
+    private static readonly CourseWall[] CourseWalls =
+    [
+        new(50f, 7, 5), new(77f, 7, 5), new(99f, 7, 5, Slow: true), new(116.5f, 7, 5),
+        new(150f, 7, 4), new(190f, 5, 4, Slow: true), new(235f, 8, 3), new(280f, 5, 6),
+        new(320f, 7, 4, Slow: true), new(365f, 5, 4, Plinth: 3f), new(410f, 9, 3), new(460f, 6, 4, Slow: true),
+        new(515f, 6, 5), new(570f, 5, 4, Plinth: 4f), new(630f, 8, 3, Slow: true), new(690f, 6, 5),
+        new(750f, 5, 4, Plinth: 5f), new(810f, 9, 3, Slow: true), new(870f, 7, 4), new(930f, 6, 4, Slow: true),
+        new(975f, 8, 5),
+    ];
+
+    /// <summary>Distances of the walls past the lip (metres), in course order; the wall at <see cref="TargetWallIndex"/> is the first that slows time.</summary>
+    public static readonly float[] WallDistances = [.. CourseWalls.Select(w => w.Distance)];
+
+    /// <summary>The course's length past the lip: the finish banner stands here.</summary>
+    public const float FinishDistance = 1000f;
+
+    /// <summary>How far the ground reaches past the finish, so a rider thrown over it still lands.</summary>
+    public const float RunOutPastFinish = 120f;
 
     public const int TargetWallIndex = 2;
 
-    public const int BrickColumns = 7;
-    public const int BrickRows = 5;
     public static readonly Vector3 BrickSize = new(0.85f, 0.4f, 0.4f);
 
     // Run-up profile: (length, degrees) of each straight piece after the flat pad.
@@ -81,7 +99,7 @@ public sealed partial class LevelContentWriter : IContentWriter
         scene.SpawnPoint = spawn.Transform;
 
         roots.Add(Atmosphere());
-        roots.Add(Ground(look));
+        roots.Add(Ground(look, lip));
         roots.Add(RunUp(look, lip, scene));
         roots.Add(Walls(look, lip, elements));
         roots.Add(SceneCameras(Zones(lip, elements), elements));
@@ -107,23 +125,33 @@ public sealed partial class LevelContentWriter : IContentWriter
     }
 
     /// <summary>
-    /// The ground's colliders are 20 m tiles, so a body meets only the tiles near it; the 5 m grass
-    /// bands and the asphalt are looks only.
+    /// The ground's colliders are 20 m tiles from behind the spawn to past the finish, so a body meets
+    /// only the tiles near it; the grass bands (5 m to 200 m past the lip, then 10 m, coloured by the
+    /// stretch of the course) and the asphalt are looks only.
     /// </summary>
-    private static SceneObject Ground(Look look)
+    private static SceneObject Ground(Look look, Vector2 lip)
     {
         SceneObject ground = ContentKit.Object("Ground", null, new Vector3(0f, -0.5f, 150f), layer: GameLayer.Ground);
         Transform t = ground.Transform;
-        for (int i = 0; i < 21; i++)
+        const float back = -60f;
+        float end = lip.X + FinishDistance + RunOutPastFinish;
+        int tiles = (int)MathF.Ceiling((end - back) / 20f);
+        for (int i = 0; i < tiles; i++)
         {
-            SceneObject tile = ContentKit.Object("GroundTile" + i, t, new Vector3(0f, 0f, -60f + 10f + i * 20f - 150f), layer: GameLayer.Ground);
-            tile.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 20f);
+            SceneObject tile = ContentKit.Object("GroundTile" + i, t, new Vector3(0f, 0f, back + 10f + i * 20f - 150f), layer: GameLayer.Ground);
+            // Thick below the surface, so a fast ragdoll limb cannot pass through it in one step.
+            BoxCollider box = tile.AddComponent<BoxCollider>();
+            box.Size = new Vector3(60f, 8f, 20f);
+            box.Center = new Vector3(0f, -3.5f, 0f);
         }
 
-        for (int i = 0; i < 84; i++)
+        int band = 0;
+        for (float z = back; z < end; band++)
         {
-            float z = -60f + 2.5f + i * 5f;
-            ContentKit.Shape("Grass" + i, t, MeshKind.Box, i % 2 == 0 ? look.GrassA : look.GrassB, new Vector3(0f, 0.49f, z - 150f), new Vector3(120f, 0.02f, 5f), castShadows: false);
+            float length = z - lip.X < 200f ? 5f : 10f;
+            (Material a, Material b) = StretchGround(look, StretchOf(z + length * 0.5f - lip.X));
+            ContentKit.Shape("Grass" + band, t, MeshKind.Box, band % 2 == 0 ? a : b, new Vector3(0f, 0.49f, z + length * 0.5f - 150f), new Vector3(120f, 0.02f, length), castShadows: false);
+            z += length;
         }
 
         ContentKit.Shape("StartPad", t, MeshKind.Box, look.Asphalt, new Vector3(0f, 0.505f, (RampStartZ - 12f) * 0.5f - 150f), new Vector3(TrackHalfWidth * 2f, 0.02f, RampStartZ + 12f), castShadows: false);
@@ -180,7 +208,10 @@ public sealed partial class LevelContentWriter : IContentWriter
         jump.Transform.SetParent(t, worldPositionStays: false);
         BoxCollider trigger = jump.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(TrackHalfWidth * 2f, 3f, 0.8f);
+
+        // Tall, so a fast bike that hops off the kicker's last kinks still passes through it.
+        trigger.Size = new Vector3(TrackHalfWidth * 2f, 16f, 0.8f);
+        trigger.Center = new Vector3(0f, 6.5f, 0f);
         SceneObject direction = ContentKit.Object("LaunchDirection", jump.Transform, Vector3.Zero, MathUtil.Euler(-LaunchPitch, 0f, 0f));
         scene.JumpPointParameter.JumpPointCollider = trigger;
         scene.JumpPointParameter.ForceDirectionTransform = direction.Transform;

@@ -86,9 +86,10 @@ public static class HomeTemplates
         Button button = node.AddComponent<Button>();
         button.TargetGraphic = panel;
         node.AddComponent<ClickAudioPlayer>();
-        Image icon = b.Icon(FormBuilder.Node(node, "Icon", Top, new Vector2(0f, -92f), new Vector2(120f, 120f)), iconSprite, tint);
-        Text title = b.Label(FormBuilder.Node(node, "Name", Top, new Vector2(0f, -196f), new Vector2(290f, 64f)), name, UIStyle.Body, UIStyle.TextLight);
-        Text level = b.Label(FormBuilder.Node(node, "Level", Top, new Vector2(0f, -256f), new Vector2(290f, 50f)), "LEVEL 1", UIStyle.Small, UIStyle.TextDim);
+        Image icon = b.Icon(FormBuilder.Node(node, "Icon", Top, new Vector2(0f, -75f), new Vector2(110f, 110f)), iconSprite, tint);
+        Text title = b.Label(FormBuilder.Node(node, "Name", Top, new Vector2(0f, -165f), new Vector2(290f, 64f)), name, UIStyle.Body, UIStyle.TextLight);
+        Text level = b.Label(FormBuilder.Node(node, "Level", Top, new Vector2(0f, -222f), new Vector2(290f, 46f)), "LEVEL 1", UIStyle.Small, UIStyle.TextDim);
+        Text gain = b.Label(FormBuilder.Node(node, "NextGain", Top, new Vector2(0f, -268f), new Vector2(290f, 44f)), "+0%", UIStyle.Small, UIStyle.Good);
         SceneObject price = FormBuilder.Node(node, "Price", Bottom, new Vector2(0f, 62f), new Vector2(272f, 88f));
         Image pricePill = b.Panel(price, UIStyle.Accent);
         Image coin = b.Icon(FormBuilder.Node(price, "Coin", new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(60f, 60f)), "Coin", Color.White);
@@ -96,13 +97,14 @@ public static class HomeTemplates
 
         UIGrayHandler gray = node.AddComponent<UIGrayHandler>();
         gray.Images = [panel, icon, pricePill, coin];
-        gray.Texts = [title, level, cost];
+        gray.Texts = [title, level, gain, cost];
         UpgradeButton upgrade = node.AddComponent<UpgradeButton>();
         FormBuilder.Set(upgrade, "button", button);
         FormBuilder.Set(upgrade, "grayHandler", gray);
         FormBuilder.Set(upgrade, "upgradeType", type);
         FormBuilder.Set(upgrade, "levelShowText", level);
         FormBuilder.Set(upgrade, "priceShowText", cost);
+        FormBuilder.Set(upgrade, "nextGainText", gain);
         return upgrade;
     }
 }

@@ -37,6 +37,7 @@ public static class RewardTemplates
         Text bonus = RewardRow(b, window, "Bonus", "BONUS", -110f, UIStyle.Body);
         b.Panel(FormBuilder.Node(window, "Divider", Middle, new Vector2(0f, -175f), new Vector2(800f, 6f)), UIStyle.PanelLight);
         Text total = RewardRow(b, window, "Total", "TOTAL", -250f, UIStyle.Heading);
+        Text gold = b.Label(FormBuilder.Node(window, "GoldFactor", Middle, new Vector2(0f, 80f), new Vector2(800f, 56f)), "GOLD ×1.0", UIStyle.Small, UIStyle.Accent);
 
         // Collect and Replay side by side at the foot of the window: the rider's pose stands above it.
         SceneObject collectNode = FormBuilder.Node(window, "Collect", Middle, new Vector2(160f, -440f), new Vector2(560f, 170f));
@@ -58,6 +59,7 @@ public static class RewardTemplates
         FormBuilder.Set(form, "distanceShowText", distance);
         FormBuilder.Set(form, "rewardTotal", total);
         FormBuilder.Set(form, "collectButton", collect);
+        FormBuilder.Set(form, "goldFactorText", gold);
         return root;
     }
 

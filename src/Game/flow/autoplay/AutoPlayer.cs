@@ -8,9 +8,9 @@ using VisualProcedure.Runtime;
 namespace Game.Procedure;
 
 /// <summary>
-/// Plays the game by itself, the same way every time: waits a moment on the home screen and buys the
-/// first upgrade it can afford, holds the finger down through the run-up and the first part of the
-/// flight (the nitro), lets go, collects the reward once the evaluation has counted up, and so on for
+/// Plays the game by itself, the same way every time: waits a moment on the home screen and spends its
+/// coins on the cheapest upgrades it can afford, one after another, holds the finger down through the
+/// run-up and the first part of the flight (until <see cref="NitroShare"/> of the tank is burnt), lets go, collects the reward once the evaluation has counted up, and so on for
 /// ever or until <see cref="Rounds"/> rounds are done, when it asks the host to quit. It reports each
 /// <see cref="RoundPhase"/> as the round reaches it. Everything runs on game time; nothing allocates per frame.
 /// </summary>
@@ -19,8 +19,11 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Game seconds on the home screen before the upgrade and the touch.</summary>
     public const float HomeWaitSeconds = 1.5f;
 
-    /// <summary>Game seconds after the launch that the finger stays down (the nitro burns meanwhile).</summary>
-    public const float NitroSeconds = 1.2f;
+    /// <summary>The share of the nitro tank burnt before the finger is lifted in flight (a bigger tank burns longer).</summary>
+    public const float NitroShare = 0.42f;
+
+    /// <summary>Game seconds between two purchases, so each refreshed price is read before the next.</summary>
+    public const float PurchaseSpacingSeconds = 0.1f;
 
     /// <summary>Game seconds the evaluation counts up before the collect button is pressed.</summary>
     public const float CollectWaitSeconds = 2f;
@@ -37,6 +40,7 @@ public sealed class AutoPlayer : Behaviour
     private bool touching;
     private bool upgraded;
     private bool replayWatched;
+    private float lastPurchaseAt = float.NaN;
     private RoundPhase? lastPhase;
 
     /// <summary>Rounds to play before quitting; 0 plays on for ever.</summary>
@@ -91,13 +95,19 @@ public sealed class AutoPlayer : Behaviour
         if (inNode < HomeWaitSeconds)
         {
             upgraded = false;
+            lastPurchaseAt = float.NaN;
             return;
         }
 
         if (!upgraded)
         {
-            upgraded = true;
-            BuyFirstAffordableUpgrade();
+            if (!float.IsNaN(lastPurchaseAt) && inNode - lastPurchaseAt < PurchaseSpacingSeconds)
+            {
+                return;
+            }
+
+            upgraded = !BuyCheapestAffordableUpgrade();
+            lastPurchaseAt = inNode;
         }
         else if (!touching)
         {
@@ -121,7 +131,7 @@ public sealed class AutoPlayer : Behaviour
         if (!float.IsNaN(record.JumpedAt))
         {
             float flying = now - record.JumpedAt;
-            if (touching && flying >= NitroSeconds)
+            if (touching && NitroBurnt())
             {
                 Touch(false);
             }
@@ -191,23 +201,33 @@ public sealed class AutoPlayer : Behaviour
         return form.WatchReplay();
     }
 
-    private static void BuyFirstAffordableUpgrade()
+    /// <summary>Buys the cheapest level the coins pay for (below the top level); false when there is none.</summary>
+    private static bool BuyCheapestAffordableUpgrade()
     {
         if (UIUtility.GetForm<HomeForm>(HomeForm.UniqueId) is not { } home)
         {
-            return;
+            return false;
         }
 
+        UpgradeButton? cheapest = null;
         List<StaticUIElement> elements = home.AllStaticElements;
         for (int i = 0; i < elements.Count; i++)
         {
-            if (elements[i] is UpgradeButton { IsGray: false } upgrade && upgrade.CurrentLevel < UpgradeButton.LevelCap)
+            if (elements[i] is UpgradeButton { IsGray: false } upgrade && upgrade.CurrentLevel < UpgradeButton.LevelCap
+                && (cheapest is null || upgrade.UpgradeCost < cheapest.UpgradeCost))
             {
-                upgrade.Upgrade();
-                return;
+                cheapest = upgrade;
             }
         }
+
+        cheapest?.Upgrade();
+        return cheapest is not null;
     }
+
+    // Before the nitro engine exists (the launch frame) nothing has burnt yet.
+    private static bool NitroBurnt() =>
+        Level.MotorAndCharacterLoadSystem.Get()?.PlayerMotor?.GetComponent<Motor.MotorNO2Engine>(Motor.MotorNO2Engine.UniqueId) is { } nitro
+        && nitro.RemainedNO2Percent <= 1f - NitroShare;
 
     private void Touch(bool down)
     {

@@ -1,6 +1,8 @@
 using Game.Character;
 using Game.Level;
+using Game.GameSystem;
 using Game.Procedure;
+using Game.Setting;
 using Game.UI;
 using Stuntline.Engine.Tasks;
 using VisualProcedure.Runtime;
@@ -15,7 +17,7 @@ namespace Game.VisualProcedure;
 [FlowOutPort(FlowOutPort.EvaluationComplete, "结算完成", "")]
 public sealed class EvaluationNode : ProcedureNodeBase
 {
-    /// <summary>The fixed rewards and the course length the distance bar shows.</summary>
+    /// <summary>The level-1 rewards (the Gold level multiplies both) and the course length the distance bar shows.</summary>
     public const int TotalDistance = 1000;
     public const int NormalReward = 200;
     public const int BonusReward = 500;
@@ -30,14 +32,19 @@ public sealed class EvaluationNode : ProcedureNodeBase
 
     public override void OnEnter() => FrameTask.Run(EvaluateAsync).Forget();
 
-    /// <summary>The evaluation form's figures: the distance the rider really reached, in whole metres, against the fixed course.</summary>
-    public static EvaluationForm.OpenParam CreateOpenParam(int playerDistance, Action onComplete) => new()
+    /// <summary>The evaluation form's figures: the distance the rider really reached, in whole metres, against the fixed course, and the rewards at the player's Gold level.</summary>
+    public static EvaluationForm.OpenParam CreateOpenParam(int playerDistance, Action onComplete) =>
+        CreateOpenParam(playerDistance, UpgradeGains.CurrentReward(), onComplete);
+
+    /// <summary>The figures with the rewards multiplied by <paramref name="rewardFactor"/>, each rounded to a whole coin.</summary>
+    public static EvaluationForm.OpenParam CreateOpenParam(int playerDistance, float rewardFactor, Action onComplete) => new()
     {
         IsHitTarget = false,
         PlayerDistance = playerDistance,
         TotalDistance = TotalDistance,
-        NormalReward = NormalReward,
-        BonusReward = BonusReward,
+        NormalReward = UpgradeGains.ScaleCoins(NormalReward, rewardFactor),
+        BonusReward = UpgradeGains.ScaleCoins(BonusReward, rewardFactor),
+        RewardFactor = rewardFactor,
         onComplete = onComplete,
     };
 
@@ -54,7 +61,13 @@ public sealed class EvaluationNode : ProcedureNodeBase
 
         await FrameTask.Delay(2f);
         completed = false;
-        await UIUtility.OpenFormAsync(EvaluationForm.UniqueId, CreateOpenParam(RoundRecord.Current.RestDistanceMetres, () => completed = true));
+        EvaluationForm.OpenParam figures = CreateOpenParam(RoundRecord.Current.RestDistanceMetres, () => completed = true);
+        if (GameDataSystem.Get() is { } data)
+        {
+            RoundRecord.Current.MarkRewarded(figures.NormalReward + figures.BonusReward, data.PowerLevel, data.BoostLevel, data.GoldLevel);
+        }
+
+        await UIUtility.OpenFormAsync(EvaluationForm.UniqueId, figures);
         while (!completed)
         {
             await FrameTask.Yield();

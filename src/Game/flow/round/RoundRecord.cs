@@ -9,6 +9,8 @@ namespace Game.Procedure;
 public sealed class RoundRecord
 {
     private float homeShownAt = float.NaN;
+    private int reward;
+    private (int Power, int Boost, int Gold) levels = (1, 1, 1);
 
     /// <summary>The record of the world running on this thread.</summary>
     /// <exception cref="InvalidOperationException">No world runs on this thread.</exception>
@@ -42,11 +44,19 @@ public sealed class RoundRecord
         if (!float.IsNaN(homeShownAt) && !float.IsNaN(RestDistance))
         {
             FinishedRounds++;
-            RoundFinished?.Invoke(FinishedRounds, new RoundFigures(RestDistance, FlightSeconds, coins, now - homeShownAt));
+            RoundFinished?.Invoke(FinishedRounds, new RoundFigures(RestDistance, FlightSeconds, coins, now - homeShownAt, reward, levels.Power, levels.Boost, levels.Gold));
         }
 
         homeShownAt = now;
         JumpedAt = CrashedAt = RestDistance = float.NaN;
+        reward = 0;
+    }
+
+    /// <summary>The evaluation offers the round's coins, earned at these upgrade levels.</summary>
+    public void MarkRewarded(int coins, int powerLevel, int boostLevel, int goldLevel)
+    {
+        reward = coins;
+        levels = (powerLevel, boostLevel, goldLevel);
     }
 
     public void MarkJumped() => JumpedAt = float.IsNaN(JumpedAt) ? Time.TimeSinceStart : JumpedAt;

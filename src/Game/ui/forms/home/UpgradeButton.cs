@@ -1,5 +1,6 @@
 using Game.GameEvent;
 using Game.GameSystem;
+using Game.Setting;
 using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.UI;
@@ -9,14 +10,14 @@ using Table;
 namespace Game.UI;
 
 /// <summary>
-/// One upgrade (Power, Boost or Gold) on the home screen: shows the level (capped at 10) and the price
-/// of the next one, grays out while the player cannot pay, and buys on click. The level is raised when
+/// One upgrade (Power, Boost or Gold) on the home screen: shows the level (capped at 10), what the next
+/// one gives and its price, grays out while the player cannot pay, and buys on click. The level is raised when
 /// the queued upgrade event arrives, so a second click before then pays the same price again.
 /// </summary>
 public sealed class UpgradeButton : StaticUIElement
 {
     /// <summary>The highest level shown and priced; buying goes on past it at its price.</summary>
-    public const int LevelCap = 10;
+    public const int LevelCap = UpgradeGains.TopLevel;
 
     [SerializeField]
     private Button? button = null;
@@ -32,6 +33,9 @@ public sealed class UpgradeButton : StaticUIElement
 
     [SerializeField]
     private Text? priceShowText = null;
+
+    [SerializeField]
+    private Text? nextGainText = null;
 
     [NonSerialized]
     private int upgradeCost;
@@ -96,6 +100,7 @@ public sealed class UpgradeButton : StaticUIElement
         }
 
         priceShowText?.SetNumber(upgradeCost);
+        nextGainText?.SetText(UpgradeGains.NextLevelText(SettingUtility.GameSetting, upgradeType, currentLevel));
     }
 
     /// <summary>Buys the next level when the player can pay: takes the coins now, raises the level when the queued event arrives.</summary>

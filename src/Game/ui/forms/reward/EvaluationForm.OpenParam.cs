@@ -20,6 +20,9 @@ public sealed partial class EvaluationForm
         /// <summary>Extra coins.</summary>
         public int BonusReward;
 
+        /// <summary>The Gold level's factor, already in both rewards; shown as "GOLD ×1.3".</summary>
+        public float RewardFactor = 1f;
+
         /// <summary>Whether the target was hit; the form does not read it.</summary>
         public bool IsHitTarget;
     }

@@ -49,6 +49,8 @@ public sealed partial class EvaluationForm : GameUIFormLogic
     [SerializeField]
     private Button? replayButton = null;
 
+    private Text? goldFactorText = null;
+
     [NonSerialized]
     private OpenParam? param;
 
@@ -97,6 +99,7 @@ public sealed partial class EvaluationForm : GameUIFormLogic
         rewardTotal?.SetNumber((long)param.NormalReward + param.BonusReward);
         SetPlusNumber(rewardNumText, param.NormalReward);
         SetPlusNumber(bonusRewardNumText, param.BonusReward);
+        goldFactorText?.SetText(Setting.UpgradeGains.RewardText(param.RewardFactor));
 
         float ratio = param.TotalDistance != 0 ? (float)param.PlayerDistance / param.TotalDistance : 0f;
         float markerX = Lerp(leftMostPos.Position.X, rightMostPos!.Position.X, Math.Clamp(ratio, 0f, 1f));

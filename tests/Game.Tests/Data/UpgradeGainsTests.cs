@@ -1,0 +1,96 @@
+using Game;
+using Game.Setting;
+using Game.UI;
+using Game.VisualProcedure;
+
+namespace Stuntline.Game.Tests.Data;
+
+/// <summary>What an upgrade level gives: factors of 1 at level 1, a gain per level above it, nothing past the top level.</summary>
+public class UpgradeGainsTests
+{
+    private static GameSetting Gains() => new()
+    {
+        PowerForceGainPerLevel = 0.1f,
+        PowerSpeedGainPerLevel = 0.08f,
+        PowerLaunchGainPerLevel = 0.3f,
+        BoostTankGainPerLevel = 0.25f,
+        BoostThrustGainPerLevel = 0.3f,
+        GoldRewardGainPerLevel = 0.15f,
+    };
+
+    public static TheoryData<float, int, float> Factors => new()
+    {
+        { 0.08f, 1, 1f },
+        { 0.08f, 2, 1.08f },
+        { 0.25f, 5, 2f },
+        { 0.15f, 10, 2.35f },
+        { 0.15f, 11, 2.35f },
+        { 0.15f, 0, 1f },
+        { 0f, 7, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Factors))]
+    public void EachLevelAboveOneAddsItsGainUpToTheTopLevel(float gain, int level, float factor) =>
+        Assert.Equal(factor, UpgradeGains.Factor(gain, level), 5);
+
+    [Fact]
+    public void LevelOneOfEverythingIsExactlyTheSettingsAsTheyAre()
+    {
+        Assert.Equal(RideUpgrade.None, UpgradeGains.Ride(Gains(), 1, 1));
+        Assert.Equal(RideUpgrade.None, UpgradeGains.Ride(null, 7, 9));
+        Assert.Equal(1f, UpgradeGains.Reward(Gains(), 1));
+        EvaluationForm.OpenParam figures = EvaluationNode.CreateOpenParam(120, UpgradeGains.Reward(Gains(), 1), () => { });
+        Assert.Equal((200, 500, 1f), (figures.NormalReward, figures.BonusReward, figures.RewardFactor));
+    }
+
+    public static TheoryData<int, int, RideUpgrade> Rides => new()
+    {
+        { 2, 1, new RideUpgrade(1.1f, 1.08f, 1.3f, 1f, 1f) },
+        { 1, 3, new RideUpgrade(1f, 1f, 1f, 1.5f, 1.6f) },
+        { 10, 10, new RideUpgrade(1.9f, 1.72f, 3.7f, 3.25f, 3.7f) },
+        { 14, 12, new RideUpgrade(1.9f, 1.72f, 3.7f, 3.25f, 3.7f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rides))]
+    public void PowerRaisesTheDriveAndLaunchAndBoostTheNitro(int power, int boost, RideUpgrade expected)
+    {
+        RideUpgrade ride = UpgradeGains.Ride(Gains(), power, boost);
+        float[] got = [ride.EngineForce, ride.TopSpeed, ride.LaunchSpeed, ride.NitroTank, ride.NitroThrust];
+        float[] want = [expected.EngineForce, expected.TopSpeed, expected.LaunchSpeed, expected.NitroTank, expected.NitroThrust];
+        Assert.Equal(want, got, (a, b) => MathF.Abs(a - b) < 1e-5f);
+    }
+
+    public static TheoryData<int, int, int, string> Rewards => new()
+    {
+        { 1, 200, 500, "GOLD ×1.0" },
+        { 3, 260, 650, "GOLD ×1.3" },
+        { 4, 290, 725, "GOLD ×1.45" },
+        { 10, 470, 1175, "GOLD ×2.35" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rewards))]
+    public void GoldMultipliesBothRewardsAndTheEvaluationSaysBy(int gold, int normal, int bonus, string shown)
+    {
+        float factor = UpgradeGains.Reward(Gains(), gold);
+        EvaluationForm.OpenParam figures = EvaluationNode.CreateOpenParam(300, factor, () => { });
+        Assert.Equal((normal, bonus), (figures.NormalReward, figures.BonusReward));
+        Assert.Equal(shown, UpgradeGains.RewardText(figures.RewardFactor));
+    }
+
+    public static TheoryData<UpgradeType, int, string> NextLevels => new()
+    {
+        { UpgradeType.Power, 1, "+10% power" },
+        { UpgradeType.Boost, 4, "+25% nitro" },
+        { UpgradeType.Gold, 9, "+15% coins" },
+        { UpgradeType.Gold, 10, "MAX" },
+        { UpgradeType.Power, 12, "MAX" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NextLevels))]
+    public void TheButtonSaysWhatTheNextLevelGives(UpgradeType type, int level, string text) =>
+        Assert.Equal(text, UpgradeGains.NextLevelText(Gains(), type, level));
+}

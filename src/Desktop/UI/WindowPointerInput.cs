@@ -11,7 +11,7 @@ namespace Stuntline.Desktop.UI;
 /// Turns the window's input into the UI's pointer events at the start of each frame: the mouse's
 /// left button is pointer 0 (and hovers while up), every touch point is its own pointer (id + 1, so
 /// clear of the mouse), and the space bar holds the keyboard pointer on the element tagged as the
-/// keyboard target. Enter, and Space when a focused button is up, press the focused button. While
+/// keyboard target (a focused button only where there is none). Enter presses the focused button. While
 /// the debug console is open it has the mouse. Main thread, with the window open.
 /// </summary>
 internal sealed class WindowPointerInput : WorldModule
@@ -75,12 +75,14 @@ internal sealed class WindowPointerInput : WorldModule
             ui.SubmitFocusedButton();
         }
 
+        // The space bar is the one button, held like a finger; it presses a focused button only on a
+        // screen with nothing it can hold.
         if (KeyTaps.Pressed(KeyboardKey.Space))
         {
             EventsSent++;
-            if (!ui.SubmitFocusedButton())
+            if (!ui.KeyboardPointerDown())
             {
-                ui.KeyboardPointerDown();
+                ui.SubmitFocusedButton();
             }
         }
 

@@ -10,7 +10,7 @@ public static class BattleTemplates
 {
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    public static SceneObject Control()
+    public static SceneObject Control(FormBuilder b)
     {
         SceneObject root = FormBuilder.Root("ControlForm");
         ControlForm form = root.AddComponent<ControlForm>();
@@ -18,6 +18,13 @@ public static class BattleTemplates
         pad.AddComponent<EmptyButton>();
         pad.AddComponent<KeyboardPointerTarget>();
         FormBuilder.Set(form, "controlPad", pad);
+
+        // Shown when a run starts without a held button (Enter on the home screen); it takes no pointer.
+        SceneObject hint = FormBuilder.Node(root, "HoldHint", Middle, new Vector2(0f, -60f), new Vector2(980f, 150f));
+        b.Panel(hint, UIStyle.Shade);
+        b.Label(FormBuilder.Fill(hint, "Label", 12f), ControlForm.HoldHintText, UIStyle.Body, UIStyle.TextLight);
+        hint.SetActive(false);
+        FormBuilder.Set(form, "holdHint", hint);
         return root;
     }
 

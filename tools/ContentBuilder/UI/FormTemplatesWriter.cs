@@ -11,7 +11,7 @@ public sealed class FormTemplatesWriter : IContentWriter
         var b = new FormBuilder(output);
         b.Add("HomeForm", HomeTemplates.Home(b));
         b.Add("CoinForm", HomeTemplates.Coin(b));
-        b.Add("ControlForm", BattleTemplates.Control());
+        b.Add("ControlForm", BattleTemplates.Control(b));
         b.Add("BattleForm", BattleTemplates.Battle(b));
         b.Add("BlackForm", BattleTemplates.Black());
         b.Add("LoadingForm", BattleTemplates.Loading(b));

@@ -25,6 +25,14 @@ public static class BattleTemplates
         b.Label(FormBuilder.Fill(hint, "Label", 12f), ControlForm.HoldHintText, UIStyle.Body, UIStyle.TextLight);
         hint.SetActive(false);
         FormBuilder.Set(form, "holdHint", hint);
+
+        // Tells the player, until the first run starts, that the save could not be read.
+        SceneObject notice = FormBuilder.Node(root, "SaveNotice", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(1040f, 110f));
+        b.Panel(notice, UIStyle.Warning);
+        Text noticeText = b.Label(FormBuilder.Fill(notice, "Label", 10f), "Your save could not be read; started fresh", UIStyle.Small, UIStyle.TextLight);
+        notice.SetActive(false);
+        FormBuilder.Set(form, "saveNotice", notice);
+        FormBuilder.Set(form, "saveNoticeText", noticeText);
         return root;
     }
 

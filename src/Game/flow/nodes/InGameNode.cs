@@ -37,6 +37,7 @@ public sealed class InGameNode : ProcedureNodeBase
             motor.RemoveComponent(MotorFixedAtStart.UniqueId);
             motor.AddComponent(new MotorFixedAtForwardPlane());
             motor.AddComponent(new MotorEngine());
+            motor.AddComponent(new MotorRunUpGuard());
             motor.AddComponent(new MotorJumpPointHandler());
         }
 

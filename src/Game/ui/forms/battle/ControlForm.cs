@@ -10,7 +10,7 @@ namespace Game.UI;
 /// The play area: presses and releases on its pad (a finger, the mouse, or the space bar through the
 /// pad's keyboard target) become the game's touch events, fired queued. Stays open from the first load.
 /// A run that starts while nothing holds the pad (Enter on the home screen) shows the hold hint until
-/// the pad is pressed.
+/// the pad is pressed. When the save could not be read, its one-line notice shows until the first run starts.
 /// </summary>
 public sealed class ControlForm : GameUIFormLogic
 {
@@ -24,8 +24,17 @@ public sealed class ControlForm : GameUIFormLogic
     [SerializeField]
     private SceneObject? holdHint = null;
 
+    [SerializeField]
+    private SceneObject? saveNotice = null;
+
+    [SerializeField]
+    private Text? saveNoticeText = null;
+
     [NonSerialized]
     private int pointersDown;
+
+    [NonSerialized]
+    private bool noticeShown;
 
     [NonSerialized]
     private EventHandler<FrameworkEventArgs>? onGameStarted;
@@ -36,6 +45,9 @@ public sealed class ControlForm : GameUIFormLogic
 
     /// <summary>The hint asking the player to hold, or null in a form without one.</summary>
     public SceneObject? HoldHint => holdHint;
+
+    /// <summary>The notice that the save could not be read, or null in a form without one.</summary>
+    public SceneObject? SaveNotice => saveNotice;
 
     public override void OnInit(object? userData)
     {
@@ -54,6 +66,16 @@ public sealed class ControlForm : GameUIFormLogic
     {
         base.OnOpen(userData);
         Framework.EventComponent?.Subscribe(OnGameStartedEventArgs.UniqueId, onGameStarted!);
+        if (!noticeShown && GameSystem.GameDataSystem.Get()?.LoadNotice is { } notice && saveNotice)
+        {
+            noticeShown = true;
+            if (saveNoticeText)
+            {
+                saveNoticeText!.Value = notice;
+            }
+
+            saveNotice!.SetActive(true);
+        }
     }
 
     public override void OnClose(bool isShutdown, object? userData)
@@ -76,7 +98,14 @@ public sealed class ControlForm : GameUIFormLogic
         Framework.EventComponent?.Fire(null, OnPlayerTouchUpEventArgs.Create(data));
     }
 
-    private void OnGameStarted(object? sender, FrameworkEventArgs e) => ShowHint(pointersDown == 0);
+    private void OnGameStarted(object? sender, FrameworkEventArgs e)
+    {
+        ShowHint(pointersDown == 0);
+        if (saveNotice && saveNotice!.ActiveSelf)
+        {
+            saveNotice.SetActive(false);
+        }
+    }
 
     private void ShowHint(bool show)
     {

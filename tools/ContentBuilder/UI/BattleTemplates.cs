@@ -29,7 +29,7 @@ public static class BattleTemplates
         // Tells the player, until the first run starts, that the save could not be read.
         SceneObject notice = FormBuilder.Node(root, "SaveNotice", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(1040f, 110f));
         b.Panel(notice, UIStyle.Warning);
-        Text noticeText = b.Label(FormBuilder.Fill(notice, "Label", 10f), "Your save could not be read; started fresh", UIStyle.Small, UIStyle.TextLight);
+        Text noticeText = b.Label(FormBuilder.Fill(notice, "Label", 10f), "Your save could not be read; started fresh", UIStyle.Small - 8, UIStyle.TextLight);
         notice.SetActive(false);
         FormBuilder.Set(form, "saveNotice", notice);
         FormBuilder.Set(form, "saveNoticeText", noticeText);

@@ -239,7 +239,7 @@ public sealed partial class GameDataSystem
 
     /// <summary>The player's line for a save that could not be read.</summary>
     internal static string NoticeFor(SaveFileLoad load) => load.RestoredFrom is { } written
-        ? "Your save could not be read; progress restored from " + written.ToString("d MMM yyyy HH:mm 'UTC'", CultureInfo.InvariantCulture)
+        ? "Your save could not be read; progress restored from " + written.ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture)
         : "Your save could not be read; started fresh";
 
     private void Enable()

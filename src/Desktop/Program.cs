@@ -15,7 +15,8 @@ namespace Stuntline.Desktop;
 /// <summary>
 /// The executable's entry point: reads the command line and runs the window or the headless host on
 /// the game's start scene (<see cref="GameRoot"/>), or on a scene asset named with <c>--scene</c>.
-/// Exit codes: 0 done, 1 the game could not start or stopped after an error (the log holds the crash
+/// Exit codes: 0 done (also after Ctrl+C or SIGTERM, which save and quit), 1 the game could not start,
+/// another game runs on the same data folder, or it stopped after an error (the log holds the crash
 /// report), 2 an unusable command line.
 /// </summary>
 public static class Program
@@ -42,11 +43,34 @@ public static class Program
         }
 
         HostOptions host = launch.Host.WithDataDirectory(launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
+        if (launch.ShowSaveInfo)
+        {
+            return SaveInfo.Print(host.DataDirectory!, Console.Out, Console.Error);
+        }
+
+        DataFolderLock? folderLock;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(host.DataDirectory!);
+        }
+        catch (DataFolderException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 1;
+        }
+
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Stuntline is already running with the data folder {host.DataDirectory}; close it first.");
+            return 1;
+        }
+
+        using DataFolderLock held = folderLock;
         try
         {
             return launch.Headless
                 ? RunHeadless(host, launch)
-                : new WindowHost(host, launch.OpenDebugConsole, launch.PauseOnFocusLoss).Run(world => BuildScene(world, launch, window: true));
+                : new WindowHost(host, launch.OpenDebugConsole, launch.PauseOnFocusLoss, launch.Debug).Run(world => BuildScene(world, launch, window: true));
         }
         catch (DataFolderException ex)
         {
@@ -64,6 +88,7 @@ public static class Program
     /// <summary>The session's sound and drawing options around the scene.</summary>
     private static GameStartScene? BuildScene(World world, LaunchOptions launch, bool window)
     {
+        QuitSignals.Attach(world.Platform);
         WindowAudio.Configure(world, launch, window);
         RenderSession.Configure(world, launch, window);
         GameStartScene? game = BuildScene(world, launch);

@@ -15,6 +15,9 @@ public static class CommandLineParser
     /// <summary>Frames a headless run lasts when <c>--frames</c> is not given.</summary>
     public const long DefaultHeadlessFrames = 600;
 
+    /// <summary>The quality levels the quality setting defines, 0 (best) to this minus 1.</summary>
+    public const int QualityLevels = 3;
+
     /// <summary>How the README starts the game from the repository.</summary>
     public const string RunFromSource = "dotnet run --project src/Desktop --";
 
@@ -46,14 +49,16 @@ public static class CommandLineParser
           --data-dir DIR      folder for the save file and the log
           --window WxH        window size in pixels, e.g. 540x960 (each 64 to 16384)
           --fullscreen        start in full screen (F11 toggles)
+          --debug             a developer's run: F1 or ` opens the debug console
           --debug-console     open the debug console at start (F1 or ` toggles it)
           --mute              start with the sound switched off (M toggles it; the switch is saved)
-          --quality N         draw at quality level N for this session (0 best; no stepping down)
+          --quality N         draw at quality level N for this session: 3 levels, 0 (best) to 2; no stepping down
           --uncapped          draw as fast as possible instead of 60 frames per second (window only)
           --autoplay          the game plays by itself (headless: one line of figures per round)
           --rounds N          with --autoplay, quit after N rounds (N >= 1; headless default: until --frames)
           --shots DIR         with --autoplay in the window, write a PNG of each phase of each round to DIR
           --no-focus-pause    keep playing when the window loses focus (it pauses by default)
+          --save-info         print the save's values (coins, best distance, levels, launches) and exit
           --help              print this text
         """;
 
@@ -64,7 +69,7 @@ public static class CommandLineParser
         ArgumentNullException.ThrowIfNull(args);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         bool help = false, headless = false, fullscreen = false, debugConsole = false, mute = false, uncapped = false;
-        bool autoplay = false, noFocusPause = false;
+        bool autoplay = false, noFocusPause = false, debug = false, saveInfo = false;
         int? quality = null, rounds = null;
         string? shots = null;
         long? frames = null;
@@ -113,6 +118,14 @@ public static class CommandLineParser
                     NoValue(name, inlineValue);
                     debugConsole = true;
                     break;
+                case "--debug":
+                    NoValue(name, inlineValue);
+                    debug = true;
+                    break;
+                case "--save-info":
+                    NoValue(name, inlineValue);
+                    saveInfo = true;
+                    break;
                 case "--autoplay":
                     NoValue(name, inlineValue);
                     autoplay = true;
@@ -151,7 +164,7 @@ public static class CommandLineParser
                     uncapped = true;
                     break;
                 case "--quality":
-                    quality = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 0, 9);
+                    quality = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 0, QualityLevels - 1);
                     break;
                 case "--window":
                     (width, height) = ParseSize(name, Value(args, ref i, name, inlineValue));
@@ -207,6 +220,8 @@ public static class CommandLineParser
             ShotsFolder = shots,
             PauseOnFocusLoss = !noFocusPause,
             ShowHelp = help,
+            Debug = debug,
+            ShowSaveInfo = saveInfo,
             Headless = headless,
             OpenDebugConsole = debugConsole,
             Mute = mute,
@@ -229,7 +244,7 @@ public static class CommandLineParser
 
     private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--debug-console" or "--frames" or "--seed"
         or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene" or "--mute" or "--quality" or "--uncapped"
-        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause";
+        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause" or "--debug" or "--save-info";
 
     private static void NoValue(string name, string? inlineValue)
     {

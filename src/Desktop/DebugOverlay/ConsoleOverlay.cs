@@ -54,10 +54,13 @@ internal sealed class ConsoleOverlay : IWindowOverlay
             : null;
     }
 
+    /// <summary>Whether F1 and ` open and close the console: for developers only (<c>--debug</c>).</summary>
+    public bool ToggleAllowed { get; init; }
+
     /// <summary>Reads the toggle keys and a click; call once per frame before the world steps.</summary>
     public void HandleInput(int screenWidth)
     {
-        if (KeyTaps.Pressed(KeyboardKey.F1) || KeyTaps.Pressed(KeyboardKey.Grave))
+        if (ToggleAllowed && (KeyTaps.Pressed(KeyboardKey.F1) || KeyTaps.Pressed(KeyboardKey.Grave)))
         {
             model.Toggle();
         }

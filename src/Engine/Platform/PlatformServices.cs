@@ -50,11 +50,14 @@ public sealed class PlatformServices
     /// <summary>Whether the window has focus; changed through <see cref="World.NotifyFocusChanged"/>.</summary>
     public bool HasFocus { get; internal set; } = true;
 
-    /// <summary>True after <see cref="Quit"/>; the host ends the loop after the current frame.</summary>
-    public bool QuitRequested { get; private set; }
+    // Volatile: a signal handler on another thread asks to quit.
+    private volatile bool quitRequested;
 
-    /// <summary>Asks the host to quit after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>True after <see cref="Quit"/>; the host ends the loop after the current frame.</summary>
+    public bool QuitRequested => quitRequested;
+
+    /// <summary>Asks the host to quit after this frame. Any thread.</summary>
+    public void Quit() => quitRequested = true;
 
     /// <summary>Called by hosts when the window size changes.</summary>
     public void SetScreenSize(int width, int height, Rect? safeArea = null)

@@ -212,8 +212,8 @@ public sealed partial class GameDataSystem
 
     private static PlatformServices CurrentPlatform() => World.RequireCurrent().Platform;
 
-    /// <summary>The plain file under the development switch (the editor's role), the scrambled one otherwise.</summary>
-    private static SaveFile CreateSaveFile(PlatformServices platform) =>
+    /// <summary>The save file of <paramref name="platform"/>'s data folder as the game reads it: plain under the development switch (the editor's role), scrambled otherwise.</summary>
+    public static SaveFile CreateSaveFile(PlatformServices platform) =>
         new(platform.PersistentDataPath, platform.IsDevelopment ? null : KeyOf(platform.DeviceUniqueIdentifier));
 
     private void LoadData()

@@ -53,7 +53,12 @@ public class SaveFile
     /// and the last good copy read instead (Restored), or a new record begun when there is none that
     /// reads (Unreadable); an unreadable last good copy is moved aside too.
     /// </summary>
-    public SaveFileLoad Load()
+    public SaveFileLoad Load() => Read(moveAside: true);
+
+    /// <summary>Reads the record as <see cref="Load"/> would, but moves nothing (a look at a save from outside the game).</summary>
+    public SaveFileLoad Inspect() => Read(moveAside: false);
+
+    private SaveFileLoad Read(bool moveAside)
     {
         if (!File.Exists(FilePath))
         {
@@ -67,7 +72,7 @@ public class SaveFile
             return new SaveFileLoad(SaveFileStatus.Loaded, data, string.Empty, null);
         }
 
-        string? kept = KeepUnreadable(FilePath);
+        string? kept = moveAside ? KeepUnreadable(FilePath) : null;
         currentIsGood = kept is not null;
         if (File.Exists(LastGoodPath))
         {
@@ -77,7 +82,10 @@ public class SaveFile
                 return new SaveFileLoad(SaveFileStatus.Restored, restored, problem, kept) { RestoredFrom = written };
             }
 
-            _ = KeepUnreadable(LastGoodPath);
+            if (moveAside)
+            {
+                _ = KeepUnreadable(LastGoodPath);
+            }
         }
 
         return new SaveFileLoad(SaveFileStatus.Unreadable, new GameDataSystem.PersistenceData(), problem, kept);

@@ -78,12 +78,12 @@ public sealed class MotorRunUpGuard : SpecificEntityComponentBase<MotorEntity>
 
     /// <summary>The motorcycle's state in one line, for the log.</summary>
     internal static string Describe(MotorEntity motor, RigidBody body) => string.Create(CultureInfo.InvariantCulture,
-        $"position {Format(body.Position)}, velocity {Format(body.Velocity)}, held {motor.GetComponent<MotorInput>(MotorInput.UniqueId) is { IsTouching: true }}, "
+        $"position {Format(body.Position)}, rotation {body.Rotation.X:0.00000}, {body.Rotation.Y:0.00000}, {body.Rotation.Z:0.00000}, {body.Rotation.W:0.00000}, velocity {Format(body.Velocity)}, held {motor.GetComponent<MotorInput>(MotorInput.UniqueId) is { IsTouching: true }}, "
         + $"front wheel {Wheel(motor.FrontWheelController)}, rear wheel {Wheel(motor.RearWheelController)}, sleeping {body.IsSleeping}");
 
     private static string Wheel(WheelController? wheel) => wheel is null
         ? "none"
-        : string.Create(CultureInfo.InvariantCulture, $"{(wheel.IsGrounded ? "grounded" : "in the air")} (normal {Format(wheel.GroundNormal)}, bottomed out {wheel.IsBottomOut})");
+        : string.Create(CultureInfo.InvariantCulture, $"{(wheel.IsGrounded ? "grounded" : "in the air")} (centre {Format(wheel.WheelPosition)}, spring {wheel.Suspension.springLength:0.000} m, normal {Format(wheel.GroundNormal)})");
 
     private static string Format(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.000}, {v.Y:0.000}, {v.Z:0.000})");
 }

@@ -92,6 +92,12 @@ public static class Program
         WindowAudio.Configure(world, launch, window);
         RenderSession.Configure(world, launch, window);
         GameStartScene? game = BuildScene(world, launch);
+        if (window && game is not null)
+        {
+            // The window logs each round's figures as the headless run prints them (the window tests read them).
+            game.Rounds.RoundFinished += (number, figures) => world.Log.Info(RoundLine.Format(number, figures));
+        }
+
         RenderSession.SceneLoaded(world, launch.ScenePath == DemoSceneBuilder.ScenePath);
         return game;
     }

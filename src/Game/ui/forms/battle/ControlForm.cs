@@ -112,6 +112,10 @@ public sealed class ControlForm : GameUIFormLogic
         if (holdHint && holdHint!.ActiveSelf != show)
         {
             holdHint.SetActive(show);
+            if (show)
+            {
+                Log.Info("hold hint shown: " + HoldHintText);
+            }
         }
     }
 }

@@ -12,6 +12,8 @@ namespace Stuntline.Desktop.Tests.UI;
 /// </summary>
 public sealed partial class OneButtonWindowTests(ITestOutputHelper output)
 {
+    private const string Home = "home screen: waiting for the player";
+
     private const string Quit = """
         xdotool key --window "$WIN" Escape
         wait_for "Game paused (pause menu)"
@@ -31,6 +33,7 @@ public sealed partial class OneButtonWindowTests(ITestOutputHelper output)
     {
         RequireTools();
         RealInputRun.Outcome run = RealInputRun.RunGame($"""
+            wait_for "{Home}"
             {press}
             wait_for "跳出"
             xdotool sleep 0.4
@@ -55,7 +58,8 @@ public sealed partial class OneButtonWindowTests(ITestOutputHelper output)
     {
         RequireTools();
         RealInputRun.Outcome run = RealInputRun.RunGame($"""
-            xdotool key --window "$WIN" Return
+            wait_for "{Home}"
+            xdotool key Return
             wait_for "hold hint shown"
             xdotool sleep 1
             shot
@@ -84,12 +88,13 @@ public sealed partial class OneButtonWindowTests(ITestOutputHelper output)
 
     /// <summary>A press and release sent at once, which fall within one frame: the space bar, and a mouse click on COLLECT.</summary>
     [WindowTheory]
-    [InlineData("xdotool key --window \"$WIN\" space")]
+    [InlineData("xdotool key space")]
     [InlineData("xdotool mousemove --window \"$WIN\" 270 720 click 1")]
     public void AOneFrameTapCollectsTheReward(string tap)
     {
         RequireTools();
         RealInputRun.Outcome run = RealInputRun.RunGame($"""
+            wait_for "{Home}"
             xdotool keydown space
             wait_for "跳出"
             xdotool sleep 1.2

@@ -6,7 +6,7 @@ namespace Game.Car.Wheels;
 
 /// <summary>
 /// A raycast wheel: once per fixed step it finds the ground with a fan of rays across the wheel's
-/// disc (or, when the disc has sunk through the surface, with the line down from the suspension root), sets the spring length from how far the ground reaches into the disc, and pushes the
+/// disc, sets the spring length from how far the ground reaches into the disc, and pushes the
 /// parent body at the suspension root along the ground normal with spring plus damper force. It
 /// never drives, brakes or steers. Between steps <see cref="RootPosition"/> and
 /// <see cref="WheelPosition"/> describe where the body will be at the next step. Main thread only.
@@ -62,7 +62,7 @@ public sealed class WheelController : Behaviour
     /// <summary>The wheel centre.</summary>
     public Vector3 WheelPosition => wheelPosition;
 
-    /// <summary>At least one valid ray hit in the last step (or the ground was found above the sunk wheel).</summary>
+    /// <summary>At least one valid ray hit in the last step.</summary>
     public bool IsGrounded => isGrounded;
 
     /// <summary>When set, receives the suspension force instead of the rigid body.</summary>
@@ -187,21 +187,6 @@ public sealed class WheelController : Behaviour
         }
 
         bool valid = AverageGround(hits, wheelUp, radius, out groundPoint, out groundNormal);
-
-        // Rays that start inside the ground see nothing, so a wheel whose whole disc has gone under a
-        // surface (one fast step over a sharp kink, such as the foot of the kicker) would read as in
-        // the air for ever, and the bike would rest on its body with the throttle dead. The line from
-        // the suspension root, which stays in the body above the ground, still finds that surface.
-        if (!valid
-            && physics!.Raycast(rootPosition, -wheelUp, out RaycastHit sunk, suspension.springLength + radius, wheel.RaycastLayerMask, ignoredBody: parentRigidbody)
-            && sunk.Distance > 0f
-            && Vector3.Dot(sunk.Normal, wheelUp) > 0f)
-        {
-            groundPoint = sunk.Point;
-            groundNormal = sunk.Normal;
-            valid = true;
-        }
-
         isGrounded = valid;
     }
 

@@ -223,6 +223,49 @@ public class GameDataSystemTests
         Assert.Equal(cleared ? 0 : 1234, next.StartData().CoinNum);
     }
 
+    /// <summary>The focus went (saving then), progress came after it, and the game quits with no frame between: the quit saves it.</summary>
+    [Fact]
+    public void AQuitAfterAFocusLossSavesWhatCameAfterTheLoss()
+    {
+        using var folder = new TempFolder();
+        using (var game = new GameFixture(folder.Path))
+        {
+            GameDataSystem data = game.StartData();
+            game.World.NotifyFocusChanged(false);
+            data.IncreaseCoin(700);
+            data.BestDistance = 147;
+        }
+
+        using var next = new GameFixture(folder.Path);
+        GameDataSystem loaded = next.StartData();
+        Assert.Equal((700, 147), (loaded.CoinNum, loaded.BestDistance));
+    }
+
+    /// <summary>Each kind of progress is written at the next update, without waiting for the auto-save or a focus loss.</summary>
+    [Theory]
+    [InlineData("reward")]
+    [InlineData("purchase")]
+    [InlineData("best distance")]
+    public void ProgressIsSavedAtTheNextUpdate(string change)
+    {
+        using var folder = new TempFolder();
+        using var game = new GameFixture(folder.Path);
+        GameDataSystem data = game.StartData();
+        data.CoinNum = 600;
+        game.Step();
+
+        switch (change)
+        {
+            case "reward": data.IncreaseCoin(700); break;
+            case "purchase": data.CoinNum -= 500; data.SetLevel(global::Game.UpgradeType.Power, 2); break;
+            default: data.BestDistance = 147; break;
+        }
+
+        game.Step();
+        GameDataSystem.PersistenceData saved = game.SaveFile.Load().Data;
+        Assert.Equal((data.CoinNum, data.PowerLevel, data.BestDistance), (saved.CoinNum, saved.PowerLevel, saved.BestDistance));
+    }
+
     [Fact]
     public void AFailedSaveIsLoggedKeepsThePreviousFileAndTheGameGoesOn()
     {

@@ -12,7 +12,8 @@ namespace Game.Procedure;
 /// first upgrade it can afford, holds the finger down through the run-up and the first part of the
 /// flight (the nitro), lets go, collects the reward once the evaluation has counted up, and so on for
 /// ever or until <see cref="Rounds"/> rounds are done, when it asks the host to quit. It reports each
-/// <see cref="RoundPhase"/> as the round reaches it. Everything runs on game time; nothing allocates per frame.
+/// <see cref="RoundPhase"/> as the round reaches it. A step of the round that lasts <see cref="StallSeconds"/> is
+/// logged with the state and left, so a long run never stands still. Everything runs on game time; nothing allocates per frame.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -24,6 +25,9 @@ public sealed class AutoPlayer : Behaviour
 
     /// <summary>Game seconds the evaluation counts up before the collect button is pressed.</summary>
     public const float CollectWaitSeconds = 2f;
+
+    /// <summary>Game seconds in one step of the round after which the round counts as stalled (a round lasts about 20).</summary>
+    public const float StallSeconds = 120f;
 
     private static readonly PointerEventData Finger = new() { PointerId = 0 };
 
@@ -52,6 +56,12 @@ public sealed class AutoPlayer : Behaviour
         }
 
         float inNode = now - nodeEnteredAt;
+        if (node is not null && inNode >= StallSeconds)
+        {
+            EndStalledRound(node, inNode);
+            return;
+        }
+
         switch (node)
         {
             case WaitGameStartNode:
@@ -165,6 +175,19 @@ public sealed class AutoPlayer : Behaviour
         {
             Reach(RoundPhase.CoinBurst);
         }
+    }
+
+    // Every step of the round has its way on through port 0; a stalled one is taken out that way so the run goes on.
+    private void EndStalledRound(ProcedureNodeBase node, float inNode)
+    {
+        string motor = Level.MotorAndCharacterLoadSystem.Get()?.PlayerMotor is { Rigidbody: { } body } bike
+            ? Motor.MotorRunUpGuard.Describe(bike, body)
+            : "no motorcycle";
+        Log.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"The round stalled: {inNode:0} s of game time in {node.GetType().Name} (last phase {lastPhase?.ToString() ?? "none"}); the motorcycle: {motor}. The automatic player ends the round."));
+        Touch(false);
+        nodeEnteredAt = Time.TimeSinceStart;
+        node.ExitProcedure(0);
     }
 
     private static void BuyFirstAffordableUpgrade()

@@ -30,7 +30,6 @@ public sealed class WaitGameStartNode : ProcedureNodeBase
         SceneManager.Current?.OnGameStarted();
         Framework.EventComponent?.Subscribe(OnPlayerTouchDownEventArgs.UniqueId, onTouchDown);
         UIUtility.OpenForm(HomeForm.UniqueId);
-        Log.Info("home screen: waiting for the player");
     }
 
     public override void OnExit() => Framework.EventComponent?.Unsubscribe(OnPlayerTouchDownEventArgs.UniqueId, onTouchDown);

@@ -44,6 +44,8 @@ public sealed class HomeForm : GameUIFormLogic
         {
             bestDistanceText!.SetNumber(data.BestDistance, "M");
         }
+
+        Log.Info("home screen: waiting for the player");
     }
 
     public override void OnClose(bool isShutdown, object? userData)

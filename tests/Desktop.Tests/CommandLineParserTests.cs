@@ -107,10 +107,29 @@ public sealed class CommandLineParserTests
     [InlineData("--scene needs a scene asset path", "--scene", "Demo.scene")]
     [InlineData("--scene needs a scene asset path", "--scene", "Assets/../etc/x.scene")]
     [InlineData("--scene needs a scene asset path", "--scene", "Assets/Game/Setting/GameSetting.asset")]
+    [InlineData("--quality needs a whole number from 0 to 2", "--quality", "3")]
+    [InlineData("--quality needs a whole number from 0 to 2", "--quality", "-1")]
+    [InlineData("--save-info takes no value", "--save-info=1")]
+    [InlineData("--debug takes no value", "--debug=yes")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_fault(string expected, params string[] args)
     {
         CommandLineException ex = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args));
         Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>The levels the parser allows are the levels the quality setting defines, and the help says how many.</summary>
+    [Fact]
+    public void Quality_levels_are_the_quality_settings_and_the_help_counts_them()
+    {
+        string asset = Path.Combine(Stuntline.Engine.Assets.AssetPaths.FindRoot(AppContext.BaseDirectory)!, "Assets/Game/Setting/QualitySetting.asset");
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(asset));
+        int defined = json.RootElement.GetProperty("fields").GetProperty("configs").GetArrayLength();
+
+        Assert.Equal(CommandLineParser.QualityLevels, defined);
+        Assert.Equal(defined - 1, CommandLineParser.Parse(["--quality", (defined - 1).ToString(System.Globalization.CultureInfo.InvariantCulture)]).QualityLevel);
+        Assert.Contains($"{defined} levels, 0 (best) to {defined - 1}", CommandLineParser.Usage, StringComparison.Ordinal);
+        Assert.True(CommandLineParser.Parse(["--debug"]).Debug);
+        Assert.True(CommandLineParser.Parse(["--save-info"]).ShowSaveInfo);
     }
 
     [Fact]

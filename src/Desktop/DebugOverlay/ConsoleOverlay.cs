@@ -112,8 +112,9 @@ internal sealed class ConsoleOverlay : IWindowOverlay
             bool hover = mouseX >= r.x && mouseX < r.XMax && mouseY >= r.y && mouseY < r.YMax;
             Raylib.DrawRectangleRounded(new Rectangle(r.x, r.y, r.width, r.height), 0.2f, 6, hover ? ButtonHover : ButtonColor);
             float textY = r.y + (r.height - size) * 0.5f;
-            float x = fonts.Draw(actions[i].Name, r.x + 10f, textY, size, TextColor);
+            // An action without a gloss shows its label, which its owner may change (a confirmation).
             string hint = actions[i].Hint;
+            float x = fonts.Draw(hint.Length > 0 ? actions[i].Name : actions[i].Label, r.x + 10f, textY, size, TextColor);
             if (hint.Length > 0)
             {
                 x = fonts.Draw(" (", x, textY, size, HintColor);
@@ -159,6 +160,7 @@ internal sealed class ConsoleOverlay : IWindowOverlay
         {
             fonts.Need(actions[i].Name);
             fonts.Need(actions[i].Hint);
+            fonts.Need(actions[i].Label);
         }
     }
 }

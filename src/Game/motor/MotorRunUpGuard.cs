@@ -10,7 +10,7 @@ namespace Game.Motor;
 /// Watches the run-up: a motorcycle that has left its start and then stands still for
 /// <see cref="StillSeconds"/> of game time without reaching the jump point is put back at the start
 /// of the run-up, at rest, with one error line that gives its state. It goes with the run-up drive:
-/// once the drive is gone (the launch) it removes itself.
+/// the launch removes both (and without the drive it removes itself).
 /// </summary>
 public sealed class MotorRunUpGuard : SpecificEntityComponentBase<MotorEntity>
 {

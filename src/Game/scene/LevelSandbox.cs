@@ -88,7 +88,7 @@ public sealed class LevelSandbox
         EntityUtility.ShowEntity(MotorTemplate, EntityGroupName.Motor, OnMotorShown);
     }
 
-    /// <summary>The start of a run: the start lock gives way to the run-up plane, the engine and the jump-point handler.</summary>
+    /// <summary>The start of a run: the start lock gives way to the run-up plane, the engine, its guard and the jump-point handler.</summary>
     /// <exception cref="InvalidOperationException">The motorcycle is not shown yet.</exception>
     public void StartRun()
     {
@@ -96,6 +96,7 @@ public sealed class LevelSandbox
         motor.RemoveComponent(MotorFixedAtStart.UniqueId);
         motor.AddComponent(new MotorFixedAtForwardPlane());
         motor.AddComponent(new MotorEngine());
+        motor.AddComponent(new MotorRunUpGuard());
         motor.AddComponent(new MotorJumpPointHandler());
     }
 

@@ -13,7 +13,7 @@ public sealed partial class ProgressThroughTheExecutableTests
 {
     private static readonly TimeSpan Guard = TimeSpan.FromMinutes(3);
 
-    /// <summary>The signal, and the exit code the game must end with.</summary>
+    /// <summary>The signal, and the exit code the game must end with (a kill gives the shell's 128 + 9).</summary>
     [Theory]
     [InlineData("TERM", 0)]
     [InlineData("INT", 0)]
@@ -32,7 +32,10 @@ public sealed partial class ProgressThroughTheExecutableTests
             Assert.Contains("saving at quit", File.ReadAllText(Path.Combine(data.Path, "stuntline.log")), StringComparison.Ordinal);
         }
 
-        Assert.True(SavedCoins(data.Path) >= coins, $"the next launch shows {SavedCoins(data.Path)} coins, the round had {coins}");
+        AssertTheRoundIsSaved(data.Path, coins);
+
+        // However the game ended, its lock on the folder went with it.
+        Assert.Equal(0, DesktopProcess.Run(["--headless", "--frames", "30", "--data-dir", data.Path]).ExitCode);
     }
 
     [Fact]
@@ -51,10 +54,7 @@ public sealed partial class ProgressThroughTheExecutableTests
         Assert.Equal(0, first.WaitForExit());
 
         // The save is the first game's alone: its round, and one launch (the refused one never loaded it).
-        string saved = DesktopProcess.Run(["--save-info", "--data-dir", data.Path]).StandardOutput;
-        Assert.Matches(@"(?m)^launches: 1$", saved);
-        Assert.Matches(@"(?m)^best distance: [1-9]\d* m$", saved);
-        Assert.True(SavedCoins(data.Path) + 500 >= coins, saved);
+        Assert.Matches(@"(?m)^launches: 1$", AssertTheRoundIsSaved(data.Path, coins));
 
         // The lock went with the first game: the folder is free again.
         Assert.Equal(0, DesktopProcess.Run(["--headless", "--frames", "30", "--data-dir", data.Path]).ExitCode);
@@ -79,16 +79,25 @@ public sealed partial class ProgressThroughTheExecutableTests
         Assert.Equal(before, Directory.GetFiles(data.Path));
     }
 
-    private static int SavedCoins(string folder)
+    /// <summary>
+    /// The next launch's view of the save holds the round: its distance, and its coins, unless the
+    /// home screen that followed spent 500 of them on the first Power level (saved as well). Its text.
+    /// </summary>
+    private static string AssertTheRoundIsSaved(string folder, int coins)
     {
-        DesktopProcess.Result info = DesktopProcess.Run(["--save-info", "--data-dir", folder]);
-        Match m = CoinsLine().Match(info.StandardOutput);
-        Assert.True(m.Success, info.StandardOutput + info.StandardError);
-        return int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        string saved = DesktopProcess.Run(["--save-info", "--data-dir", folder]).StandardOutput;
+        Match m = SavedProgress().Match(saved);
+        Assert.True(m.Success, saved);
+        int savedCoins = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        int best = int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        int power = int.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(best > 0, saved);
+        Assert.True(savedCoins == coins || (savedCoins == coins - 500 && power == 2), $"the round had {coins} coins; the next launch shows:\n{saved}");
+        return saved;
     }
 
-    [GeneratedRegex(@"(?m)^coins: (\d+)$")]
-    private static partial Regex CoinsLine();
+    [GeneratedRegex(@"(?m)^coins: (\d+)\nbest distance: (\d+) m\npower level: (\d+)$")]
+    private static partial Regex SavedProgress();
 
     [GeneratedRegex(@"^round (\d+): .*, coins (\d+), ")]
     private static partial Regex RoundLine();

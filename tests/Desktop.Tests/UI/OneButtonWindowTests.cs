@@ -14,6 +14,9 @@ public sealed partial class OneButtonWindowTests(ITestOutputHelper output)
 {
     private const string Home = "home screen: waiting for the player";
 
+    // Without a window manager the keyboard goes to the window under the pointer.
+    private const string OverTheWindow = "xdotool mousemove --window \"$WIN\" 270 300";
+
     private const string Quit = """
         xdotool key --window "$WIN" Escape
         wait_for "Game paused (pause menu)"
@@ -33,6 +36,7 @@ public sealed partial class OneButtonWindowTests(ITestOutputHelper output)
     {
         RequireTools();
         RealInputRun.Outcome run = RealInputRun.RunGame($"""
+            {OverTheWindow}
             wait_for "{Home}"
             {press}
             wait_for "跳出"
@@ -58,6 +62,7 @@ public sealed partial class OneButtonWindowTests(ITestOutputHelper output)
     {
         RequireTools();
         RealInputRun.Outcome run = RealInputRun.RunGame($"""
+            {OverTheWindow}
             wait_for "{Home}"
             xdotool key Return
             wait_for "hold hint shown"
@@ -94,14 +99,20 @@ public sealed partial class OneButtonWindowTests(ITestOutputHelper output)
     {
         RequireTools();
         RealInputRun.Outcome run = RealInputRun.RunGame($"""
+            {OverTheWindow}
             wait_for "{Home}"
             xdotool keydown space
             wait_for "跳出"
             xdotool sleep 1.2
             xdotool keyup space
             wait_for "角色完全停止"
-            xdotool sleep 4
-            {tap}
+            # Taps before COLLECT is ready do nothing; tap once a second until the reward is taken.
+            for i in $(seq 1 30); do
+              xdotool sleep 1
+              {tap}
+              xdotool sleep 0.5
+              grep -qF "结算完成" "$DATA/stuntline.log" && break
+            done
             wait_for "round 1:"
             {Quit}
             """);

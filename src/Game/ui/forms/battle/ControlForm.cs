@@ -9,8 +9,8 @@ namespace Game.UI;
 /// <summary>
 /// The play area: presses and releases on its pad (a finger, the mouse, or the space bar through the
 /// pad's keyboard target) become the game's touch events, fired queued. Stays open from the first load.
-/// A run that starts while nothing holds the pad (Enter on the home screen) shows the hold hint until
-/// the pad is pressed. When the save could not be read, its one-line notice shows until the first run starts.
+/// A run that starts while nothing is held (Enter on the home screen) shows the hold hint until a
+/// pointer is held. When the save could not be read, its one-line notice shows until the first run starts.
 /// </summary>
 public sealed class ControlForm : GameUIFormLogic
 {
@@ -31,13 +31,19 @@ public sealed class ControlForm : GameUIFormLogic
     private Text? saveNoticeText = null;
 
     [NonSerialized]
-    private int pointersDown;
+    private int? heldPointer;
 
     [NonSerialized]
     private bool noticeShown;
 
     [NonSerialized]
     private EventHandler<FrameworkEventArgs>? onGameStarted;
+
+    [NonSerialized]
+    private EventHandler<FrameworkEventArgs>? onTouchDown;
+
+    [NonSerialized]
+    private EventHandler<FrameworkEventArgs>? onTouchUp;
 
     public override int FormType => UniqueId;
 
@@ -60,12 +66,16 @@ public sealed class ControlForm : GameUIFormLogic
         UIUtility.AddEventListener(controlPad!, PointerEventType.PointerDown, OnPadDown);
         UIUtility.AddEventListener(controlPad!, PointerEventType.PointerUp, OnPadUp);
         onGameStarted = OnGameStarted;
+        onTouchDown = OnTouchDown;
+        onTouchUp = OnTouchUp;
     }
 
     public override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
         Framework.EventComponent?.Subscribe(OnGameStartedEventArgs.UniqueId, onGameStarted!);
+        Framework.EventComponent?.Subscribe(OnPlayerTouchDownEventArgs.UniqueId, onTouchDown!);
+        Framework.EventComponent?.Subscribe(OnPlayerTouchUpEventArgs.UniqueId, onTouchUp!);
         if (!noticeShown && GameSystem.GameDataSystem.Get()?.LoadNotice is { } notice && saveNotice)
         {
             noticeShown = true;
@@ -82,25 +92,36 @@ public sealed class ControlForm : GameUIFormLogic
     {
         base.OnClose(isShutdown, userData);
         Framework.EventComponent?.Unsubscribe(OnGameStartedEventArgs.UniqueId, onGameStarted!);
+        Framework.EventComponent?.Unsubscribe(OnPlayerTouchDownEventArgs.UniqueId, onTouchDown!);
+        Framework.EventComponent?.Unsubscribe(OnPlayerTouchUpEventArgs.UniqueId, onTouchUp!);
         ShowHint(false);
     }
 
-    private void OnPadDown(PointerEventData data)
+    private static void OnPadDown(PointerEventData data) => Framework.EventComponent?.Fire(null, OnPlayerTouchDownEventArgs.Create(data));
+
+    private static void OnPadUp(PointerEventData data) => Framework.EventComponent?.Fire(null, OnPlayerTouchUpEventArgs.Create(data));
+
+    // Any held pointer counts, the pad's or another's (the automatic player's); a tap without one (Enter) does not.
+    private void OnTouchDown(object? sender, FrameworkEventArgs e)
     {
-        pointersDown++;
-        ShowHint(false);
-        Framework.EventComponent?.Fire(null, OnPlayerTouchDownEventArgs.Create(data));
+        if (e is OnPlayerTouchDownEventArgs { PointerId: { } id } && heldPointer is null)
+        {
+            heldPointer = id;
+            ShowHint(false);
+        }
     }
 
-    private void OnPadUp(PointerEventData data)
+    private void OnTouchUp(object? sender, FrameworkEventArgs e)
     {
-        pointersDown = Math.Max(0, pointersDown - 1);
-        Framework.EventComponent?.Fire(null, OnPlayerTouchUpEventArgs.Create(data));
+        if (e is OnPlayerTouchUpEventArgs { PointerId: { } id } && id == heldPointer)
+        {
+            heldPointer = null;
+        }
     }
 
     private void OnGameStarted(object? sender, FrameworkEventArgs e)
     {
-        ShowHint(pointersDown == 0);
+        ShowHint(heldPointer is null);
         if (saveNotice && saveNotice!.ActiveSelf)
         {
             saveNotice.SetActive(false);

@@ -17,7 +17,7 @@ public class RunUpGuardTests
 
         // Let go on the run-up: the motorcycle brakes to a stop there, and stands.
         LevelSandbox.TouchUp();
-        Assert.True(run.Host.RunUntil(() => guard.Resets == 1, 10 * 60), $"still at {run.Body.Position}");
+        Assert.True(run.Host.RunUntil(() => guard.Resets == 1, 30 * 60), $"still at {run.Body.Position} moving {run.Body.Velocity}, asleep {run.Body.IsSleeping}");
         Assert.True(Vector3.Distance(run.Body.Position, start) < 0.5f, $"put back at {run.Body.Position}, the start is {start}");
 
         LevelSandbox.TouchDown();

@@ -12,6 +12,7 @@ namespace Stuntline.EndToEnd.Tests.Flow;
 /// once by the space bar (the keyboard's pointer): a held button rides, a release in flight stops the
 /// nitro, a press and release in the same frame clicks COLLECT. Both must play the same round.
 /// </summary>
+[Collection(PooledRecordCensus.Name)]
 public sealed class OneButtonTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Game.VisualProcedure;
 
 namespace Stuntline.EndToEnd.Tests.Flow;
 
+[Collection(PooledRecordCensus.Name)]
 public sealed class StalledRoundTests
 {
     [Fact]

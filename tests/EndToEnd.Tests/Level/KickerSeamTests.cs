@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntline.EndToEnd.Tests.Flow;
 
 namespace Stuntline.EndToEnd.Tests.Level;
 
@@ -7,6 +8,7 @@ namespace Stuntline.EndToEnd.Tests.Level;
 /// the top of the run-up where a long autoplay run's motorcycle once stopped dead and turned over on
 /// the kicker: from positions across one fixed step, it rides on to the jump point every time.
 /// </summary>
+[Collection(PooledRecordCensus.Name)]
 public class KickerSeamTests
 {
     /// <summary>Where the motorcycle is put along the 22° piece (m from the logged state), spanning one step at 22 m/s.</summary>

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Game.Motor;
 using Game.Scene;
+using Stuntline.EndToEnd.Tests.Flow;
 
 namespace Stuntline.EndToEnd.Tests.Level;
 
+[Collection(PooledRecordCensus.Name)]
 public class RunUpGuardTests
 {
     [Fact]

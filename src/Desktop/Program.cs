@@ -13,7 +13,8 @@ namespace Stuntline.Desktop;
 /// <summary>
 /// The executable's entry point: reads the command line and runs the window or the headless host on
 /// the game's start scene (<see cref="GameRoot"/>), or on a scene asset named with <c>--scene</c>.
-/// Exit codes: 0 done, 1 the game could not start or stopped after an error (the log holds the crash
+/// Exit codes: 0 done (also after Ctrl+C or SIGTERM, which save and quit), 1 the game could not start,
+/// another game runs on the same data folder, or it stopped after an error (the log holds the crash
 /// report), 2 an unusable command line.
 /// </summary>
 public static class Program
@@ -53,9 +54,27 @@ public static class Program
         {
             freshFolder = launch.FreshDataFolder ? Directory.CreateTempSubdirectory("stuntline-fresh-").FullName : null;
             HostOptions host = launch.Host.WithDataDirectory(freshFolder ?? launch.Host.DataDirectory ?? PlatformServices.DefaultDataDirectory());
-            int exitCode = launch.Headless
-                ? RunHeadless(host, launch, stage)
-                : new WindowHost(host, launch.OpenDebugConsole, launch.PauseOnFocusLoss) { ProfileFrames = launch.ProfileFrames, FloatTargets = launch.FloatTargets }.Run(world => BuildScene(world, launch, stage, window: true));
+            if (launch.ShowSaveInfo)
+            {
+                return SaveInfo.Print(host.DataDirectory!, Console.Out, Console.Error);
+            }
+
+            int exitCode;
+            // A batch of parallel worlds keeps its progress in folders of its own and never touches the player's.
+            bool batch = launch.Headless && launch.ParallelWorlds > 0;
+            using (DataFolderLock? held = batch ? null : DataFolderLock.TryAcquire(host.DataDirectory!))
+            {
+                if (!batch && held is null)
+                {
+                    Console.Error.WriteLine($"Stuntline is already running with the data folder {host.DataDirectory}; close it first.");
+                    return 1;
+                }
+
+                exitCode = launch.Headless
+                    ? RunHeadless(host, launch, stage)
+                    : new WindowHost(host, launch.OpenDebugConsole, launch.PauseOnFocusLoss, launch.Debug) { ProfileFrames = launch.ProfileFrames, FloatTargets = launch.FloatTargets }.Run(world => BuildScene(world, launch, stage, window: true));
+            }
+
             // After a failure the folder stays: the crash report named on the terminal is in it.
             if (exitCode == 0 && freshFolder is not null)
             {
@@ -80,6 +99,7 @@ public static class Program
     /// <summary>The session's sound and drawing options around the scene.</summary>
     private static GameStartScene? BuildScene(World world, LaunchOptions launch, IDesktopStage? stage, bool window)
     {
+        QuitSignals.Attach(world.Platform);
         WindowAudio.Configure(world, launch, window);
         RenderSession.Configure(world, launch, window);
         if (window && !launch.Pillarbox)
@@ -93,6 +113,12 @@ public static class Program
         if (window && game is not null)
         {
             world.GetOrAddModule<Replay.ReplayWindowInput>();
+        }
+
+        if (window && game is not null)
+        {
+            // The window logs each round's figures as the headless run prints them (the window tests read them).
+            game.Rounds.RoundFinished += (number, figures) => world.Log.Info(RoundLine.Format(number, figures));
         }
 
         stage?.AfterScene(world, launch);

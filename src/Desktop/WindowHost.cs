@@ -14,7 +14,8 @@ namespace Stuntline.Desktop;
 /// <summary>
 /// Runs a world in a Raylib window on the real clock: one frame of the world per drawn frame (drawn
 /// at the world's before-render point by <see cref="WindowDrawModule"/>), vsync
-/// and 60 frames per second by default, F11 or Alt+Enter toggling full screen, Esc opening the pause menu. Closing the window (or the game
+/// and 60 frames per second by default, F11 or Alt+Enter toggling full screen, Esc opening the pause menu,
+/// F1 or ` the debug console in a developer's run. Closing the window (or the game
 /// asking to quit, or the frame limit) delivers focus loss and then quitting to the behaviours and
 /// shuts the world down before the window goes. Main thread only.
 /// </summary>
@@ -25,13 +26,16 @@ public sealed class WindowHost
     private readonly HostOptions options;
     private readonly bool openDebugConsole;
     private readonly bool pauseOnFocusLoss;
+    private readonly bool debugConsoleAllowed;
 
-    public WindowHost(HostOptions options, bool openDebugConsole = false, bool pauseOnFocusLoss = true)
+    // debugConsoleAllowed: F1 and ` toggle the debug console (a developer's run); opening it at start allows it too.
+    public WindowHost(HostOptions options, bool openDebugConsole = false, bool pauseOnFocusLoss = true, bool debugConsoleAllowed = false)
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
         this.openDebugConsole = openDebugConsole;
         this.pauseOnFocusLoss = pauseOnFocusLoss;
+        this.debugConsoleAllowed = debugConsoleAllowed || openDebugConsole || options.IsDevelopment;
     }
 
     /// <summary>Time each section of every frame and print the profile at exit (the --profile-frames option).</summary>
@@ -114,7 +118,7 @@ public sealed class WindowHost
             try
             {
                 var fonts = new ConsoleFonts(ui.Text, world);
-                overlay = new ConsoleOverlay(console, fonts);
+                overlay = new ConsoleOverlay(console, fonts) { ToggleAllowed = debugConsoleAllowed };
                 ui.Above = overlay;
                 pause.Fonts = fonts;
             }

@@ -132,6 +132,10 @@ public sealed class CommandLineParserTests
     [InlineData("--parallel takes at most 256 worlds", "--headless", "--autoplay", "--rounds", "400", "--parallel", "300")]
     [InlineData("--report needs a path ending in .png", "--headless", "--autoplay", "--rounds", "4", "--report", "r.txt")]
     [InlineData("--frames and --scene do not apply to --parallel or --report runs", "--headless", "--autoplay", "--rounds", "4", "--parallel", "2", "--frames", "100")]
+    [InlineData("--quality needs a whole number from 0 to 2", "--quality", "3")]
+    [InlineData("--quality needs a whole number from 0 to 2", "--quality", "-1")]
+    [InlineData("--save-info takes no value", "--save-info=1")]
+    [InlineData("--debug takes no value", "--debug=yes")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_fault(string expected, params string[] args)
     {
         CommandLineException ex = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args));
@@ -148,6 +152,21 @@ public sealed class CommandLineParserTests
         LaunchOptions launch = CommandLineParser.Parse(args);
         Assert.Equal(worlds, launch.ParallelWorlds);
         Assert.Equal(report is null ? null : Path.GetFullPath(report), launch.ReportPath);
+    }
+
+    /// <summary>The levels the parser allows are the levels the quality setting defines, and the help says how many.</summary>
+    [Fact]
+    public void Quality_levels_are_the_quality_settings_and_the_help_counts_them()
+    {
+        string asset = Path.Combine(Stuntline.Engine.Assets.AssetPaths.FindRoot(AppContext.BaseDirectory)!, "Assets/Game/Setting/QualitySetting.asset");
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(asset));
+        int defined = json.RootElement.GetProperty("fields").GetProperty("configs").GetArrayLength();
+
+        Assert.Equal(CommandLineParser.QualityLevels, defined);
+        Assert.Equal(defined - 1, CommandLineParser.Parse(["--quality", (defined - 1).ToString(System.Globalization.CultureInfo.InvariantCulture)]).QualityLevel);
+        Assert.Contains($"{defined} levels, 0 (best) to {defined - 1}", CommandLineParser.Usage, StringComparison.Ordinal);
+        Assert.True(CommandLineParser.Parse(["--debug"]).Debug);
+        Assert.True(CommandLineParser.Parse(["--save-info"]).ShowSaveInfo);
     }
 
     [Fact]

@@ -18,6 +18,9 @@ public static class CommandLineParser
     /// <summary>Frames a headless run lasts when <c>--frames</c> is not given.</summary>
     public const long DefaultHeadlessFrames = 600;
 
+    /// <summary>The quality levels the quality setting defines, 0 (best) to this minus 1.</summary>
+    public const int QualityLevels = 3;
+
     /// <summary>How the README starts the game from the repository.</summary>
     public const string RunFromSource = "dotnet run --project src/Desktop --";
 
@@ -51,9 +54,10 @@ public static class CommandLineParser
           --data-dir DIR      folder for the save file and the log
           --window WxH        window size in pixels, e.g. 540x960 (each 64 to 16384)
           --fullscreen        start in full screen (F11 toggles)
+          --debug             a developer's run: F1 or ` opens the debug console
           --debug-console     open the debug console at start (F1 or ` toggles it)
           --mute              start with the sound switched off (M toggles it; the switch is saved)
-          --quality N         draw at quality level N for this session (0 best; no stepping down)
+          --quality N         draw at quality level N for this session: 3 levels, 0 (best) to 2; no stepping down
           --uncapped          draw as fast as possible instead of 60 frames per second (window only)
           --pillarbox         keep the picture to a 9:16 column on wide windows (by default the world fills them)
           --profile-frames    time each section of every frame (CPU and graphics device) and print the profile at exit (window only)
@@ -68,6 +72,7 @@ public static class CommandLineParser
           --fresh             play on a new temporary data folder (no save carried over; removed after a clean exit)
           --verbose           print the game's info lines on the terminal too (they are always in the log file)
           --version           print the version and the commit it was built from
+          --save-info         print the save's values (coins, best distance, levels, launches) and exit
           --help              print this text
         """;
 
@@ -78,7 +83,7 @@ public static class CommandLineParser
         ArgumentNullException.ThrowIfNull(args);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         bool help = false, headless = false, fullscreen = false, debugConsole = false, mute = false, uncapped = false;
-        bool autoplay = false, noFocusPause = false, fresh = false, verbose = false, version = false, pillarbox = false;
+        bool autoplay = false, noFocusPause = false, debug = false, saveInfo = false, fresh = false, verbose = false, version = false, pillarbox = false;
         bool profileFrames = false, floatTargets = false;
         int? quality = null, rounds = null, parallel = null;
         string? shots = null, report = null;
@@ -127,6 +132,14 @@ public static class CommandLineParser
                 case "--debug-console":
                     NoValue(name, inlineValue);
                     debugConsole = true;
+                    break;
+                case "--debug":
+                    NoValue(name, inlineValue);
+                    debug = true;
+                    break;
+                case "--save-info":
+                    NoValue(name, inlineValue);
+                    saveInfo = true;
                     break;
                 case "--autoplay":
                     NoValue(name, inlineValue);
@@ -201,7 +214,7 @@ public static class CommandLineParser
                     profileFrames = true;
                     break;
                 case "--quality":
-                    quality = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 0, 9);
+                    quality = (int)ParseLong(name, Value(args, ref i, name, inlineValue), 0, QualityLevels - 1);
                     break;
                 case "--window":
                     (width, height) = ParseSize(name, Value(args, ref i, name, inlineValue));
@@ -296,6 +309,8 @@ public static class CommandLineParser
             ShowHelp = help,
             ShowVersion = version,
             FreshDataFolder = fresh,
+            Debug = debug,
+            ShowSaveInfo = saveInfo,
             Headless = headless,
             OpenDebugConsole = debugConsole,
             Mute = mute,
@@ -323,7 +338,7 @@ public static class CommandLineParser
 
     private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--debug-console" or "--frames" or "--seed"
         or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene" or "--mute" or "--quality" or "--uncapped"
-        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause" or "--fresh" or "--verbose" or "--version" or "--parallel" or "--report" or "--pillarbox" or "--profile-frames" or "--float-targets";
+        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause" or "--fresh" or "--verbose" or "--version" or "--parallel" or "--report" or "--pillarbox" or "--profile-frames" or "--float-targets" or "--debug" or "--save-info";
 
     private static void NoValue(string name, string? inlineValue)
     {

@@ -20,6 +20,12 @@ public sealed class LaunchOptions
     /// <summary>Open the debug console when the window starts (a development aid; the window tests use it).</summary>
     public bool OpenDebugConsole { get; init; }
 
+    /// <summary>A developer's run: F1 and ` open the debug console.</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>Print the save's values and exit.</summary>
+    public bool ShowSaveInfo { get; init; }
+
     /// <summary>Start with the sound switched off.</summary>
     public bool Mute { get; init; }
 

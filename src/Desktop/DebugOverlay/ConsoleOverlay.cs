@@ -34,10 +34,13 @@ internal sealed class ConsoleOverlay : IWindowOverlay
         fonts.Need(DebugConsole.Title);
     }
 
+    /// <summary>Whether F1 and ` open and close the console: for developers only (<c>--debug</c>).</summary>
+    public bool ToggleAllowed { get; init; }
+
     /// <summary>Reads the toggle keys and a click; call once per frame before the world steps.</summary>
     public void HandleInput(int screenWidth)
     {
-        if (KeyTaps.Pressed(KeyboardKey.F1) || KeyTaps.Pressed(KeyboardKey.Grave))
+        if (ToggleAllowed && (KeyTaps.Pressed(KeyboardKey.F1) || KeyTaps.Pressed(KeyboardKey.Grave)))
         {
             model.Toggle();
         }
@@ -83,8 +86,9 @@ internal sealed class ConsoleOverlay : IWindowOverlay
             bool hover = mouseX >= r.x && mouseX < r.XMax && mouseY >= r.y && mouseY < r.YMax;
             Raylib.DrawRectangleRounded(new Rectangle(r.x, r.y, r.width, r.height), 0.2f, 6, hover ? ButtonHover : ButtonColor);
             float textY = r.y + (r.height - size) * 0.5f;
-            float x = fonts.Draw(actions[i].Name, r.x + 10f, textY, size, TextColor);
+            // An action without a gloss shows its label, which its owner may change (a confirmation).
             string hint = actions[i].Hint;
+            float x = fonts.Draw(hint.Length > 0 ? actions[i].Name : actions[i].Label, r.x + 10f, textY, size, TextColor);
             if (hint.Length > 0)
             {
                 x = fonts.Draw(" (", x, textY, size, HintColor);
@@ -130,6 +134,7 @@ internal sealed class ConsoleOverlay : IWindowOverlay
         {
             fonts.Need(actions[i].Name);
             fonts.Need(actions[i].Hint);
+            fonts.Need(actions[i].Label);
         }
     }
 }

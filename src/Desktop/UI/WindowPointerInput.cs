@@ -11,7 +11,8 @@ namespace Stuntline.Desktop.UI;
 /// Turns the window's input into the UI's pointer events at the start of each frame: the mouse's
 /// left button is pointer 0 (and hovers while up), every touch point is its own pointer (id + 1, so
 /// clear of the mouse), and the space bar holds the keyboard pointer on the element tagged as the
-/// keyboard target. Enter, and Space when a focused button is up, press the focused button. While
+/// keyboard target (a focused button only where there is none). Enter presses the focused button. A
+/// mouse click pressed and released between two frames still arrives, as a tap (<see cref="RawClickListener"/>). While
 /// the debug console is open it has the mouse. Main thread, with the window open.
 /// </summary>
 internal sealed class WindowPointerInput : WorldModule
@@ -25,6 +26,7 @@ internal sealed class WindowPointerInput : WorldModule
     private int touchCount;
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     private bool mouseDown;
+    private RawClickListener? rawClicks;
 
     /// <summary>Pointer events sent so far (down, up and key presses), for the log at the end.</summary>
     public long EventsSent { get; private set; }
@@ -32,8 +34,18 @@ internal sealed class WindowPointerInput : WorldModule
     /// <summary>While set (the game is paused), no pointer reaches the game's UI.</summary>
     public bool Blocked { get; set; }
 
+    protected override void OnAdded() => rawClicks = RawClickListener.TryOpen();
+
+    protected override void OnShutdown()
+    {
+        rawClicks?.Dispose();
+        rawClicks = null;
+    }
+
     protected override void OnPlatformEvents()
     {
+        // Read every frame, so clicks made while the game was paused are not taken later.
+        (int rawPresses, int rawReleases) = rawClicks?.Poll() ?? (0, 0);
         if (Blocked || World.GetModule<DebugConsole>() is { IsOpen: true })
         {
             return;
@@ -55,6 +67,14 @@ internal sealed class WindowPointerInput : WorldModule
             EventsSent++;
             ui.PointerDown(PointerEventData.MousePointerId, point);
         }
+        else if (!mouseDown && rawPresses > 0 && rawReleases >= rawPresses && !Raylib.IsMouseButtonDown(MouseButton.Left) && Raylib.IsCursorOnScreen())
+        {
+            // Pressed and released between two frames: the window never showed the button down, but
+            // the click happened, and it is a tap where the pointer is.
+            EventsSent += 2;
+            ui.PointerDown(PointerEventData.MousePointerId, point);
+            ui.PointerUp(PointerEventData.MousePointerId, point);
+        }
 
         if (mouseDown && !Raylib.IsMouseButtonDown(MouseButton.Left))
         {
@@ -75,12 +95,14 @@ internal sealed class WindowPointerInput : WorldModule
             ui.SubmitFocusedButton();
         }
 
+        // The space bar is the one button, held like a finger; it presses a focused button only on a
+        // screen with nothing it can hold.
         if (KeyTaps.Pressed(KeyboardKey.Space))
         {
             EventsSent++;
-            if (!ui.SubmitFocusedButton())
+            if (!ui.KeyboardPointerDown())
             {
-                ui.KeyboardPointerDown();
+                ui.SubmitFocusedButton();
             }
         }
 

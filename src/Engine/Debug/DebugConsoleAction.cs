@@ -17,9 +17,9 @@ public sealed class DebugConsoleAction
     /// <summary>A Latin gloss drawn beside the name ("clear save"), so it reads even in a font without the name's script; may be empty.</summary>
     public string Hint { get; }
 
-    /// <summary>The label as drawn: the name, then the hint in brackets when there is one.</summary>
-    /// <remarks>Built once, so drawing the console each frame allocates nothing.</remarks>
-    public string Label { get; }
+    /// <summary>The label as drawn: the name, then the hint in brackets when there is one, unless its owner sets another.</summary>
+    /// <remarks>A stored string, so drawing the console each frame allocates nothing.</remarks>
+    public string Label { get; set; }
 
     internal Action Run { get; }
 }

@@ -50,20 +50,23 @@ public sealed class PlatformServices
     /// <summary>Whether the window has focus; changed through <see cref="World.NotifyFocusChanged"/>.</summary>
     public bool HasFocus { get; internal set; } = true;
 
+    // Volatile: a signal handler on another thread asks to quit.
+    private volatile bool quitRequested;
+
     /// <summary>True after <see cref="Quit()"/>; the host ends the loop after the current frame.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => quitRequested;
 
     /// <summary>The process exit code the host returns once it has quit: 0 unless a quit asked for more.</summary>
     public int ExitCode { get; private set; }
 
-    /// <summary>Asks the host to quit after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the host to quit after this frame. Any thread.</summary>
+    public void Quit() => quitRequested = true;
 
     /// <summary>Asks the host to quit after this frame with <paramref name="exitCode"/> (1 after a failure); the highest code asked for wins.</summary>
     public void Quit(int exitCode)
     {
         ExitCode = Math.Max(ExitCode, exitCode);
-        QuitRequested = true;
+        quitRequested = true;
     }
 
     /// <summary>Called by hosts when the window size changes.</summary>

@@ -23,13 +23,14 @@ public static class MotorComponentSets
     [
         static () => new MotorFixedAtForwardPlane(),
         static () => new MotorEngine(),
+        static () => new MotorRunUpGuard(),
         static () => new MotorJumpPointHandler(),
     ];
 
     /// <summary>At the spawn point: suspension, bottoming out, the start lock, the speed meter, input, wall breaking.</summary>
     public static void AddWaiting(MotorEntity motor) => AddAll(motor, Waiting);
 
-    /// <summary>The run starts: the start lock gives way to the run-up plane, the engine and the jump-point handler.</summary>
+    /// <summary>The run starts: the start lock gives way to the run-up plane, the engine, the run-up guard and the jump-point handler.</summary>
     public static void StartRun(MotorEntity motor)
     {
         ArgumentNullException.ThrowIfNull(motor);

@@ -15,14 +15,7 @@ public sealed class MotorEngine : SpecificEntityComponentBase<MotorEntity>
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
-    /// <summary>Seconds of driving without moving after which the bike is taken to be stuck on the run-up.</summary>
-    public const float StallSeconds = 3f;
-
-    /// <summary>Forward speed (m/s) below which a driven bike counts as not moving.</summary>
-    public const float StallSpeed = 0.3f;
-
     private RideUpgrade upgrade = RideUpgrade.None;
-    private float stalledSeconds;
 
     public override int ID => UniqueId;
 
@@ -35,7 +28,6 @@ public sealed class MotorEngine : SpecificEntityComponentBase<MotorEntity>
     {
         base.OnComponentAttach();
         upgrade = UpgradeGains.CurrentRide();
-        stalledSeconds = 0f;
     }
 
     public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds) => MotorSounds.UpdateEngine(OwnerEntityType);
@@ -53,21 +45,13 @@ public sealed class MotorEngine : SpecificEntityComponentBase<MotorEntity>
         bool rearGrounded = motor.RearWheelController is { IsGrounded: true };
         if (MotorInput.IsTouchingOn(this))
         {
-            MotorSpeedMeter meter = GetEntityComponent<MotorSpeedMeter>(MotorSpeedMeter.UniqueId)
-                ?? throw new InvalidOperationException("MotorEngine needs a MotorSpeedMeter on the motorcycle.");
-            if (Stalled(meter.ForwardSpeed, elapseSeconds))
-            {
-                // Caught on the run-up (thrown about at speed and come to rest off its wheels): it
-                // would wait for the jump for ever, so it crashes where it is and the round goes on.
-                Log.Error($"The motorcycle is stuck on the run-up at {body.Position}; it crashes there.");
-                MotorInAirCollideHandler.Crash(motor);
-                return;
-            }
-
             if (!rearGrounded)
             {
                 return;
             }
+
+            MotorSpeedMeter meter = GetEntityComponent<MotorSpeedMeter>(MotorSpeedMeter.UniqueId)
+                ?? throw new InvalidOperationException("MotorEngine needs a MotorSpeedMeter on the motorcycle.");
 
             float topSpeed = speed.MAXForwardSpeed * upgrade.TopSpeed;
             float k = speed.EngineForceCurve.Evaluate(MathUtil.Clamp01(meter.ForwardSpeed / topSpeed)) * speed.MAXEngineForce * upgrade.EngineForce;
@@ -75,7 +59,6 @@ public sealed class MotorEngine : SpecificEntityComponentBase<MotorEntity>
             return;
         }
 
-        stalledSeconds = 0f;
         if (!frontGrounded && !rearGrounded)
         {
             return;
@@ -108,12 +91,6 @@ public sealed class MotorEngine : SpecificEntityComponentBase<MotorEntity>
 
         Vector3 g = MathUtil.ProjectOnPlane(GravityOf(body), n);
         body.AddForce(-g * body.Mass);
-    }
-
-    private bool Stalled(float forwardSpeed, float step)
-    {
-        stalledSeconds = forwardSpeed < StallSpeed ? stalledSeconds + step : 0f;
-        return stalledSeconds >= StallSeconds;
     }
 
     private static Vector3 GravityOf(RigidBody body) =>

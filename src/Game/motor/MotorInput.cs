@@ -57,23 +57,23 @@ public sealed class MotorInput : SpecificEntityComponentBase<MotorEntity>
 
     private void OnTouchDown(object? sender, FrameworkEventArgs e)
     {
-        if (touching || e is not OnPlayerTouchDownEventArgs { pointerEventData: { } pointer })
+        if (touching || e is not OnPlayerTouchDownEventArgs { PointerId: { } id })
         {
             return;
         }
 
         touching = true;
-        heldPointerId = pointer.PointerId;
+        heldPointerId = id;
     }
 
     private void OnTouchUp(object? sender, FrameworkEventArgs e)
     {
-        if (!touching || e is not OnPlayerTouchUpEventArgs { pointerEventData: { } pointer })
+        if (!touching || e is not OnPlayerTouchUpEventArgs { PointerId: { } id })
         {
             return;
         }
 
-        if (pointer.PointerId == heldPointerId)
+        if (id == heldPointerId)
         {
             touching = false;
         }

@@ -27,6 +27,7 @@ public sealed class MotorJumpPointHandler : MotorBodyTriggerComponent
         Log.Info("跳出");
         GameSounds.PlayLaunch();
         motor.RemoveComponent(MotorEngine.UniqueId);
+        motor.RemoveComponent(MotorRunUpGuard.UniqueId);
         motor.RemoveComponent(MotorFixedAtForwardPlane.UniqueId);
         if (SceneManager.Current is { } scene)
         {

@@ -22,6 +22,7 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
     private float remainedNO2Amount;
     private bool isNO2Jetting;
     private float no2ConsumingSeconds;
+    private bool wasTouching;
 
     public override int ID => UniqueId;
 
@@ -55,12 +56,14 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
         remainedNO2Amount = tankAmount;
         isNO2Jetting = false;
         no2ConsumingSeconds = 0f;
+        wasTouching = false;
     }
 
     public override void OnComponentDetach()
     {
         base.OnComponentDetach();
         GameSounds.SetNitro(false);
+        Log.Info("nitro left at the end of the flight: " + PercentLeft());
     }
 
     /// <summary>The flight's sounds: the engine note (silent in the air) and the nitro burn.</summary>
@@ -73,7 +76,15 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
     public override void OnEntityFixedUpdate(float elapseSeconds, float realElapseSeconds)
     {
         isNO2Jetting = false;
-        if (MotorInput.IsTouchingOn(this))
+        bool touching = MotorInput.IsTouchingOn(this);
+        if (wasTouching && !touching)
+        {
+            // Once per release: what a player (and a test) sees the button do in the air.
+            Log.Info("nitro released with " + PercentLeft() + " left");
+        }
+
+        wasTouching = touching;
+        if (touching)
         {
             if (remainedNO2Amount > 0f && OwnerEntityType?.Rigidbody is { } body)
             {
@@ -90,6 +101,8 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
             no2ConsumingSeconds -= elapseSeconds;
         }
     }
+
+    private string PercentLeft() => MathF.Round(RemainedNO2Percent * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     private void Consume(float seconds) => remainedNO2Amount = MathF.Max(0f, remainedNO2Amount - no2Parameters.ConsumeAmountPerSecond * seconds);
 }

@@ -16,8 +16,8 @@ public sealed class SoundAndQualityOptionTests
     }
 
     [Theory]
-    [InlineData("--quality needs a whole number from 0 to 9", "--quality", "10")]
-    [InlineData("--quality needs a whole number from 0 to 9", "--quality", "-1")]
+    [InlineData("--quality needs a whole number from 0 to 2", "--quality", "10")]
+    [InlineData("--quality needs a whole number from 0 to 2", "--quality", "-1")]
     [InlineData("--quality needs a value", "--quality")]
     [InlineData("--mute takes no value", "--mute=yes")]
     [InlineData("--uncapped needs the window", "--headless", "--uncapped")]

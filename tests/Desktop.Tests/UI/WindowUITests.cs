@@ -129,15 +129,16 @@ public sealed class WindowUITests : IClassFixture<WindowUITests.Shots>
         Assert.Contains("Managed bytes allocated by frames 31 to 90: 0", log, StringComparison.Ordinal);
     }
 
-    [WindowFact]
-    public void AClickWithTheMouseReachesTheButtonsListeners()
+    /// <summary>A click held over frames, and one whose press and release fall within one frame.</summary>
+    [WindowTheory]
+    [InlineData("xdotool mousedown 1\n    wait_for \"UI test form: START down (pointer 0)\"\n    xdotool mouseup 1")]
+    [InlineData("xdotool click 1")]
+    public void AClickWithTheMouseReachesTheButtonsListeners(string click)
     {
         Assert.True(RealInputRun.FindXdotool() is not null, "xdotool is not installed.");
-        (string log, _) = RealInputRun.Run("""
+        (string log, _) = RealInputRun.Run($"""
             xdotool mousemove --window "$WIN" 150 570
-            xdotool mousedown 1
-            wait_for "UI test form: START down (pointer 0)"
-            xdotool mouseup 1
+            {click}
             """);
         output.WriteLine(log);
 

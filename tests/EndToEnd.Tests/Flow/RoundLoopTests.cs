@@ -4,6 +4,7 @@ using Game.VisualProcedure;
 
 namespace Stuntline.EndToEnd.Tests.Flow;
 
+[Collection(PooledRecordCensus.Name)]
 public sealed class RoundLoopTests
 {
     private const int Reward = EvaluationNode.NormalReward + EvaluationNode.BonusReward;

@@ -17,7 +17,7 @@ public class ScriptedRunTests
     private static readonly int[] RunUp =
     [
         MotorSpeedMeter.UniqueId, MotorSuspensionAnimation.UniqueId, MotorWheelBottomOutHandle.UniqueId, MotorInput.UniqueId, MotorBreakWall.UniqueId,
-        MotorFixedAtForwardPlane.UniqueId, MotorEngine.UniqueId, MotorJumpPointHandler.UniqueId,
+        MotorFixedAtForwardPlane.UniqueId, MotorEngine.UniqueId, MotorRunUpGuard.UniqueId, MotorJumpPointHandler.UniqueId,
     ];
 
     private static readonly int[] Flight =

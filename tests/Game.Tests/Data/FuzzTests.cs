@@ -57,7 +57,7 @@ public sealed class FuzzTests : IDisposable
         dataVersion = random.Range(-3, 3),
         variantName = random.Range(0, 2) == 0 ? "Default" : "变体" + random.Range(0, 99),
         totalGameTime = random.NextUInt(),
-        CoinNum = random.Range(int.MinValue, int.MaxValue),
+        CoinNum = random.Range(0, SaveValueRanges.CoinCap),
         PowerLevel = random.Range(1, 11),
         firstLaunchGameUtcTimestamp = random.Range(0, int.MaxValue),
         isMute = random.Range(0, 2) == 1,
@@ -108,7 +108,7 @@ public sealed class FuzzTests : IDisposable
             byte[] file = i % 3 == 0 ? RandomBytes(random, 200) : Mutate(SaveFileCodec.Encode(RandomRecord(random), Key), random);
             File.WriteAllBytes(save.FilePath, file);
             SaveFileLoad load = save.Load();
-            if (load.Status == SaveFileStatus.Unreadable)
+            if (load.Status is SaveFileStatus.Unreadable or SaveFileStatus.Restored)
             {
                 Assert.NotNull(load.KeptCopyPath);
                 Assert.Equal(file, File.ReadAllBytes(load.KeptCopyPath!));

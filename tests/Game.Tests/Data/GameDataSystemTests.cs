@@ -39,8 +39,10 @@ public class GameDataSystemTests
         Assert.Equal(0, data.CoinNum);
         Assert.Equal(1u, data.GameLaunchTimes);
         Assert.Contains("存档文件可能已损坏", game.Errors);
-        Assert.Contains(game.Errors, e => e.Contains(folder.Path + "/save.dat.unreadable"));
-        Assert.Equal(foreign, File.ReadAllBytes(folder.Path + "/save.dat.unreadable"));
+        string kept = Assert.Single(Directory.GetFiles(folder.Path, "save.dat.unreadable-*"));
+        Assert.Contains(game.Errors, e => e.Contains(kept, StringComparison.Ordinal));
+        Assert.Equal(foreign, File.ReadAllBytes(kept));
+        Assert.Equal("Your save could not be read; started fresh", data.LoadNotice);
     }
 
     [Fact]
@@ -107,10 +109,11 @@ public class GameDataSystemTests
         Assert.Equal([700, 500], game.Coins);
         Assert.Equal(500, data.CoinNum);
 
-        // A huge reward stops at the largest count instead of wrapping to a negative one.
-        data.CoinNum = int.MaxValue - 5;
-        data.IncreaseCoin(10);
-        Assert.Equal(int.MaxValue, data.CoinNum);
+        // A huge reward stops at the cap, with a line that says so, instead of wrapping to a negative count.
+        data.CoinNum = SaveValueRanges.CoinCap - 5;
+        data.IncreaseCoin(int.MaxValue);
+        Assert.Equal(SaveValueRanges.CoinCap, data.CoinNum);
+        Assert.Contains(game.Info, l => l.StartsWith("coins stop at the cap of 999999999: ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -181,24 +184,86 @@ public class GameDataSystemTests
         Assert.Equal([false], game.Focus);
     }
 
-    [Fact]
-    public void TheDebugConsolesClearSaveActionClearsQuitsAndTheQuitWritesTheDefaultRecord()
+    /// <summary>Clicks on the console's save wipe, the seconds between them, whether the save was cleared (the quit then writes the default record).</summary>
+    [Theory]
+    [InlineData(1, 0f, false)]
+    [InlineData(2, 1f, true)]
+    [InlineData(2, 4f, false)]
+    public void TheDebugConsolesSaveWipeNeedsASecondClickWithinThreeSeconds(int clicks, float secondsBetween, bool cleared)
     {
         using var folder = new TempFolder();
         using (var game = new GameFixture(folder.Path))
         {
             GameDataSystem data = game.StartData();
             _ = new DebugConsoleSystem();
+            global::Game.Debug.DebugConsole console = global::Game.Debug.DebugConsole.Current;
             data.CoinNum = 1234;
             data.SaveDataImmediate();
+            Assert.Equal(DebugConsoleSystem.ClearSaveLabel, console.Find(DebugConsoleSystem.ClearSaveActionName)!.Label);
 
-            Assert.True(global::Game.Debug.DebugConsole.Current.Invoke("清空存档"));
-            Assert.True(game.World.Platform.QuitRequested);
+            Assert.True(console.Invoke(DebugConsoleSystem.ClearSaveActionName));
+            Assert.Equal(DebugConsoleSystem.ConfirmClearSaveLabel, console.Find(DebugConsoleSystem.ClearSaveActionName)!.Label);
+            game.Step((int)(secondsBetween * 60f) + 1);
+            if (clicks == 2)
+            {
+                Assert.True(console.Invoke(DebugConsoleSystem.ClearSaveActionName));
+            }
+
+            Assert.Equal(cleared, game.World.Platform.QuitRequested);
             Assert.Equal(1234, game.SaveFile.Load().Data.CoinNum);
+            if (!cleared)
+            {
+                // An unconfirmed click is forgotten after the few seconds, and its label with it.
+                game.Step(4 * 60);
+                Assert.Equal(DebugConsoleSystem.ClearSaveLabel, console.Find(DebugConsoleSystem.ClearSaveActionName)!.Label);
+            }
         }
 
         using var next = new GameFixture(folder.Path);
-        Assert.Equal(0, next.StartData().CoinNum);
+        Assert.Equal(cleared ? 0 : 1234, next.StartData().CoinNum);
+    }
+
+    /// <summary>The focus went (saving then), progress came after it, and the game quits with no frame between: the quit saves it.</summary>
+    [Fact]
+    public void AQuitAfterAFocusLossSavesWhatCameAfterTheLoss()
+    {
+        using var folder = new TempFolder();
+        using (var game = new GameFixture(folder.Path))
+        {
+            GameDataSystem data = game.StartData();
+            game.World.NotifyFocusChanged(false);
+            data.IncreaseCoin(700);
+            data.BestDistance = 147;
+        }
+
+        using var next = new GameFixture(folder.Path);
+        GameDataSystem loaded = next.StartData();
+        Assert.Equal((700, 147), (loaded.CoinNum, loaded.BestDistance));
+    }
+
+    /// <summary>Each kind of progress is written at the next update, without waiting for the auto-save or a focus loss.</summary>
+    [Theory]
+    [InlineData("reward")]
+    [InlineData("purchase")]
+    [InlineData("best distance")]
+    public void ProgressIsSavedAtTheNextUpdate(string change)
+    {
+        using var folder = new TempFolder();
+        using var game = new GameFixture(folder.Path);
+        GameDataSystem data = game.StartData();
+        data.CoinNum = 600;
+        game.Step();
+
+        switch (change)
+        {
+            case "reward": data.IncreaseCoin(700); break;
+            case "purchase": data.CoinNum -= 500; data.SetLevel(global::Game.UpgradeType.Power, 2); break;
+            default: data.BestDistance = 147; break;
+        }
+
+        game.Step();
+        GameDataSystem.PersistenceData saved = game.SaveFile.Load().Data;
+        Assert.Equal((data.CoinNum, data.PowerLevel, data.BestDistance), (saved.CoinNum, saved.PowerLevel, saved.BestDistance));
     }
 
     [Fact]

@@ -121,12 +121,16 @@ public class SaveFileTests
         Assert.True(load.Status == SaveFileStatus.Unreadable, why);
         Assert.NotEmpty(load.Problem);
         Assert.Equal(SaveFileCodec.ToJson(new GameDataSystem.PersistenceData()), SaveFileCodec.ToJson(load.Data));
-        Assert.Equal(file.FilePath + ".unreadable", load.KeptCopyPath);
+        Assert.Matches(@"/save\.dat\.unreadable-\d{8}-\d{6}$", load.KeptCopyPath);
         Assert.Equal(content, File.ReadAllBytes(load.KeptCopyPath!));
 
-        // A second bad file does not replace the first kept one.
+        // A second bad file (in the same second) does not replace the first kept one.
         File.WriteAllBytes(file.FilePath, content);
-        Assert.Equal(file.FilePath + ".unreadable-2", file.Load().KeptCopyPath);
+        string? second = file.Load().KeptCopyPath;
+        Assert.NotNull(second);
+        Assert.NotEqual(load.KeptCopyPath, second);
+        Assert.Equal(content, File.ReadAllBytes(load.KeptCopyPath!));
+        Assert.Equal(content, File.ReadAllBytes(second!));
     }
 
     [Fact]
@@ -304,5 +308,108 @@ public class SaveFileTests
 
             base.Dispose(disposing);
         }
+    }
+
+    /// <summary>Each member at the ends of its range, one past them, and the int extremes: in range loads, outside is an unreadable value.</summary>
+    public static TheoryData<string, string, bool> SaveValues => new()
+    {
+        { "CoinNum", "0", true },
+        { "CoinNum", "999999999", true },
+        { "CoinNum", "-1", false },
+        { "CoinNum", "1000000000", false },
+        { "CoinNum", "-2147483648", false },
+        { "CoinNum", "2147483647", false },
+        { "PowerLevel", "1", true },
+        { "PowerLevel", "10", true },
+        { "PowerLevel", "0", false },
+        { "PowerLevel", "11", false },
+        { "PowerLevel", "-5", false },
+        { "BoostLevel", "-2147483648", false },
+        { "BoostLevel", "10", true },
+        { "GoldLevel", "11", false },
+        { "GoldLevel", "1", true },
+        { "BestDistance", "0", true },
+        { "BestDistance", "100000", true },
+        { "BestDistance", "-1", false },
+        { "BestDistance", "100001", false },
+        { "BestDistance", "2147483647", false },
+        { "QualityLevel", "-1", false },
+        { "QualityLevel", "2", true },
+        { "variantVersion", "-1", false },
+        { "lastLeaveGameUtcTime", "-1", true },
+        { "lastLeaveGameUtcTime", "-2", false },
+        { "firstLaunchGameUtcTimestamp", "-1", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SaveValues))]
+    public void EachSaveValueLoadsOnlyInsideItsRange(string member, string value, bool loads)
+    {
+        using var folder = new TempFolder();
+        var file = new SaveFile(folder.Path, DeviceKey);
+        File.WriteAllBytes(file.FilePath, Scramble($"{{\"dataVersion\": 1, \"{member}\": {value}}}"));
+
+        SaveFileLoad load = file.Load();
+
+        Assert.Equal(loads ? SaveFileStatus.Loaded : SaveFileStatus.Unreadable, load.Status);
+        if (!loads)
+        {
+            Assert.Contains(member, load.Problem, StringComparison.Ordinal);
+            Assert.NotNull(load.KeptCopyPath);
+        }
+    }
+
+    [Fact]
+    public void AnUnreadableSaveIsRestoredFromTheLastGoodCopyAndEveryBadCopyIsKept()
+    {
+        using var folder = new TempFolder();
+        var file = new SaveFile(folder.Path, DeviceKey);
+        GameDataSystem.PersistenceData first = Sample();
+        Assert.Null(file.Write(first));
+        GameDataSystem.PersistenceData second = Sample();
+        second.CoinNum = 5678;
+        Assert.Null(file.Write(second));
+        Assert.Equal(1234, ReadLastGood(file));
+
+        // One flipped byte in the current save.
+        byte[] damaged = File.ReadAllBytes(file.FilePath);
+        damaged[0] ^= 0x55;
+        File.WriteAllBytes(file.FilePath, damaged);
+        SaveFileLoad load = new SaveFile(folder.Path, DeviceKey).Load();
+
+        Assert.Equal(SaveFileStatus.Restored, load.Status);
+        Assert.Equal(1234, load.Data.CoinNum);
+        Assert.NotNull(load.RestoredFrom);
+        Assert.Equal(damaged, File.ReadAllBytes(load.KeptCopyPath!));
+        Assert.StartsWith("Your save could not be read; progress restored from ", GameDataSystem.NoticeFor(load), StringComparison.Ordinal);
+
+        // With the good copy damaged as well, both are kept and the game starts fresh.
+        Assert.Null(file.Write(second));
+        File.WriteAllBytes(file.FilePath, damaged);
+        File.WriteAllBytes(file.LastGoodPath, damaged);
+        SaveFileLoad fresh = new SaveFile(folder.Path, DeviceKey).Load();
+        Assert.Equal(SaveFileStatus.Unreadable, fresh.Status);
+        Assert.Equal("Your save could not be read; started fresh", GameDataSystem.NoticeFor(fresh));
+        Assert.Equal(2, Directory.GetFiles(folder.Path, "save.dat.unreadable-*").Length);
+        Assert.Single(Directory.GetFiles(folder.Path, "save.dat.last-good.unreadable-*"));
+    }
+
+    [Fact]
+    public void InspectingASaveMovesNothing()
+    {
+        using var folder = new TempFolder();
+        var file = new SaveFile(folder.Path, DeviceKey);
+        File.WriteAllBytes(file.FilePath, [1, 2, 3]);
+
+        Assert.Equal(SaveFileStatus.Unreadable, file.Inspect().Status);
+        Assert.Equal([file.FilePath], Directory.GetFiles(folder.Path));
+    }
+
+    private static int ReadLastGood(SaveFile file)
+    {
+        var copy = new SaveFile(Path.Combine(Path.GetDirectoryName(file.FilePath)!, "copy"), DeviceKey);
+        Directory.CreateDirectory(Path.GetDirectoryName(copy.FilePath)!);
+        File.Copy(file.LastGoodPath, copy.FilePath);
+        return copy.Load().Data.CoinNum;
     }
 }

@@ -1,6 +1,7 @@
 using Game.GameEvent;
 using Game.UI;
 using Stuntline.Engine;
+using Stuntline.Engine.Input;
 using Stuntline.Engine.UI;
 
 namespace Game.Tests.Forms;
@@ -51,22 +52,44 @@ public sealed class ScreenFormTests
         Assert.False(f.System.IsFormOpened(HomeForm.UniqueId));
     }
 
-    [Fact]
-    public void TheSpaceBarHoldsTheControlPad()
+    /// <summary>The release reaches the game with the id of the pointer that pressed, whichever pointer it is (the pointer's own data is cleared on release).</summary>
+    [Theory]
+    [InlineData("space", PointerEventData.KeyboardPointerId)]
+    [InlineData("finger", 4)]
+    [InlineData("mouse", PointerEventData.MousePointerId)]
+    public void EachPointerHoldsTheControlPadUntilItGoesUp(string pointer, int id)
     {
         using var f = new FormsHost();
         var touches = new List<string>();
-        f.Events.Subscribe(OnPlayerTouchDownEventArgs.UniqueId, (_, _) => touches.Add("down"));
-        f.Events.Subscribe(OnPlayerTouchUpEventArgs.UniqueId, (_, _) => touches.Add("up"));
+        f.Events.Subscribe(OnPlayerTouchDownEventArgs.UniqueId, (_, e) => touches.Add($"down {((OnPlayerTouchDownEventArgs)e).PointerId}"));
+        f.Events.Subscribe(OnPlayerTouchUpEventArgs.UniqueId, (_, e) => touches.Add($"up {((OnPlayerTouchUpEventArgs)e).PointerId}"));
         f.Open<ControlForm>(ControlForm.UniqueId);
         UIModule ui = UIModule.Of(f.World);
+        ui.Refresh();
+        var middle = new System.Numerics.Vector2(f.World.Platform.ScreenWidth / 2f, f.World.Platform.ScreenHeight / 2f);
 
-        Assert.True(ui.KeyboardPointerDown());
+        if (pointer == "space")
+        {
+            Assert.True(ui.KeyboardPointerDown());
+        }
+        else
+        {
+            ui.PointerDown(id, middle);
+        }
+
         f.Step(3);
-        Assert.Equal(["down"], touches);
-        ui.KeyboardPointerUp();
+        Assert.Equal([$"down {id}"], touches);
+        if (pointer == "space")
+        {
+            ui.KeyboardPointerUp();
+        }
+        else
+        {
+            ui.PointerUp(id, middle);
+        }
+
         f.Step();
-        Assert.Equal(["down", "up"], touches);
+        Assert.Equal([$"down {id}", $"up {id}"], touches);
     }
 
     [Theory]

@@ -61,6 +61,9 @@ public sealed partial class LevelContentWriter : IContentWriter
 
     public static readonly Vector3 BrickSize = new(0.85f, 0.4f, 0.4f);
 
+    /// <summary>How far (m) each run-up piece's collider reaches back under the piece before it.</summary>
+    public const float SlabColliderReachBack = 1.5f;
+
     // Run-up profile: (length, degrees) of each straight piece after the flat pad.
     private static readonly (float Length, float Degrees)[] RampPieces =
     [
@@ -186,7 +189,15 @@ public sealed partial class LevelContentWriter : IContentWriter
             // A little longer than the piece, so neighbouring slabs close the kink between them.
             SceneObject slab = ContentKit.Shape("Slab" + i, t, MeshKind.Box, look.Asphalt, new Vector3(0f, mid.Y + down.Y, mid.X + down.X), new Vector3(TrackHalfWidth * 2f, thickness, length + 0.08f), MathUtil.Euler(-degrees, 0f, 0f), layer: GameLayer.Ground);
             slab.Tag = GameTag.StartJumpRamp;
-            slab.AddComponent<BoxCollider>();
+
+            // The collider reaches well back under the piece before. Ending at the kink, its back face
+            // sat a hair under the surface before it, and a corner of the motorcycle crossing the kink
+            // at speed could be pushed out through that face: straight backwards, a dead stop on the
+            // kicker. Reaching back, the top face is always the nearest way out.
+            float slabLength = length + 0.08f;
+            BoxCollider collider = slab.AddComponent<BoxCollider>();
+            collider.Center = new Vector3(0f, 0f, -SlabColliderReachBack * 0.5f / slabLength);
+            collider.Size = new Vector3(1f, 1f, (slabLength + SlabColliderReachBack) / slabLength);
             foreach (float side in new[] { -1f, 1f })
             {
                 ContentKit.Shape("Edge" + i + (side < 0 ? "L" : "R"), slab.Transform, MeshKind.Box, look.Line, new Vector3(side * 0.44f, 0.52f, 0f), new Vector3(0.025f, 0.05f, 1f), castShadows: false);

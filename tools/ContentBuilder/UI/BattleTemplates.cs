@@ -24,6 +24,20 @@ public static class BattleTemplates
         runUp.SetActive(false);
         FormBuilder.Set(form, "runUpSpeed", runUp);
         FormBuilder.Set(form, "runUpSpeedShow", runUpValue);
+        // Shown when a run starts without a held button (Enter on the home screen); it takes no pointer.
+        SceneObject hint = FormBuilder.Node(root, "HoldHint", Middle, new Vector2(0f, -60f), new Vector2(980f, 150f));
+        b.Panel(hint, UIStyle.Shade);
+        b.Label(FormBuilder.Fill(hint, "Label", 12f), ControlForm.HoldHintText, UIStyle.Body, UIStyle.TextLight);
+        hint.SetActive(false);
+        FormBuilder.Set(form, "holdHint", hint);
+
+        // Tells the player, until the first run starts, that the save could not be read.
+        SceneObject notice = FormBuilder.Node(root, "SaveNotice", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(1040f, 110f));
+        b.Panel(notice, UIStyle.Warning);
+        Text noticeText = b.Label(FormBuilder.Fill(notice, "Label", 10f), "Your save could not be read; started fresh", UIStyle.Small - 8, UIStyle.TextLight);
+        notice.SetActive(false);
+        FormBuilder.Set(form, "saveNotice", notice);
+        FormBuilder.Set(form, "saveNoticeText", noticeText);
         return root;
     }
 

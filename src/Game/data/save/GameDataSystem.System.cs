@@ -14,19 +14,19 @@ public sealed partial class GameDataSystem : SystemBase
     /// <summary>The registered system, or null.</summary>
     public static GameDataSystem? Get() => SystemEntry.GetSystem(UniqueId) as GameDataSystem;
 
-    /// <summary>Loads the save, counts this launch, stamps the first launch and starts listening for focus changes. Writes nothing.</summary>
+    /// <summary>Loads the save, counts this launch, stamps the first launch and starts listening for focus changes and quitting. Writes nothing.</summary>
     public override void OnEnable()
     {
         base.OnEnable();
         Enable();
-        focusNotifier = ApplicationFocusNotifier.Attach(OnFocusChanged);
+        focusNotifier = ApplicationFocusNotifier.Attach(OnFocusChanged, OnQuitting);
     }
 
     /// <summary>Stops listening for focus changes and saves.</summary>
     public override void OnDisable()
     {
         base.OnDisable();
-        focusNotifier?.Detach(OnFocusChanged);
+        focusNotifier?.Detach(OnFocusChanged, OnQuitting);
         focusNotifier = null;
         SaveDataImmediate();
     }

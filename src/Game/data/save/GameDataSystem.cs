@@ -7,8 +7,9 @@ namespace Game.GameSystem;
 
 /// <summary>
 /// Keeps the player's record in memory and in "save.dat" in the data folder: loads it when enabled,
-/// counts play time in whole seconds, saves every 60 seconds of (capped) play, at once when the
-/// application loses focus and when the system is removed, and announces coin, sound and focus
+/// counts play time in whole seconds, saves whenever the player's progress changes (coins, levels,
+/// best distance), every 60 seconds of (capped) play, at once when the application loses focus,
+/// when it quits and when the system is removed, and announces coin, sound and focus
 /// changes as game events. The file is XOR-scrambled with the device's identifier, or plain JSON under
 /// the development switch. Main thread only.
 /// </summary>
@@ -56,17 +57,24 @@ public sealed partial class GameDataSystem
 
             FireCoinCountChanged(value);
             persistenceData.CoinNum = value;
+            SaveData();
         }
     }
 
-    public int PowerLevel { get => persistenceData.PowerLevel; set => persistenceData.PowerLevel = value; }
+    public int PowerLevel { get => persistenceData.PowerLevel; set => SetProgress(ref persistenceData.PowerLevel, value); }
 
-    public int BoostLevel { get => persistenceData.BoostLevel; set => persistenceData.BoostLevel = value; }
+    public int BoostLevel { get => persistenceData.BoostLevel; set => SetProgress(ref persistenceData.BoostLevel, value); }
 
-    public int GoldLevel { get => persistenceData.GoldLevel; set => persistenceData.GoldLevel = value; }
+    public int GoldLevel { get => persistenceData.GoldLevel; set => SetProgress(ref persistenceData.GoldLevel, value); }
 
     /// <summary>Longest distance reached in a run, in whole metres.</summary>
-    public int BestDistance { get => persistenceData.BestDistance; set => persistenceData.BestDistance = value; }
+    public int BestDistance { get => persistenceData.BestDistance; set => SetProgress(ref persistenceData.BestDistance, value); }
+
+    /// <summary>
+    /// The one line the player is shown when the save could not be read ("Your save could not be read;
+    /// progress restored from …" or "…; started fresh"), or null when it was read.
+    /// </summary>
+    public string? LoadNotice { get; private set; }
 
     public string VariantName { get => persistenceData.variantName; set => persistenceData.variantName = value; }
 
@@ -113,13 +121,22 @@ public sealed partial class GameDataSystem
         }
     }
 
-    /// <summary>Adds coins through <see cref="CoinNum"/> (so the event fires); zero or less does nothing.</summary>
+    /// <summary>Adds coins through <see cref="CoinNum"/> (so the event fires), up to <see cref="SaveValueRanges.CoinCap"/>; zero or less does nothing.</summary>
     public void IncreaseCoin(int increaseCount)
     {
-        if (increaseCount > 0)
+        if (increaseCount <= 0)
         {
-            CoinNum = (int)Math.Min((long)CoinNum + increaseCount, int.MaxValue);
+            return;
         }
+
+        long total = (long)CoinNum + increaseCount;
+        if (total > SaveValueRanges.CoinCap)
+        {
+            Log.Info($"coins stop at the cap of {SaveValueRanges.CoinCap.ToString(CultureInfo.InvariantCulture)}: {(total - SaveValueRanges.CoinCap).ToString(CultureInfo.InvariantCulture)} of {increaseCount.ToString(CultureInfo.InvariantCulture)} were not added");
+            total = SaveValueRanges.CoinCap;
+        }
+
+        CoinNum = (int)total;
     }
 
     /// <summary>Asks for a save at the next update and restarts the auto-save interval; several requests write once.</summary>
@@ -170,6 +187,23 @@ public sealed partial class GameDataSystem
         FireGameFocusChanged(isFocus);
     }
 
+    /// <summary>Every way out of the game saves, whatever the focus did before.</summary>
+    private void OnQuitting()
+    {
+        Log.Info("saving at quit");
+        SaveDataImmediate();
+    }
+
+    // Progress is saved at the next update whenever it changes, so no way the game ends can lose it.
+    private void SetProgress(ref int member, int value)
+    {
+        if (member != value)
+        {
+            member = value;
+            SaveData();
+        }
+    }
+
     private static byte[] KeyOf(string? deviceUniqueIdentifier) =>
         Encoding.UTF8.GetBytes(string.IsNullOrEmpty(deviceUniqueIdentifier) ? FallbackDeviceKey : deviceUniqueIdentifier);
 
@@ -178,8 +212,8 @@ public sealed partial class GameDataSystem
 
     private static PlatformServices CurrentPlatform() => World.RequireCurrent().Platform;
 
-    /// <summary>The plain file under the development switch (the editor's role), the scrambled one otherwise.</summary>
-    private static SaveFile CreateSaveFile(PlatformServices platform) =>
+    /// <summary>The save file of <paramref name="platform"/>'s data folder as the game reads it: plain under the development switch (the editor's role), scrambled otherwise.</summary>
+    public static SaveFile CreateSaveFile(PlatformServices platform) =>
         new(platform.PersistentDataPath, platform.IsDevelopment ? null : KeyOf(platform.DeviceUniqueIdentifier));
 
     private void LoadData()
@@ -188,11 +222,13 @@ public sealed partial class GameDataSystem
         persistenceData = load.Data;
         switch (load.Status)
         {
-            case SaveFileStatus.Unreadable:
+            case SaveFileStatus.Unreadable or SaveFileStatus.Restored:
                 Log.Error("存档文件可能已损坏");
                 Log.Error(load.KeptCopyPath is null
                     ? $"The unreadable save ({load.Problem}) could not be moved aside; the next save replaces it."
                     : $"The unreadable save ({load.Problem}) was kept at {load.KeptCopyPath}.");
+                LoadNotice = NoticeFor(load);
+                Log.Info(LoadNotice);
                 break;
             case SaveFileStatus.Loaded when !usesPlainFile && persistenceData.dataVersion != SaveFileVersion:
                 Log.Info("存档文件版本升级");
@@ -200,6 +236,11 @@ public sealed partial class GameDataSystem
                 break;
         }
     }
+
+    /// <summary>The player's line for a save that could not be read.</summary>
+    internal static string NoticeFor(SaveFileLoad load) => load.RestoredFrom is { } written
+        ? "Your save could not be read; progress restored from " + written.ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture)
+        : "Your save could not be read; started fresh";
 
     private void Enable()
     {

@@ -3,8 +3,9 @@ namespace Game.GameSystem;
 /// <summary>
 /// The save file "save.dat" in the data folder. Writes go to a temporary file in the same folder that
 /// replaces the old save only once complete, so a crash or a full disk mid-write keeps the previous
-/// save. An unreadable file is moved aside under a name that says so rather than overwritten.
-/// Main thread only; reads and writes are synchronous.
+/// save. Each write keeps the save it replaces as "save.dat.last-good" (when that one was good), and a
+/// save that cannot be read is restored from there. An unreadable file is never overwritten: it is
+/// moved aside under a dated name that says so. Main thread only; reads and writes are synchronous.
 /// </summary>
 public class SaveFile
 {
@@ -13,11 +14,18 @@ public class SaveFile
     /// <summary>Anything bigger is no save of ours.</summary>
     public const int MaxFileBytes = 1 << 20;
 
+    /// <summary>Added to the save's name for the copy of the save before the last write.</summary>
+    public const string LastGoodSuffix = ".last-good";
+
     private const string TempSuffix = ".tmp";
-    private const string UnreadableSuffix = ".unreadable";
+    private const string UnreadableSuffix = ".unreadable-";
     private const int MaxKeptCopies = 100;
 
     private readonly byte[]? key;
+
+    // Whether the file now at FilePath is one this game could read or wrote itself; only such a one
+    // becomes the last good copy.
+    private bool currentIsGood = true;
 
     /// <param name="folder">The persistent data folder.</param>
     /// <param name="key">The scramble key, or null for the plain development form.</param>
@@ -37,40 +45,50 @@ public class SaveFile
     /// <summary>The data folder and "/save.dat", joined as text.</summary>
     public string FilePath { get; }
 
-    /// <summary>Reads the record; never throws for a bad or unreadable file.</summary>
-    public SaveFileLoad Load()
+    /// <summary>The copy of the save before the last write: the save's path and ".last-good".</summary>
+    public string LastGoodPath => FilePath + LastGoodSuffix;
+
+    /// <summary>
+    /// Reads the record; never throws for a bad or unreadable file. An unreadable save is moved aside
+    /// and the last good copy read instead (Restored), or a new record begun when there is none that
+    /// reads (Unreadable); an unreadable last good copy is moved aside too.
+    /// </summary>
+    public SaveFileLoad Load() => Read(moveAside: true);
+
+    /// <summary>Reads the record as <see cref="Load"/> would, but moves nothing (a look at a save from outside the game).</summary>
+    public SaveFileLoad Inspect() => Read(moveAside: false);
+
+    private SaveFileLoad Read(bool moveAside)
     {
         if (!File.Exists(FilePath))
         {
+            currentIsGood = true;
             return new SaveFileLoad(SaveFileStatus.Missing, new GameDataSystem.PersistenceData(), string.Empty, null);
         }
 
-        string problem;
-        try
+        if (TryRead(FilePath, out GameDataSystem.PersistenceData data, out string problem))
         {
-            // A pipe or a device shows no length, and opening a pipe would wait for a writer for ever:
-            // only a file with content is opened.
-            if (!HasContent(FilePath))
-            {
-                return new SaveFileLoad(SaveFileStatus.Unreadable, new GameDataSystem.PersistenceData(), "the file is empty or not a regular file", KeepUnreadable());
-            }
-
-            byte[] raw = ReadAtMost(FilePath, MaxFileBytes);
-            if (SaveFileCodec.TryDecode(raw, key, out GameDataSystem.PersistenceData data, out problem))
-            {
-                return new SaveFileLoad(SaveFileStatus.Loaded, data, string.Empty, null);
-            }
-        }
-        catch (IOException ex)
-        {
-            problem = "the file could not be read: " + ex.Message;
-        }
-        catch (UnauthorizedAccessException ex)
-        {
-            problem = "the file could not be read: " + ex.Message;
+            currentIsGood = true;
+            return new SaveFileLoad(SaveFileStatus.Loaded, data, string.Empty, null);
         }
 
-        return new SaveFileLoad(SaveFileStatus.Unreadable, new GameDataSystem.PersistenceData(), problem, KeepUnreadable());
+        string? kept = moveAside ? KeepUnreadable(FilePath) : null;
+        currentIsGood = kept is not null;
+        if (File.Exists(LastGoodPath))
+        {
+            DateTime written = File.GetLastWriteTimeUtc(LastGoodPath);
+            if (TryRead(LastGoodPath, out GameDataSystem.PersistenceData restored, out _))
+            {
+                return new SaveFileLoad(SaveFileStatus.Restored, restored, problem, kept) { RestoredFrom = written };
+            }
+
+            if (moveAside)
+            {
+                _ = KeepUnreadable(LastGoodPath);
+            }
+        }
+
+        return new SaveFileLoad(SaveFileStatus.Unreadable, new GameDataSystem.PersistenceData(), problem, kept);
     }
 
     /// <summary>
@@ -93,7 +111,16 @@ public class SaveFile
                 }
             }
 
-            File.Move(temp, FilePath, overwrite: true);
+            if (currentIsGood && File.Exists(FilePath))
+            {
+                File.Replace(temp, FilePath, LastGoodPath, ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(temp, FilePath, overwrite: true);
+            }
+
+            currentIsGood = true;
             return null;
         }
         catch (IOException ex)
@@ -125,6 +152,33 @@ public class SaveFile
         return target is FileInfo { Exists: true, Length: > 0 };
     }
 
+    private bool TryRead(string path, out GameDataSystem.PersistenceData data, out string problem)
+    {
+        data = null!;
+        try
+        {
+            // A pipe or a device shows no length, and opening a pipe would wait for a writer for ever:
+            // only a file with content is opened.
+            if (!HasContent(path))
+            {
+                problem = "the file is empty or not a regular file";
+                return false;
+            }
+
+            return SaveFileCodec.TryDecode(ReadAtMost(path, MaxFileBytes), key, out data, out problem);
+        }
+        catch (IOException ex)
+        {
+            problem = "the file could not be read: " + ex.Message;
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            problem = "the file could not be read: " + ex.Message;
+        }
+
+        return false;
+    }
+
     private static byte[] ReadAtMost(string path, int limit)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -138,12 +192,16 @@ public class SaveFile
         return bytes;
     }
 
-    /// <summary>Moves the unreadable file to "save.dat.unreadable" (or "-2", "-3", … when taken); its path, or null.</summary>
-    private string? KeepUnreadable()
+    /// <summary>
+    /// Moves an unreadable file aside as "NAME.unreadable-YYYYMMDD-HHMMSS" (UTC; "-2", "-3", … when
+    /// taken); its new path, or null when it could not be moved.
+    /// </summary>
+    private static string? KeepUnreadable(string path)
     {
+        string stem = path + UnreadableSuffix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         for (int n = 1; n <= MaxKeptCopies; n++)
         {
-            string candidate = n == 1 ? FilePath + UnreadableSuffix : FilePath + UnreadableSuffix + "-" + n;
+            string candidate = n == 1 ? stem : stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (File.Exists(candidate) || Directory.Exists(candidate))
             {
                 continue;
@@ -151,7 +209,7 @@ public class SaveFile
 
             try
             {
-                File.Move(FilePath, candidate);
+                File.Move(path, candidate);
                 return candidate;
             }
             catch (IOException)

@@ -41,7 +41,7 @@ public static class SaveFileCodec
     /// <summary>
     /// Reads a file's bytes back into a record. False, with the reason, for anything that is not a
     /// record: bytes that do not unscramble to UTF-8, JSON that does not parse or has members of the
-    /// wrong type, or the JSON literal null. Never throws for bad content.
+    /// wrong type or out of their range (<see cref="SaveValueRanges"/>), or the JSON literal null. Never throws for bad content.
     /// </summary>
     public static bool TryDecode(byte[] raw, byte[]? key, out GameDataSystem.PersistenceData data, out string problem)
     {
@@ -72,6 +72,12 @@ public static class SaveFileCodec
             }
 
             parsed.variantName ??= "Default";
+            if (SaveValueRanges.Problem(parsed) is { } outside)
+            {
+                problem = "the file holds a value out of range: " + outside;
+                return false;
+            }
+
             data = parsed;
             problem = string.Empty;
             return true;

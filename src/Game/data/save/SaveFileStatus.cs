@@ -9,6 +9,9 @@ public enum SaveFileStatus
     /// <summary>The record was read.</summary>
     Loaded,
 
-    /// <summary>The file could not be read as a record; it was moved aside where possible.</summary>
+    /// <summary>The file could not be read as a record (moved aside where possible) and no good copy was left: a new record.</summary>
     Unreadable,
+
+    /// <summary>The file could not be read (moved aside where possible); the record is the last good copy's.</summary>
+    Restored,
 }

@@ -12,7 +12,8 @@ namespace Game.Procedure;
 /// coins on the cheapest upgrades it can afford, one after another, holds the finger down through the
 /// run-up and the first part of the flight (until <see cref="NitroShare"/> of the tank is burnt), lets go, collects the reward once the evaluation has counted up, and so on for
 /// ever or until <see cref="Rounds"/> rounds are done, when it asks the host to quit. It reports each
-/// <see cref="RoundPhase"/> as the round reaches it. Everything runs on game time; nothing allocates per frame.
+/// <see cref="RoundPhase"/> as the round reaches it. A step of the round that lasts <see cref="StallSeconds"/> is
+/// logged with the state and left, so a long run never stands still. Everything runs on game time; nothing allocates per frame.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -32,6 +33,9 @@ public sealed class AutoPlayer : Behaviour
     public const int ReplayEveryRounds = 5;
 
     private readonly PointerEventData finger = new() { PointerId = 0 };
+
+    /// <summary>Game seconds in one step of the round after which the round counts as stalled (a round lasts about 20).</summary>
+    public const float StallSeconds = 120f;
 
     private ProcedureNodeBase? seenNode;
     private float nodeEnteredAt;
@@ -60,6 +64,12 @@ public sealed class AutoPlayer : Behaviour
         }
 
         float inNode = now - nodeEnteredAt;
+        if (node is not null && inNode >= StallSeconds)
+        {
+            EndStalledRound(node, inNode);
+            return;
+        }
+
         switch (node)
         {
             case WaitGameStartNode:
@@ -199,6 +209,19 @@ public sealed class AutoPlayer : Behaviour
 
         replayWatched = true;
         return form.WatchReplay();
+    }
+
+    // Every step of the round has its way on through port 0; a stalled one is taken out that way so the run goes on.
+    private void EndStalledRound(ProcedureNodeBase node, float inNode)
+    {
+        string motor = Level.MotorAndCharacterLoadSystem.Get()?.PlayerMotor is { Rigidbody: { } body } bike
+            ? Motor.MotorRunUpGuard.Describe(bike, body)
+            : "no motorcycle";
+        Log.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"The round stalled: {inNode:0} s of game time in {node.GetType().Name} (last phase {lastPhase?.ToString() ?? "none"}); the motorcycle: {motor}. The automatic player ends the round."));
+        Touch(false);
+        nodeEnteredAt = Time.TimeSinceStart;
+        node.ExitProcedure(0);
     }
 
     /// <summary>Buys the cheapest level the coins pay for (below the top level); false when there is none.</summary>

@@ -59,6 +59,7 @@ public sealed class HomeForm : GameUIFormLogic
         {
             watchBestButton!.SceneObject.SetActive(Replay.ReplayDirector.Current is { HasBest: true });
         }
+        Log.Info("home screen: waiting for the player");
     }
 
     public override void OnClose(bool isShutdown, object? userData)

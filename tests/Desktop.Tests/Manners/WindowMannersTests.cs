@@ -113,10 +113,8 @@ public sealed partial class WindowMannersTests
         string close = inThePauseMenu ? string.Empty : $"xdotool key --window \"$WIN\" Escape\nwait_for \"{PauseLine}\"";
         RealInputRun.Outcome run = RealInputRun.RunGame($"""
             {open}
-            xdotool key --window "$WIN" {key}
-            wait_for "Window size 1280x1024"
-            xdotool key --window "$WIN" {key}
-            wait_for "Window size 540x960" 2
+            send_until "Window size 1280x1024" 1 xdotool key --window "$WIN" {key}
+            send_until "Window size 540x960" 2 xdotool key --window "$WIN" {key}
             {close}
             xdotool key --window "$WIN" q
             """);

@@ -113,6 +113,20 @@ internal static class RealInputRun
                     xdotool sleep 0.05
                   done
                 }
+                # send_until TEXT COUNT COMMAND...: runs the command until TEXT is logged COUNT times, again every
+                # 10 s (a key sent while the window is still switching to or from full screen can be lost).
+                send_until() {
+                  text=$1; count=$2; shift 2
+                  for attempt in 1 2 3 4 5 6; do
+                    "$@"
+                    for tick in $(seq 200); do
+                      [ "$(grep -cF "$text" "$DATA/stuntline.log" 2>/dev/null)" -ge "$count" ] && return 0
+                      if ! kill -0 $app 2>/dev/null; then echo "the window ended before: $text" >> "$LOG"; return 1; fi
+                      xdotool sleep 0.05
+                    done
+                  done
+                  return 1
+                }
                 shots=0
                 # A shot of the window once it shows a drawn frame (a window just opened is black).
                 shot() {

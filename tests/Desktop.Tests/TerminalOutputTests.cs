@@ -6,7 +6,7 @@ namespace Stuntline.Desktop.Tests;
 /// <summary>What a player sees in the terminal: what was asked for, warnings and errors, nothing else.</summary>
 public sealed partial class TerminalOutputTests
 {
-    [GeneratedRegex(@"^round [123]: distance \d+\.\d m, flight \d+\.\d s, coins \d+, time \d+\.\d s$")]
+    [GeneratedRegex(@"^round [123]: distance \d+\.\d m, flight \d+\.\d s, coins \d+, time \d+\.\d s, reward \d+, levels \d+/\d+/\d+$")]
     private static partial Regex RoundLine();
 
     [GeneratedRegex(@"^State checksum: [0-9a-f]{16} after \d+ frames$")]

@@ -93,8 +93,9 @@ public sealed partial class OneButtonWindowTests(ITestOutputHelper output)
 
     /// <summary>A press and release sent at once, which fall within one frame: the space bar, and a mouse click on COLLECT.</summary>
     [WindowTheory]
+    // COLLECT sits at the foot of the evaluation window, right of REPLAY: (350, 861) in the 540 x 960 window.
     [InlineData("xdotool key space")]
-    [InlineData("xdotool mousemove --window \"$WIN\" 270 720 click 1")]
+    [InlineData("xdotool mousemove --window \"$WIN\" 350 861 click 1")]
     public void AOneFrameTapCollectsTheReward(string tap)
     {
         RequireTools();

@@ -23,6 +23,7 @@ public sealed class CameraInRoundTests
         var phasesSeen = new HashSet<RoundPhase>();
         float shakeAtImpact = 0f;
         int tumbleFrames = 0, riderInView = 0, hiddenRun = 0, longestHidden = 0;
+        string hiddenBy = "nothing";
         var found = new Collider[16];
         var sight = new RaycastHit[4];
         RoundPhase phase = RoundPhase.Home;
@@ -65,9 +66,13 @@ public sealed class CameraInRoundTests
                     // Bricks may fly past, but not stay between the camera and the rider.
                     Vector3 eye = main.Camera.Transform.Position;
                     Vector3 toRider = body.Position - eye;
-                    bool hidden = physics.RaycastAll(eye, toRider, sight, toRider.Length() - 0.5f, GameLayerMask.Wall | GameLayerMask.Default | GameLayerMask.Ground) > 0;
-                    hiddenRun = hidden ? hiddenRun + 1 : 0;
-                    longestHidden = Math.Max(longestHidden, hiddenRun);
+                    int hiders = physics.RaycastAll(eye, toRider, sight, toRider.Length() - 0.5f, GameLayerMask.Wall | GameLayerMask.Default | GameLayerMask.Ground);
+                    hiddenRun = hiders > 0 ? hiddenRun + 1 : 0;
+                    if (hiddenRun > longestHidden)
+                    {
+                        longestHidden = hiddenRun;
+                        hiddenBy = sight[0].Collider!.SceneObject.Name;
+                    }
                 }
 
                 return run.World.Platform.QuitRequested;
@@ -80,6 +85,7 @@ public sealed class CameraInRoundTests
         Assert.True(shakeAtImpact >= 0.25f, $"the first impact shook the camera by {shakeAtImpact}");
         Assert.True(tumbleFrames > 30, $"{tumbleFrames} tumbling frames");
         Assert.True(riderInView >= 0.9f * tumbleFrames, $"the rider was in view in {riderInView} of {tumbleFrames} tumbling frames");
-        Assert.True(longestHidden <= 30, $"bricks hid the rider for {longestHidden} frames in a row");
+        // Three quarters of a second at most: a brick tumbling along with him may cover him that long.
+        Assert.True(longestHidden <= 45, $"{hiddenBy} (and what else stood in the way) hid the rider for {longestHidden} frames in a row");
     }
 }

@@ -32,6 +32,8 @@ public sealed class ControlForm : GameUIFormLogic
 
     [NonSerialized]
     private int shownSpeed = int.MinValue;
+
+    [SerializeField]
     private SceneObject? holdHint = null;
 
     [SerializeField]

@@ -49,6 +49,7 @@ public sealed partial class EvaluationForm : GameUIFormLogic
     [SerializeField]
     private Button? replayButton = null;
 
+    [SerializeField]
     private Text? goldFactorText = null;
 
     [NonSerialized]

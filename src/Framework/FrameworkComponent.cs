@@ -1,6 +1,6 @@
 using Stuntline.Engine;
 
-namespace Stuntline.Framework;
+namespace Stuntline.AppFramework;
 
 /// <summary>
 /// Base of the framework's modules as behaviours in the start scene. Each registers itself with

@@ -1,6 +1,6 @@
 using Stuntline.Engine;
 
-namespace Stuntline.Framework;
+namespace Stuntline.AppFramework;
 
 /// <summary>
 /// The registry of the framework's modules, one per world: looked up by type (a derived module

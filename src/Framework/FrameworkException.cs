@@ -1,4 +1,4 @@
-namespace Stuntline.Framework;
+namespace Stuntline.AppFramework;
 
 /// <summary>The framework's error type: misuse of a module or broken configuration, with a fixed message.</summary>
 public sealed class FrameworkException : Exception

@@ -5,12 +5,12 @@ using Game.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Rendering;
-using Stuntline.Framework.Base;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Procedure;
-using Stuntline.Framework.Resource;
-using Stuntline.Framework.Scene;
-using Stuntline.Framework.Sound;
+using Stuntline.AppFramework.Base;
+using Stuntline.AppFramework.Events;
+using Stuntline.AppFramework.Procedure;
+using Stuntline.AppFramework.Resource;
+using Stuntline.AppFramework.Scene;
+using Stuntline.AppFramework.Sound;
 
 namespace Game;
 

@@ -1,5 +1,5 @@
-using Stuntline.Framework.Resource;
-using Stuntline.Framework.Scene;
+using Stuntline.AppFramework.Resource;
+using Stuntline.AppFramework.Scene;
 
 namespace Game;
 

@@ -3,7 +3,7 @@ namespace Stuntline.Cameras.Tests;
 public sealed class CameraAllocationTests
 {
     [Fact]
-    public void Frames_with_eight_cameras_blending_and_following_allocate_nothing()
+    public void FramesWithEightCamerasBlendingAndFollowingAllocateNothing()
     {
         using var load = new CameraBrainLoad();
         for (int i = 0; i < 120; i++)

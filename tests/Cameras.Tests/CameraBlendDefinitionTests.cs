@@ -24,7 +24,7 @@ public sealed class CameraBlendDefinitionTests
     }
 
     [Fact]
-    public void A_custom_curve_is_sampled_and_kept_within_zero_and_one()
+    public void ACustomCurveIsSampledAndKeptWithinZeroAndOne()
     {
         var curve = new Stuntline.Engine.AnimationCurve(new Stuntline.Engine.Keyframe(0f, 0f), new Stuntline.Engine.Keyframe(0.5f, 1.5f), new Stuntline.Engine.Keyframe(1f, 1f));
         var blend = new CameraBlendDefinition(CameraBlendStyle.Custom, 1f, curve);
@@ -39,6 +39,6 @@ public sealed class CameraBlendDefinitionTests
     [InlineData(CameraBlendStyle.Cut, 2f, true)]
     [InlineData(CameraBlendStyle.Linear, 0f, true)]
     [InlineData(CameraBlendStyle.Linear, 0.5f, false)]
-    public void Cut_style_or_no_time_is_a_cut(CameraBlendStyle style, float time, bool cut) =>
+    public void CutStyleOrNoTimeIsACut(CameraBlendStyle style, float time, bool cut) =>
         Assert.Equal(cut, new CameraBlendDefinition(style, time).IsCut);
 }

@@ -10,7 +10,7 @@ public sealed class CameraBrainTests : IDisposable
     public void Dispose() => rig.Dispose();
 
     [Fact]
-    public void With_no_live_virtual_camera_the_real_camera_stays_where_it_is()
+    public void WithNoLiveVirtualCameraTheRealCameraStaysWhereItIs()
     {
         rig.Camera.Transform.Position = new Vector3(1f, 2f, 3f);
         rig.Step(2);
@@ -28,7 +28,7 @@ public sealed class CameraBrainTests : IDisposable
     }
 
     [Fact]
-    public void Highest_priority_wins_and_a_tie_goes_to_the_camera_raised_last()
+    public void HighestPriorityWinsAndATieGoesToTheCameraRaisedLast()
     {
         rig.Brain.DefaultBlend = new CameraBlendDefinition(CameraBlendStyle.Cut, 0f);
         VirtualCamera a = rig.Fixed("A", new Vector3(1f, 0f, 0f), priority: 20);
@@ -52,7 +52,7 @@ public sealed class CameraBrainTests : IDisposable
     }
 
     [Fact]
-    public void A_cut_with_update_now_shows_before_the_next_frame()
+    public void ACutWithUpdateNowShowsBeforeTheNextFrame()
     {
         rig.Brain.DefaultBlend = new CameraBlendDefinition(CameraBlendStyle.Cut, 1f);
         _ = rig.Fixed("A", new Vector3(1f, 0f, 0f), priority: 20);
@@ -68,7 +68,7 @@ public sealed class CameraBrainTests : IDisposable
     }
 
     [Fact]
-    public void A_blend_moves_position_and_lens_by_the_style_over_its_time()
+    public void ABlendMovesPositionAndLensByTheStyleOverItsTime()
     {
         _ = rig.Fixed("A", Vector3.Zero, priority: 20, fieldOfView: 40f);
         VirtualCamera b = rig.Fixed("B", new Vector3(10f, 0f, 0f), priority: 10, fieldOfView: 80f);
@@ -91,7 +91,7 @@ public sealed class CameraBrainTests : IDisposable
     }
 
     [Fact]
-    public void Rotation_blends_along_the_shorter_arc()
+    public void RotationBlendsAlongTheShorterArc()
     {
         VirtualCamera a = rig.Fixed("A", Vector3.Zero, priority: 20);
         VirtualCamera b = rig.Fixed("B", Vector3.Zero, priority: 10);
@@ -106,7 +106,7 @@ public sealed class CameraBrainTests : IDisposable
     }
 
     [Fact]
-    public void An_interrupted_blend_starts_where_the_camera_is_and_never_jumps()
+    public void AnInterruptedBlendStartsWhereTheCameraIsAndNeverJumps()
     {
         using var smooth = new CameraRig(frameTime: 1f / 60f);
         _ = smooth.Fixed("A", Vector3.Zero, priority: 20);
@@ -136,7 +136,7 @@ public sealed class CameraBrainTests : IDisposable
     }
 
     [Fact]
-    public void An_interrupted_blend_moves_on_with_the_camera_it_was_blending_to()
+    public void AnInterruptedBlendMovesOnWithTheCameraItWasBlendingTo()
     {
         VirtualCamera a = rig.Fixed("A", Vector3.Zero, priority: 20);
         VirtualCamera b = rig.Fixed("B", new Vector3(10f, 0f, 0f), priority: 10);

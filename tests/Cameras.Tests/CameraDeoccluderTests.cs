@@ -39,7 +39,7 @@ public sealed class CameraDeoccluderTests : IDisposable
     [InlineData(Obstacle.MovingBox, 10f)]
     [InlineData(Obstacle.Trigger, 10f)]
     [InlineData(Obstacle.BoxOnOtherLayer, 10f)]
-    public void The_camera_stops_in_front_of_a_still_collider_between_it_and_its_target(Obstacle obstacle, float expectedZ)
+    public void TheCameraStopsInFrontOfAStillColliderBetweenItAndItsTarget(Obstacle obstacle, float expectedZ)
     {
         if (obstacle != Obstacle.None)
         {
@@ -58,7 +58,7 @@ public sealed class CameraDeoccluderTests : IDisposable
     [InlineData(4.1f, 3.7f)] // just inside the near face
     [InlineData(3.8f, 3.7f)] // outside but closer to the face than the radius
     [InlineData(1.2f, 1.2f)] // before the box: untouched
-    public void A_camera_that_entered_a_collider_comes_out_on_the_target_side(float cameraZ, float expectedZ)
+    public void ACameraThatEnteredAColliderComesOutOnTheTargetSide(float cameraZ, float expectedZ)
     {
         Box(new Vector3(0f, 0f, 5f), new Vector3(2f), Obstacle.StillBox);
 
@@ -66,7 +66,7 @@ public sealed class CameraDeoccluderTests : IDisposable
     }
 
     [Fact]
-    public void A_collider_close_to_the_target_leaves_the_camera_half_way_to_it_rather_than_on_the_target()
+    public void AColliderCloseToTheTargetLeavesTheCameraHalfWayToItRatherThanOnTheTarget()
     {
         // The near face 0.4 m from the target: a full radius before it would be 0.1 m from the target.
         Box(new Vector3(0f, 0f, 1.4f), new Vector3(2f), Obstacle.StillBox);
@@ -75,7 +75,7 @@ public sealed class CameraDeoccluderTests : IDisposable
     }
 
     [Fact]
-    public void With_the_target_buried_the_camera_is_lifted_onto_the_top_of_what_it_stands_in()
+    public void WithTheTargetBuriedTheCameraIsLiftedOntoTheTopOfWhatItStandsIn()
     {
         // Ground 1 m thick with its top at y = 0; both the target and the camera under it.
         Box(new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), Obstacle.StillBox);
@@ -86,7 +86,7 @@ public sealed class CameraDeoccluderTests : IDisposable
     }
 
     [Fact]
-    public void The_brain_shows_the_shown_camera_kept_out_while_its_own_blend_state_stays_as_wanted()
+    public void TheBrainShowsTheShownCameraKeptOutWhileItsOwnBlendStateStaysAsWanted()
     {
         Transform target = rig.Target("Rider", Vector3.Zero);
         VirtualCamera chase = rig.Fixed("Chase", new Vector3(0f, 0f, 10f));

@@ -11,7 +11,7 @@ public sealed class CameraShakeTests
     [InlineData(0f)]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
-    public void No_impact_or_a_meaningless_one_leaves_the_picture_alone(float strength)
+    public void NoImpactOrAMeaninglessOneLeavesThePictureAlone(float strength)
     {
         using var rig = new CameraRig();
         CameraShake shake = rig.Camera.SceneObject.AddComponent<CameraShake>();
@@ -22,7 +22,7 @@ public sealed class CameraShakeTests
     }
 
     [Fact]
-    public void A_harder_impact_shakes_more_than_in_proportion_and_both_fade_out_in_their_time()
+    public void AHarderImpactShakesMoreThanInProportionAndBothFadeOutInTheirTime()
     {
         using var rig = new CameraRig();
         CameraShake soft = rig.Camera.SceneObject.AddComponent<CameraShake>();
@@ -52,7 +52,7 @@ public sealed class CameraShakeTests
     }
 
     [Fact]
-    public void Impacts_add_up_to_full_trauma_and_no_further_and_stop_ends_them()
+    public void ImpactsAddUpToFullTraumaAndNoFurtherAndStopEndsThem()
     {
         using var rig = new CameraRig();
         CameraShake shake = rig.Camera.SceneObject.AddComponent<CameraShake>();
@@ -69,7 +69,7 @@ public sealed class CameraShakeTests
     }
 
     [Fact]
-    public void The_brain_shakes_on_real_time_while_the_game_is_slowed()
+    public void TheBrainShakesOnRealTimeWhileTheGameIsSlowed()
     {
         using var rig = new CameraRig();
         CameraShake shake = rig.Camera.SceneObject.AddComponent<CameraShake>();

@@ -37,7 +37,7 @@ public sealed class DollyTests : IDisposable
     }
 
     [Fact]
-    public void Between_waypoints_the_path_is_smooth_and_continuous()
+    public void BetweenWaypointsThePathIsSmoothAndContinuous()
     {
         DollyPath path = Path(looped: true);
         Vector3 last = path.EvaluatePosition(0f);
@@ -53,7 +53,7 @@ public sealed class DollyTests : IDisposable
     }
 
     [Fact]
-    public void A_dolly_camera_stands_at_its_path_position_and_aims_at_its_target()
+    public void ADollyCameraStandsAtItsPathPositionAndAimsAtItsTarget()
     {
         DollyPath path = Path(looped: true);
         Transform rider = rig.Target("Rider", new Vector3(12f, 0f, 2f));
@@ -74,7 +74,7 @@ public sealed class DollyTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_or_single_point_path_is_safe()
+    public void AnEmptyOrSinglePointPathIsSafe()
     {
         DollyPath path = Path(looped: false);
         path.SetWaypoints([]);

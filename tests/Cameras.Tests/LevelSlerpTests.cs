@@ -16,7 +16,7 @@ public sealed class LevelSlerpTests
 
     [Theory]
     [MemberData(nameof(LevelPairs))]
-    public void A_blend_between_level_views_keeps_the_horizon_level_and_reaches_both_ends(float pitchA, float headingA, float pitchB, float headingB)
+    public void ABlendBetweenLevelViewsKeepsTheHorizonLevelAndReachesBothEnds(float pitchA, float headingA, float pitchB, float headingB)
     {
         Quaternion a = MathUtil.Euler(pitchA, headingA, 0f), b = MathUtil.Euler(pitchB, headingB, 0f);
         float plainTilt = 0f;
@@ -37,7 +37,7 @@ public sealed class LevelSlerpTests
     }
 
     [Fact]
-    public void A_rolled_end_blends_plainly_so_a_deliberate_roll_is_kept()
+    public void ARolledEndBlendsPlainlySoADeliberateRollIsKept()
     {
         Quaternion level = MathUtil.Euler(10f, 0f, 0f), rolled = MathUtil.Euler(10f, 30f, 25f);
         Quaternion half = LevelSlerp.Between(level, rolled, 0.5f);

@@ -22,7 +22,7 @@ public sealed class VirtualCameraTests : IDisposable
     }
 
     [Fact]
-    public void The_first_update_snaps_and_a_damped_follow_closes_the_gap_steadily()
+    public void TheFirstUpdateSnapsAndADampedFollowClosesTheGapSteadily()
     {
         Transform target = rig.Target("Bike", Vector3.Zero);
         VirtualCamera v = Chase(target, damping: 0.5f);
@@ -44,7 +44,7 @@ public sealed class VirtualCameraTests : IDisposable
     }
 
     [Fact]
-    public void The_gap_closed_in_a_second_does_not_depend_on_the_frame_rate()
+    public void TheGapClosedInASecondDoesNotDependOnTheFrameRate()
     {
         float GapAfterOneSecond(float frameTime)
         {
@@ -63,7 +63,7 @@ public sealed class VirtualCameraTests : IDisposable
     }
 
     [Fact]
-    public void The_aim_holds_the_target_at_its_screen_position_with_a_level_horizon()
+    public void TheAimHoldsTheTargetAtItsScreenPositionWithALevelHorizon()
     {
         Transform target = rig.Target("Bike", new Vector3(0f, 1f, 0f));
         VirtualCamera v = Chase(target, damping: 0f);
@@ -77,7 +77,7 @@ public sealed class VirtualCameraTests : IDisposable
     }
 
     [Fact]
-    public void A_fixed_body_stays_put_and_only_turns()
+    public void AFixedBodyStaysPutAndOnlyTurns()
     {
         Transform target = rig.Target("Bike", new Vector3(0f, 0f, 10f));
         VirtualCamera v = Chase(target, damping: 0f);

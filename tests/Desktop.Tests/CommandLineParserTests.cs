@@ -6,7 +6,7 @@ namespace Stuntline.Desktop.Tests;
 public sealed class CommandLineParserTests
 {
     [Fact]
-    public void No_options_open_the_default_portrait_window_and_run_until_closed()
+    public void NoOptionsOpenTheDefaultPortraitWindowAndRunUntilClosed()
     {
         LaunchOptions o = CommandLineParser.Parse([]);
 
@@ -21,7 +21,7 @@ public sealed class CommandLineParserTests
     }
 
     [Fact]
-    public void Every_option_is_read_in_either_spelling()
+    public void EveryOptionIsReadInEitherSpelling()
     {
         string data = Path.Combine(Path.GetTempPath(), "stuntline data");
         LaunchOptions o = CommandLineParser.Parse(["--frames", "120", "--seed=-7", "--data-dir", data, "--window=720x1280", "--fullscreen", "--debug-console", "--screenshot", "shots/last.PNG", "--pillarbox"]);
@@ -39,7 +39,7 @@ public sealed class CommandLineParserTests
     }
 
     [Fact]
-    public void Autoplay_takes_a_round_count_and_a_shots_folder_and_the_focus_pause_can_be_turned_off()
+    public void AutoplayTakesARoundCountAndAShotsFolderAndTheFocusPauseCanBeTurnedOff()
     {
         LaunchOptions o = CommandLineParser.Parse(["--autoplay", "--rounds=3", "--shots", "phase shots", "--no-focus-pause"]);
         Assert.Equal((true, 3, Path.GetFullPath("phase shots"), false), (o.AutoPlay, o.Rounds, o.ShotsFolder, o.PauseOnFocusLoss));
@@ -53,7 +53,7 @@ public sealed class CommandLineParserTests
     }
 
     [Fact]
-    public void A_headless_run_takes_its_frame_time_and_has_a_frame_limit_by_default()
+    public void AHeadlessRunTakesItsFrameTimeAndHasAFrameLimitByDefault()
     {
         LaunchOptions o = CommandLineParser.Parse(["--headless", "--frame-time", "0.02"]);
 
@@ -64,17 +64,17 @@ public sealed class CommandLineParserTests
     }
 
     [Fact]
-    public void A_scene_asset_replaces_the_start_scene_only_when_asked_for()
+    public void ASceneAssetReplacesTheStartSceneOnlyWhenAskedFor()
     {
         Assert.Equal("Assets/Engine/Demo/Demo.scene", CommandLineParser.Parse(["--scene", "Assets/Engine/Demo/Demo.scene", "--headless"]).ScenePath);
         Assert.Null(CommandLineParser.Parse([]).ScenePath);
     }
 
     [Fact]
-    public void Help_is_recognised() => Assert.True(CommandLineParser.Parse(["--help"]).ShowHelp);
+    public void HelpIsRecognised() => Assert.True(CommandLineParser.Parse(["--help"]).ShowHelp);
 
     [Fact]
-    public void Version_fresh_and_verbose_are_off_unless_given()
+    public void VersionFreshAndVerboseAreOffUnlessGiven()
     {
         LaunchOptions o = CommandLineParser.Parse(["--version", "--fresh", "--verbose", "--headless"]);
         Assert.Equal((true, true, true, null), (o.ShowVersion, o.FreshDataFolder, o.Host.Verbose, o.Host.DataDirectory));
@@ -156,7 +156,7 @@ public sealed class CommandLineParserTests
 
     /// <summary>The levels the parser allows are the levels the quality setting defines, and the help says how many.</summary>
     [Fact]
-    public void Quality_levels_are_the_quality_settings_and_the_help_counts_them()
+    public void QualityLevelsAreTheQualitySettingsAndTheHelpCountsThem()
     {
         string asset = Path.Combine(Stuntline.Engine.Assets.AssetPaths.FindRoot(AppContext.BaseDirectory)!, "Assets/Game/Setting/QualitySetting.asset");
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(asset));
@@ -170,7 +170,7 @@ public sealed class CommandLineParserTests
     }
 
     [Fact]
-    public void Echoed_input_is_cut_short_and_stripped_of_control_characters()
+    public void EchoedInputIsCutShortAndStrippedOfControlCharacters()
     {
         CommandLineException ex = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(["--x\u001b[2J" + new string('a', 200)]));
         Assert.DoesNotContain('\u001b', ex.Message);
@@ -181,7 +181,7 @@ public sealed class CommandLineParserTests
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
     [InlineData("--headless", "--fullscreen")]
-    public void The_executable_prints_the_usage_and_exits_with_2_on_a_bad_command_line(params string[] args)
+    public void TheExecutablePrintsTheUsageAndExitsWith2OnABadCommandLine(params string[] args)
     {
         DesktopProcess.Result result = DesktopProcess.Run(args);
 
@@ -194,7 +194,7 @@ public sealed class CommandLineParserTests
     }
 
     [Fact]
-    public void The_executable_prints_the_usage_for_help_and_exits_with_0()
+    public void TheExecutablePrintsTheUsageForHelpAndExitsWith0()
     {
         DesktopProcess.Result result = DesktopProcess.Run(["--help"]);
 

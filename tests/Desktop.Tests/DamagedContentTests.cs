@@ -15,7 +15,7 @@ public sealed class DamagedContentTests
 
     [Theory]
     [MemberData(nameof(DamagedStarts))]
-    public void A_start_up_file_damaged_before_the_screens_exist_exits_with_1_and_one_line(string why, string asset, Action<string> damage, string named)
+    public void AStartUpFileDamagedBeforeTheScreensExistExitsWith1AndOneLine(string why, string asset, Action<string> damage, string named)
     {
         using var copy = new GameCopy();
         damage(copy.AssetFile(asset));
@@ -29,7 +29,7 @@ public sealed class DamagedContentTests
     }
 
     [Fact]
-    public void A_damaged_evaluation_form_stops_the_round_on_the_error_screen_instead_of_waiting_for_ever()
+    public void ADamagedEvaluationFormStopsTheRoundOnTheErrorScreenInsteadOfWaitingForEver()
     {
         using var copy = new GameCopy();
         File.WriteAllText(copy.AssetFile("Assets/Game/UI/Form/EvaluationForm.template"), "{ \"version\": 1, \"objects\": [");

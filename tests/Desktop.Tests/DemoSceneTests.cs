@@ -12,7 +12,7 @@ namespace Stuntline.Desktop.Tests;
 public sealed class DemoSceneTests
 {
     [Fact]
-    public void The_demo_comes_from_its_scene_file_with_shared_materials_and_the_scene_look()
+    public void TheDemoComesFromItsSceneFileWithSharedMaterialsAndTheSceneLook()
     {
         using var host = new HeadlessHost();
         DemoScene.Load(host.World, null);
@@ -41,7 +41,7 @@ public sealed class DemoSceneTests
 
     [Theory]
     [MemberData(nameof(Switches))]
-    public void A_switch_adjusts_the_loaded_scene(string variant, Func<World, bool> applied)
+    public void ASwitchAdjustsTheLoadedScene(string variant, Func<World, bool> applied)
     {
         using var host = new HeadlessHost();
         DemoScene.Load(host.World, variant);
@@ -49,7 +49,7 @@ public sealed class DemoSceneTests
     }
 
     [Fact]
-    public void An_unknown_switch_is_logged_and_the_rest_still_apply()
+    public void AnUnknownSwitchIsLoggedAndTheRestStillApply()
     {
         var log = new Logger();
         var lines = new MemoryLogSink();
@@ -62,7 +62,7 @@ public sealed class DemoSceneTests
     }
 
     [Fact]
-    public void With_a_debug_console_the_demo_registers_the_game_action_first()
+    public void WithADebugConsoleTheDemoRegistersTheGameActionFirst()
     {
         using var host = new HeadlessHost();
         DebugConsole console = host.World.GetOrAddModule<DebugConsole>();
@@ -74,7 +74,7 @@ public sealed class DemoSceneTests
     }
 
     [Fact]
-    public void A_content_folder_without_the_scene_fails_naming_the_file_and_leaves_the_world_empty()
+    public void AContentFolderWithoutTheSceneFailsNamingTheFileAndLeavesTheWorldEmpty()
     {
         string empty = Directory.CreateTempSubdirectory("stuntline-nocontent-").FullName;
         try

@@ -9,7 +9,7 @@ public sealed partial class HeadlessRunTests
     private static partial Regex ChecksumLine();
 
     [Fact]
-    public void Two_headless_runs_with_the_same_seed_print_the_same_checksum_and_a_longer_run_another()
+    public void TwoHeadlessRunsWithTheSameSeedPrintTheSameChecksumAndALongerRunAnother()
     {
         string data = Path.Combine(Path.GetTempPath(), "stuntline-headless-" + Guid.NewGuid().ToString("N"));
         try
@@ -34,7 +34,7 @@ public sealed partial class HeadlessRunTests
     private static partial Regex RoundLine();
 
     [Fact]
-    public void Autoplay_prints_a_line_per_round_and_the_save_carries_the_coins_and_upgrades_into_the_next_process()
+    public void AutoplayPrintsALinePerRoundAndTheSaveCarriesTheCoinsAndUpgradesIntoTheNextProcess()
     {
         string carried = Path.Combine(Path.GetTempPath(), "stuntline-rounds-" + Guid.NewGuid().ToString("N"));
         string straight = carried + "-straight";
@@ -75,7 +75,7 @@ public sealed partial class HeadlessRunTests
     }
 
     [Fact]
-    public void Without_a_display_the_window_host_says_so_and_exits_with_1()
+    public void WithoutADisplayTheWindowHostSaysSoAndExitsWith1()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -112,7 +112,7 @@ public sealed partial class HeadlessRunTests
 
     [Theory]
     [MemberData(nameof(UnusableDataFolders))]
-    public void An_unusable_data_folder_gives_one_line_naming_it_and_exit_code_1_from_both_hosts(string kind, bool headless)
+    public void AnUnusableDataFolderGivesOneLineNamingItAndExitCode1FromBothHosts(string kind, bool headless)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -163,7 +163,7 @@ public sealed partial class HeadlessRunTests
     }
 
     [Fact]
-    public void A_run_that_fails_leaves_a_crash_report_in_the_log_which_the_next_launch_keeps()
+    public void ARunThatFailsLeavesACrashReportInTheLogWhichTheNextLaunchKeeps()
     {
         string data = Directory.CreateTempSubdirectory("stuntline-crash-").FullName;
         try
@@ -187,7 +187,7 @@ public sealed partial class HeadlessRunTests
     }
 
     [Fact]
-    public void An_unrelated_assets_folder_in_the_working_folder_is_not_taken_for_the_games()
+    public void AnUnrelatedAssetsFolderInTheWorkingFolderIsNotTakenForTheGames()
     {
         string work = Directory.CreateTempSubdirectory("stuntline-cwd-").FullName;
         try

@@ -16,7 +16,7 @@ public sealed partial class TerminalOutputTests
     private static readonly string[] RoundLogLines = ["跳出", "撞击到障碍，分离", "角色完全停止", "结算完成", "开始载入关卡"];
 
     [Fact]
-    public void Autoplay_rounds_print_only_their_lines_and_the_checksum_and_verbose_adds_the_games_log_lines()
+    public void AutoplayRoundsPrintOnlyTheirLinesAndTheChecksumAndVerboseAddsTheGamesLogLines()
     {
         string temp = Directory.CreateTempSubdirectory("stuntline-terminal-").FullName;
         try
@@ -51,7 +51,7 @@ public sealed partial class TerminalOutputTests
     }
 
     [Fact]
-    public void The_data_folders_log_keeps_the_games_lines_as_written_when_the_terminal_is_quiet()
+    public void TheDataFoldersLogKeepsTheGamesLinesAsWrittenWhenTheTerminalIsQuiet()
     {
         string data = Directory.CreateTempSubdirectory("stuntline-quietlog-").FullName;
         try
@@ -71,7 +71,7 @@ public sealed partial class TerminalOutputTests
     }
 
     [WindowFact]
-    public void A_window_run_that_goes_well_leaves_the_terminal_empty()
+    public void AWindowRunThatGoesWellLeavesTheTerminalEmpty()
     {
         string data = Directory.CreateTempSubdirectory("stuntline-quietwindow-").FullName;
         try
@@ -89,7 +89,7 @@ public sealed partial class TerminalOutputTests
     }
 
     [Fact]
-    public void Version_prints_the_version_and_the_commit_the_executable_was_built_from()
+    public void VersionPrintsTheVersionAndTheCommitTheExecutableWasBuiltFrom()
     {
         DesktopProcess.Result result = DesktopProcess.Run(["--version"]);
 
@@ -103,6 +103,6 @@ public sealed partial class TerminalOutputTests
     [InlineData("1.2.3", "Stuntline 1.2.3 (commit unknown)")]
     [InlineData("1.2.3+", "Stuntline 1.2.3 (commit unknown)")]
     [InlineData(null, "Stuntline 0.0.0 (commit unknown)")]
-    public void The_version_line_splits_the_stamped_version_from_its_commit(string? stamped, string expected) =>
+    public void TheVersionLineSplitsTheStampedVersionFromItsCommit(string? stamped, string expected) =>
         Assert.Equal(expected, AppVersion.Describe(stamped));
 }

@@ -43,7 +43,7 @@ public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
     }
 
     [WindowFact]
-    public void The_open_console_darkens_the_upper_part_of_the_window_only()
+    public void TheOpenConsoleDarkensTheUpperPartOfTheWindowOnly()
     {
         PngImage open = shots.Open!.RequireImage(), closed = shots.Closed!.RequireImage();
         double panelOpen = MeanLuminance(open, 300, 570), panelClosed = MeanLuminance(closed, 300, 570);
@@ -56,7 +56,7 @@ public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
     }
 
     [WindowFact]
-    public void Every_chinese_character_of_the_game_action_is_drawn_from_a_font_loaded_once_with_exactly_those_codepoints()
+    public void EveryChineseCharacterOfTheGameActionIsDrawnFromAFontLoadedOnceWithExactlyThoseCodepoints()
     {
         PngImage image = shots.Open!.RequireImage();
         Assert.Equal(4, DebugConsoleSystem.ClearSaveActionName.Length);
@@ -79,7 +79,7 @@ public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>
     [InlineData("100,148", DemoScene.HelloLine)]
     [InlineData("300,102", "Demo: the box spins at 80°/s")]
     [InlineData("100,400", null)]
-    public void A_click_on_a_button_runs_its_action_and_a_click_beside_them_runs_none(string click, string? expectedLine)
+    public void AClickOnAButtonRunsItsActionAndAClickBesideThemRunsNone(string click, string? expectedLine)
     {
         WindowShot shot = WindowShot.Take(3, extraArgs: ["--debug-console", "--stage", "console-click=" + click]);
         shot.RequireImage();

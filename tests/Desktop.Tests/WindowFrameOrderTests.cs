@@ -16,7 +16,7 @@ public sealed class WindowFrameOrderTests
     [WindowTheory]
     [InlineData(1, true)]
     [InlineData(2, false)]
-    public void An_object_destroyed_during_a_frame_is_still_drawn_in_that_frame(int frames, bool boxExpected)
+    public void AnObjectDestroyedDuringAFrameIsStillDrawnInThatFrame(int frames, bool boxExpected)
     {
         PngImage image = WindowShot.Take(frames, "vanish").RequireImage();
         (int box, _) = Picture.Centroid(image, Picture.IsBox);

@@ -8,7 +8,7 @@ public sealed class WindowLogTests
     [InlineData(new string[0], "Window size 540x960")]
     [InlineData(new[] { "--window", "400x700" }, "Window size 400x700")]
     [InlineData(new[] { "--fullscreen" }, "Window size 1280x1024")]
-    public void The_log_states_the_size_the_window_really_has(string[] options, string expected)
+    public void TheLogStatesTheSizeTheWindowReallyHas(string[] options, string expected)
     {
         WindowShot shot = WindowShot.Take(5, extraArgs: options);
         shot.RequireImage();
@@ -17,7 +17,7 @@ public sealed class WindowLogTests
     }
 
     [WindowFact]
-    public void A_window_run_that_fails_leaves_a_crash_report_in_the_log_and_one_line_on_the_terminal()
+    public void AWindowRunThatFailsLeavesACrashReportInTheLogAndOneLineOnTheTerminal()
     {
         WindowShot shot = WindowShot.Take(3, extraArgs: ["--scene", "Assets/Missing/Nothing.scene"]);
 

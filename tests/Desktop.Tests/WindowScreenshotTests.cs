@@ -33,7 +33,7 @@ public sealed class WindowScreenshotTests : IClassFixture<WindowScreenshotTests.
     }
 
     [WindowFact]
-    public void The_window_has_the_default_portrait_size_and_the_picture_is_not_uniform()
+    public void TheWindowHasTheDefaultPortraitSizeAndThePictureIsNotUniform()
     {
         PngImage image = shot.Run!.RequireImage();
         Assert.Equal((540, 960), (image.Width, image.Height));
@@ -57,7 +57,7 @@ public sealed class WindowScreenshotTests : IClassFixture<WindowScreenshotTests.
     }
 
     [WindowFact]
-    public void The_box_placed_at_plus_x_is_on_the_right_and_the_sphere_at_minus_x_on_the_left()
+    public void TheBoxPlacedAtPlusXIsOnTheRightAndTheSphereAtMinusXOnTheLeft()
     {
         PngImage image = shot.Run!.RequireImage();
         (int boxCount, double boxX) = Picture.Centroid(image, Picture.IsBox);
@@ -71,7 +71,7 @@ public sealed class WindowScreenshotTests : IClassFixture<WindowScreenshotTests.
     }
 
     [WindowFact]
-    public void Objects_cast_visible_shadows_on_the_ground()
+    public void ObjectsCastVisibleShadowsOnTheGround()
     {
         PngImage image = shot.Run!.RequireImage();
         (int ground, int shadowed) = Picture.GroundShadow(image);
@@ -82,7 +82,7 @@ public sealed class WindowScreenshotTests : IClassFixture<WindowScreenshotTests.
     }
 
     [WindowFact]
-    public void At_the_end_the_behaviours_hear_of_the_focus_loss_and_then_of_quitting()
+    public void AtTheEndTheBehavioursHearOfTheFocusLossAndThenOfQuitting()
     {
         shot.Run!.RequireImage();
         string stdout = shot.Run.Result.StandardOutput;
@@ -93,7 +93,7 @@ public sealed class WindowScreenshotTests : IClassFixture<WindowScreenshotTests.
     }
 
     [WindowFact]
-    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    public void AScreenshotThatCannotBeWrittenFailsTheRun()
     {
         string folder = Path.Combine(Path.GetTempPath(), "stuntline-badshot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -115,7 +115,7 @@ public sealed class WindowScreenshotTests : IClassFixture<WindowScreenshotTests.
     }
 
     [WindowFact]
-    public void The_host_reports_no_managed_allocation_in_steady_frames_in_the_log_and_not_on_the_terminal()
+    public void TheHostReportsNoManagedAllocationInSteadyFramesInTheLogAndNotOnTheTerminal()
     {
         shot.Run!.RequireImage();
         string line = shot.Run.Log.Split('\n').Single(l => l.Contains("Managed bytes allocated by frames", StringComparison.Ordinal));

@@ -39,7 +39,7 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
     }
 
     [WindowFact]
-    public void Switching_hdr_off_changes_the_picture()
+    public void SwitchingHdrOffChangesThePicture()
     {
         double difference = Picture.Difference(shots.Get(""), shots.Get("no-hdr"));
         output.WriteLine($"difference {difference:0.0000}");
@@ -47,7 +47,7 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
     }
 
     [WindowFact]
-    public void Without_main_light_shadows_no_ground_is_in_shadow()
+    public void WithoutMainLightShadowsNoGroundIsInShadow()
     {
         (int _, int withShadows) = Picture.GroundShadow(shots.Get(""));
         (int _, int without) = Picture.GroundShadow(shots.Get("no-shadows"));
@@ -58,7 +58,7 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
     }
 
     [WindowFact]
-    public void Hard_shadows_differ_from_soft_ones()
+    public void HardShadowsDifferFromSoftOnes()
     {
         (int _, int hard) = Picture.GroundShadow(shots.Get("hard-shadows"));
         int softEdge = Picture.ShadowEdge(shots.Get("")), hardEdge = Picture.ShadowEdge(shots.Get("hard-shadows"));
@@ -70,7 +70,7 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
     }
 
     [WindowFact]
-    public void Half_render_scale_changes_the_picture_but_not_where_things_are()
+    public void HalfRenderScaleChangesThePictureButNotWhereThingsAre()
     {
         PngImage full = shots.Get(""), half = shots.Get("half-scale");
         double fullEdges = Picture.EdgeEnergy(full), halfEdges = Picture.EdgeEnergy(half);
@@ -85,7 +85,7 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
     }
 
     [WindowFact]
-    public void An_overlay_camera_draws_on_top_of_its_base_camera()
+    public void AnOverlayCameraDrawsOnTopOfItsBaseCamera()
     {
         PngImage image = shots.Get("overlay");
         (int marker, double markerX) = Picture.Centroid(image, Picture.IsMarker);
@@ -99,7 +99,7 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
     }
 
     [WindowFact]
-    public void A_camera_drawing_into_a_render_texture_is_copied_to_the_screen_by_a_pass()
+    public void ACameraDrawingIntoARenderTextureIsCopiedToTheScreenByAPass()
     {
         PngImage image = shots.Get("texture");
         (int box, double boxX) = Picture.Centroid(image, Picture.IsBox);
@@ -119,7 +119,7 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
     }
 
     [WindowFact]
-    public void Viewport_rectangles_put_two_cameras_side_by_side()
+    public void ViewportRectanglesPutTwoCamerasSideBySide()
     {
         PngImage image = shots.Get("split");
         (float r, float g, float b) left = image[135, 40];
@@ -131,7 +131,7 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
     }
 
     [WindowFact]
-    public void A_material_picture_is_drawn_and_a_grayscale_material_loses_its_colour()
+    public void AMaterialPictureIsDrawnAndAGrayscaleMaterialLosesItsColour()
     {
         PngImage plain = shots.Get(""), picture = shots.Get("picture"), gray = shots.Get("gray");
         (int box, double boxX) = Picture.Centroid(plain, Picture.IsBox);
@@ -165,7 +165,7 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
     }
 
     [WindowFact]
-    public void A_see_through_material_shows_what_lies_behind_it()
+    public void ASeeThroughMaterialShowsWhatLiesBehindIt()
     {
         (double x, double y) = Picture.Centre(shots.Get(""), Picture.IsCapsule);
         (float r, float g, float b) plain = shots.Get("")[(int)x, (int)y];

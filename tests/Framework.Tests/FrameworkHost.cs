@@ -1,12 +1,12 @@
 using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
-using Stuntline.Framework.Entity;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Procedure;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Entity;
+using Stuntline.AppFramework.Events;
+using Stuntline.AppFramework.Procedure;
+using Stuntline.AppFramework.Resource;
 
-namespace Stuntline.Framework.Tests;
+namespace Stuntline.AppFramework.Tests;
 
 /// <summary>A headless world with the framework's modules on one object and an in-memory asset table.</summary>
 public sealed class FrameworkHost : IDisposable

@@ -11,7 +11,7 @@ using Stuntline.ContentBuilder.Camera;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Physics;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Resource;
 
 namespace Stuntline.CameraPreview;
 

@@ -6,8 +6,8 @@ using Game.GameSystem;
 using Game.Utility;
 using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Events;
+using Stuntline.AppFramework.Resource;
 
 namespace Stuntline.Bench.Framework;
 

@@ -6,7 +6,7 @@ using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Physics;
 using Stuntline.Engine.Tasks;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Resource;
 
 namespace Stuntline.Bench.UI;
 

@@ -1,4 +1,4 @@
-namespace Stuntline.Framework.Base;
+namespace Stuntline.AppFramework.Base;
 
 /// <summary>The framework's base module: application-wide switches read by the other modules and by start-up.</summary>
 public class BaseComponent : FrameworkComponent

@@ -1,7 +1,7 @@
 using Stuntline.Engine;
-using Stuntline.Framework.Logging;
+using Stuntline.AppFramework.Logging;
 
-namespace Stuntline.Framework.Entity;
+namespace Stuntline.AppFramework.Entity;
 
 /// <summary>Instantiates scene-object templates, puts instances under the group's object, destroys them on release.</summary>
 public class DefaultEntityHelper : EntityHelperBase

@@ -1,7 +1,7 @@
 using Stuntline.Engine;
-using Stuntline.Framework.Logging;
+using Stuntline.AppFramework.Logging;
 
-namespace Stuntline.Framework.Entity;
+namespace Stuntline.AppFramework.Entity;
 
 /// <summary>
 /// The entity module's record on every shown instance: id, asset name, group and logic. Its hooks

@@ -1,8 +1,8 @@
 using Stuntline.Engine;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Events;
+using Stuntline.AppFramework.Resource;
 
-namespace Stuntline.Framework.Entity;
+namespace Stuntline.AppFramework.Entity;
 
 /// <summary>
 /// The entity module. Shows entities from object templates by id, asset path and group: loads the

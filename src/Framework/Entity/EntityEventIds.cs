@@ -1,4 +1,4 @@
-namespace Stuntline.Framework.Entity;
+namespace Stuntline.AppFramework.Entity;
 
 /// <summary>Event ids of the entity module's events. Negative, so they never meet the game's own ids (0 upwards).</summary>
 public static class EntityEventIds

@@ -1,6 +1,6 @@
 using Stuntline.Engine;
 
-namespace Stuntline.Framework.Entity;
+namespace Stuntline.AppFramework.Entity;
 
 /// <summary>
 /// A named set of shown entities and a pool of hidden instances by asset, with automatic release:

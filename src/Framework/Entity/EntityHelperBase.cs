@@ -1,4 +1,4 @@
-namespace Stuntline.Framework.Entity;
+namespace Stuntline.AppFramework.Entity;
 
 /// <summary>How the entity module makes and destroys instances: replace it to place or wrap them differently.</summary>
 public abstract class EntityHelperBase

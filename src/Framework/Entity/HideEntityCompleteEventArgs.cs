@@ -1,6 +1,6 @@
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
-namespace Stuntline.Framework.Entity;
+namespace Stuntline.AppFramework.Entity;
 
 /// <summary>An entity has been hidden and its instance returned to its group. Pooled.</summary>
 public sealed class HideEntityCompleteEventArgs : PooledEventArgs<HideEntityCompleteEventArgs>

@@ -1,6 +1,6 @@
-using Stuntline.Framework.Pooling;
+using Stuntline.AppFramework.Pooling;
 
-namespace Stuntline.Framework.Entity;
+namespace Stuntline.AppFramework.Entity;
 
 /// <summary>What a show request carries to the entity's initialisation: the wanted logic type and the caller's user data. Pooled.</summary>
 public sealed class ShowEntityInfo : IReference

@@ -1,6 +1,6 @@
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
-namespace Stuntline.Framework.Entity;
+namespace Stuntline.AppFramework.Entity;
 
 /// <summary>An entity has been shown: its logic is available and its object active. Pooled.</summary>
 public sealed class ShowEntitySuccessEventArgs : PooledEventArgs<ShowEntitySuccessEventArgs>

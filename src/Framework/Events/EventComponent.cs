@@ -1,6 +1,6 @@
 using Stuntline.Engine;
 
-namespace Stuntline.Framework.Events;
+namespace Stuntline.AppFramework.Events;
 
 /// <summary>
 /// The event module: subscribe and unsubscribe handlers by event id; <see cref="Fire"/> queues a record

@@ -1,6 +1,6 @@
-using Stuntline.Framework.Pooling;
+using Stuntline.AppFramework.Pooling;
 
-namespace Stuntline.Framework.Events;
+namespace Stuntline.AppFramework.Events;
 
 public sealed partial class EventPool<T>
 {

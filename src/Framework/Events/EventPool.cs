@@ -1,7 +1,7 @@
 using System.Globalization;
-using Stuntline.Framework.Pooling;
+using Stuntline.AppFramework.Pooling;
 
-namespace Stuntline.Framework.Events;
+namespace Stuntline.AppFramework.Events;
 
 /// <summary>
 /// A dispatcher of event records by id. Handlers of one id are called in subscription order; a handler

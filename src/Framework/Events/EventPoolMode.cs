@@ -1,4 +1,4 @@
-namespace Stuntline.Framework.Events;
+namespace Stuntline.AppFramework.Events;
 
 /// <summary>Subscription and dispatch rules of an <see cref="EventPool{T}"/>.</summary>
 [Flags]

@@ -1,6 +1,6 @@
-using Stuntline.Framework.Pooling;
+using Stuntline.AppFramework.Pooling;
 
-namespace Stuntline.Framework.Events;
+namespace Stuntline.AppFramework.Events;
 
 /// <summary>
 /// Base of every event record sent through the event module: an id that subscribers use, and a

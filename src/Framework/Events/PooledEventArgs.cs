@@ -1,6 +1,6 @@
-using Stuntline.Framework.Pooling;
+using Stuntline.AppFramework.Pooling;
 
-namespace Stuntline.Framework.Events;
+namespace Stuntline.AppFramework.Events;
 
 /// <summary>
 /// An event record of the class <typeparamref name="TSelf"/> that lives in the reference pool: its

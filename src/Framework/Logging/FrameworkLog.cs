@@ -1,7 +1,7 @@
 using Stuntline.Engine;
 using Stuntline.Engine.Logging;
 
-namespace Stuntline.Framework.Logging;
+namespace Stuntline.AppFramework.Logging;
 
 /// <summary>
 /// The framework's log: info and error lines to the current world's framework logger, which forwards

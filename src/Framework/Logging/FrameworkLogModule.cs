@@ -1,7 +1,7 @@
 using Stuntline.Engine;
 using Stuntline.Engine.Logging;
 
-namespace Stuntline.Framework.Logging;
+namespace Stuntline.AppFramework.Logging;
 
 /// <summary>Holds a world's framework logger; its first sink forwards every line to the world's own log.</summary>
 public sealed class FrameworkLogModule : WorldModule

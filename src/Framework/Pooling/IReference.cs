@@ -1,4 +1,4 @@
-namespace Stuntline.Framework.Pooling;
+namespace Stuntline.AppFramework.Pooling;
 
 /// <summary>A reusable object handed out by <see cref="ReferencePool"/>; <see cref="Clear"/> runs when it is released.</summary>
 public interface IReference

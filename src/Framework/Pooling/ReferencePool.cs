@@ -1,4 +1,4 @@
-namespace Stuntline.Framework.Pooling;
+namespace Stuntline.AppFramework.Pooling;
 
 /// <summary>
 /// Process-wide free lists of reusable objects, one per class. Acquire reuses a released instance when

@@ -1,4 +1,4 @@
-namespace Stuntline.Framework.Pooling;
+namespace Stuntline.AppFramework.Pooling;
 
 /// <summary>A snapshot of one type's pool: free instances, instances out, and how often each call happened.</summary>
 /// <param name="ReferenceType">The pooled class.</param>

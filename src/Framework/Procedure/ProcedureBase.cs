@@ -1,4 +1,4 @@
-namespace Stuntline.Framework.Procedure;
+namespace Stuntline.AppFramework.Procedure;
 
 /// <summary>A state of the application's procedure machine. Hooks run on the main thread.</summary>
 public abstract class ProcedureBase

@@ -1,6 +1,6 @@
 using Stuntline.Engine;
 
-namespace Stuntline.Framework.Procedure;
+namespace Stuntline.AppFramework.Procedure;
 
 /// <summary>
 /// The procedure module: a set of procedures, one of them current. Before its first update it

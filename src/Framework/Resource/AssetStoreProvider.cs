@@ -1,7 +1,7 @@
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 
-namespace Stuntline.Framework.Resource;
+namespace Stuntline.AppFramework.Resource;
 
 /// <summary>
 /// The resource module's assets from the world's <see cref="AssetStore"/>. An object template asked for

@@ -1,4 +1,4 @@
-namespace Stuntline.Framework.Resource;
+namespace Stuntline.AppFramework.Resource;
 
 /// <summary>
 /// Where the resource module gets its assets: the engine's asset store in the game, an in-memory table

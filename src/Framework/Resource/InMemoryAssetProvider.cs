@@ -1,4 +1,4 @@
-namespace Stuntline.Framework.Resource;
+namespace Stuntline.AppFramework.Resource;
 
 /// <summary>Assets held in a table by full path (tests, benchmarks, tools). Counts loads and unloads.</summary>
 public sealed class InMemoryAssetProvider : IAssetProvider

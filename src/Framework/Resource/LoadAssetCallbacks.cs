@@ -1,4 +1,4 @@
-namespace Stuntline.Framework.Resource;
+namespace Stuntline.AppFramework.Resource;
 
 /// <summary>The pair of callbacks of one load request; make it once and reuse it.</summary>
 public sealed class LoadAssetCallbacks

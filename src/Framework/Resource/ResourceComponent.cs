@@ -1,7 +1,7 @@
-using Stuntline.Framework.Logging;
-using Stuntline.Framework.Pooling;
+using Stuntline.AppFramework.Logging;
+using Stuntline.AppFramework.Pooling;
 
-namespace Stuntline.Framework.Resource;
+namespace Stuntline.AppFramework.Resource;
 
 /// <summary>
 /// The resource module: loads assets by full path through an <see cref="IAssetProvider"/>. A load of an

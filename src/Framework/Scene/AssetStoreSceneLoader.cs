@@ -1,7 +1,7 @@
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Assets.Operations;
 
-namespace Stuntline.Framework.Scene;
+namespace Stuntline.AppFramework.Scene;
 
 /// <summary>
 /// The scene module's scenes from the world's <see cref="AssetStore"/>, loaded additively over several

@@ -1,4 +1,4 @@
-namespace Stuntline.Framework.Scene;
+namespace Stuntline.AppFramework.Scene;
 
 /// <summary>How the scene module loads and unloads scene assets (the engine's asset store in the game). Main thread.</summary>
 public interface ISceneLoader

@@ -1,6 +1,6 @@
 using Stuntline.Engine;
 
-namespace Stuntline.Framework.Scene;
+namespace Stuntline.AppFramework.Scene;
 
 /// <summary>Scenes built by code, by path (tests, benchmarks): each load creates a fresh scene and fills it.</summary>
 public sealed class InMemorySceneLoader : ISceneLoader

@@ -1,6 +1,6 @@
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
-namespace Stuntline.Framework.Scene;
+namespace Stuntline.AppFramework.Scene;
 
 /// <summary>Progress (0 to 1) of a scene load. Pooled.</summary>
 public sealed class LoadSceneUpdateEventArgs : PooledEventArgs<LoadSceneUpdateEventArgs>

@@ -1,6 +1,6 @@
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
-namespace Stuntline.Framework.Scene;
+namespace Stuntline.AppFramework.Scene;
 
 /// <summary>
 /// The scene module: loads and unloads scene assets by path through an <see cref="ISceneLoader"/>. A load

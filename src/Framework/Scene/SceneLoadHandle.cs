@@ -1,4 +1,4 @@
-namespace Stuntline.Framework.Scene;
+namespace Stuntline.AppFramework.Scene;
 
 /// <summary>
 /// One scene load as the scene module follows it: progress from 0 to 1, then the scene or an error.

@@ -1,6 +1,6 @@
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
-namespace Stuntline.Framework.UI;
+namespace Stuntline.AppFramework.UI;
 
 /// <summary>A form has been closed. Pooled.</summary>
 public sealed class CloseUIFormCompleteEventArgs : PooledEventArgs<CloseUIFormCompleteEventArgs>

@@ -1,7 +1,7 @@
 using Stuntline.Engine;
-using Stuntline.Framework.Logging;
+using Stuntline.AppFramework.Logging;
 
-namespace Stuntline.Framework.UI;
+namespace Stuntline.AppFramework.UI;
 
 /// <summary>Instantiates form templates under their group's object, last sibling on top.</summary>
 public class DefaultUIFormHelper : UIFormHelperBase

@@ -1,9 +1,9 @@
 using Stuntline.Engine;
 using Stuntline.Engine.UI;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Events;
+using Stuntline.AppFramework.Resource;
 
-namespace Stuntline.Framework.UI;
+namespace Stuntline.AppFramework.UI;
 
 /// <summary>
 /// The UI module: forms in named groups with depths. Opening a form loads its template through the

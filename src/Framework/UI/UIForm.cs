@@ -1,7 +1,7 @@
 using Stuntline.Engine;
-using Stuntline.Framework.Logging;
+using Stuntline.AppFramework.Logging;
 
-namespace Stuntline.Framework.UI;
+namespace Stuntline.AppFramework.UI;
 
 /// <summary>
 /// The UI module's record on a form instance: serial id, asset name, group, logic. Its hooks forward

@@ -1,4 +1,4 @@
-namespace Stuntline.Framework.UI;
+namespace Stuntline.AppFramework.UI;
 
 /// <summary>How the UI module makes, places and destroys form instances.</summary>
 public abstract class UIFormHelperBase

@@ -1,6 +1,6 @@
 using Stuntline.Engine;
 
-namespace Stuntline.Framework.UI;
+namespace Stuntline.AppFramework.UI;
 
 /// <summary>
 /// The behaviour of a UI form, part of its object template. The UI module initialises it on the first

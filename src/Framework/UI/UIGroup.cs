@@ -1,6 +1,6 @@
 using Stuntline.Engine;
 
-namespace Stuntline.Framework.UI;
+namespace Stuntline.AppFramework.UI;
 
 /// <summary>A named layer of forms with a depth; forms opened later sit above earlier ones.</summary>
 public sealed class UIGroup

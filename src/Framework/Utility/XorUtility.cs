@@ -1,4 +1,4 @@
-namespace Stuntline.Framework.Utility;
+namespace Stuntline.AppFramework.Utility;
 
 /// <summary>In-place XOR of bytes with a repeating key (the save file's scrambling). Applying it twice restores the data.</summary>
 public static class XorUtility

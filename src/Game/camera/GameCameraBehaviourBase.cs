@@ -1,5 +1,5 @@
 using Game.Entity;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.GameCamera;
 

@@ -2,7 +2,7 @@ using Game.GameEvent;
 using Game.Quality;
 using Stuntline.Engine;
 using Stuntline.Engine.Rendering;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.GameCamera;
 

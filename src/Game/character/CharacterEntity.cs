@@ -5,7 +5,7 @@ using Game.Scene;
 using Stuntline.Engine;
 using Stuntline.Engine.Animation;
 using Stuntline.Engine.Physics;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 using Stuntline.Ragdoll;
 
 namespace Game.Character;

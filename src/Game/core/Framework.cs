@@ -1,13 +1,13 @@
 using Game.Entity;
 using Stuntline.Engine;
-using Stuntline.Framework;
-using Stuntline.Framework.Base;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Procedure;
-using Stuntline.Framework.Resource;
-using Stuntline.Framework.Scene;
-using Stuntline.Framework.Sound;
-using Stuntline.Framework.UI;
+using Stuntline.AppFramework;
+using Stuntline.AppFramework.Base;
+using Stuntline.AppFramework.Events;
+using Stuntline.AppFramework.Procedure;
+using Stuntline.AppFramework.Resource;
+using Stuntline.AppFramework.Scene;
+using Stuntline.AppFramework.Sound;
+using Stuntline.AppFramework.UI;
 
 namespace Game;
 

@@ -1,5 +1,5 @@
 using Stuntline.Engine.Logging;
-using Stuntline.Framework.Logging;
+using Stuntline.AppFramework.Logging;
 
 namespace Game;
 

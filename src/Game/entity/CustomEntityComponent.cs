@@ -1,4 +1,4 @@
-using Stuntline.Framework.Entity;
+using Stuntline.AppFramework.Entity;
 
 namespace Game.Entity;
 
@@ -18,7 +18,7 @@ public class CustomEntityComponent : EntityComponent
         RequireEvents().Fire(this, e);
     }
 
-    private static Stuntline.Framework.Events.EventComponent RequireEvents() =>
-        Framework.EventComponent ?? Stuntline.Framework.FrameworkEntry.GetComponent<Stuntline.Framework.Events.EventComponent>()
+    private static Stuntline.AppFramework.Events.EventComponent RequireEvents() =>
+        Framework.EventComponent ?? Stuntline.AppFramework.FrameworkEntry.GetComponent<Stuntline.AppFramework.Events.EventComponent>()
         ?? throw new InvalidOperationException("The event module is not available.");
 }

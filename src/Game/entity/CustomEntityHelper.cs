@@ -1,12 +1,12 @@
 using Stuntline.Engine;
-using Stuntline.Framework.Entity;
+using Stuntline.AppFramework.Entity;
 
 namespace Game.Entity;
 
 /// <summary>The game's entity helper: instances sit under their group's object and carry a <see cref="GameEntity"/>.</summary>
 public class CustomEntityHelper : DefaultEntityHelper
 {
-    public override Stuntline.Framework.Entity.Entity? CreateEntity(object entityInstance, EntityGroup entityGroup, object? userData)
+    public override Stuntline.AppFramework.Entity.Entity? CreateEntity(object entityInstance, EntityGroup entityGroup, object? userData)
     {
         if (entityInstance is not SceneObject instance)
         {

@@ -1,5 +1,5 @@
 using Stuntline.Engine;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.Entity;
 

@@ -1,8 +1,8 @@
 using Game.GameSystem;
 using Game.Utility;
-using Stuntline.Framework.Entity;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
+using Stuntline.AppFramework.Entity;
+using Stuntline.AppFramework.Events;
+using Stuntline.AppFramework.Pooling;
 
 namespace Game.Entity;
 

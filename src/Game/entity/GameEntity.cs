@@ -1,4 +1,4 @@
-using Stuntline.Framework.Entity;
+using Stuntline.AppFramework.Entity;
 
 namespace Game.Entity;
 
@@ -7,7 +7,7 @@ namespace Game.Entity;
 /// itself (the logic type of the show request is not used); a reused instance keeps its logic and is
 /// not initialised again. Exceptions of the logic's hooks are logged so the entity module carries on.
 /// </summary>
-public class GameEntity : Stuntline.Framework.Entity.Entity
+public class GameEntity : Stuntline.AppFramework.Entity.Entity
 {
     public override void OnInit(int entityId, string entityAssetName, EntityGroup entityGroup, bool isNewInstance, object? userData)
     {

@@ -1,4 +1,4 @@
-using Stuntline.Framework.Entity;
+using Stuntline.AppFramework.Entity;
 
 namespace Game.Entity;
 

@@ -1,6 +1,6 @@
-using Stuntline.Framework.Entity;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
+using Stuntline.AppFramework.Entity;
+using Stuntline.AppFramework.Events;
+using Stuntline.AppFramework.Pooling;
 
 namespace Game.Entity;
 
@@ -184,7 +184,7 @@ public class GameEntityLogic : EntityLogic
     public override void OnInit(object? userData)
     {
         CachedTransform ??= Transform;
-        Entity = GetComponent<Stuntline.Framework.Entity.Entity>();
+        Entity = GetComponent<Stuntline.AppFramework.Entity.Entity>();
         OriginalTransform = CachedTransform.Parent;
     }
 

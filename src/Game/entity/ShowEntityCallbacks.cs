@@ -1,4 +1,4 @@
-using Stuntline.Framework.Pooling;
+using Stuntline.AppFramework.Pooling;
 
 namespace Game.Entity;
 

@@ -1,4 +1,4 @@
-using Stuntline.Framework.Procedure;
+using Stuntline.AppFramework.Procedure;
 
 namespace Game.Procedure;
 

@@ -8,7 +8,7 @@ using Game.Setting;
 using Game.Sound;
 using Game.UI;
 using Stuntline.Engine.Tasks;
-using Stuntline.Framework.Logging;
+using Stuntline.AppFramework.Logging;
 using Table;
 
 namespace Game.Procedure;

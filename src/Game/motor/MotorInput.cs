@@ -1,6 +1,6 @@
 using Game.Entity;
 using Game.GameEvent;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.Motor;
 

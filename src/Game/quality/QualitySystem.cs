@@ -4,7 +4,7 @@ using Game.GameSystem;
 using Game.Setting;
 using Stuntline.Engine;
 using Stuntline.Engine.Rendering;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.Quality;
 

@@ -4,7 +4,7 @@ using Game.GameSystem;
 using Game.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Audio;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.Sound;
 

@@ -2,7 +2,7 @@ using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Game.Utility;
 using Stuntline.Engine.Tasks;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Resource;
 
 namespace Game.Sound;
 

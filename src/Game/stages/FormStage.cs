@@ -7,10 +7,10 @@ using Game.GameSystem;
 using Game.Utility;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
-using Stuntline.Framework;
-using Stuntline.Framework.Base;
-using Stuntline.Framework.Resource;
-using Stuntline.Framework.UI;
+using Stuntline.AppFramework;
+using Stuntline.AppFramework.Base;
+using Stuntline.AppFramework.Resource;
+using Stuntline.AppFramework.UI;
 
 namespace Game.UI;
 

@@ -1,5 +1,5 @@
 using Stuntline.Engine;
-using Stuntline.Framework.UI;
+using Stuntline.AppFramework.UI;
 
 namespace Game.UI;
 

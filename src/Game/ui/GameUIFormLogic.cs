@@ -1,7 +1,7 @@
 using Game.GameCamera;
 using Stuntline.Engine;
 using Stuntline.Engine.UI;
-using Stuntline.Framework.UI;
+using Stuntline.AppFramework.UI;
 
 namespace Game.UI;
 

@@ -3,9 +3,9 @@ using Game.GameEvent;
 using Game.UI;
 using Game.Utility;
 using Stuntline.Engine.Tasks;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
-using Stuntline.Framework.UI;
+using Stuntline.AppFramework.Events;
+using Stuntline.AppFramework.Pooling;
+using Stuntline.AppFramework.UI;
 
 namespace Game.GameSystem;
 

@@ -17,7 +17,7 @@ public sealed class CodepointSetTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_set_grows_only_by_new_non_latin_codepoints_and_its_version_only_then(string name, string[] texts, int[] countAfter)
+    public void TheSetGrowsOnlyByNewNonLatinCodepointsAndItsVersionOnlyThen(string name, string[] texts, int[] countAfter)
     {
         _ = name;
         var set = new CodepointSet();
@@ -33,7 +33,7 @@ public sealed class CodepointSetTests
     }
 
     [Fact]
-    public void The_sorted_codepoints_are_exactly_those_seen()
+    public void TheSortedCodepointsAreExactlyThoseSeen()
     {
         var set = new CodepointSet();
         set.Add("清空存档");
@@ -44,7 +44,7 @@ public sealed class CodepointSetTests
     }
 
     [Fact]
-    public void The_latin_font_covers_what_the_wide_set_leaves_out()
+    public void TheLatinFontCoversWhatTheWideSetLeavesOut()
     {
         int[] latin = CodepointSet.LatinCodepoints();
         Assert.Equal(' ', latin[0]);

@@ -21,7 +21,7 @@ public sealed partial class WindowMannersTests
     [InlineData("xdotool key --window \"$WIN\" Escape")]
     [InlineData("xdotool key --window \"$WIN\" r")]
     [InlineData("xdotool mousemove --window \"$WIN\" 270 394 mousedown 1")]
-    public void Esc_pauses_under_the_menu_without_game_time_passing_and_the_menu_resumes_without_the_game_seeing_it(string resume)
+    public void EscPausesUnderTheMenuWithoutGameTimePassingAndTheMenuResumesWithoutTheGameSeeingIt(string resume)
     {
         RequireTools();
         RealInputRun.Outcome run = RealInputRun.RunGame($"""
@@ -54,7 +54,7 @@ public sealed partial class WindowMannersTests
     [InlineData("m", true)]
     [InlineData("Esc m", true)]
     [InlineData("m Esc m", false)]
-    public void M_switches_the_sound_once_per_press_in_play_or_in_the_menu_and_the_save_keeps_it(string keys, bool muted)
+    public void MSwitchesTheSoundOncePerPressInPlayOrInTheMenuAndTheSaveKeepsIt(string keys, bool muted)
     {
         RequireTools();
         var script = new StringBuilder();
@@ -88,7 +88,7 @@ public sealed partial class WindowMannersTests
     [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Closing_the_window_saves_and_exits_cleanly(bool fromThePauseMenu)
+    public void ClosingTheWindowSavesAndExitsCleanly(bool fromThePauseMenu)
     {
         RequireTools();
         Assert.True(RealInputRun.FindPython() is not null, "python3 is not installed (it sends the window's close request).");
@@ -106,7 +106,7 @@ public sealed partial class WindowMannersTests
     [InlineData("alt+Return", false)]
     [InlineData("F11", false)]
     [InlineData("f", true)]
-    public void Full_screen_switches_on_and_off(string key, bool inThePauseMenu)
+    public void FullScreenSwitchesOnAndOff(string key, bool inThePauseMenu)
     {
         RequireTools();
         string open = inThePauseMenu ? $"xdotool key --window \"$WIN\" Escape\nwait_for \"{PauseLine}\"" : string.Empty;

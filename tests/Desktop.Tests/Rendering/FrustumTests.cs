@@ -29,7 +29,7 @@ public sealed class FrustumTests
     }
 
     [Fact]
-    public void A_scaled_renderer_counts_with_its_scaled_bounds()
+    public void AScaledRendererCountsWithItsScaledBounds()
     {
         using var host = new HeadlessHost();
         Camera camera = SceneObject.CreateIn(host.World, "Camera").AddComponent<Camera>();

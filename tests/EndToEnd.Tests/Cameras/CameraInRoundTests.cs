@@ -16,7 +16,7 @@ public sealed class CameraInRoundTests
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(4242)]
-    public void The_camera_never_stands_inside_the_level_and_shakes_on_impact_and_keeps_the_tumbling_rider_in_sight(int seed)
+    public void TheCameraNeverStandsInsideTheLevelAndShakesOnImpactAndKeepsTheTumblingRiderInSight(int seed)
     {
         using var run = new GameRun(rounds: 1, seed: seed);
         var inside = new List<string>();

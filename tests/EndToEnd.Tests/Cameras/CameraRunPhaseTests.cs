@@ -23,7 +23,7 @@ public sealed class CameraRunPhaseTests
     };
 
     [Fact]
-    public void Every_phase_shows_its_camera_with_the_subject_framed_and_the_horizon_level()
+    public void EveryPhaseShowsItsCameraWithTheSubjectFramedAndTheHorizonLevel()
     {
         using var host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false });
         var log = new MemoryLogSink();
@@ -54,7 +54,7 @@ public sealed class CameraRunPhaseTests
     }
 
     [Fact]
-    public void The_same_run_repeats_to_the_bit()
+    public void TheSameRunRepeatsToTheBit()
     {
         static Vector3 CameraAt(RunPhase phase)
         {

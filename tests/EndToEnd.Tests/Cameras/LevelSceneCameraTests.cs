@@ -14,7 +14,7 @@ namespace Stuntline.EndToEnd.Tests.Cameras;
 public sealed class LevelSceneCameraTests
 {
     [Fact]
-    public void Every_camera_zone_has_its_camera_one_takes_over_as_the_bike_passes_and_frames_it_and_the_ending_circles_the_rider_at_rest()
+    public void EveryCameraZoneHasItsCameraOneTakesOverAsTheBikePassesAndFramesItAndTheEndingCirclesTheRiderAtRest()
     {
         using var run = new GameRun(rounds: 1);
         var zoneCamerasLive = new HashSet<string>();

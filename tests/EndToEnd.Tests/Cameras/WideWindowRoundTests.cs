@@ -10,7 +10,7 @@ public sealed class WideWindowRoundTests
     [Theory]
     [InlineData(true, "screen 1280")]
     [InlineData(false, "screen 405")]
-    public void The_world_fills_a_wide_window_or_keeps_the_column_for_the_whole_round(bool fills, string drawn)
+    public void TheWorldFillsAWideWindowOrKeepsTheColumnForTheWholeRound(bool fills, string drawn)
     {
         using var run = new GameRun(rounds: 1);
         run.World.Platform.SetScreenSize(1280, 720);

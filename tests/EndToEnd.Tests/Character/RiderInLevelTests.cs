@@ -2,7 +2,7 @@ using System.Numerics;
 using Game.Character;
 using Game.GameEvent;
 using Stuntline.EndToEnd.Tests.Level;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 using Stuntline.Ragdoll;
 
 namespace Stuntline.EndToEnd.Tests.Character;

@@ -5,7 +5,7 @@ namespace Stuntline.EndToEnd.Tests.Data;
 public class PriceTableSourceTests
 {
     [Fact]
-    public void Sections_rows_and_comments_are_read_in_file_order()
+    public void SectionsRowsAndCommentsAreReadInFileOrder()
     {
         var tables = PriceTableSource.Parse("# prices\n[Power]\n1 1 500 # first\n2\t2\t800\n\n[Gold]\r\n1 1 300\r\n", "t.txt");
 
@@ -22,14 +22,14 @@ public class PriceTableSourceTests
     [InlineData("[Power]\n1 1 5\n1 2 6\n", "t.txt:3: id 1 appears twice in [Power].")]
     [InlineData("[Power]\n[Power]\n", "t.txt:2: empty or repeated table name 'Power'.")]
     [InlineData("[ ]\n", "t.txt:1: empty or repeated table name ''.")]
-    public void A_bad_line_is_refused_naming_the_file_and_line(string text, string expected)
+    public void ABadLineIsRefusedNamingTheFileAndLine(string text, string expected)
     {
         var error = Assert.Throws<FormatException>(() => PriceTableSource.Parse(text, "t.txt"));
         Assert.StartsWith(expected, error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void The_same_id_may_stand_in_two_tables()
+    public void TheSameIdMayStandInTwoTables()
     {
         var tables = PriceTableSource.Parse("[Power]\n1 1 5\n[Boost]\n1 1 6\n", "t.txt");
         Assert.Equal(2, tables.Count);

@@ -1,14 +1,14 @@
 using Game.Procedure;
 using Game.UI;
 using Game.VisualProcedure;
-using Stuntline.Framework.Scene;
+using Stuntline.AppFramework.Scene;
 
 namespace Stuntline.EndToEnd.Tests.Flow;
 
 public sealed class FailedStepTests
 {
     [Fact]
-    public void A_missing_level_shows_the_error_form_and_retry_goes_on_once_the_file_is_back()
+    public void AMissingLevelShowsTheErrorFormAndRetryGoesOnOnceTheFileIsBack()
     {
         MissingLevelLoader? loader = null;
         using var run = new GameRun(rounds: 0, sceneLoader: store => loader = new MissingLevelLoader(new AssetStoreSceneLoader(store)));
@@ -30,7 +30,7 @@ public sealed class FailedStepTests
     }
 
     [Fact]
-    public void Quit_on_the_error_form_asks_the_host_to_quit()
+    public void QuitOnTheErrorFormAsksTheHostToQuit()
     {
         using var run = new GameRun(rounds: 0, sceneLoader: store => new MissingLevelLoader(new AssetStoreSceneLoader(store)));
         Assert.True(run.RunUntil(() => ErrorForm() is { Available: true }, 30f));

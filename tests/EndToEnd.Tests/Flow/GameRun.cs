@@ -6,9 +6,9 @@ using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
 using Stuntline.Engine.Physics;
-using Stuntline.Framework.Pooling;
-using Stuntline.Framework.Resource;
-using Stuntline.Framework.Scene;
+using Stuntline.AppFramework.Pooling;
+using Stuntline.AppFramework.Resource;
+using Stuntline.AppFramework.Scene;
 
 namespace Stuntline.EndToEnd.Tests.Flow;
 

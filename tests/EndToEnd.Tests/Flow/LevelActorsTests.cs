@@ -11,7 +11,7 @@ namespace Stuntline.EndToEnd.Tests.Flow;
 public sealed class LevelActorsTests
 {
     [Fact]
-    public void The_actors_stand_at_the_spawn_point_upright_with_the_rider_mounted_even_on_a_turned_spawn_point()
+    public void TheActorsStandAtTheSpawnPointUprightWithTheRiderMountedEvenOnATurnedSpawnPoint()
     {
         using var run = new GameRun(rounds: 0);
         Assert.True(run.RunUntil(() => GameProcedure.RunningNode is WaitGameStartNode, 30f));
@@ -36,7 +36,7 @@ public sealed class LevelActorsTests
     }
 
     [Fact]
-    public void Removing_the_actors_system_hides_the_motorcycle_and_forgets_it()
+    public void RemovingTheActorsSystemHidesTheMotorcycleAndForgetsIt()
     {
         using var run = new GameRun(rounds: 0);
         Assert.True(run.RunUntil(() => GameProcedure.RunningNode is WaitGameStartNode, 30f));

@@ -4,7 +4,7 @@ using Game.UI;
 using Game.VisualProcedure;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Resource;
 
 namespace Stuntline.EndToEnd.Tests.Flow;
 
@@ -12,7 +12,7 @@ namespace Stuntline.EndToEnd.Tests.Flow;
 public sealed class RoundFailureTests
 {
     [Fact]
-    public void A_damaged_evaluation_form_shows_the_error_screen_and_retry_plays_on_once_the_file_is_back()
+    public void ADamagedEvaluationFormShowsTheErrorScreenAndRetryPlaysOnOnceTheFileIsBack()
     {
         BreakableProvider? provider = null;
         using var run = new GameRun(rounds: 2, assetProvider: store => provider = new BreakableProvider(new AssetStoreProvider(store), "EvaluationForm"));
@@ -35,7 +35,7 @@ public sealed class RoundFailureTests
     }
 
     [Fact]
-    public void A_behaviour_that_throws_in_the_round_shows_the_error_screen_and_quit_exits_with_1()
+    public void ABehaviourThatThrowsInTheRoundShowsTheErrorScreenAndQuitExitsWith1()
     {
         using var run = new GameRun(rounds: 1);
         Assert.True(run.RunUntil(() => GameProcedure.RunningNode is InGameNode && MotorAndCharacterLoadSystem.Get()?.PlayerMotor is not null, 60f));

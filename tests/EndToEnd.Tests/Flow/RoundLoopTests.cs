@@ -10,7 +10,7 @@ public sealed class RoundLoopTests
     private const int Reward = EvaluationNode.NormalReward + EvaluationNode.BonusReward;
 
     [Fact]
-    public void Rounds_pass_every_phase_in_order_pay_the_reward_charge_the_upgrades_and_leave_nothing_behind()
+    public void RoundsPassEveryPhaseInOrderPayTheRewardChargeTheUpgradesAndLeaveNothingBehind()
     {
         using var run = new GameRun(rounds: 4);
         var coinsAtHome = new List<int>();
@@ -61,7 +61,7 @@ public sealed class RoundLoopTests
     }
 
     [Fact]
-    public void The_evaluation_shows_the_distance_the_display_showed_when_the_rider_came_to_rest()
+    public void TheEvaluationShowsTheDistanceTheDisplayShowedWhenTheRiderCameToRest()
     {
         using var run = new GameRun(rounds: 1);
         int shownAtRest = -1;
@@ -86,7 +86,7 @@ public sealed class RoundLoopTests
     }
 
     [Fact]
-    public void Two_games_with_the_same_seed_print_the_same_round_lines()
+    public void TwoGamesWithTheSameSeedPrintTheSameRoundLines()
     {
         static List<string> Lines()
         {

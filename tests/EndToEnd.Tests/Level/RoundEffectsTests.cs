@@ -9,7 +9,7 @@ namespace Stuntline.EndToEnd.Tests.Level;
 public sealed class RoundEffectsTests
 {
     [Fact]
-    public void A_round_kicks_up_dust_bursts_walls_into_chips_and_labels_the_slow_motion()
+    public void ARoundKicksUpDustBurstsWallsIntoChipsAndLabelsTheSlowMotion()
     {
         using var run = new GameRun(rounds: 1);
         RoundPhase phase = RoundPhase.Home;

@@ -27,7 +27,7 @@ public sealed class CameraTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RightAndUp))]
-    public void Points_right_of_the_view_axis_appear_on_the_right_and_points_above_it_at_the_top(float yaw, Vector3 right, Vector3 up)
+    public void PointsRightOfTheViewAxisAppearOnTheRightAndPointsAboveItAtTheTop(float yaw, Vector3 right, Vector3 up)
     {
         Camera camera = NewCamera(Vector3.Zero, MathUtil.Euler(0, yaw, 0));
 
@@ -45,7 +45,7 @@ public sealed class CameraTests : IDisposable
     [InlineData(false, 0.1f, 0.9f, 3f)]
     [InlineData(false, 0.5f, 0.5f, 40f)]
     [InlineData(true, 0.8f, 0.2f, 7f)]
-    public void Viewport_and_world_points_convert_both_ways(bool orthographic, float x, float y, float distance)
+    public void ViewportAndWorldPointsConvertBothWays(bool orthographic, float x, float y, float distance)
     {
         Camera camera = NewCamera(new Vector3(2, 3, -4), MathUtil.Euler(20, -35, 0));
         camera.Orthographic = orthographic;
@@ -61,7 +61,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void The_projection_puts_the_near_plane_at_clip_depth_minus_one_and_the_far_plane_at_one()
+    public void TheProjectionPutsTheNearPlaneAtClipDepthMinusOneAndTheFarPlaneAtOne()
     {
         Camera camera = NewCamera(Vector3.Zero, Quaternion.Identity);
         camera.NearClipPlane = 0.5f;
@@ -76,7 +76,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void The_pixel_rectangle_follows_the_viewport_of_the_screen_or_of_the_target_texture()
+    public void ThePixelRectangleFollowsTheViewportOfTheScreenOrOfTheTargetTexture()
     {
         Camera camera = NewCamera(Vector3.Zero, Quaternion.Identity);
         camera.Rect = new Engine.Rect(0.125f, 0f, 0.75f, 1f);
@@ -108,7 +108,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void A_pass_is_registered_once()
+    public void APassIsRegisteredOnce()
     {
         Camera camera = NewCamera(Vector3.Zero, Quaternion.Identity);
         var pass = new NothingPass();
@@ -120,7 +120,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void Copies_of_a_camera_keep_its_settings_and_their_own_stack()
+    public void CopiesOfACameraKeepItsSettingsAndTheirOwnStack()
     {
         Camera camera = NewCamera(Vector3.Zero, Quaternion.Identity);
         camera.FieldOfView = 40f;

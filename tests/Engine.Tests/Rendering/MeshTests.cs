@@ -17,7 +17,7 @@ public sealed class MeshTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Built_in_shapes_have_their_documented_size_and_every_triangle_faces_outwards(MeshKind kind, Vector3 min, Vector3 max)
+    public void BuiltInShapesHaveTheirDocumentedSizeAndEveryTriangleFacesOutwards(MeshKind kind, Vector3 min, Vector3 max)
     {
         Mesh mesh = Mesh.GetBuiltIn(kind);
 
@@ -47,7 +47,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void The_ramp_rises_along_plus_z()
+    public void TheRampRisesAlongPlusZ()
     {
         Mesh ramp = Mesh.GetBuiltIn(MeshKind.Ramp);
         float frontTop = float.MinValue, backTop = float.MinValue;
@@ -68,7 +68,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void Built_in_shapes_are_shared_and_read_only()
+    public void BuiltInShapesAreSharedAndReadOnly()
     {
         Mesh box = Mesh.GetBuiltIn(MeshKind.Box);
 
@@ -79,7 +79,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void Generated_data_is_copied_and_normals_follow_the_clockwise_front()
+    public void GeneratedDataIsCopiedAndNormalsFollowTheClockwiseFront()
     {
         var mesh = new Mesh("Quad");
         Vector3[] vertices = [new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0)];
@@ -109,7 +109,7 @@ public sealed class MeshTests
 
     [Theory]
     [MemberData(nameof(BadData))]
-    public void Bad_data_is_refused_naming_the_fault(string expected, Vector3[] vertices, int[] indices, Vector3[]? normals, Vector2[]? uvs)
+    public void BadDataIsRefusedNamingTheFault(string expected, Vector3[] vertices, int[] indices, Vector3[]? normals, Vector2[]? uvs)
     {
         var mesh = new Mesh("Bad");
 

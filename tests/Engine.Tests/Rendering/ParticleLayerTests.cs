@@ -18,7 +18,7 @@ public sealed class ParticleLayerTests
     [InlineData(10, 8, 2, 10, 4)]
     [InlineData(10, 10, 0, 10, 6)]
     [InlineData(10, 0, -3, 0, 0)]
-    public void A_full_pool_keeps_what_it_holds_and_drops_what_does_not_fit(int capacity, int first, int second, int live, long dropped)
+    public void AFullPoolKeepsWhatItHoldsAndDropsWhatDoesNotFit(int capacity, int first, int second, int live, long dropped)
     {
         var layer = new ParticleLayer(capacity);
         layer.Emit(Straight, Vector3.Zero, Vector3.UnitZ, first);
@@ -30,7 +30,7 @@ public sealed class ParticleLayerTests
     }
 
     [Fact]
-    public void A_particle_flies_along_its_direction_and_fades_and_grows_over_its_life_then_goes()
+    public void AParticleFliesAlongItsDirectionAndFadesAndGrowsOverItsLifeThenGoes()
     {
         var layer = new ParticleLayer(4);
         layer.Emit(Straight, new Vector3(1f, 2f, 3f), new Vector3(0f, 0f, 5f), 1, carried: new Vector3(1f, 0f, 0f));
@@ -52,7 +52,7 @@ public sealed class ParticleLayerTests
     [InlineData(1f, true, 0.1f)]   // falls and settles on the ground, half its size above it
     [InlineData(-0.5f, true, 2f)]  // rises however far it goes
     [InlineData(1f, false, -100f)] // falls through without a ground
-    public void Gravity_pulls_and_particles_that_stop_on_the_ground_settle_on_it(float gravity, bool stopsOnGround, float lowest)
+    public void GravityPullsAndParticlesThatStopOnTheGroundSettleOnIt(float gravity, bool stopsOnGround, float lowest)
     {
         var layer = new ParticleLayer(4) { GroundHeight = 0f };
         layer.Emit(Straight with { MinSpeed = 0f, MaxSpeed = 0f, Gravity = gravity, StopsOnGround = stopsOnGround, EndSizeFactor = 1f, MinLife = 10f, MaxLife = 10f }, new Vector3(0f, 2f, 0f), Vector3.UnitY, 1);
@@ -78,7 +78,7 @@ public sealed class ParticleLayerTests
     }
 
     [Fact]
-    public void The_same_emissions_give_the_same_particles_and_no_time_or_a_bad_place_changes_nothing()
+    public void TheSameEmissionsGiveTheSameParticlesAndNoTimeOrABadPlaceChangesNothing()
     {
         static Vector3[] Run()
         {
@@ -98,7 +98,7 @@ public sealed class ParticleLayerTests
     }
 
     [Fact]
-    public void The_layer_steps_on_game_time_at_the_update_point()
+    public void TheLayerStepsOnGameTimeAtTheUpdatePoint()
     {
         using var host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false, FrameTime = 0.1f });
         ParticleLayer layer = host.World.GetOrAddModule<ParticleLayer>();

@@ -10,11 +10,11 @@ public sealed class RenderResourceTests
     [InlineData(10, 0, 24)]
     [InlineData(16385, 10, 24)]
     [InlineData(10, 10, 8)]
-    public void Render_textures_of_impossible_size_or_depth_are_refused(int width, int height, int depth) =>
+    public void RenderTexturesOfImpossibleSizeOrDepthAreRefused(int width, int height, int depth) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTexture(width, height, depth));
 
     [Fact]
-    public void Releasing_frees_the_device_storage_and_destroying_ends_the_texture()
+    public void ReleasingFreesTheDeviceStorageAndDestroyingEndsTheTexture()
     {
         var texture = new RenderTexture(720, 1280, 32, "GameCameraTarget_(720, 1280)");
         var storage = new CountingResource();
@@ -43,7 +43,7 @@ public sealed class RenderResourceTests
     }
 
     [Fact]
-    public void Each_world_has_one_set_of_render_settings_that_checks_its_values()
+    public void EachWorldHasOneSetOfRenderSettingsThatChecksItsValues()
     {
         using var host = new HeadlessHost();
         RenderSettings settings = RenderSettings.Of(host.World);
@@ -60,7 +60,7 @@ public sealed class RenderResourceTests
     }
 
     [Fact]
-    public void Copies_of_an_object_share_its_mesh_and_material()
+    public void CopiesOfAnObjectShareItsMeshAndMaterial()
     {
         using var host = new HeadlessHost();
         var obj = SceneObject.CreateIn(host.World, "Box");

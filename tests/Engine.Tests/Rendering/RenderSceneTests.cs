@@ -45,7 +45,7 @@ public sealed class RenderSceneTests : IDisposable
     }
 
     [Fact]
-    public void Base_cameras_draw_by_depth_each_followed_by_the_live_overlays_of_its_stack()
+    public void BaseCamerasDrawByDepthEachFollowedByTheLiveOverlaysOfItsStack()
     {
         Camera ui = AddCamera("UI", depth: 5f, CameraRenderType.Overlay);
         Camera hud = AddCamera("Hud", depth: -9f, CameraRenderType.Overlay);
@@ -70,7 +70,7 @@ public sealed class RenderSceneTests : IDisposable
     }
 
     [Fact]
-    public void An_overlay_in_two_stacks_draws_once_with_the_first_base_camera()
+    public void AnOverlayInTwoStacksDrawsOnceWithTheFirstBaseCamera()
     {
         Camera overlay = AddCamera("Overlay", type: CameraRenderType.Overlay);
         AddCamera("First").CameraStack.Add(overlay);
@@ -83,7 +83,7 @@ public sealed class RenderSceneTests : IDisposable
     }
 
     [Fact]
-    public void Only_live_renderers_with_a_mesh_are_drawn_and_the_first_live_light_is_the_main_light()
+    public void OnlyLiveRenderersWithAMeshAreDrawnAndTheFirstLiveLightIsTheMainLight()
     {
         MeshRenderer shown = AddRenderer("Shown");
         AddRenderer("Disabled").Enabled = false;
@@ -111,7 +111,7 @@ public sealed class RenderSceneTests : IDisposable
     }
 
     [Fact]
-    public void Collecting_again_allocates_nothing()
+    public void CollectingAgainAllocatesNothing()
     {
         Camera main = AddCamera("Main");
         main.CameraStack.Add(AddCamera("UI", type: CameraRenderType.Overlay));

@@ -1,7 +1,7 @@
 using Stuntline.Engine;
-using Stuntline.Framework.Entity;
+using Stuntline.AppFramework.Entity;
 
-namespace Stuntline.Framework.Tests.Entity;
+namespace Stuntline.AppFramework.Tests.Entity;
 
 public sealed class EntityComponentTests : IDisposable
 {
@@ -38,14 +38,14 @@ public sealed class EntityComponentTests : IDisposable
     }
 
     [Fact]
-    public void Show_loads_instantiates_initialises_and_raises_success_with_the_user_data()
+    public void ShowLoadsInstantiatesInitialisesAndRaisesSuccessWithTheUserData()
     {
         f.Entities.ShowEntity(1, null, Path, "Props", 0, "data");
         Assert.True(f.Entities.IsLoadingEntity(1));
 
         f.Step(2);
 
-        Framework.Entity.Entity entity = f.Entities.GetEntity(1)!;
+        AppFramework.Entity.Entity entity = f.Entities.GetEntity(1)!;
         var logic = (BoxLogic)entity.Logic!;
         Assert.False(f.Entities.IsLoadingEntity(1));
         Assert.Equal(1, logic.Inits);
@@ -57,11 +57,11 @@ public sealed class EntityComponentTests : IDisposable
     }
 
     [Fact]
-    public void A_hidden_instance_is_pooled_and_shown_again_without_a_second_init()
+    public void AHiddenInstanceIsPooledAndShownAgainWithoutASecondInit()
     {
         f.Entities.ShowEntity(1, null, Path, "Props", 0, null);
         f.Step();
-        Framework.Entity.Entity first = f.Entities.GetEntity(1)!;
+        AppFramework.Entity.Entity first = f.Entities.GetEntity(1)!;
         SceneObject instance = first.SceneObject;
 
         f.Entities.HideEntity(1);
@@ -70,7 +70,7 @@ public sealed class EntityComponentTests : IDisposable
         Assert.Equal(0, first.Id);
 
         f.Entities.ShowEntity(2, null, Path, "Props", 0, null);
-        Framework.Entity.Entity second = f.Entities.GetEntity(2)!;
+        AppFramework.Entity.Entity second = f.Entities.GetEntity(2)!;
 
         Assert.Same(instance, second.SceneObject);
         Assert.Equal(1, ((BoxLogic)second.Logic!).Inits);
@@ -79,7 +79,7 @@ public sealed class EntityComponentTests : IDisposable
     }
 
     [Fact]
-    public void Hiding_while_loading_cancels_the_show()
+    public void HidingWhileLoadingCancelsTheShow()
     {
         f.Entities.ShowEntity(5, null, Path, "Props", 0, null);
         f.Entities.HideEntity(5);
@@ -91,7 +91,7 @@ public sealed class EntityComponentTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_template_raises_show_failure()
+    public void AMissingTemplateRaisesShowFailure()
     {
         f.Entities.ShowEntity(3, null, "Assets/None.template", "Props", 0, null);
         f.Step(2);
@@ -109,7 +109,7 @@ public sealed class EntityComponentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ShowErrors))]
-    public void Bad_show_requests_are_refused(string kind, string message)
+    public void BadShowRequestsAreRefused(string kind, string message)
     {
         f.Entities.ShowEntity(1, null, Path, "Props", 0, null);
         f.Step();
@@ -126,13 +126,13 @@ public sealed class EntityComponentTests : IDisposable
     }
 
     [Fact]
-    public void Hiding_an_unknown_id_is_an_error()
+    public void HidingAnUnknownIdIsAnError()
     {
         Assert.Equal("Cannot find entity '8'.", Assert.Throws<FrameworkException>(() => f.Entities.HideEntity(8)).Message);
     }
 
     [Fact]
-    public void Expired_pooled_instances_are_destroyed_at_the_auto_release()
+    public void ExpiredPooledInstancesAreDestroyedAtTheAutoRelease()
     {
         f.Entities.AddEntityGroup("Short", 0.1f, 4, 0.05f, 0);
         f.Entities.ShowEntity(1, null, Path, "Short", 0, null);
@@ -147,7 +147,7 @@ public sealed class EntityComponentTests : IDisposable
     }
 
     [Fact]
-    public void A_template_without_logic_is_logged()
+    public void ATemplateWithoutLogicIsLogged()
     {
         f.Assets.Add("Assets/Bare.template", SceneObject.CreateDetached("Bare"));
         f.Entities.ShowEntity(1, null, "Assets/Bare.template", "Props", 0, null);

@@ -1,7 +1,7 @@
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
+using Stuntline.AppFramework.Events;
+using Stuntline.AppFramework.Pooling;
 
-namespace Stuntline.Framework.Tests.Events;
+namespace Stuntline.AppFramework.Tests.Events;
 
 public class EventPoolTests
 {
@@ -25,7 +25,7 @@ public class EventPoolTests
     private EventHandler<FrameworkEventArgs> Named(string name) => (_, _) => calls.Add(name);
 
     [Fact]
-    public void Handlers_of_one_id_run_in_subscription_order_and_other_ids_stay_out()
+    public void HandlersOfOneIdRunInSubscriptionOrderAndOtherIdsStayOut()
     {
         var pool = new EventPool<FrameworkEventArgs>(EntityMode);
         pool.Subscribe(1, Named("a"));
@@ -50,7 +50,7 @@ public class EventPoolTests
 
     [Theory]
     [MemberData(nameof(SecondSubscriptionErrors))]
-    public void A_second_subscription_the_mode_forbids_fails_and_keeps_the_first(EventPoolMode mode, string message)
+    public void ASecondSubscriptionTheModeForbidsFailsAndKeepsTheFirst(EventPoolMode mode, string message)
     {
         var pool = new EventPool<FrameworkEventArgs>(mode);
         EventHandler<FrameworkEventArgs> handler = Named("h");
@@ -64,7 +64,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Duplicate_mode_calls_the_same_handler_twice()
+    public void DuplicateModeCallsTheSameHandlerTwice()
     {
         var pool = new EventPool<FrameworkEventArgs>(EventPoolMode.AllowMultiHandler | EventPoolMode.AllowDuplicateHandler);
         EventHandler<FrameworkEventArgs> handler = Named("h");
@@ -77,7 +77,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Handlers_are_equal_by_method_and_target_not_by_delegate_instance()
+    public void HandlersAreEqualByMethodAndTargetNotByDelegateInstance()
     {
         var pool = new EventPool<FrameworkEventArgs>(EntityMode);
         pool.Subscribe(1, OnEvent);
@@ -89,7 +89,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void An_event_nobody_handles_is_allowed_in_entity_mode_and_still_released()
+    public void AnEventNobodyHandlesIsAllowedInEntityModeAndStillReleased()
     {
         var pool = new EventPool<FrameworkEventArgs>(EntityMode);
         TestArgs e = TestArgs.Make(9);
@@ -101,7 +101,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void An_event_nobody_handles_is_an_error_without_AllowNoHandler_after_its_release()
+    public void AnEventNobodyHandlesIsAnErrorWithoutAllowNoHandlerAfterItsRelease()
     {
         var pool = new EventPool<FrameworkEventArgs>(EventPoolMode.AllowMultiHandler);
         TestArgs e = TestArgs.Make(9);
@@ -113,7 +113,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void The_default_handler_takes_events_nobody_subscribed_to()
+    public void TheDefaultHandlerTakesEventsNobodySubscribedTo()
     {
         var pool = new EventPool<FrameworkEventArgs>(EventPoolMode.Default);
         pool.SetDefaultHandler(Named("default"));
@@ -124,7 +124,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Unsubscribing_the_next_handler_during_dispatch_skips_it()
+    public void UnsubscribingTheNextHandlerDuringDispatchSkipsIt()
     {
         var pool = new EventPool<FrameworkEventArgs>(EntityMode);
         EventHandler<FrameworkEventArgs> b = Named("b");
@@ -143,7 +143,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void A_handler_unsubscribing_itself_lets_the_dispatch_go_on()
+    public void AHandlerUnsubscribingItselfLetsTheDispatchGoOn()
     {
         var pool = new EventPool<FrameworkEventArgs>(EntityMode);
         EventHandler<FrameworkEventArgs>? self = null;
@@ -162,7 +162,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Nested_dispatches_of_different_records_each_skip_a_removed_handler()
+    public void NestedDispatchesOfDifferentRecordsEachSkipARemovedHandler()
     {
         var pool = new EventPool<FrameworkEventArgs>(EntityMode);
         EventHandler<FrameworkEventArgs> last = Named("last");
@@ -196,7 +196,7 @@ public class EventPoolTests
 
     [Theory]
     [MemberData(nameof(NullHandlerCalls))]
-    public void A_null_handler_is_invalid(string call)
+    public void ANullHandlerIsInvalid(string call)
     {
         var pool = new EventPool<FrameworkEventArgs>(EntityMode);
         Action act = call switch
@@ -210,7 +210,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Unsubscribing_a_handler_that_is_not_subscribed_fails()
+    public void UnsubscribingAHandlerThatIsNotSubscribedFails()
     {
         var pool = new EventPool<FrameworkEventArgs>(EntityMode);
         pool.Subscribe(3, Named("a"));
@@ -222,7 +222,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Fire_queues_until_update_then_releases_and_clear_drops_the_queue()
+    public void FireQueuesUntilUpdateThenReleasesAndClearDropsTheQueue()
     {
         var pool = new EventPool<FrameworkEventArgs>(EntityMode);
         pool.Subscribe(1, Named("h"));
@@ -244,7 +244,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Shutdown_removes_subscriptions_and_the_default_handler()
+    public void ShutdownRemovesSubscriptionsAndTheDefaultHandler()
     {
         var pool = new EventPool<FrameworkEventArgs>(EventPoolMode.AllowNoHandler);
         pool.Subscribe(1, Named("h"));
@@ -258,7 +258,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Delivered_records_go_back_to_the_reference_pool_for_reuse()
+    public void DeliveredRecordsGoBackToTheReferencePoolForReuse()
     {
         var pool = new EventPool<FrameworkEventArgs>(EntityMode);
         PooledArgs first = ReferencePool.Acquire<PooledArgs>();

@@ -1,6 +1,6 @@
-using Stuntline.Framework.Pooling;
+using Stuntline.AppFramework.Pooling;
 
-namespace Stuntline.Framework.Tests.Pooling;
+namespace Stuntline.AppFramework.Tests.Pooling;
 
 public class ReferencePoolTests
 {
@@ -26,7 +26,7 @@ public class ReferencePoolTests
     }
 
     [Fact]
-    public void Release_clears_and_acquire_reuses_the_instance()
+    public void ReleaseClearsAndAcquireReusesTheInstance()
     {
         Item a = ReferencePool.Acquire<Item>();
         a.Value = 7;
@@ -38,7 +38,7 @@ public class ReferencePoolTests
     }
 
     [Fact]
-    public void Releasing_twice_is_an_error_and_keeps_one_free_copy()
+    public void ReleasingTwiceIsAnErrorAndKeepsOneFreeCopy()
     {
         var item = new Item();
         ReferencePool.Release(item);
@@ -50,14 +50,14 @@ public class ReferencePoolTests
     }
 
     [Fact]
-    public void Release_of_null_is_an_error()
+    public void ReleaseOfNullIsAnError()
     {
         var ex = Assert.Throws<FrameworkException>(() => ReferencePool.Release(null!));
         Assert.Equal("Reference is invalid.", ex.Message);
     }
 
     [Fact]
-    public void Counts_follow_acquire_and_release()
+    public void CountsFollowAcquireAndRelease()
     {
         Counted a = ReferencePool.Acquire<Counted>();
         Counted b = ReferencePool.Acquire<Counted>();

@@ -1,6 +1,6 @@
-using Stuntline.Framework.Procedure;
+using Stuntline.AppFramework.Procedure;
 
-namespace Stuntline.Framework.Tests.Procedure;
+namespace Stuntline.AppFramework.Tests.Procedure;
 
 public class ProcedureComponentTests
 {
@@ -33,7 +33,7 @@ public class ProcedureComponentTests
     }
 
     [Fact]
-    public void The_entrance_procedure_is_initialised_entered_updated_and_can_change()
+    public void TheEntranceProcedureIsInitialisedEnteredUpdatedAndCanChange()
     {
         using var f = new FrameworkHost();
         var first = new First();
@@ -48,7 +48,7 @@ public class ProcedureComponentTests
     }
 
     [Fact]
-    public void An_entrance_that_is_not_registered_is_refused()
+    public void AnEntranceThatIsNotRegisteredIsRefused()
     {
         using var f = new FrameworkHost();
         var ex = Assert.Throws<FrameworkException>(() => f.Procedures.SetProcedures(typeof(Second), new First()));
@@ -56,14 +56,14 @@ public class ProcedureComponentTests
     }
 
     [Fact]
-    public void A_second_module_of_one_type_is_refused_and_lookups_find_derived_modules()
+    public void ASecondModuleOfOneTypeIsRefusedAndLookupsFindDerivedModules()
     {
         using var f = new FrameworkHost();
         var other = new Stuntline.Engine.SceneObject("Second");
-        other.AddComponent<Stuntline.Framework.Events.EventComponent>();
+        other.AddComponent<Stuntline.AppFramework.Events.EventComponent>();
 
-        Assert.Contains(f.EngineLines.Messages(Stuntline.Engine.Logging.LogLevel.Error), m => m.Contains("A framework component of type 'Stuntline.Framework.Events.EventComponent' already exists.", StringComparison.Ordinal));
-        Assert.Same(f.Events, FrameworkEntry.GetComponent<Stuntline.Framework.Events.EventComponent>());
-        Assert.Same(f.Entities, FrameworkEntry.GetComponent<Stuntline.Framework.Entity.EntityComponent>());
+        Assert.Contains(f.EngineLines.Messages(Stuntline.Engine.Logging.LogLevel.Error), m => m.Contains("A framework component of type 'Stuntline.AppFramework.Events.EventComponent' already exists.", StringComparison.Ordinal));
+        Assert.Same(f.Events, FrameworkEntry.GetComponent<Stuntline.AppFramework.Events.EventComponent>());
+        Assert.Same(f.Entities, FrameworkEntry.GetComponent<Stuntline.AppFramework.Entity.EntityComponent>());
     }
 }

@@ -1,13 +1,13 @@
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Resource;
 
-namespace Stuntline.Framework.Tests.Resource;
+namespace Stuntline.AppFramework.Tests.Resource;
 
 public class AssetStoreProviderTests
 {
     [Fact]
-    public void A_template_asked_for_as_a_scene_object_comes_as_its_root_and_a_missing_one_fails_with_the_store_message()
+    public void ATemplateAskedForAsASceneObjectComesAsItsRootAndAMissingOneFailsWithTheStoreMessage()
     {
         using var f = new FrameworkHost();
         AssetStore store = f.World.GetOrAddModule<AssetStore>();
@@ -22,7 +22,7 @@ public class AssetStoreProviderTests
     }
 
     [Fact]
-    public void The_entity_module_shows_an_entity_from_a_stored_template()
+    public void TheEntityModuleShowsAnEntityFromAStoredTemplate()
     {
         using var f = new FrameworkHost();
         AssetStore store = f.World.GetOrAddModule<AssetStore>();

@@ -1,12 +1,12 @@
 using Stuntline.Engine.Logging;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Resource;
 
-namespace Stuntline.Framework.Tests.Resource;
+namespace Stuntline.AppFramework.Tests.Resource;
 
 public class ResourceComponentTests
 {
     [Fact]
-    public void A_load_is_delivered_on_a_later_frame_and_a_held_asset_at_once()
+    public void ALoadIsDeliveredOnALaterFrameAndAHeldAssetAtOnce()
     {
         using var f = new FrameworkHost();
         var asset = new object();
@@ -25,7 +25,7 @@ public class ResourceComponentTests
     }
 
     [Fact]
-    public void A_missing_asset_reaches_the_failure_callback_with_the_reason()
+    public void AMissingAssetReachesTheFailureCallbackWithTheReason()
     {
         using var f = new FrameworkHost();
         string? error = null;
@@ -38,7 +38,7 @@ public class ResourceComponentTests
     }
 
     [Fact]
-    public void Unload_releases_after_the_last_load_and_ignores_unknown_assets()
+    public void UnloadReleasesAfterTheLastLoadAndIgnoresUnknownAssets()
     {
         using var f = new FrameworkHost();
         var asset = new object();
@@ -60,7 +60,7 @@ public class ResourceComponentTests
     }
 
     [Fact]
-    public void Init_completes_at_the_next_update()
+    public void InitCompletesAtTheNextUpdate()
     {
         using var f = new FrameworkHost();
         bool done = false;
@@ -72,7 +72,7 @@ public class ResourceComponentTests
     }
 
     [Fact]
-    public void Framework_log_forwards_to_the_engine_log()
+    public void FrameworkLogForwardsToTheEngineLog()
     {
         using var f = new FrameworkHost();
         var own = new MemoryLogSink();

@@ -1,7 +1,7 @@
 using Stuntline.Engine;
-using Stuntline.Framework.Scene;
+using Stuntline.AppFramework.Scene;
 
-namespace Stuntline.Framework.Tests.Scene;
+namespace Stuntline.AppFramework.Tests.Scene;
 
 public sealed class SceneComponentTests : IDisposable
 {
@@ -25,7 +25,7 @@ public sealed class SceneComponentTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void Load_and_unload_raise_their_events_through_the_event_module()
+    public void LoadAndUnloadRaiseTheirEventsThroughTheEventModule()
     {
         scenes.LoadScene(Level, "first");
         Assert.True(scenes.SceneIsLoading(Level));
@@ -43,7 +43,7 @@ public sealed class SceneComponentTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_scene_raises_load_failure()
+    public void AMissingSceneRaisesLoadFailure()
     {
         scenes.LoadScene("Assets/Game/Scene/None.scene");
         f.Step(2);
@@ -51,7 +51,7 @@ public sealed class SceneComponentTests : IDisposable
     }
 
     [Fact]
-    public void With_the_asset_store_a_missing_scene_file_fails_with_the_store_message()
+    public void WithTheAssetStoreAMissingSceneFileFailsWithTheStoreMessage()
     {
         scenes.SceneLoader = new AssetStoreSceneLoader(f.World.GetOrAddModule<Stuntline.Engine.Assets.AssetStore>());
         scenes.LoadScene("Assets/Game/Scene/Nowhere.scene");
@@ -64,7 +64,7 @@ public sealed class SceneComponentTests : IDisposable
     }
 
     [Fact]
-    public void With_the_asset_store_a_scene_file_loads_over_frames_reporting_rising_progress()
+    public void WithTheAssetStoreASceneFileLoadsOverFramesReportingRisingProgress()
     {
         var store = f.World.GetOrAddModule<Stuntline.Engine.Assets.AssetStore>();
         store.ObjectsPerFrame = 2;
@@ -99,7 +99,7 @@ public sealed class SceneComponentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Misuse))]
-    public void Misuse_is_refused(string kind, string message)
+    public void MisuseIsRefused(string kind, string message)
     {
         scenes.LoadScene(Level);
         if (kind == "load-twice")

@@ -1,7 +1,7 @@
 using Stuntline.Engine;
-using Stuntline.Framework.UI;
+using Stuntline.AppFramework.UI;
 
-namespace Stuntline.Framework.Tests.UI;
+namespace Stuntline.AppFramework.Tests.UI;
 
 public sealed class UIComponentTests : IDisposable
 {
@@ -39,7 +39,7 @@ public sealed class UIComponentTests : IDisposable
     }
 
     [Fact]
-    public void A_form_opens_under_its_group_and_is_reused_after_closing_without_a_second_init()
+    public void AFormOpensUnderItsGroupAndIsReusedAfterClosingWithoutASecondInit()
     {
         int first = ui.OpenUIForm(FormPath, "Default", "hello");
         Assert.True(ui.IsLoadingUIForm(first));
@@ -63,7 +63,7 @@ public sealed class UIComponentTests : IDisposable
     }
 
     [Fact]
-    public void Forms_of_one_group_are_told_their_depth_in_opening_order()
+    public void FormsOfOneGroupAreToldTheirDepthInOpeningOrder()
     {
         int a = ui.OpenUIForm(FormPath, "Default");
         int b = ui.OpenUIForm("Assets/Other.template", "Default");
@@ -79,7 +79,7 @@ public sealed class UIComponentTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_form_raises_open_failure_and_closing_while_loading_cancels()
+    public void AMissingFormRaisesOpenFailureAndClosingWhileLoadingCancels()
     {
         ui.OpenUIForm("Assets/None.template", "Default");
         int cancelled = ui.OpenUIForm(FormPath, "Default");

@@ -1,6 +1,6 @@
-using Stuntline.Framework.Utility;
+using Stuntline.AppFramework.Utility;
 
-namespace Stuntline.Framework.Tests.Utility;
+namespace Stuntline.AppFramework.Tests.Utility;
 
 public class XorUtilityTests
 {
@@ -8,7 +8,7 @@ public class XorUtilityTests
     [InlineData(new byte[] { 1, 2, 3, 4, 5 }, new byte[] { 0xFF }, new byte[] { 0xFE, 0xFD, 0xFC, 0xFB, 0xFA })]
     [InlineData(new byte[] { 1, 2, 3 }, new byte[] { 1, 2 }, new byte[] { 0, 0, 2 })]
     [InlineData(new byte[] { }, new byte[] { 9 }, new byte[] { })]
-    public void Xor_repeats_the_key_and_restores_on_second_pass(byte[] data, byte[] key, byte[] expected)
+    public void XorRepeatsTheKeyAndRestoresOnSecondPass(byte[] data, byte[] key, byte[] expected)
     {
         byte[] copy = (byte[])data.Clone();
         XorUtility.XorInPlace(copy, key);
@@ -19,7 +19,7 @@ public class XorUtilityTests
     }
 
     [Fact]
-    public void An_empty_key_is_refused()
+    public void AnEmptyKeyIsRefused()
     {
         var ex = Assert.Throws<ArgumentException>(() => XorUtility.XorInPlace(new byte[] { 1 }, ReadOnlySpan<byte>.Empty));
         Assert.StartsWith("The XOR key must not be empty.", ex.Message);

@@ -7,7 +7,7 @@ namespace Game.Tests.Cameras;
 public class CameraRigAllocationTests
 {
     [Fact]
-    public void Frames_of_the_rig_following_a_moving_motorcycle_allocate_nothing()
+    public void FramesOfTheRigFollowingAMovingMotorcycleAllocateNothing()
     {
         using var f = new CameraRigFixture();
         f.Load();

@@ -8,7 +8,7 @@ using Game.Tests.Core;
 using Stuntline.Cameras;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.Tests.Cameras;
 

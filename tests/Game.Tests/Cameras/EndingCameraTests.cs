@@ -12,7 +12,7 @@ public sealed class EndingCameraTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void The_ending_circles_the_rider_from_0_to_6_every_rotate_time_until_it_is_hidden()
+    public void TheEndingCirclesTheRiderFrom0To6EveryRotateTimeUntilItIsHidden()
     {
         f.Load();
         DollyCamera ending = f.Rig.EndingCameraConfig.EndingCamera!;
@@ -50,7 +50,7 @@ public sealed class EndingCameraTests : IDisposable
     }
 
     [Fact]
-    public void The_ending_circles_the_ragdoll_body_where_it_came_to_rest_not_the_riders_root()
+    public void TheEndingCirclesTheRagdollBodyWhereItCameToRestNotTheRidersRoot()
     {
         f.Load();
         f.Rider.Transform.Position = new Vector3(0f, 0.5f, 30f);
@@ -67,7 +67,7 @@ public sealed class EndingCameraTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_rider_the_ending_does_nothing_and_a_zero_lap_time_keeps_the_camera_still()
+    public void WithoutARiderTheEndingDoesNothingAndAZeroLapTimeKeepsTheCameraStill()
     {
         f.Load();
         DollyCamera ending = f.Rig.EndingCameraConfig.EndingCamera!;

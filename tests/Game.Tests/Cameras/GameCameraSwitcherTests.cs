@@ -14,7 +14,7 @@ public sealed class GameCameraSwitcherTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void The_level_opens_on_the_initial_view_and_blends_to_the_ready_view()
+    public void TheLevelOpensOnTheInitialViewAndBlendsToTheReadyView()
     {
         f.Load();
 
@@ -30,7 +30,7 @@ public sealed class GameCameraSwitcherTests : IDisposable
     }
 
     [Fact]
-    public void The_run_start_and_the_jump_hand_over_to_the_next_behaviour_and_the_after_jump_sequence()
+    public void TheRunStartAndTheJumpHandOverToTheNextBehaviourAndTheAfterJumpSequence()
     {
         f.Load();
         Assert.IsType<GameCameraReadyBehaviour>(f.Rig.GetComponent(GameCameraBehaviourBase.UniqueId));
@@ -57,7 +57,7 @@ public sealed class GameCameraSwitcherTests : IDisposable
     }
 
     [Fact]
-    public void Switching_to_the_live_config_again_changes_nothing_even_after_priorities_moved()
+    public void SwitchingToTheLiveConfigAgainChangesNothingEvenAfterPrioritiesMoved()
     {
         f.Load();
         VirtualCameraConfig ready = f.Rig.ReadyCameraConfig;
@@ -67,7 +67,7 @@ public sealed class GameCameraSwitcherTests : IDisposable
     }
 
     [Fact]
-    public void A_cut_shows_in_the_same_frame_and_a_blend_takes_its_time()
+    public void ACutShowsInTheSameFrameAndABlendTakesItsTime()
     {
         f.Load();
         f.Host.Step(90);
@@ -86,7 +86,7 @@ public sealed class GameCameraSwitcherTests : IDisposable
     }
 
     [Fact]
-    public void A_camera_outside_the_rig_and_the_level_is_refused_after_the_priorities_are_set()
+    public void ACameraOutsideTheRigAndTheLevelIsRefusedAfterThePrioritiesAreSet()
     {
         f.Load();
         VirtualCamera stranger = new SceneObject("Stranger").AddComponent<VirtualCamera>();
@@ -96,7 +96,7 @@ public sealed class GameCameraSwitcherTests : IDisposable
     }
 
     [Fact]
-    public void The_switcher_needs_the_target_updater_and_makes_every_camera_follow_the_target()
+    public void TheSwitcherNeedsTheTargetUpdaterAndMakesEveryCameraFollowTheTarget()
     {
         f.Load(components: false);
         var ex = Assert.Throws<GameLogicException>(() => f.Rig.AddComponent(new GameCameraVirtualCameraSwitcher()));
@@ -111,7 +111,7 @@ public sealed class GameCameraSwitcherTests : IDisposable
     }
 
     [Fact]
-    public void The_target_point_rides_the_motorcycle_then_the_rider_after_the_crash_and_goes_with_its_component()
+    public void TheTargetPointRidesTheMotorcycleThenTheRiderAfterTheCrashAndGoesWithItsComponent()
     {
         f.Load();
         Transform target = f.Rig.GetComponent<GameCameraTargetUpdater>(GameCameraTargetUpdater.UniqueId)!.CameraTarget!;
@@ -146,7 +146,7 @@ public sealed class GameCameraSwitcherTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SequenceCases))]
-    public void A_sequence_steps_through_its_cameras_by_entity_update_time(float[] durations, float frame, float[] expectedIndices)
+    public void ASequenceStepsThroughItsCamerasByEntityUpdateTime(float[] durations, float frame, float[] expectedIndices)
     {
         f.Load();
         string[] names = ["Initial", "Wide", "Chase"];
@@ -170,7 +170,7 @@ public sealed class GameCameraSwitcherTests : IDisposable
     }
 
     [Fact]
-    public void Sequences_do_not_interrupt_each_other_and_an_empty_one_never_starts()
+    public void SequencesDoNotInterruptEachOtherAndAnEmptyOneNeverStarts()
     {
         f.Load();
         f.Rig.SwitchToSequenceVirtualCameraGroup(new SequenceCamerasConfigGroup());
@@ -185,7 +185,7 @@ public sealed class GameCameraSwitcherTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_switcher_the_entity_ignores_switch_requests()
+    public void WithoutASwitcherTheEntityIgnoresSwitchRequests()
     {
         f.Load(components: false);
         f.Rig.SwitchToVirtualCamera(new VirtualCameraConfig { VirtualCamera = new SceneObject("Nobody").AddComponent<VirtualCamera>() });

@@ -45,7 +45,7 @@ public sealed class GameMainCameraTests : IDisposable
     }
 
     [Fact]
-    public void At_native_size_the_main_camera_draws_to_the_screen_with_the_ui_camera_on_top()
+    public void AtNativeSizeTheMainCameraDrawsToTheScreenWithTheUiCameraOnTop()
     {
         GameMainCamera main = Create();
         Assert.Same(main, GameMainCamera.Current);
@@ -58,7 +58,7 @@ public sealed class GameMainCameraTests : IDisposable
     }
 
     [Fact]
-    public void Full_screen_forms_switch_drawing_off_once_and_closing_the_last_switches_it_back_on()
+    public void FullScreenFormsSwitchDrawingOffOnceAndClosingTheLastSwitchesItBackOn()
     {
         GameMainCamera main = Create();
         FormChanged(fullScreenOpen: true);
@@ -76,7 +76,7 @@ public sealed class GameMainCameraTests : IDisposable
     }
 
     [Fact]
-    public void Switched_off_by_hand_it_stays_off_when_the_form_closes_until_switched_on()
+    public void SwitchedOffByHandItStaysOffWhenTheFormClosesUntilSwitchedOn()
     {
         GameMainCamera main = Create();
         FormChanged(fullScreenOpen: true);
@@ -94,7 +94,7 @@ public sealed class GameMainCameraTests : IDisposable
     [InlineData(1079, 1920, false)]
     [InlineData(1082, 1920, true)]
     [InlineData(720, 1280, true)]
-    public void Only_sizes_off_the_native_width_by_more_than_a_pixel_draw_into_a_texture(int x, int y, bool texture)
+    public void OnlySizesOffTheNativeWidthByMoreThanAPixelDrawIntoATexture(int x, int y, bool texture)
     {
         GameMainCamera main = Create();
         main.ApplyRenderSize(new RenderSize(x, y));
@@ -120,7 +120,7 @@ public sealed class GameMainCameraTests : IDisposable
     }
 
     [Fact]
-    public void A_reduced_size_makes_a_named_texture_and_applying_it_again_replaces_it()
+    public void AReducedSizeMakesANamedTextureAndApplyingItAgainReplacesIt()
     {
         GameMainCamera main = Create();
         main.ApplyRenderSize(new RenderSize(720, 1280));
@@ -149,7 +149,7 @@ public sealed class GameMainCameraTests : IDisposable
     }
 
     [Fact]
-    public void A_size_no_texture_can_have_is_refused_before_anything_changes()
+    public void ASizeNoTextureCanHaveIsRefusedBeforeAnythingChanges()
     {
         GameMainCamera main = Create();
         Assert.Throws<ArgumentOutOfRangeException>(() => main.ApplyRenderSize(new RenderSize(0, 1280)));
@@ -160,7 +160,7 @@ public sealed class GameMainCameraTests : IDisposable
     [Theory]
     [InlineData(1536, 2048, 0.125f, 0.75f)]
     [InlineData(900, 1950, 0f, 1f)]
-    public void At_native_size_the_viewport_is_pillar_boxed_on_screens_wider_than_9_by_16(int width, int height, float x, float w)
+    public void AtNativeSizeTheViewportIsPillarBoxedOnScreensWiderThan9By16(int width, int height, float x, float w)
     {
         host.World.Platform.SetScreenSize(width, height);
         environment.GameCameraPreferRenderingSize = new RenderSize(QualitySystem.DrawnBandWidth(width, height, 1f), height);
@@ -176,7 +176,7 @@ public sealed class GameMainCameraTests : IDisposable
     [InlineData(true, 1280, 720, 720, 1280, 0f, false)]
     [InlineData(true, 1280, 720, 1080, 1920, 0f, false)]
     [InlineData(true, 540, 960, 720, 1280, 0f, true)] // not a wide screen: as before
-    public void A_world_that_fills_wide_screens_draws_straight_to_the_whole_window_at_any_size(bool fills, int width, int height, int drawnWidth, int drawnHeight, float x, bool texture)
+    public void AWorldThatFillsWideScreensDrawsStraightToTheWholeWindowAtAnySize(bool fills, int width, int height, int drawnWidth, int drawnHeight, float x, bool texture)
     {
         host.World.Services.Get<ScreenLayout>().FillsWideScreens = fills;
         host.World.Platform.SetScreenSize(width, height);
@@ -194,7 +194,7 @@ public sealed class GameMainCameraTests : IDisposable
     }
 
     [Fact]
-    public void A_resized_window_refits_the_viewport_on_the_next_frame()
+    public void AResizedWindowRefitsTheViewportOnTheNextFrame()
     {
         host.World.Platform.SetScreenSize(540, 960);
         environment.GameCameraPreferRenderingSize = new RenderSize(540, 960);
@@ -212,7 +212,7 @@ public sealed class GameMainCameraTests : IDisposable
     }
 
     [Fact]
-    public void A_second_main_camera_or_one_without_a_camera_is_refused()
+    public void ASecondMainCameraOrOneWithoutACameraIsRefused()
     {
         GameMainCamera first = Create();
         Create("Second");
@@ -228,7 +228,7 @@ public sealed class GameMainCameraTests : IDisposable
     }
 
     [Fact]
-    public void The_quality_system_reaches_the_main_camera_through_the_registry()
+    public void TheQualitySystemReachesTheMainCameraThroughTheRegistry()
     {
         GameMainCamera main = Create();
         Assert.Same(main, MainCameraRegistry.Current);

@@ -43,7 +43,7 @@ public sealed class SceneCameraTests : IDisposable
     }
 
     [Fact]
-    public void Entering_a_zone_switches_to_its_camera_once_for_motorcycle_and_rider()
+    public void EnteringAZoneSwitchesToItsCameraOnceForMotorcycleAndRider()
     {
         LoadWithScene();
         Assert.Same(zoneCamera, f.Switcher.AllVirtualCameras[^1]);
@@ -65,7 +65,7 @@ public sealed class SceneCameraTests : IDisposable
     [InlineData("sphere", GameLayer.SceneCameraTrigger, false)]
     [InlineData("box", 0, false)]
     [InlineData("box", GameLayer.SceneCameraTrigger, true)]
-    public void Only_box_zones_on_the_scene_camera_layer_are_looked_up(string shape, int layer, bool lookedUp)
+    public void OnlyBoxZonesOnTheSceneCameraLayerAreLookedUp(string shape, int layer, bool lookedUp)
     {
         LoadWithScene();
         var obj = new SceneObject("Unmapped") { Layer = layer };
@@ -83,7 +83,7 @@ public sealed class SceneCameraTests : IDisposable
     }
 
     [Fact]
-    public void An_unmapped_zone_logs_each_time_it_is_entered_and_changes_nothing()
+    public void AnUnmappedZoneLogsEachTimeItIsEnteredAndChangesNothing()
     {
         LoadWithScene();
         BoxCollider unmapped = Zone("Unmapped", new Vector3(0f, 0f, 100f));
@@ -100,7 +100,7 @@ public sealed class SceneCameraTests : IDisposable
     }
 
     [Fact]
-    public void A_level_without_scene_cameras_never_looks_zones_up()
+    public void ALevelWithoutSceneCamerasNeverLooksZonesUp()
     {
         f.Load();
         Zone("Zone", new Vector3(0f, 0f, 10f));
@@ -118,7 +118,7 @@ public sealed class SceneCameraTests : IDisposable
     }
 
     [Fact]
-    public void One_set_per_level_each_zone_once_and_a_set_whose_scene_is_gone_is_absent()
+    public void OneSetPerLevelEachZoneOnceAndASetWhoseSceneIsGoneIsAbsent()
     {
         LoadWithScene();
         SceneVirtualCameras second = new SceneObject("Second").AddComponent<SceneVirtualCameras>();

@@ -5,7 +5,7 @@ namespace Game.Tests.Character;
 public class RiderAllocationTests
 {
     [Fact]
-    public void Riding_frames_of_the_animated_pinned_rider_allocate_nothing()
+    public void RidingFramesOfTheAnimatedPinnedRiderAllocateNothing()
     {
         using var f = new RiderFixture();
         f.Step(60);

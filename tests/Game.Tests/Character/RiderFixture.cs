@@ -10,8 +10,8 @@ using Stuntline.Engine;
 using Stuntline.Engine.Logging;
 using Stuntline.Engine.Physics;
 using Stuntline.Engine.Rendering;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Logging;
+using Stuntline.AppFramework.Events;
+using Stuntline.AppFramework.Logging;
 using Stuntline.Ragdoll;
 
 namespace Game.Tests.Character;

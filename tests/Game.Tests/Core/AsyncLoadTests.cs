@@ -21,7 +21,7 @@ public sealed class AsyncLoadTests : IDisposable
     }
 
     [Fact]
-    public async Task An_awaited_load_completes_after_delivery_and_a_held_asset_without_waiting()
+    public async Task AnAwaitedLoadCompletesAfterDeliveryAndAHeldAssetWithoutWaiting()
     {
         Task<string?> first = Start(() => ResourceUtility.LoadAssetAsync<string>("Setting/GameSetting.asset", isRelativePath: true));
         Assert.False(first.IsCompleted);
@@ -34,7 +34,7 @@ public sealed class AsyncLoadTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_asset_is_logged_once_and_the_await_ends_with_that_failure()
+    public void AMissingAssetIsLoggedOnceAndTheAwaitEndsWithThatFailure()
     {
         Task<string?> missing = Start(() => ResourceUtility.LoadAssetAsync<string>("Assets/Game/None.asset", isRelativePath: false));
         f.Host.Step(10);
@@ -45,7 +45,7 @@ public sealed class AsyncLoadTests : IDisposable
     }
 
     [Fact]
-    public async Task A_cancelled_load_completes_with_null_and_unloads_the_asset()
+    public async Task ACancelledLoadCompletesWithNullAndUnloadsTheAsset()
     {
         using var cancel = new CancellationTokenSource();
         cancel.Cancel();
@@ -58,7 +58,7 @@ public sealed class AsyncLoadTests : IDisposable
     }
 
     [Fact]
-    public void ShowEntityAsync_resumes_with_the_logic_after_the_callback_record_completes_it()
+    public void ShowEntityAsyncResumesWithTheLogicAfterTheCallbackRecordCompletesIt()
     {
         var order = new List<string>();
         GameEntityLogic? resumedWith = null;
@@ -76,7 +76,7 @@ public sealed class AsyncLoadTests : IDisposable
     }
 
     [Fact]
-    public void ShowEntityAsync_of_a_mismatched_type_fails_in_the_awaiting_routine()
+    public void ShowEntityAsyncOfAMismatchedTypeFailsInTheAwaitingRoutine()
     {
         Task<EntityFixture.OtherEntity?> wrong = Start(() => EntityUtility.ShowEntityAsync<EntityFixture.OtherEntity>(EntityFixture.BoxPath, EntityGroupName.Motor, null));
         Assert.True(f.Host.Host.RunUntil(() => wrong.IsCompleted, 5));

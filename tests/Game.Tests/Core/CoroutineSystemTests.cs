@@ -21,14 +21,14 @@ public sealed class CoroutineSystemTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_system_the_helpers_start_nothing()
+    public void WithoutTheSystemTheHelpersStartNothing()
     {
         Assert.Null(CommonUtility.StartCoroutine(Counting([], false)));
         CommonUtility.StopCoroutine(null);
     }
 
     [Fact]
-    public void Routines_run_on_the_coroutine_root_until_stopped()
+    public void RoutinesRunOnTheCoroutineRootUntilStopped()
     {
         _ = new CoroutineSystem();
         Assert.NotNull(host.World.Find("CoroutineRoot"));
@@ -46,7 +46,7 @@ public sealed class CoroutineSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_binding_lasts_while_the_routine_yields_values_and_a_second_binding_is_logged()
+    public void ABindingLastsWhileTheRoutineYieldsValuesAndASecondBindingIsLogged()
     {
         var system = new CoroutineSystem();
         var target = new SceneObject("Target");
@@ -71,7 +71,7 @@ public sealed class CoroutineSystemTests : IDisposable
     }
 
     [Fact]
-    public void Removing_the_system_destroys_its_root_and_ends_its_routines()
+    public void RemovingTheSystemDestroysItsRootAndEndsItsRoutines()
     {
         var system = new CoroutineSystem();
         var routine = system.StartCoroutine(Counting([], false))!;

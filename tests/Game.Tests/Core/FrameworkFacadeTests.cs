@@ -17,7 +17,7 @@ public sealed class FrameworkFacadeTests : IDisposable
     private Logic MakeLogic(string name) => new SceneObject(name).AddComponent<Logic>();
 
     [Fact]
-    public void Before_the_framework_object_exists_nothing_is_available()
+    public void BeforeTheFrameworkObjectExistsNothingIsAvailable()
     {
         using var bare = new HeadlessHost();
         Assert.False(Framework.FrameworkActiviting);
@@ -28,7 +28,7 @@ public sealed class FrameworkFacadeTests : IDisposable
     }
 
     [Fact]
-    public void After_the_first_frame_every_module_is_held()
+    public void AfterTheFirstFrameEveryModuleIsHeld()
     {
         Assert.True(Framework.FrameworkActiviting);
         Assert.NotNull(Framework.BaseComponent);
@@ -51,7 +51,7 @@ public sealed class FrameworkFacadeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SetErrors))]
-    public void Duplicate_adds_and_absent_removes_fail_and_leave_the_set(string kind, string message)
+    public void DuplicateAddsAndAbsentRemovesFailAndLeaveTheSet(string kind, string message)
     {
         Logic truck = MakeLogic("Truck");
         Action act = kind switch
@@ -72,7 +72,7 @@ public sealed class FrameworkFacadeTests : IDisposable
     }
 
     [Fact]
-    public void Null_and_destroyed_logics_are_ignored()
+    public void NullAndDestroyedLogicsAreIgnored()
     {
         Logic gone = MakeLogic("Gone");
         EngineObject.DestroyImmediate(gone.SceneObject);
@@ -87,7 +87,7 @@ public sealed class FrameworkFacadeTests : IDisposable
     }
 
     [Fact]
-    public void Quitting_is_recorded()
+    public void QuittingIsRecorded()
     {
         Assert.False(Framework.IsApplicationQuitting);
         host.World.NotifyQuitting();

@@ -1,7 +1,7 @@
 using Game.GameEvent;
 using Game.Setting;
 using Stuntline.Engine.Input;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.Tests.Core;
 
@@ -35,7 +35,7 @@ public class GameEventTests
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void Each_record_reports_its_class_id(string name)
+    public void EachRecordReportsItsClassId(string name)
     {
         FrameworkEventArgs e = Make(name);
         int id = (int)e.GetType().GetField("UniqueId", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.FlattenHierarchy)!.GetValue(null)!;
@@ -43,7 +43,7 @@ public class GameEventTests
     }
 
     [Fact]
-    public void Record_ids_are_distinct()
+    public void RecordIdsAreDistinct()
     {
         var ids = new HashSet<int>();
         foreach (string name in Records)
@@ -53,7 +53,7 @@ public class GameEventTests
     }
 
     [Fact]
-    public void Clear_resets_the_listed_fields_and_Create_sets_the_others_again()
+    public void ClearResetsTheListedFieldsAndCreateSetsTheOthersAgain()
     {
         OnFormClosedEventArgs closed = OnFormClosedEventArgs.Create(7);
         closed.Clear();
@@ -86,7 +86,7 @@ public class GameEventTests
     }
 
     [Fact]
-    public void A_reused_record_shows_the_values_of_its_new_create()
+    public void AReusedRecordShowsTheValuesOfItsNewCreate()
     {
         using var host = new GameHost();
         var seen = new List<int>();

@@ -5,7 +5,7 @@ using Game.Utility;
 using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Resource;
 
 namespace Game.Tests.Core;
 

@@ -1,13 +1,13 @@
 using Stuntline.Engine;
 using Stuntline.Engine.Logging;
-using Stuntline.Framework.Logging;
+using Stuntline.AppFramework.Logging;
 
 namespace Game.Tests.Core;
 
 public class LogTests
 {
     [Fact]
-    public void Without_the_framework_object_messages_go_to_the_engine_log_only()
+    public void WithoutTheFrameworkObjectMessagesGoToTheEngineLogOnly()
     {
         using var host = new GameHost(withFramework: false);
         var frameworkLines = new MemoryLogSink();
@@ -22,7 +22,7 @@ public class LogTests
     }
 
     [Fact]
-    public void While_the_framework_object_exists_messages_go_to_the_framework_log_and_after_it_is_destroyed_back()
+    public void WhileTheFrameworkObjectExistsMessagesGoToTheFrameworkLogAndAfterItIsDestroyedBack()
     {
         using var host = new GameHost();
         var frameworkLines = new MemoryLogSink();
@@ -49,7 +49,7 @@ public class LogTests
 
     [Theory]
     [MemberData(nameof(Formats))]
-    public void The_prefixed_forms_match_byte_for_byte(string kind, string expected)
+    public void ThePrefixedFormsMatchByteForByte(string kind, string expected)
     {
         using var host = new GameHost(withFramework: false);
         if (kind == "ad")

@@ -2,8 +2,8 @@ using Game.GameSystem;
 using Game.Procedure;
 using Game.Setting;
 using Game.Utility;
-using Stuntline.Framework;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework;
+using Stuntline.AppFramework.Events;
 using Stuntline.Game.Tests.Data;
 using Table;
 
@@ -22,7 +22,7 @@ public sealed class PerWorldServicesTests : IDisposable
     }
 
     [Fact]
-    public void The_registry_the_facade_the_runner_and_the_framework_modules_belong_to_their_own_world()
+    public void TheRegistryTheFacadeTheRunnerAndTheFrameworkModulesBelongToTheirOwnWorld()
     {
         first.World.MakeCurrent();
         EventComponent firstEvents = Framework.EventComponent!;
@@ -44,7 +44,7 @@ public sealed class PerWorldServicesTests : IDisposable
     }
 
     [Fact]
-    public void Tables_settings_and_resource_ids_are_kept_per_world()
+    public void TablesSettingsAndResourceIdsAreKeptPerWorld()
     {
         first.World.MakeCurrent();
         GoldTable.Parse(TableBytes.PriceTable((1, 1, 700)));
@@ -65,6 +65,6 @@ public sealed class PerWorldServicesTests : IDisposable
     }
 
     [Fact]
-    public void A_second_start_scene_in_one_world_is_refused() =>
+    public void ASecondStartSceneInOneWorldIsRefused() =>
         Assert.Throws<InvalidOperationException>(() => GameRoot.Build(first.World));
 }

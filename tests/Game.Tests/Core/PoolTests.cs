@@ -26,7 +26,7 @@ public class PoolTests
         withDispose ? c => log.Add("dispose " + c.Serial) : null);
 
     [Fact]
-    public void Released_objects_come_back_last_in_first_out_then_new_ones()
+    public void ReleasedObjectsComeBackLastInFirstOutThenNewOnes()
     {
         var log = new List<string>();
         SimpleObjectPool<Coin> pool = Pool(log);
@@ -44,7 +44,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void Releasing_all_calls_release_once_each_and_later_spawns_reuse_them()
+    public void ReleasingAllCallsReleaseOnceEachAndLaterSpawnsReuseThem()
     {
         var log = new List<string>();
         SimpleObjectPool<Coin> pool = Pool(log);
@@ -60,7 +60,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void Dispose_passes_free_then_obtained_objects_and_empties_both_even_without_a_callback()
+    public void DisposePassesFreeThenObtainedObjectsAndEmptiesBothEvenWithoutACallback()
     {
         var log = new List<string>();
         SimpleObjectPool<Coin> pool = Pool(log);
@@ -79,7 +79,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void Common_pool_reuses_without_reset_and_refuses_classes_it_never_handed_out()
+    public void CommonPoolReusesWithoutResetAndRefusesClassesItNeverHandedOut()
     {
         Plain p = CommonReferencePool.Get<Plain>();
         CommonReferencePool.Release(p);

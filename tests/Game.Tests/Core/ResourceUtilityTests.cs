@@ -15,7 +15,7 @@ public sealed class ResourceUtilityTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void Without_a_callback_nothing_loads()
+    public void WithoutACallbackNothingLoads()
     {
         Assert.Equal(-1, ResourceUtility.LoadAssetWithAbsolutePath<string>("Assets/Game/Setting/GameSetting.asset", null));
         host.Step();
@@ -23,7 +23,7 @@ public sealed class ResourceUtilityTests : IDisposable
     }
 
     [Fact]
-    public void Ids_count_up_and_a_relative_load_delivers_on_a_later_frame()
+    public void IdsCountUpAndARelativeLoadDeliversOnALaterFrame()
     {
         string? got = null;
         int first = ResourceUtility.LoadAssetWithRelativePath<string>("Setting/GameSetting.asset", s => got = s);
@@ -39,7 +39,7 @@ public sealed class ResourceUtilityTests : IDisposable
     }
 
     [Fact]
-    public void A_load_given_up_is_unloaded_on_arrival_and_its_callback_not_called()
+    public void ALoadGivenUpIsUnloadedOnArrivalAndItsCallbackNotCalled()
     {
         bool called = false;
         int id = ResourceUtility.LoadAssetWithAbsolutePath<string>("Assets/Game/Setting/GameSetting.asset", _ => called = true);
@@ -53,7 +53,7 @@ public sealed class ResourceUtilityTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_load_is_logged_once_and_keeps_its_id()
+    public void AFailedLoadIsLoggedOnceAndKeepsItsId()
     {
         bool called = false;
         int id = ResourceUtility.LoadAssetWithAbsolutePath<string>("Assets/Game/Missing.asset", _ => called = true);
@@ -65,7 +65,7 @@ public sealed class ResourceUtilityTests : IDisposable
     }
 
     [Fact]
-    public void UnLoadAsset_tolerates_null_and_unknown_assets()
+    public void UnLoadAssetToleratesNullAndUnknownAssets()
     {
         ResourceUtility.UnLoadAsset(null);
         ResourceUtility.UnLoadAsset("not loaded");

@@ -90,7 +90,7 @@ public sealed class SystemEntryTests : IDisposable
     }
 
     [Fact]
-    public void Systems_update_in_priority_then_registration_order()
+    public void SystemsUpdateInPriorityThenRegistrationOrder()
     {
         _ = new SysA(trace);
         _ = new SysB(trace);
@@ -102,7 +102,7 @@ public sealed class SystemEntryTests : IDisposable
     }
 
     [Fact]
-    public void Registering_a_second_system_of_a_class_fails_and_keeps_the_first()
+    public void RegisteringASecondSystemOfAClassFailsAndKeepsTheFirst()
     {
         var first = new SysA(trace);
 
@@ -115,7 +115,7 @@ public sealed class SystemEntryTests : IDisposable
     }
 
     [Fact]
-    public void A_removed_system_is_gone_at_once_and_never_updated_again()
+    public void ARemovedSystemIsGoneAtOnceAndNeverUpdatedAgain()
     {
         var a = new SysA(trace);
         var b = new SysB(trace);
@@ -130,7 +130,7 @@ public sealed class SystemEntryTests : IDisposable
     }
 
     [Fact]
-    public void Removal_reads_null_in_the_same_frame_and_the_list_drops_it_at_the_next_pass()
+    public void RemovalReadsNullInTheSameFrameAndTheListDropsItAtTheNextPass()
     {
         var a = new SysA(trace);
         a.RemoveSelf();
@@ -144,7 +144,7 @@ public sealed class SystemEntryTests : IDisposable
     }
 
     [Fact]
-    public void A_system_created_during_an_update_runs_later_in_the_same_pass()
+    public void ASystemCreatedDuringAnUpdateRunsLaterInTheSamePass()
     {
         var a = new SysA(trace);
         a.DuringUpdate = () =>
@@ -160,7 +160,7 @@ public sealed class SystemEntryTests : IDisposable
     }
 
     [Fact]
-    public void Get_checks_the_class_of_the_registered_instance()
+    public void GetChecksTheClassOfTheRegisteredInstance()
     {
         _ = new Impostor(trace);
 
@@ -169,7 +169,7 @@ public sealed class SystemEntryTests : IDisposable
     }
 
     [Fact]
-    public void OnEnable_runs_during_creation_after_field_initialisers_and_OnDisable_on_removal()
+    public void OnEnableRunsDuringCreationAfterFieldInitialisersAndOnDisableOnRemoval()
     {
         var h = new Hooks();
         Assert.Equal(5, h.SeenInOnEnable);
@@ -184,7 +184,7 @@ public sealed class SystemEntryTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_ids_are_absent_and_removing_them_does_nothing()
+    public void UnknownIdsAreAbsentAndRemovingThemDoesNothing()
     {
         SystemEntry.RemoveSystem(-5);
         Assert.Null(SystemEntry.GetSystem(-5));
@@ -192,7 +192,7 @@ public sealed class SystemEntryTests : IDisposable
     }
 
     [Fact]
-    public void Ids_are_consecutive_and_never_reused()
+    public void IdsAreConsecutiveAndNeverReused()
     {
         int a = UniqueIdGenerator.GetUniqueId();
         int b = UniqueIdGenerator.GetUniqueId();
@@ -203,7 +203,7 @@ public sealed class SystemEntryTests : IDisposable
     }
 
     [Fact]
-    public void Disabling_the_entry_outside_development_resets_time_scale_and_reports_an_error()
+    public void DisablingTheEntryOutsideDevelopmentResetsTimeScaleAndReportsAnError()
     {
         using var release = new GameHost(withFramework: false, development: false);
         release.World.Clock.TimeScale = 0.3f;
@@ -218,7 +218,7 @@ public sealed class SystemEntryTests : IDisposable
 public class SystemEntryAbsentTests
 {
     [Fact]
-    public void Without_an_entry_lookups_are_null_and_registration_fails()
+    public void WithoutAnEntryLookupsAreNullAndRegistrationFails()
     {
         using var host = new Stuntline.Engine.Hosting.HeadlessHost();
 

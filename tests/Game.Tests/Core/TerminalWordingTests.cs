@@ -12,7 +12,7 @@ public sealed partial class TerminalWordingTests
     [InlineData("跳出: no SceneManager in the level; no launch velocity added.", "launch: no SceneManager in the level; no launch velocity added.")]
     [InlineData("The window could not be opened.", "The window could not be opened.")]
     [InlineData("新的错误 E7", "新的错误 E7" + TerminalWording.UntranslatedNote)]
-    public void Errors_read_in_english_and_unknown_text_points_to_the_log(string message, string expected) =>
+    public void ErrorsReadInEnglishAndUnknownTextPointsToTheLog(string message, string expected) =>
         Assert.Equal(expected, TerminalWording.ToEnglish(message));
 
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]
@@ -25,7 +25,7 @@ public sealed partial class TerminalWordingTests
     private static readonly string[] NotForTheTerminal = ["Log.Info(", "Info(\"打点\"", "[ProcedureNode(", "[FlowOutPort(", "ClearSaveActionName"];
 
     [Fact]
-    public void Every_chinese_text_the_game_can_raise_or_report_has_english_words()
+    public void EveryChineseTextTheGameCanRaiseOrReportHasEnglishWords()
     {
         string root = Forms.FormsHost.FindRepositoryRoot();
         var untranslated = new List<string>();

@@ -4,7 +4,7 @@ using Game.GameSystem;
 using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Stuntline.Game.Tests.Data;
 

@@ -5,7 +5,7 @@ using Game.Setting;
 using Game.Utility;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Tasks;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Resource;
 using Table;
 
 namespace Stuntline.Game.Tests.Data;
@@ -55,7 +55,7 @@ public sealed class ResourceModuleLoadTests : IDisposable
     }
 
     [Fact]
-    public void A_settings_asset_of_another_type_leaves_its_property_empty_and_the_others_load()
+    public void ASettingsAssetOfAnotherTypeLeavesItsPropertyEmptyAndTheOthersLoad()
     {
         game.StartData();
         AssetStore store = game.World.GetOrAddModule<AssetStore>();
@@ -75,7 +75,7 @@ public sealed class ResourceModuleLoadTests : IDisposable
     [Theory]
     [InlineData("Assets/Game/Setting/Missing.asset", "no such asset")]
     [InlineData("../outside.asset", "is not a valid asset path")]
-    public void An_awaited_load_that_fails_ends_with_the_logged_message_instead_of_waiting_for_ever(string path, string reason)
+    public void AnAwaitedLoadThatFailsEndsWithTheLoggedMessageInsteadOfWaitingForEver(string path, string reason)
     {
         Task load = FrameTask.Run(() => ResourceUtility.LoadAssetAsync<object>(path, isRelativePath: false));
 

@@ -48,7 +48,7 @@ public sealed class DispatcherTests : IDisposable
     }
 
     [Fact]
-    public void Two_components_share_one_dispatcher_and_hear_a_real_contact_in_registration_order()
+    public void TwoComponentsShareOneDispatcherAndHearARealContactInRegistrationOrder()
     {
         RigidBody body = FallingBox();
         var a = new Listener(heard, "A", IdA);
@@ -63,7 +63,7 @@ public sealed class DispatcherTests : IDisposable
     }
 
     [Fact]
-    public void A_listener_unregistering_itself_is_not_called_again_and_its_node_goes_at_the_next_dispatch()
+    public void AListenerUnregisteringItselfIsNotCalledAgainAndItsNodeGoesAtTheNextDispatch()
     {
         RigidBody body = FallingBox();
         var a = new Listener(heard, "A", IdA) { UnregisterSelf = true, Body = body };
@@ -81,7 +81,7 @@ public sealed class DispatcherTests : IDisposable
     }
 
     [Fact]
-    public void Disabling_keeps_a_dispatcher_with_listeners_and_destroys_an_empty_one()
+    public void DisablingKeepsADispatcherWithListenersAndDestroysAnEmptyOne()
     {
         RigidBody body = FallingBox();
         var a = new Listener(heard, "A", IdA);
@@ -100,7 +100,7 @@ public sealed class DispatcherTests : IDisposable
     }
 
     [Fact]
-    public void A_null_body_and_unknown_listeners_change_nothing()
+    public void ANullBodyAndUnknownListenersChangeNothing()
     {
         RigidBody body = FallingBox();
         var a = new Listener(heard, "A", IdA);
@@ -117,7 +117,7 @@ public sealed class DispatcherTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_listener_ends_that_dispatch()
+    public void AThrowingListenerEndsThatDispatch()
     {
         RigidBody body = FallingBox();
         var b = new Listener(heard, "B", IdB);

@@ -12,7 +12,7 @@ public sealed class EntitySystemTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void Ids_count_from_1_and_are_not_reused_after_hiding()
+    public void IdsCountFrom1AndAreNotReusedAfterHiding()
     {
         int first = EntityUtility.ShowEntity(EntityFixture.BoxPath, EntityGroupName.Motor, null);
         int second = EntityUtility.ShowEntity(EntityFixture.BoxPath, EntityGroupName.Motor, null);
@@ -24,7 +24,7 @@ public sealed class EntitySystemTests : IDisposable
     }
 
     [Fact]
-    public void A_show_calls_its_callback_exactly_once_with_the_logic()
+    public void AShowCallsItsCallbackExactlyOnceWithTheLogic()
     {
         var shown = new List<GameEntityLogic?>();
         EntityUtility.ShowEntity(EntityFixture.BoxPath, EntityGroupName.Motor, shown.Add);
@@ -37,7 +37,7 @@ public sealed class EntitySystemTests : IDisposable
     }
 
     [Fact]
-    public void A_show_from_the_pool_completes_inside_the_call()
+    public void AShowFromThePoolCompletesInsideTheCall()
     {
         EntityFixture.TestEntity box = f.ShowBox();
         EntityUtility.HideEntity(box);
@@ -49,7 +49,7 @@ public sealed class EntitySystemTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_show_is_logged_and_never_completes()
+    public void AFailedShowIsLoggedAndNeverCompletes()
     {
         bool called = false;
         int id = EntityUtility.ShowEntity("Test/Missing", EntityGroupName.Camera, _ => called = true);
@@ -62,7 +62,7 @@ public sealed class EntitySystemTests : IDisposable
     }
 
     [Fact]
-    public void Stopping_a_load_cancels_it_and_stopping_a_finished_one_does_nothing()
+    public void StoppingALoadCancelsItAndStoppingAFinishedOneDoesNothing()
     {
         bool called = false;
         int loading = EntityUtility.ShowEntity(EntityFixture.BoxPath, EntityGroupName.Motor, _ => called = true);
@@ -77,7 +77,7 @@ public sealed class EntitySystemTests : IDisposable
     }
 
     [Fact]
-    public void Removing_the_system_stops_callbacks_of_pending_shows_and_hiding_id_0_does_nothing()
+    public void RemovingTheSystemStopsCallbacksOfPendingShowsAndHidingId0DoesNothing()
     {
         bool called = false;
         f.Entities.HideEntity(0);
@@ -92,7 +92,7 @@ public sealed class EntitySystemTests : IDisposable
     }
 
     [Fact]
-    public void A_template_without_entity_logic_is_logged()
+    public void ATemplateWithoutEntityLogicIsLogged()
     {
         f.Host.AddEntityTemplate("Test/Bare", SceneObject.CreateDetached("Bare"));
         EntityUtility.ShowEntity("Test/Bare", EntityGroupName.Motor, null);
@@ -102,7 +102,7 @@ public sealed class EntitySystemTests : IDisposable
     }
 
     [Fact]
-    public void An_exception_of_the_logics_init_is_logged_and_the_show_goes_on()
+    public void AnExceptionOfTheLogicsInitIsLoggedAndTheShowGoesOn()
     {
         SceneObject template = SceneObject.CreateDetached("Faulty");
         template.AddComponent<FaultyEntity>();
@@ -121,7 +121,7 @@ public sealed class EntitySystemTests : IDisposable
     }
 
     [Fact]
-    public void The_callback_record_is_cleared_when_released()
+    public void TheCallbackRecordIsClearedWhenReleased()
     {
         var record = new ShowEntityCallbacks { EntityId = 4, OnShowComplete = _ => { }, OnShowFailure = () => { } };
         record.Clear();
@@ -129,7 +129,7 @@ public sealed class EntitySystemTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_system_the_front_shows_nothing()
+    public void WithoutTheSystemTheFrontShowsNothing()
     {
         using var bare = new GameHost();
         Assert.Equal(-1, EntityUtility.ShowEntity(EntityFixture.BoxPath, EntityGroupName.Motor, null));

@@ -1,7 +1,7 @@
 using Game.Entity;
 using Stuntline.Engine;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
+using Stuntline.AppFramework.Events;
+using Stuntline.AppFramework.Pooling;
 
 namespace Game.Tests.Entity;
 
@@ -32,7 +32,7 @@ public sealed class GameEntityLogicTests : IDisposable
     }
 
     [Fact]
-    public void Components_run_by_priority_then_in_the_order_added()
+    public void ComponentsRunByPriorityThenInTheOrderAdded()
     {
         box.AddComponent(Make("A", IdA));
         box.AddComponent(Make("B", IdB, EntityComponentPriority.SpeedMeter));
@@ -43,7 +43,7 @@ public sealed class GameEntityLogicTests : IDisposable
     }
 
     [Fact]
-    public void RemoveSelf_inside_update_detaches_at_once_and_a_replacement_with_the_same_id_runs_in_the_same_pass()
+    public void RemoveSelfInsideUpdateDetachesAtOnceAndAReplacementWithTheSameIdRunsInTheSamePass()
     {
         EntityFixture.Traced a = Make("A", IdA);
         EntityFixture.Traced c = Make("C", IdC);
@@ -69,7 +69,7 @@ public sealed class GameEntityLogicTests : IDisposable
     }
 
     [Fact]
-    public void Removing_an_id_that_is_not_held_or_on_a_hidden_entity_changes_nothing()
+    public void RemovingAnIdThatIsNotHeldOrOnAHiddenEntityChangesNothing()
     {
         box.AddComponent(Make("A", IdA));
         box.RemoveComponent(IdB);
@@ -82,7 +82,7 @@ public sealed class GameEntityLogicTests : IDisposable
     }
 
     [Fact]
-    public void Removing_by_an_instance_that_lost_its_id_removes_the_holder()
+    public void RemovingByAnInstanceThatLostItsIdRemovesTheHolder()
     {
         EntityFixture.Traced old = Make("old", IdA);
         box.AddComponent(old);
@@ -97,7 +97,7 @@ public sealed class GameEntityLogicTests : IDisposable
     }
 
     [Fact]
-    public void A_second_component_with_a_held_id_fails_and_leaves_the_first()
+    public void ASecondComponentWithAHeldIdFailsAndLeavesTheFirst()
     {
         EntityFixture.Traced first = Make("first", IdA);
         box.AddComponent(first);
@@ -109,7 +109,7 @@ public sealed class GameEntityLogicTests : IDisposable
     }
 
     [Fact]
-    public void Fixed_set_membership_changes_at_the_next_per_frame_update()
+    public void FixedSetMembershipChangesAtTheNextPerFrameUpdate()
     {
         EntityFixture.Traced physics = Make("P", IdA, fixedStep: true);
         box.AddComponent(physics);
@@ -130,7 +130,7 @@ public sealed class GameEntityLogicTests : IDisposable
     }
 
     [Fact]
-    public void Late_updates_run_only_for_components_that_ask()
+    public void LateUpdatesRunOnlyForComponentsThatAsk()
     {
         EntityFixture.Traced late = Make("L", IdA, late: true);
         EntityFixture.Traced plain = Make("N", IdB);
@@ -147,7 +147,7 @@ public sealed class GameEntityLogicTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void An_entity_hidden_during_the_late_pass_leaves_it_and_the_pass_goes_on_without_it(bool hideSelf)
+    public void AnEntityHiddenDuringTheLatePassLeavesItAndThePassGoesOnWithoutIt(bool hideSelf)
     {
         EntityFixture.TestEntity second = f.ShowBox();
         EntityFixture.Traced hider = Make("A", IdA, late: true);
@@ -167,7 +167,7 @@ public sealed class GameEntityLogicTests : IDisposable
     }
 
     [Fact]
-    public void Hiding_detaches_all_in_order_clears_and_leaves_both_sets_and_a_reshow_starts_empty_without_init()
+    public void HidingDetachesAllInOrderClearsAndLeavesBothSetsAndAReshowStartsEmptyWithoutInit()
     {
         box.AddComponent(Make("A", IdA, late: true, fixedStep: true));
         box.AddComponent(Make("B", IdB, EntityComponentPriority.SpeedMeter));
@@ -194,7 +194,7 @@ public sealed class GameEntityLogicTests : IDisposable
     }
 
     [Fact]
-    public void A_typed_component_on_the_wrong_entity_kind_fails_and_is_not_attached()
+    public void ATypedComponentOnTheWrongEntityKindFailsAndIsNotAttached()
     {
         SceneObject other = SceneObject.CreateDetached("Rider");
         other.AddComponent<EntityFixture.OtherEntity>();
@@ -215,7 +215,7 @@ public sealed class GameEntityLogicTests : IDisposable
     }
 
     [Fact]
-    public void Inner_events_reach_this_entitys_components_at_once()
+    public void InnerEventsReachThisEntitysComponentsAtOnce()
     {
         EntityFixture.Traced a = Make("A", IdA);
         box.AddComponent(a);
@@ -228,7 +228,7 @@ public sealed class GameEntityLogicTests : IDisposable
     }
 
     [Fact]
-    public void A_pooled_component_goes_back_to_the_reference_pool_when_swept_out()
+    public void APooledComponentGoesBackToTheReferencePoolWhenSweptOut()
     {
         PooledComponent c = Utility.CommonUtility.CreateComponentFromReferencePool<PooledComponent>();
         Assert.True(c.IsCreatedFromReferencePool);

@@ -11,7 +11,7 @@ public sealed class SequenceComponentExecutorTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void Component_delay_component_runs_one_step_at_a_time()
+    public void ComponentDelayComponentRunsOneStepAtATime()
     {
         EntityFixture.TestEntity box = f.ShowBox();
         var a = new EntityFixture.Traced(f.Trace, "A", IdA);
@@ -46,7 +46,7 @@ public sealed class SequenceComponentExecutorTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_executor_is_complete_at_once_and_clearing_removes_its_components()
+    public void AnEmptyExecutorIsCompleteAtOnceAndClearingRemovesItsComponents()
     {
         EntityFixture.TestEntity box = f.ShowBox();
         var run = new SequenceComponentExecutor(box);
@@ -61,7 +61,7 @@ public sealed class SequenceComponentExecutorTests : IDisposable
     }
 
     [Fact]
-    public void The_array_pool_reuses_released_arrays_by_length()
+    public void TheArrayPoolReusesReleasedArraysByLength()
     {
         var pool = new EntityNativeArrayPool();
         int[] a = pool.Get<int>(4);

@@ -1,7 +1,7 @@
 using Game.Entity;
 using Game.GameEvent;
 using Game.Tests.Core;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.Tests.Entity;
 
@@ -10,7 +10,7 @@ public class SteadyStateAllocationTests
     private static readonly int[] Ids = [UniqueIdGenerator.GetUniqueId(), UniqueIdGenerator.GetUniqueId(), UniqueIdGenerator.GetUniqueId()];
 
     [Fact]
-    public void Frames_with_entities_components_and_queued_events_allocate_nothing()
+    public void FramesWithEntitiesComponentsAndQueuedEventsAllocateNothing()
     {
         using var f = new EntityFixture();
         for (int i = 0; i < 5; i++)

@@ -15,7 +15,7 @@ public sealed class FlowStepGuardTests
 
     [Theory]
     [MemberData(nameof(FailingSteps))]
-    public void A_failed_step_is_logged_with_its_details_and_before_the_screens_exist_the_game_quits(string kind, Func<Task> step, string detail)
+    public void AFailedStepIsLoggedWithItsDetailsAndBeforeTheScreensExistTheGameQuits(string kind, Func<Task> step, string detail)
     {
         using var host = new GameHost();
         Task guarded = FrameTask.Run(() => FlowStepGuard.RunAsync("Loading the tables", step, timeLimitSeconds: 2f));
@@ -33,7 +33,7 @@ public sealed class FlowStepGuardTests
     }
 
     [Fact]
-    public void A_step_that_ends_within_its_time_completes_the_guard_without_a_word()
+    public void AStepThatEndsWithinItsTimeCompletesTheGuardWithoutAWord()
     {
         using var host = new GameHost();
         Task guarded = FrameTask.Run(() => FlowStepGuard.RunAsync("Loading the tables", static async () => await FrameTask.Delay(1f), timeLimitSeconds: 2f));

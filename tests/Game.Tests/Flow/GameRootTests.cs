@@ -4,15 +4,15 @@ using Game.UI;
 using Game.VisualProcedure;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
-using Stuntline.Framework.Resource;
-using Stuntline.Framework.Scene;
+using Stuntline.AppFramework.Resource;
+using Stuntline.AppFramework.Scene;
 
 namespace Game.Tests.Flow;
 
 public sealed class GameRootTests
 {
     [Fact]
-    public void The_start_scene_as_the_hosts_build_it_starts_up_on_the_committed_assets_and_waits_for_the_player()
+    public void TheStartSceneAsTheHostsBuildItStartsUpOnTheCommittedAssetsAndWaitsForThePlayer()
     {
         var log = new MemoryLogSink();
         var logger = new Logger();

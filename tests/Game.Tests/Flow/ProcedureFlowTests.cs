@@ -23,7 +23,7 @@ public sealed class ProcedureFlowTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Edges))]
-    public void Port_0_of_each_row_creates_a_fresh_target_node_and_other_ports_nothing(Type from, int fromId, Type to, int toId)
+    public void Port0OfEachRowCreatesAFreshTargetNodeAndOtherPortsNothing(Type from, int fromId, Type to, int toId)
     {
         Func<int, ProcedureNodeBase?> edge = ProcedureFlowMap.FlowMap[new FlowMapKey(from, fromId)];
 
@@ -38,7 +38,7 @@ public sealed class ProcedureFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_table_has_exactly_the_seven_rows_and_the_entrance_is_init_node_0()
+    public void TheTableHasExactlyTheSevenRowsAndTheEntranceIsInitNode0()
     {
         Assert.Equal(7, ProcedureFlowMap.FlowMap.Count);
         ProcedureNodeBase entrance = ProcedureFlowMap.GetEntranceNode();
@@ -47,7 +47,7 @@ public sealed class ProcedureFlowTests : IDisposable
     }
 
     [Fact]
-    public void Key_hash_is_class_hash_times_397_xor_id_and_changes_with_the_id()
+    public void KeyHashIsClassHashTimes397XorIdAndChangesWithTheId()
     {
         int h = typeof(WaitGameStartNode).GetHashCode();
         FlowMapKeyComparer c = FlowMapKeyComparer.Instance;
@@ -59,7 +59,7 @@ public sealed class ProcedureFlowTests : IDisposable
     }
 
     [Fact]
-    public void Wait_node_2_reached_from_first_load_or_from_next_scene_leads_to_in_game()
+    public void WaitNode2ReachedFromFirstLoadOrFromNextSceneLeadsToInGame()
     {
         ProcedureNodeBase fromFirst = ProcedureFlowMap.FlowMap[new FlowMapKey(typeof(FirstLoadNode), 1)](0)!;
         ProcedureNodeBase fromNext = ProcedureFlowMap.FlowMap[new FlowMapKey(typeof(LoadNextSceneNode), 6)](0)!;
@@ -76,7 +76,7 @@ public sealed class ProcedureFlowTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Nodes))]
-    public void Leaving_through_port_1_names_the_node_and_keeps_it_running(Type nodeType, int id)
+    public void LeavingThroughPort1NamesTheNodeAndKeepsItRunning(Type nodeType, int id)
     {
         var probe = (ProcedureNodeBase)Activator.CreateInstance(nodeType)!;
         probe.ID = id;
@@ -91,7 +91,7 @@ public sealed class ProcedureFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_message_uses_the_namespace_qualified_class_name()
+    public void TheMessageUsesTheNamespaceQualifiedClassName()
     {
         var node = new InGameNode { ID = 3 };
         var ex = Assert.Throws<InvalidOperationException>(() => node.ExitProcedure(1));
@@ -99,7 +99,7 @@ public sealed class ProcedureFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_node_with_an_id_outside_the_table_cannot_leave()
+    public void ANodeWithAnIdOutsideTheTableCannotLeave()
     {
         host.Procedure.StartProcedure();
         ProcedureNodeBase running = GameProcedure.RunningNode!;
@@ -111,7 +111,7 @@ public sealed class ProcedureFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_graph_cycles_through_the_run_nodes_for_ever()
+    public void TheGraphCyclesThroughTheRunNodesForEver()
     {
         host.Procedure.StartProcedure();
         var seen = new List<string>();
@@ -129,7 +129,7 @@ public sealed class ProcedureFlowTests : IDisposable
     }
 
     [Fact]
-    public void Node_classes_carry_their_display_names_and_port_names()
+    public void NodeClassesCarryTheirDisplayNamesAndPortNames()
     {
         var attr = (ProcedureNodeAttribute)Attribute.GetCustomAttribute(typeof(EvaluationNode), typeof(ProcedureNodeAttribute))!;
         var port = (FlowOutPortAttribute)Attribute.GetCustomAttribute(typeof(EvaluationNode), typeof(FlowOutPortAttribute))!;

@@ -3,7 +3,7 @@ using Game.Tests.Core;
 using Game.Tests.Entity;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Resource;
 
 namespace Game.Tests.Flow;
 
@@ -12,7 +12,7 @@ public class StartSceneIntegrationTests
     private static readonly int SpinId = UniqueIdGenerator.GetUniqueId();
 
     [Fact]
-    public void On_the_start_scene_an_entity_lives_through_show_hide_and_reshow()
+    public void OnTheStartSceneAnEntityLivesThroughShowHideAndReshow()
     {
         using var host = new GameHost(start: false);
         // The template comes from the engine's asset store, as in the game.

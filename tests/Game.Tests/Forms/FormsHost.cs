@@ -6,8 +6,8 @@ using Stuntline.Engine.Assets;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
 using Stuntline.Engine.Tasks;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Events;
+using Stuntline.AppFramework.Resource;
 using Table;
 
 namespace Game.Tests.Forms;

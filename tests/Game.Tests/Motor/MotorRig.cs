@@ -100,7 +100,7 @@ public sealed class MotorRig : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    private static void Fire(Stuntline.Framework.Events.FrameworkEventArgs e) => Framework.EventComponent!.Fire(null, e);
+    private static void Fire(Stuntline.AppFramework.Events.FrameworkEventArgs e) => Framework.EventComponent!.Fire(null, e);
 
     private static SceneObject BuildTemplate(MotorSetting setting, Vector3 centerOfMassOffset, float forkRake)
     {

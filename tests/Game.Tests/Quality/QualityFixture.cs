@@ -1,4 +1,4 @@
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Resource;
 using Game.GameEvent;
 using Game.GameSystem;
 using Game.Quality;
@@ -7,7 +7,7 @@ using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
 using Stuntline.Engine.Rendering;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.Tests.Quality;
 

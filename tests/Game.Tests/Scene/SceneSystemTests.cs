@@ -1,8 +1,8 @@
 using Game.Scene;
 using Game.Tests.Core;
 using Stuntline.Engine;
-using Stuntline.Framework.Pooling;
-using Stuntline.Framework.Scene;
+using Stuntline.AppFramework.Pooling;
+using Stuntline.AppFramework.Scene;
 
 namespace Game.Tests.Scene;
 
@@ -14,7 +14,7 @@ public sealed class SceneSystemTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Awaited_load_completes_on_success_and_forwards_every_progress_in_order(bool withReporter)
+    public void AwaitedLoadCompletesOnSuccessAndForwardsEveryProgressInOrder(bool withReporter)
     {
         using var host = new GameHost();
         var loader = new SlowLoader(frames: 4);
@@ -40,7 +40,7 @@ public sealed class SceneSystemTests
     }
 
     [Fact]
-    public void Awaited_unload_completes_only_after_the_module_reports_it()
+    public void AwaitedUnloadCompletesOnlyAfterTheModuleReportsIt()
     {
         using var host = new GameHost();
         StartSystem(host, new SlowLoader(frames: 0));
@@ -57,7 +57,7 @@ public sealed class SceneSystemTests
     }
 
     [Fact]
-    public void A_load_started_by_other_code_calls_none_of_the_systems_callbacks()
+    public void ALoadStartedByOtherCodeCallsNoneOfTheSystemsCallbacks()
     {
         using var host = new GameHost();
         StartSystem(host, new SlowLoader(frames: 2));
@@ -71,7 +71,7 @@ public sealed class SceneSystemTests
     }
 
     [Fact]
-    public void A_finished_request_returns_its_record_to_the_pool_cleared()
+    public void AFinishedRequestReturnsItsRecordToThePoolCleared()
     {
         using var host = new GameHost();
         StartSystem(host, new SlowLoader(frames: 0));
@@ -90,7 +90,7 @@ public sealed class SceneSystemTests
     }
 
     [Fact]
-    public void A_missing_scene_fails_the_awaited_load_with_its_name_instead_of_waiting_for_ever()
+    public void AMissingSceneFailsTheAwaitedLoadWithItsNameInsteadOfWaitingForEver()
     {
         using var host = new GameHost();
         StartSystem(host, new SlowLoader(frames: 0, missing: true));
@@ -104,7 +104,7 @@ public sealed class SceneSystemTests
     }
 
     [Fact]
-    public void Without_a_scene_system_loads_fail_at_once_and_unloads_complete_at_once()
+    public void WithoutASceneSystemLoadsFailAtOnceAndUnloadsCompleteAtOnce()
     {
         using var host = new GameHost();
 
@@ -118,7 +118,7 @@ public sealed class SceneSystemTests
     }
 
     [Fact]
-    public void Removing_the_system_stops_routing()
+    public void RemovingTheSystemStopsRouting()
     {
         using var host = new GameHost();
         StartSystem(host, new SlowLoader(frames: 0));

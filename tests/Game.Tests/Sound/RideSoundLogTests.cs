@@ -1,10 +1,10 @@
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Resource;
 using Game.GameSystem;
 using Game.Sound;
 using Game.Tests.Core;
 using Stuntline.Engine.Audio;
 using Stuntline.Engine.Hosting;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.Tests.Sound;
 

@@ -1,11 +1,11 @@
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Resource;
 using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Audio;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.Tests.Sound;
 

@@ -8,8 +8,8 @@ using Stuntline.Engine.Logging;
 using Stuntline.Engine.Rendering;
 using Stuntline.Engine.Tasks;
 using Stuntline.Engine.UI;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Events;
+using Stuntline.AppFramework.Resource;
 
 namespace Game.Tests.UI;
 

@@ -4,7 +4,7 @@ using Game.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Physics;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Resource;
 using Table;
 
 namespace Stuntline.Stages.Forms;

@@ -1,4 +1,4 @@
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.GameEvent;
 

@@ -1,4 +1,4 @@
-using Stuntline.Framework.UI;
+using Stuntline.AppFramework.UI;
 
 namespace Game.GameEvent;
 

@@ -3,7 +3,7 @@ using Game.Entity;
 using Game.GameSystem;
 using Stuntline.Engine;
 using Stuntline.Engine.Routines;
-using Stuntline.Framework.Pooling;
+using Stuntline.AppFramework.Pooling;
 
 namespace Game.Utility;
 

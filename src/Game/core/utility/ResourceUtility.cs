@@ -1,6 +1,6 @@
 using Stuntline.Engine;
 using Stuntline.Engine.Tasks;
-using Stuntline.Framework.Resource;
+using Stuntline.AppFramework.Resource;
 
 namespace Game.Utility;
 

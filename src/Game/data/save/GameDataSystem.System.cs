@@ -1,5 +1,5 @@
 using Game.GameEvent;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.GameSystem;
 

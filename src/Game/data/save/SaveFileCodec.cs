@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Stuntline.Framework.Utility;
+using Stuntline.AppFramework.Utility;
 
 namespace Game.GameSystem;
 

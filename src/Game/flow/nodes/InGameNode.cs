@@ -3,7 +3,7 @@ using Game.Level;
 using Game.Motor;
 using Game.Procedure;
 using Game.UI;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 using VisualProcedure.Runtime;
 
 namespace Game.VisualProcedure;

@@ -3,7 +3,7 @@ using Game.GameSystem;
 using Game.Procedure;
 using Game.Scene;
 using Game.UI;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 using VisualProcedure.Runtime;
 
 namespace Game.VisualProcedure;

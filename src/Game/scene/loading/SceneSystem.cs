@@ -1,9 +1,9 @@
 using Game.GameSystem;
 using Game.Utility;
 using Stuntline.Engine.Tasks;
-using Stuntline.Framework.Events;
-using Stuntline.Framework.Pooling;
-using Stuntline.Framework.Scene;
+using Stuntline.AppFramework.Events;
+using Stuntline.AppFramework.Pooling;
+using Stuntline.AppFramework.Scene;
 
 namespace Game.Scene;
 

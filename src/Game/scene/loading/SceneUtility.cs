@@ -32,7 +32,7 @@ public static class SceneUtility
                 update,
                 message => source.TrySetException(new SceneLoadException(sceneName, message)));
         }
-        catch (Exception e) when (e is InvalidOperationException or Stuntline.Framework.FrameworkException)
+        catch (Exception e) when (e is InvalidOperationException or Stuntline.AppFramework.FrameworkException)
         {
             source.TrySetException(new SceneLoadException(sceneName, e.Message, e));
         }

@@ -3,7 +3,7 @@ using Game.Level;
 using Stuntline.Engine;
 using Stuntline.Engine.Input;
 using Stuntline.Engine.UI;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.UI;
 

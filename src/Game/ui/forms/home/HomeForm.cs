@@ -2,7 +2,7 @@ using Game.GameEvent;
 using Game.GameSystem;
 using Stuntline.Engine;
 using Stuntline.Engine.UI;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.UI;
 

@@ -4,7 +4,7 @@ using Game.Setting;
 using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.UI;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 using Table;
 
 namespace Game.UI;

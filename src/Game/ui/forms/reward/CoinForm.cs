@@ -5,7 +5,7 @@ using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.Tweens;
 using Stuntline.Engine.UI;
-using Stuntline.Framework.Events;
+using Stuntline.AppFramework.Events;
 
 namespace Game.UI;
 

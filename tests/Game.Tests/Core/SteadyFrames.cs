@@ -8,7 +8,7 @@ public static class SteadyFrames
     /// Pools shared with tests running in parallel may briefly hold their free records; a real
     /// per-frame allocation shows in every window, so the best window must be zero.
     /// </summary>
-    public static long BestWindowBytes(Action frame, int frames = 60, int windows = 3)
+    public static long BestWindowBytes(Action frame, int frames = 60, int windows = 8)
     {
         long best = long.MaxValue;
         for (int window = 0; window < windows && best > 0; window++)

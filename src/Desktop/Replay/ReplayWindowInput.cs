@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Replay;
 using Game.UI;
 using Raylib_cs;
+using Stuntline.Desktop.UI;
 using Stuntline.Engine;
 
 namespace Stuntline.Desktop.Replay;
@@ -14,12 +15,7 @@ namespace Stuntline.Desktop.Replay;
 /// </summary>
 internal sealed class ReplayWindowInput : WorldModule
 {
-    private const int MaxTouches = 10;
-
-    private readonly int[] touchIds = new int[MaxTouches];
-    private readonly int[] seenIds = new int[MaxTouches];
-    private readonly Vector2[] seenPositions = new Vector2[MaxTouches];
-    private int touchCount;
+    private readonly WindowTouches touches = new();
     private bool mouseDown;
 
     /// <summary>While set (the pause menu or the console has the keys), R starts nothing.</summary>
@@ -33,7 +29,7 @@ internal sealed class ReplayWindowInput : WorldModule
         if (World.GetModule<ReplayPlayer>() is not { IsPlaying: true } player)
         {
             mouseDown = false;
-            touchCount = 0;
+            touches.Clear();
             if (!Blocked && KeyTaps.Pressed(KeyboardKey.R) && UIUtility.GetForm<EvaluationForm>(EvaluationForm.UniqueId) is { Available: true } form)
             {
                 form.WatchReplay();
@@ -73,49 +69,16 @@ internal sealed class ReplayWindowInput : WorldModule
             player.Zoom(wheel);
         }
 
-        Touches(player, height, mouse);
+        touches.Update(new ReplayTouches(player), height, mouse, mouseDown);
     }
 
-    private void Touches(ReplayPlayer player, int height, Vector2 mouse)
+    // A touch drags or pinches the orbit like the mouse; a short one ends the replay.
+    private readonly struct ReplayTouches(ReplayPlayer player) : WindowTouches.IReceiver
     {
-        int seen = 0;
-        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
-        for (int i = 0; i < count; i++)
-        {
-            Vector2 p = Raylib.GetTouchPosition(i);
+        public void TouchDown(int id, Vector2 position) => player.PointerDown(id, position);
 
-            // On the desktop the library reports the pressed mouse as touch 0 as well.
-            if (mouseDown && Vector2.DistanceSquared(p, mouse) < 0.25f)
-            {
-                continue;
-            }
+        public void TouchMove(int id, Vector2 position) => player.PointerMove(id, position);
 
-            seenIds[seen] = Raylib.GetTouchPointId(i) + 1;
-            seenPositions[seen] = new Vector2(p.X, height - p.Y);
-            seen++;
-        }
-
-        for (int i = 0; i < touchCount; i++)
-        {
-            if (Array.IndexOf(seenIds, touchIds[i], 0, seen) < 0)
-            {
-                player.PointerUp(touchIds[i]);
-            }
-        }
-
-        for (int i = 0; i < seen; i++)
-        {
-            if (Array.IndexOf(touchIds, seenIds[i], 0, touchCount) < 0)
-            {
-                player.PointerDown(seenIds[i], seenPositions[i]);
-            }
-            else
-            {
-                player.PointerMove(seenIds[i], seenPositions[i]);
-            }
-        }
-
-        Array.Copy(seenIds, touchIds, seen);
-        touchCount = seen;
+        public void TouchUp(int id, Vector2 lastPosition) => player.PointerUp(id);
     }
 }

@@ -17,13 +17,8 @@ namespace Stuntline.Desktop.UI;
 /// </summary>
 internal sealed class WindowPointerInput : WorldModule
 {
-    private const int MaxTouches = 10;
 
-    private readonly int[] touchIds = new int[MaxTouches];
-    private readonly Vector2[] touchPositions = new Vector2[MaxTouches];
-    private readonly int[] seenIds = new int[MaxTouches];
-    private readonly Vector2[] seenPositions = new Vector2[MaxTouches];
-    private int touchCount;
+    private readonly WindowTouches touches = new();
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     private bool mouseDown;
     private RawClickListener? rawClicks;
@@ -83,7 +78,7 @@ internal sealed class WindowPointerInput : WorldModule
             ui.PointerUp(PointerEventData.MousePointerId, point);
         }
 
-        Touches(ui, height, mouse);
+        touches.Update(new UiTouches(this, ui), height, mouse, mouseDown);
         Keys(ui);
     }
 
@@ -113,62 +108,21 @@ internal sealed class WindowPointerInput : WorldModule
         }
     }
 
-    private void Touches(UIModule ui, int height, Vector2 mouse)
+    // Touches reach the UI as pointers of their own; the downs and ups are counted with the mouse's.
+    private readonly struct UiTouches(WindowPointerInput input, UIModule ui) : WindowTouches.IReceiver
     {
-        int seen = 0;
-        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
-        for (int i = 0; i < count; i++)
+        public void TouchDown(int id, Vector2 position)
         {
-            Vector2 p = Raylib.GetTouchPosition(i);
-
-            // On the desktop the library reports the pressed mouse as touch 0 as well.
-            if (mouseDown && Vector2.DistanceSquared(p, mouse) < 0.25f)
-            {
-                continue;
-            }
-
-            seenIds[seen] = Raylib.GetTouchPointId(i) + 1;
-            seenPositions[seen] = new Vector2(p.X, height - p.Y);
-            seen++;
+            input.EventsSent++;
+            ui.PointerDown(id, position);
         }
 
-        for (int i = 0; i < touchCount; i++)
+        public void TouchMove(int id, Vector2 position) => ui.PointerMove(id, position);
+
+        public void TouchUp(int id, Vector2 lastPosition)
         {
-            if (IndexOf(seenIds, seen, touchIds[i]) < 0)
-            {
-                EventsSent++;
-                ui.PointerUp(touchIds[i], touchPositions[i]);
-            }
+            input.EventsSent++;
+            ui.PointerUp(id, lastPosition);
         }
-
-        for (int i = 0; i < seen; i++)
-        {
-            if (IndexOf(touchIds, touchCount, seenIds[i]) < 0)
-            {
-                EventsSent++;
-                ui.PointerDown(seenIds[i], seenPositions[i]);
-            }
-            else
-            {
-                ui.PointerMove(seenIds[i], seenPositions[i]);
-            }
-        }
-
-        Array.Copy(seenIds, touchIds, seen);
-        Array.Copy(seenPositions, touchPositions, seen);
-        touchCount = seen;
-    }
-
-    private static int IndexOf(int[] ids, int count, int id)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            if (ids[i] == id)
-            {
-                return i;
-            }
-        }
-
-        return -1;
     }
 }

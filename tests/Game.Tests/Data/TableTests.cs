@@ -86,6 +86,22 @@ public sealed class TableTests : IDisposable
         Assert.Equal("Motor/Motor001", CharacterTable.GetValueOrThrErr(3).EntityName);
     }
 
+    [Fact]
+    public void TablesOfOneLayoutKeepRowsOfTheirOwn()
+    {
+        PowerTable.Parse(TableBytes.PriceTable((1, 1, 10)));
+        BoostTable.Parse(TableBytes.PriceTable((1, 1, 20), (2, 2, 25)));
+        GoldTable.Parse(TableBytes.PriceTable((1, 1, 30)));
+        MotorcycleTable.Parse(new TableBytes().Int32(1).Int32(1).Name("Motor/Motor001").ToArray());
+        CharacterTable.Parse(new TableBytes().Int32(1).Int32(1).Name("Character/Rider001").ToArray());
+
+        Assert.Equal((1, 2, 1), (PowerTable.Values.Count, BoostTable.Values.Count, GoldTable.Values.Count));
+        Assert.Equal((10, 20, 30), (PowerTable.GetValueOrThrErr(1).UpgradeCost, BoostTable.GetValueOrThrErr(1).UpgradeCost, GoldTable.GetValueOrThrErr(1).UpgradeCost));
+        Assert.Equal("Motor/Motor001", MotorcycleTable.GetValueOrThrErr(1).EntityName);
+        Assert.Equal("Character/Rider001", CharacterTable.GetValueOrThrErr(1).EntityName);
+        Assert.Equal("Power表没有id 2,请检查", Assert.ThrowsAny<Exception>(() => PowerTable.GetValueOrThrErr(2)).Message);
+    }
+
     public static TheoryData<string, byte[]> BrokenPriceFiles => new()
     {
         { "empty file", [] },

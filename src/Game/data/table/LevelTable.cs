@@ -1,28 +1,18 @@
 namespace Table;
 
-/// <summary>The road pieces of each level. Empty until <see cref="Parse"/>; the rows belong to the world running on this thread; main thread only.</summary>
-public static class LevelTable
+/// <summary>The road pieces of each level.</summary>
+public sealed class LevelTable : DataTable<LevelTable, LevelTable.Value>, INamedTable, ITableLayout<LevelTable.Value>
 {
+    private LevelTable()
+    {
+    }
+
+    static string INamedTable.TableName => "Level";
+
     // Id, StartRoadId, K = 0, FinishRoadId, AiCount.
-    private const int SmallestRowSize = 20;
+    static int ITableLayout<Value>.SmallestRowSize => 20;
 
-    private static readonly TableStore<Value> Store = new("Level", SmallestRowSize, ReadRow, static v => v.Id);
-
-    /// <summary>All rows in file order.</summary>
-    public static IReadOnlyList<Value> Values => Store.Values;
-
-    /// <summary>Replaces every row with those of a table file.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">The file is truncated, or a count is negative.</exception>
-    /// <exception cref="ArgumentException">Two rows share an id; the previous rows are kept.</exception>
-    public static void Parse(byte[] bytes) => Store.Parse(bytes);
-
-    /// <summary>The row with <paramref name="id"/>.</summary>
-    /// <exception cref="Exception">"Level表没有id {id},请检查" when there is none.</exception>
-    public static Value GetValueOrThrErr(int id) => Store.GetValueOrThrErr(id);
-
-    public static bool TryGetValue(int id, out Value value) => Store.TryGetValue(id, out value);
-
-    private static Value ReadRow(ref TableReader reader)
+    static Value ITableLayout<Value>.ReadRow(ref TableReader reader)
     {
         int id = reader.ReadInt32("Id");
         int startRoadId = reader.ReadInt32("StartRoadId");
@@ -46,7 +36,7 @@ public static class LevelTable
     }
 
     /// <summary>One level: its start, middle and finish road pieces and its opponent count.</summary>
-    public sealed class Value
+    public sealed class Value : ITableRow
     {
         public int Id { get; init; }
 

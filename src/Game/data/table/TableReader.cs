@@ -6,8 +6,9 @@ namespace Table;
 /// <summary>
 /// Reads the little-endian fields of a table file and refuses, with a message naming the table and
 /// the byte offset, anything a broken or truncated file would otherwise turn into garbage rows.
+/// Only the tables of this assembly read with it.
 /// </summary>
-internal ref struct TableReader
+public ref struct TableReader
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -15,19 +16,19 @@ internal ref struct TableReader
     private readonly string tableName;
     private int offset;
 
-    public TableReader(ReadOnlySpan<byte> bytes, string tableName)
+    internal TableReader(ReadOnlySpan<byte> bytes, string tableName)
     {
         this.bytes = bytes;
         this.tableName = tableName;
         offset = 0;
     }
 
-    public readonly int Offset => offset;
+    internal readonly int Offset => offset;
 
-    public readonly int Remaining => bytes.Length - offset;
+    internal readonly int Remaining => bytes.Length - offset;
 
     /// <summary>The row count; rejects a negative count and one the file is too short to hold.</summary>
-    public int ReadRowCount(int smallestRowSize)
+    internal int ReadRowCount(int smallestRowSize)
     {
         int count = ReadInt32("row count");
         if (count < 0)
@@ -45,7 +46,7 @@ internal ref struct TableReader
         return count;
     }
 
-    public int ReadInt32(string field)
+    internal int ReadInt32(string field)
     {
         Require(4, field);
         int value = BinaryPrimitives.ReadInt32LittleEndian(bytes.Slice(offset, 4));
@@ -54,7 +55,7 @@ internal ref struct TableReader
     }
 
     /// <summary>An int32 that must be above zero, such as a price: a free or negative one would hand out coins.</summary>
-    public int ReadPositiveInt32(string field)
+    internal int ReadPositiveInt32(string field)
     {
         int at = offset;
         int value = ReadInt32(field);
@@ -67,7 +68,7 @@ internal ref struct TableReader
     }
 
     /// <summary>A count of elements of <paramref name="elementSize"/> bytes each that must fit in the rest of the file.</summary>
-    public int ReadElementCount(string field, int elementSize)
+    internal int ReadElementCount(string field, int elementSize)
     {
         int at = offset;
         int count = ReadInt32(field);
@@ -85,7 +86,7 @@ internal ref struct TableReader
     }
 
     /// <summary>An int16 byte length, then that many bytes of UTF-8 text.</summary>
-    public string ReadString(string field)
+    internal string ReadString(string field)
     {
         int at = offset;
         Require(2, field + " length");

@@ -29,6 +29,9 @@ public sealed class ReplayPlayer : WorldModule
     private readonly ReplayCursor cursor = new();
     private readonly ReplayOrbit orbit = new();
     private readonly List<SceneObject> standIns = [];
+    // Kept, switched off, between replays: the level has a thousand pieces, and building them again
+    // for every replay made each one cost half a megabyte.
+    private readonly List<SceneObject> spareStandIns = [];
     private readonly List<MeshRenderer> hidden = [];
     private readonly List<Canvas> hiddenCanvases = [];
     private readonly List<GameAudioSourceEntity> voices = [];
@@ -144,9 +147,10 @@ public sealed class ReplayPlayer : WorldModule
         World.Log.Info($"Replay ended ({how}) after {watched:0.0} s at {Playhead:0.00} s of the round; the view was turned {orbit.TurnedByHand:0}° by hand");
         for (int i = 0; i < standIns.Count; i++)
         {
-            EngineObject.Destroy(standIns[i]);
+            standIns[i].SetActive(false);
         }
 
+        spareStandIns.AddRange(standIns);
         standIns.Clear();
         for (int i = 0; i < hidden.Count; i++)
         {
@@ -431,10 +435,9 @@ public sealed class ReplayPlayer : WorldModule
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer original = renderers[i];
-            SceneObject obj = SceneObject.CreateIn(World, "Replay " + original.SceneObject.Name);
+            SceneObject obj = TakeStandIn(out MeshRenderer copy);
             obj.Layer = original.SceneObject.Layer;
             obj.Transform.LocalScale = original ? original.Transform.LossyScale : Vector3.One;
-            MeshRenderer copy = obj.AddComponent<MeshRenderer>();
             copy.Mesh = original.Mesh;
             copy.Material = original.Material;
             copy.CastShadows = original.CastShadows;
@@ -446,6 +449,25 @@ public sealed class ReplayPlayer : WorldModule
                 hidden.Add(original);
             }
         }
+    }
+
+    private SceneObject TakeStandIn(out MeshRenderer renderer)
+    {
+        while (spareStandIns.Count > 0)
+        {
+            SceneObject spare = spareStandIns[^1];
+            spareStandIns.RemoveAt(spareStandIns.Count - 1);
+            if (spare && spare.GetComponent<MeshRenderer>() is { } kept && kept)
+            {
+                spare.SetActive(true);
+                renderer = kept;
+                return spare;
+            }
+        }
+
+        SceneObject obj = SceneObject.CreateIn(World, "Replay stand-in");
+        renderer = obj.AddComponent<MeshRenderer>();
+        return obj;
     }
 
     private void HideUI()

@@ -162,7 +162,28 @@ public sealed class ReplayRecorder : WorldModule
         }
 
         IReadOnlyList<MeshRenderer> renderers = tracks.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        CaptureRange(renderers, 0, tracks.RiderEnd, everyTrack);
+        IReadOnlyList<int> wallEnds = tracks.WallEnds;
+        int start = tracks.RiderEnd;
+        for (int w = 0; w < wallEnds.Count; w++)
+        {
+            // A standing wall's bricks are still: breaking it disarms it before any brick moves.
+            if (everyTrack || !wallStanding[w])
+            {
+                CaptureRange(renderers, start, wallEnds[w], everyTrack);
+            }
+
+            start = wallEnds[w];
+        }
+
+        CaptureRange(renderers, start, renderers.Count, everyTrack);
+        Recording.EndFrame();
+        return true;
+    }
+
+    private void CaptureRange(IReadOnlyList<MeshRenderer> renderers, int from, int to, bool everyTrack)
+    {
+        for (int i = from; i < to; i++)
         {
             Transform t = renderers[i].Transform;
             Vector3 position = t.Position;
@@ -174,9 +195,6 @@ public sealed class ReplayRecorder : WorldModule
                 Recording.AddPose(i, position, rotation);
             }
         }
-
-        Recording.EndFrame();
-        return true;
     }
 
     private void NoteEvents(float time)

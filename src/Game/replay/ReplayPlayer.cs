@@ -37,6 +37,9 @@ public sealed class ReplayPlayer : WorldModule
     private readonly List<GameAudioSourceEntity> voices = [];
     private Vector3[] positions = [];
     private Quaternion[] rotations = [];
+    private Vector3[] shownPositions = [];
+    private Quaternion[] shownRotations = [];
+    private bool everyPoseShown;
     private ReplayRecording? recording;
     private int riderStart, riderEnd;
     private Action? onEnded;
@@ -98,7 +101,11 @@ public sealed class ReplayPlayer : WorldModule
         {
             positions = new Vector3[source.TrackCount];
             rotations = new Quaternion[source.TrackCount];
+            shownPositions = new Vector3[source.TrackCount];
+            shownRotations = new Quaternion[source.TrackCount];
         }
+
+        everyPoseShown = false;
 
         cursor.Reset(source);
         MakeStandIns(tracks.Renderers);
@@ -318,9 +325,17 @@ public sealed class ReplayPlayer : WorldModule
     private void ShowPoses()
     {
         cursor.Sample(Playhead, positions, rotations);
+        bool every = !everyPoseShown;
+        everyPoseShown = true;
         for (int i = 0; i < standIns.Count; i++)
         {
-            standIns[i].Transform.SetPositionAndRotation(positions[i], rotations[i]);
+            // Most pieces lie still for the whole replay; a pose set again would only redo their matrices.
+            if (every || !ReplayPose.SameBits(positions[i], shownPositions[i]) || !ReplayPose.SameBits(rotations[i], shownRotations[i]))
+            {
+                shownPositions[i] = positions[i];
+                shownRotations[i] = rotations[i];
+                standIns[i].Transform.SetPositionAndRotation(positions[i], rotations[i]);
+            }
         }
     }
 

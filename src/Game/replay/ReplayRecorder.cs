@@ -188,7 +188,7 @@ public sealed class ReplayRecorder : WorldModule
             Transform t = renderers[i].Transform;
             Vector3 position = t.Position;
             Quaternion rotation = t.Rotation;
-            if (everyTrack || !SameBits(position, lastPositions[i]) || !SameBits(rotation, lastRotations[i]))
+            if (everyTrack || !ReplayPose.SameBits(position, lastPositions[i]) || !ReplayPose.SameBits(rotation, lastRotations[i]))
             {
                 lastPositions[i] = position;
                 lastRotations[i] = rotation;
@@ -225,15 +225,4 @@ public sealed class ReplayRecorder : WorldModule
 
     // A standing wall's trigger is armed; breaking it disarms it.
     private static bool IsStanding(BrickWallElement wall) => wall && wall.VolumeTriggerCollider is { } trigger && trigger && trigger.Enabled;
-
-    private static bool SameBits(in Vector3 a, in Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool SameBits(in Quaternion a, in Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

@@ -10,6 +10,19 @@ internal readonly struct PairState
         B = found.B;
         TargetA = found.TargetA;
         TargetB = found.TargetB;
+        RecordA = found.A.Record;
+        RecordB = found.B.Record;
+    }
+
+    private PairState(in PairState kept)
+    {
+        Key = kept.Key;
+        A = kept.A;
+        B = kept.B;
+        TargetA = kept.TargetA;
+        TargetB = kept.TargetB;
+        RecordA = kept.A.Record;
+        RecordB = kept.B.Record;
     }
 
     public long Key { get; }
@@ -22,4 +35,12 @@ internal readonly struct PairState
     public SceneObject? TargetA { get; }
 
     public SceneObject? TargetB { get; }
+
+    /// <summary>The colliders' bodies when the pair was last counted in their trigger pairs.</summary>
+    public BodyRecord? RecordA { get; }
+
+    public BodyRecord? RecordB { get; }
+
+    /// <summary>The same pair, counted on the bodies its colliders have now.</summary>
+    public PairState WithCurrentRecords() => new(this);
 }

@@ -1,28 +1,22 @@
 namespace Stuntline.Engine.Physics;
 
-/// <summary>A pair of colliders that touch or overlap, kept from step to step (small: sleeping pairs are copied each step).</summary>
+/// <summary>A pair of colliders that touch or overlap, kept from step to step (small: kept pairs are copied whenever the pairs are walked).</summary>
 internal readonly struct PairState
 {
     public PairState(in PairEntry found)
+        : this(found.Key, found.A, found.B, found.TargetA, found.TargetB)
     {
-        Key = found.Key;
-        A = found.A;
-        B = found.B;
-        TargetA = found.TargetA;
-        TargetB = found.TargetB;
-        RecordA = found.A.Record;
-        RecordB = found.B.Record;
     }
 
-    private PairState(in PairState kept)
+    private PairState(long key, Collider a, Collider b, SceneObject? targetA, SceneObject? targetB)
     {
-        Key = kept.Key;
-        A = kept.A;
-        B = kept.B;
-        TargetA = kept.TargetA;
-        TargetB = kept.TargetB;
-        RecordA = kept.A.Record;
-        RecordB = kept.B.Record;
+        Key = key;
+        A = a;
+        B = b;
+        TargetA = targetA;
+        TargetB = targetB;
+        RecordA = a.Record;
+        RecordB = b.Record;
     }
 
     public long Key { get; }
@@ -42,5 +36,5 @@ internal readonly struct PairState
     public BodyRecord? RecordB { get; }
 
     /// <summary>The same pair, counted on the bodies its colliders have now.</summary>
-    public PairState WithCurrentRecords() => new(this);
+    public PairState WithCurrentRecords() => new(Key, A, B, TargetA, TargetB);
 }

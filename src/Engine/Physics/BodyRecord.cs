@@ -61,6 +61,9 @@ internal sealed class BodyRecord
     /// <summary>The step the body last had forces in.</summary>
     public long PushStamp = -1;
 
+    /// <summary>Trigger pairs this body is in; a step that tests none of the bodies with some carries every pair over unchecked.</summary>
+    public int TriggerPairs;
+
     /// <summary>Some collider sits on a child transform (its pose relative to the body must be watched).</summary>
     public bool HasChildColliders;
 

@@ -30,6 +30,9 @@ internal sealed class ForceStepper
     /// <summary>The step being prepared or taken (a record stamped with it was simulated or pushed in it).</summary>
     public long StepStamp { get; private set; }
 
+    /// <summary>Some body tested in this step is in a trigger pair (only then can a kept pair end without a detach).</summary>
+    public bool TestedBodyHasTriggerPairs { get; private set; }
+
     /// <summary>Kinematic bodies Jitter moves in this step: they must look for their triggers themselves.</summary>
     public IReadOnlyList<BodyRecord> MovingKinematic => movingKinematic;
 
@@ -45,6 +48,7 @@ internal sealed class ForceStepper
         pushedRecords.Clear();
         movingKinematic.Clear();
         StepStamp = step;
+        TestedBodyHasTriggerPairs = false;
         TakeForces();
         VisitActive(dt);
         TakeWokenKinematic();
@@ -118,6 +122,7 @@ internal sealed class ForceStepper
             }
 
             record.ActiveStamp = StepStamp;
+            TestedBodyHasTriggerPairs |= record.TriggerPairs > 0;
             if (body.IsKinematic)
             {
                 movingKinematic.Add(record);
@@ -166,6 +171,7 @@ internal sealed class ForceStepper
             if (!record.Removed && record.ActiveStamp != StepStamp && record.Component is { IsKinematic: true })
             {
                 record.ActiveStamp = StepStamp;
+                TestedBodyHasTriggerPairs |= record.TriggerPairs > 0;
                 record.VelocityBeforeStep = ToN(record.Body.Velocity);
                 movingKinematic.Add(record);
             }

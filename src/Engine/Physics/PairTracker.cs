@@ -356,6 +356,16 @@ internal sealed class PairTracker
             return;
         }
 
+        // Trigger pairs are counted on their bodies. With nothing detached and no body of one tested,
+        // every kept pair carries over: the walk only merges in what was found. The level's resting
+        // walls keep hundreds of brick-in-volume pairs that no step needs to look at.
+        bool counted = enter == EventKind.TriggerEnter;
+        bool everyKeptCarries = counted && bodies.DetachCount == detachCountSeen && !forces.TestedBodyHasTriggerPairs;
+        if (everyKeptCarries && order.Count == 0)
+        {
+            return;
+        }
+
         EventKind stay = enter + 1, exit = enter + 2;
         List<PairState> before = state;
         ReadOnlySpan<PairEntry> foundPairs = CollectionsMarshal.AsSpan(found);
@@ -370,10 +380,14 @@ internal sealed class PairTracker
             if (kb < kn)
             {
                 PairState old = before[i];
-                if (old.A.Record is not null && old.B.Record is not null
-                    && (!WasTested(old.A) && !WasTested(old.B) || !IsAwake(old.A) && !IsAwake(old.B)))
+                if (everyKeptCarries)
                 {
                     merged.Add(old);
+                }
+                else if (old.A.Record is not null && old.B.Record is not null
+                    && (!WasTested(old.A) && !WasTested(old.B) || !IsAwake(old.A) && !IsAwake(old.B)))
+                {
+                    merged.Add(counted ? old.WithCurrentRecords() : old);
                 }
                 else
                 {
@@ -389,14 +403,50 @@ internal sealed class PairTracker
             merged.Add(pair);
             if (kb == kn)
             {
+                if (everyKeptCarries)
+                {
+                    Count(before[i], -1);
+                    Count(pair, 1);
+                }
+
                 i++;
+            }
+            else if (everyKeptCarries)
+            {
+                Count(pair, 1);
             }
 
             j++;
         }
 
+        if (counted && !everyKeptCarries)
+        {
+            for (int k = 0; k < before.Count; k++)
+            {
+                Count(before[k], -1);
+            }
+
+            for (int k = 0; k < merged.Count; k++)
+            {
+                Count(merged[k], 1);
+            }
+        }
+
         state = merged;
         spare = before;
+    }
+
+    private static void Count(in PairState pair, int change)
+    {
+        if (pair.RecordA is { } a)
+        {
+            a.TriggerPairs += change;
+        }
+
+        if (pair.RecordB is { } b)
+        {
+            b.TriggerPairs += change;
+        }
     }
 
     private void Dispatch()

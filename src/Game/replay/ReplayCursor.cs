@@ -72,8 +72,9 @@ public sealed class ReplayCursor
 
         for (int i = 0; i < count; i++)
         {
-            positions[i] = Vector3.Lerp(positionsAt[i], positionsNext[i], blend);
-            rotations[i] = Quaternion.Slerp(rotationsAt[i], rotationsNext[i], blend);
+            // A piece at rest keeps its recorded pose to the bit (a blend of two equal rotations may not).
+            positions[i] = ReplayPose.SameBits(positionsAt[i], positionsNext[i]) ? positionsAt[i] : Vector3.Lerp(positionsAt[i], positionsNext[i], blend);
+            rotations[i] = ReplayPose.SameBits(rotationsAt[i], rotationsNext[i]) ? rotationsAt[i] : Quaternion.Slerp(rotationsAt[i], rotationsNext[i], blend);
         }
     }
 

@@ -29,11 +29,17 @@ public sealed class ReplayPlayer : WorldModule
     private readonly ReplayCursor cursor = new();
     private readonly ReplayOrbit orbit = new();
     private readonly List<SceneObject> standIns = [];
+    // Kept, switched off, between replays: the level has a thousand pieces, and building them again
+    // for every replay made each one cost half a megabyte.
+    private readonly List<SceneObject> spareStandIns = [];
     private readonly List<MeshRenderer> hidden = [];
     private readonly List<Canvas> hiddenCanvases = [];
     private readonly List<GameAudioSourceEntity> voices = [];
     private Vector3[] positions = [];
     private Quaternion[] rotations = [];
+    private Vector3[] shownPositions = [];
+    private Quaternion[] shownRotations = [];
+    private bool everyPoseShown;
     private ReplayRecording? recording;
     private int riderStart, riderEnd;
     private Action? onEnded;
@@ -95,7 +101,11 @@ public sealed class ReplayPlayer : WorldModule
         {
             positions = new Vector3[source.TrackCount];
             rotations = new Quaternion[source.TrackCount];
+            shownPositions = new Vector3[source.TrackCount];
+            shownRotations = new Quaternion[source.TrackCount];
         }
+
+        everyPoseShown = false;
 
         cursor.Reset(source);
         MakeStandIns(tracks.Renderers);
@@ -144,9 +154,10 @@ public sealed class ReplayPlayer : WorldModule
         World.Log.Info($"Replay ended ({how}) after {watched:0.0} s at {Playhead:0.00} s of the round; the view was turned {orbit.TurnedByHand:0}° by hand");
         for (int i = 0; i < standIns.Count; i++)
         {
-            EngineObject.Destroy(standIns[i]);
+            standIns[i].SetActive(false);
         }
 
+        spareStandIns.AddRange(standIns);
         standIns.Clear();
         for (int i = 0; i < hidden.Count; i++)
         {
@@ -314,9 +325,17 @@ public sealed class ReplayPlayer : WorldModule
     private void ShowPoses()
     {
         cursor.Sample(Playhead, positions, rotations);
+        bool every = !everyPoseShown;
+        everyPoseShown = true;
         for (int i = 0; i < standIns.Count; i++)
         {
-            standIns[i].Transform.SetPositionAndRotation(positions[i], rotations[i]);
+            // Most pieces lie still for the whole replay; a pose set again would only redo their matrices.
+            if (every || !ReplayPose.SameBits(positions[i], shownPositions[i]) || !ReplayPose.SameBits(rotations[i], shownRotations[i]))
+            {
+                shownPositions[i] = positions[i];
+                shownRotations[i] = rotations[i];
+                standIns[i].Transform.SetPositionAndRotation(positions[i], rotations[i]);
+            }
         }
     }
 
@@ -431,10 +450,9 @@ public sealed class ReplayPlayer : WorldModule
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer original = renderers[i];
-            SceneObject obj = SceneObject.CreateIn(World, "Replay " + original.SceneObject.Name);
+            SceneObject obj = TakeStandIn(out MeshRenderer copy);
             obj.Layer = original.SceneObject.Layer;
             obj.Transform.LocalScale = original ? original.Transform.LossyScale : Vector3.One;
-            MeshRenderer copy = obj.AddComponent<MeshRenderer>();
             copy.Mesh = original.Mesh;
             copy.Material = original.Material;
             copy.CastShadows = original.CastShadows;
@@ -446,6 +464,25 @@ public sealed class ReplayPlayer : WorldModule
                 hidden.Add(original);
             }
         }
+    }
+
+    private SceneObject TakeStandIn(out MeshRenderer renderer)
+    {
+        while (spareStandIns.Count > 0)
+        {
+            SceneObject spare = spareStandIns[^1];
+            spareStandIns.RemoveAt(spareStandIns.Count - 1);
+            if (spare && spare.GetComponent<MeshRenderer>() is { } kept && kept)
+            {
+                spare.SetActive(true);
+                renderer = kept;
+                return spare;
+            }
+        }
+
+        SceneObject obj = SceneObject.CreateIn(World, "Replay stand-in");
+        renderer = obj.AddComponent<MeshRenderer>();
+        return obj;
     }
 
     private void HideUI()

@@ -162,21 +162,39 @@ public sealed class ReplayRecorder : WorldModule
         }
 
         IReadOnlyList<MeshRenderer> renderers = tracks.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        CaptureRange(renderers, 0, tracks.RiderEnd, everyTrack);
+        IReadOnlyList<int> wallEnds = tracks.WallEnds;
+        int start = tracks.RiderEnd;
+        for (int w = 0; w < wallEnds.Count; w++)
+        {
+            // A standing wall's bricks are still: breaking it disarms it before any brick moves.
+            if (everyTrack || !wallStanding[w])
+            {
+                CaptureRange(renderers, start, wallEnds[w], everyTrack);
+            }
+
+            start = wallEnds[w];
+        }
+
+        CaptureRange(renderers, start, renderers.Count, everyTrack);
+        Recording.EndFrame();
+        return true;
+    }
+
+    private void CaptureRange(IReadOnlyList<MeshRenderer> renderers, int from, int to, bool everyTrack)
+    {
+        for (int i = from; i < to; i++)
         {
             Transform t = renderers[i].Transform;
             Vector3 position = t.Position;
             Quaternion rotation = t.Rotation;
-            if (everyTrack || !SameBits(position, lastPositions[i]) || !SameBits(rotation, lastRotations[i]))
+            if (everyTrack || !ReplayPose.SameBits(position, lastPositions[i]) || !ReplayPose.SameBits(rotation, lastRotations[i]))
             {
                 lastPositions[i] = position;
                 lastRotations[i] = rotation;
                 Recording.AddPose(i, position, rotation);
             }
         }
-
-        Recording.EndFrame();
-        return true;
     }
 
     private void NoteEvents(float time)
@@ -207,15 +225,4 @@ public sealed class ReplayRecorder : WorldModule
 
     // A standing wall's trigger is armed; breaking it disarms it.
     private static bool IsStanding(BrickWallElement wall) => wall && wall.VolumeTriggerCollider is { } trigger && trigger && trigger.Enabled;
-
-    private static bool SameBits(in Vector3 a, in Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool SameBits(in Quaternion a, in Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

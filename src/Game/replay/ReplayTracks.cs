@@ -17,12 +17,16 @@ public sealed class ReplayTracks
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<MeshRenderer> found = [];
     private readonly List<BrickWallElement> walls = [];
+    private readonly List<int> wallEnds = [];
 
     /// <summary>The tracked meshes, by track number.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
     /// <summary>The level's walls in order (a wall-break event's index points here).</summary>
     public IReadOnlyList<BrickWallElement> Walls => walls;
+
+    /// <summary>Track number after the last brick of each wall in <see cref="Walls"/>; a wall's bricks start where the one before ends (the first at <see cref="RiderEnd"/>).</summary>
+    public IReadOnlyList<int> WallEnds => wallEnds;
 
     public int Count => renderers.Count;
 
@@ -40,6 +44,7 @@ public sealed class ReplayTracks
     {
         renderers.Clear();
         walls.Clear();
+        wallEnds.Clear();
         MotorEnd = RiderEnd = 0;
         LevelKey = 0;
         if (MotorAndCharacterLoadSystem.Get() is not { PlayerMotor: { } motor, PlayerCharacter: { } rider })
@@ -68,6 +73,8 @@ public sealed class ReplayTracks
                             AddUnder(brick.SceneObject, null);
                         }
                     }
+
+                    wallEnds.Add(renderers.Count);
                 }
             }
         }

@@ -90,6 +90,20 @@ public sealed class ReplayRoundTests
         Assert.True(director.HasBest, "the round's replay was not kept");
         Assert.True(File.Exists(director.BestPath));
         Assert.True(director.PlayBest());
+
+        // The second replay takes the first one's stand-ins again: each shows its own piece, where the replay starts it.
+        Assert.Equal(recording.TrackCount, player.StandIns.Count);
+        cursor.Reset(recording);
+        cursor.Sample(0f, positions, rotations);
+        IReadOnlyList<MeshRenderer> pieces = recorder.Tracks.Renderers;
+        for (int t = 0; t < player.StandIns.Count; t++)
+        {
+            SceneObject standIn = player.StandIns[t];
+            Assert.True(standIn.ActiveInHierarchy, $"stand-in {t} stays switched off");
+            Assert.Same(pieces[t].Mesh, standIn.GetComponent<MeshRenderer>()!.Mesh);
+            Assert.True(Vector3.Distance(positions[t], standIn.Transform.Position) < 1e-4f, $"stand-in {t} at {standIn.Transform.Position}, its piece starts at {positions[t]}");
+        }
+
         player.PointerDown(0, new Vector2(200, 400));
         player.PointerMove(0, new Vector2(203, 402));
         player.PointerUp(0);

@@ -170,10 +170,13 @@ public class ContactAndTriggerTests
     }
 
     [Theory]
-    [InlineData("moved by code")]
-    [InlineData("given a velocity")]
-    [InlineData("released to dynamic")]
-    public void AStillKinematicBodyInATriggerSleepsWithoutAnExitAndLeavesWithOne(string how)
+    [InlineData("moved by code", false)]
+    [InlineData("given a velocity", false)]
+    [InlineData("released to dynamic", false)]
+    [InlineData("moved by code", true)]
+    [InlineData("given a velocity", true)]
+    [InlineData("released to dynamic", true)]
+    public void AStillKinematicBodyInATriggerSleepsWithoutAnExitAndLeavesWithOne(string how, bool anotherPairStartsMeanwhile)
     {
         // A still kinematic body sleeps, so it costs no trigger query, yet its pair holds and ends when it moves.
         using var f = new PhysicsFixture();
@@ -186,6 +189,25 @@ public class ContactAndTriggerTests
         Assert.True(brick.IsSleeping);
         Assert.Equal(1, events.Count("TriggerEnter"));
         Assert.Equal(0, events.Count("TriggerExit"));
+
+        if (anotherPairStartsMeanwhile)
+        {
+            // A pair that starts while the sleeper's is kept must not hide the sleeper's end.
+            f.Trigger(new Vector3(-10, 0, 0), new Vector3(2, 2, 2), name: "Other volume");
+            RigidBody other = f.Box(new Vector3(-20, 0, 0), size: new Vector3(0.5f, 0.5f, 0.5f), name: "Other");
+            other.IsKinematic = true;
+            other.UseGravity = false;
+            EventRecorder otherEvents = other.SceneObject.AddComponent<EventRecorder>();
+            f.Steps(3);
+            other.Transform.Position = new Vector3(-10, 0, 0);
+            f.Steps(3);
+            Assert.True(other.IsSleeping && brick.IsSleeping);
+            Assert.Equal(1, otherEvents.Count("TriggerEnter"));
+            other.Transform.Position = new Vector3(-20, 0, 0);
+            f.Steps(3);
+            Assert.Equal(1, otherEvents.Count("TriggerExit"));
+            Assert.Equal(0, events.Count("TriggerExit"));
+        }
 
         switch (how)
         {

@@ -51,13 +51,13 @@ public sealed partial class LevelContentWriter : IContentWriter
     /// <summary>Distances of the walls past the lip (metres), in course order; the wall at <see cref="TargetWallIndex"/> is the first that slows time.</summary>
     public static readonly float[] WallDistances = [.. CourseWalls.Select(w => w.Distance)];
 
+    public static readonly int TargetWallIndex = Array.FindIndex(CourseWalls, w => w.Slow);
+
     /// <summary>The course's length past the lip: the finish banner stands here.</summary>
     public const float FinishDistance = 1000f;
 
     /// <summary>How far the ground reaches past the finish, so a rider thrown over it still lands.</summary>
     public const float RunOutPastFinish = 120f;
-
-    public const int TargetWallIndex = 2;
 
     public static readonly Vector3 BrickSize = new(0.85f, 0.4f, 0.4f);
 

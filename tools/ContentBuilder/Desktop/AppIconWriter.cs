@@ -62,13 +62,14 @@ public sealed class AppIconWriter : IContentWriter
         void Fill(Func<Vector2, float> shape, Color color) => p.Fill(q => shape(q / scale) * scale, color);
 
         Vector2 centre = new(Design / 2f);
-        Fill(q => SpritePainter.RoundedBox(q, centre, new Vector2(120f), 44f), UIStyle.Hex(0x2C3550));
-        Fill(q => MathF.Max(SpritePainter.RoundedBox(q, centre, new Vector2(120f), 44f), q.Y - 150f), UIStyle.Hex(0x3D4A70));
+        float Square(Vector2 q) => SpritePainter.RoundedBox(q, centre, new Vector2(120f), 44f);
+        Fill(Square, UIStyle.Hex(0x2C3550));
+        Fill(q => MathF.Max(Square(q), q.Y - 150f), UIStyle.Hex(0x3D4A70));
         Fill(q => SpritePainter.Circle(q, new Vector2(70f, 72f), 24f), UIStyle.Coin);
 
         // The ramp rising to the kicker at the right, clipped to the rounded square.
         Vector2[] ramp = [new(8f, 250f), new(8f, 236f), new(150f, 176f), new(150f, 250f)];
-        Fill(q => MathF.Max(SpritePainter.Polygon(q, ramp), SpritePainter.RoundedBox(q, centre, new Vector2(120f), 44f)), UIStyle.Accent);
+        Fill(q => MathF.Max(SpritePainter.Polygon(q, ramp), Square(q)), UIStyle.Accent);
 
         // The bike in the air, nose up: two wheels and a frame, the rider's head above.
         Vector2 rear = new(112f, 150f), front = new(178f, 116f);

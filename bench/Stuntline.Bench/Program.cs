@@ -6,6 +6,8 @@ namespace Stuntline.Bench;
 
 public static class Program
 {
+    private const int SteadyFrames = 1000;
+
     /// <summary>
     /// Runs the benchmarks (BenchmarkDotNet arguments, e.g. <c>--filter '*Frame*' --job short</c>), or
     /// with <c>--alloc-check</c> a quick count of the bytes allocated by steady-state frames, or with
@@ -66,24 +68,12 @@ public static class Program
 
     private static long MeasureBattleHud()
     {
-        const int frames = 1000;
         (HeadlessHost host, Stuntline.Engine.Physics.RigidBody body) = UI.BattleHudFrameBenchmarks.CreateScene();
         using (host)
         {
             float z = 0f;
-            for (int i = 0; i < 100; i++)
-            {
-                UI.BattleHudFrameBenchmarks.Step(host, body, ref z);
-            }
-
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++)
-            {
-                UI.BattleHudFrameBenchmarks.Step(host, body, ref z);
-            }
-
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine($"battle hud: {frames} frames with speed and distance changing allocated {bytes} bytes");
+            long bytes = FrameBytes(() => UI.BattleHudFrameBenchmarks.Step(host, body, ref z));
+            Console.WriteLine($"battle hud: {SteadyFrames} frames with speed and distance changing allocated {bytes} bytes");
             return bytes;
         }
     }
@@ -91,24 +81,29 @@ public static class Program
     private static long MeasureFrames<T>(string name, T load, Action<T> frame, Func<T, string> state)
         where T : IDisposable
     {
-        const int frames = 1000;
         using (load)
         {
-            for (int i = 0; i < 100; i++)
-            {
-                frame(load);
-            }
-
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++)
-            {
-                frame(load);
-            }
-
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine($"{name}: {frames} frames allocated {bytes} bytes ({bytes / (double)frames:0.##} per frame); {state(load)}");
+            long bytes = FrameBytes(() => frame(load));
+            Console.WriteLine($"{name}: {SteadyFrames} frames allocated {bytes} bytes ({bytes / (double)SteadyFrames:0.##} per frame); {state(load)}");
             return bytes;
         }
+    }
+
+    /// <summary>Bytes allocated by <see cref="SteadyFrames"/> frames after 100 that warm up.</summary>
+    private static long FrameBytes(Action frame)
+    {
+        for (int i = 0; i < 100; i++)
+        {
+            frame();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < SteadyFrames; i++)
+        {
+            frame();
+        }
+
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static long Measure(string name, HeadlessHost host)

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Stuntline.Engine;
 
 namespace Game.Replay;
 
@@ -244,13 +245,9 @@ public static class ReplayFile
 
     private static ulong Checksum(ReadOnlySpan<byte> bytes)
     {
-        ulong hash = 14695981039346656037UL;
-        for (int i = 0; i < bytes.Length; i++)
-        {
-            hash = (hash ^ bytes[i]) * 1099511628211UL;
-        }
-
-        return hash;
+        var hash = new Fnv1aHash();
+        hash.Add(bytes);
+        return hash.Value;
     }
 
     private ref struct Writer(byte[] bytes)

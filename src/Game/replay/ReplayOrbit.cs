@@ -50,7 +50,7 @@ public sealed class ReplayOrbit
     {
         float pitch = Math.Clamp(Pitch - (pixels.Y * DegreesPerPixel), MinPitch, MaxPitch);
         TurnedByHand += MathF.Abs(pixels.X * DegreesPerPixel) + MathF.Abs(pitch - Pitch);
-        Yaw = Wrap(Yaw - (pixels.X * DegreesPerPixel));
+        Yaw = MathUtil.Repeat(Yaw - (pixels.X * DegreesPerPixel), 360f);
         Pitch = pitch;
         sinceDrag = 0f;
     }
@@ -67,7 +67,7 @@ public sealed class ReplayOrbit
         sinceDrag += seconds;
         if (sinceDrag >= AutoTurnPause)
         {
-            Yaw = Wrap(Yaw + (AutoTurnDegreesPerSecond * seconds));
+            Yaw = MathUtil.Repeat(Yaw + (AutoTurnDegreesPerSecond * seconds), 360f);
         }
     }
 
@@ -84,6 +84,4 @@ public sealed class ReplayOrbit
 
     /// <summary>The camera's turn: looking from <see cref="Eye"/> at <see cref="Focus"/>, upright.</summary>
     public Quaternion Rotation => MathUtil.LookRotation(Focus - Eye);
-
-    private static float Wrap(float degrees) => degrees - (360f * MathF.Floor(degrees / 360f));
 }

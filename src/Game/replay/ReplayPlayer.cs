@@ -49,6 +49,7 @@ public sealed class ReplayPlayer : WorldModule
     private Quaternion cameraRotation;
     private int nextEvent;
     private bool impactShown;
+    private float? firstImpact;
     private bool endShown;
     private double startedAt;
     private int dragPointer = -1;
@@ -123,6 +124,7 @@ public sealed class ReplayPlayer : WorldModule
         Playhead = 0f;
         nextEvent = 0;
         impactShown = endShown = false;
+        firstImpact = FirstImpact(source);
         dragPointer = -1;
         dragging = false;
         pointers.Clear();
@@ -356,7 +358,7 @@ public sealed class ReplayPlayer : WorldModule
             }
         }
 
-        if (!impactShown && FirstImpact(source) is { } impact && time >= impact + ImpactMomentDelay)
+        if (!impactShown && firstImpact is { } impact && time >= impact + ImpactMomentDelay)
         {
             impactShown = true;
             MomentReached?.Invoke(ReplayMoment.Impact);

@@ -14,7 +14,8 @@ public static class SaveValueRanges
 
     public const int MinUpgradeLevel = 1;
 
-    public const int MaxUpgradeLevel = 10;
+    /// <summary>Levels past the last one that adds anything are never bought, so a record cannot hold one.</summary>
+    public const int MaxUpgradeLevel = Setting.UpgradeGains.TopLevel;
 
     /// <summary>The longest best distance (m) a record may hold; no course comes near it.</summary>
     public const int MaxBestDistance = 100_000;

@@ -98,6 +98,8 @@ public sealed class RoundLoopTests
         List<string> first = Lines();
         Assert.Equal(2, first.Count);
         Assert.Matches(@"^round 1: distance \d+\.\d m, flight \d+\.\d s, coins 700, time \d+\.\d s, reward 700, levels 1/1/1$", first[0]);
+        // The flight is the round's own figure (launch to first impact), whoever rides.
+        Assert.All(first, line => Assert.DoesNotContain("flight 0.0 s", line, StringComparison.Ordinal));
         Assert.Equal(first, Lines());
     }
 }

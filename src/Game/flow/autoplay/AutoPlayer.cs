@@ -128,11 +128,6 @@ public sealed class AutoPlayer : Behaviour
     private void InRun(float now, float inNode)
     {
         RoundRecord record = RoundRecord.Current;
-        if (Level.MotorAndCharacterLoadSystem.Get()?.PlayerMotor is { IsCrashed: true })
-        {
-            record.MarkCrashed();
-        }
-
         if (inNode >= 0.6f && float.IsNaN(record.JumpedAt))
         {
             Reach(RoundPhase.RunUp);

@@ -50,6 +50,15 @@ public sealed class InGameNode : ProcedureNodeBase
         Framework.EventComponent?.Unsubscribe(OnPlayerMotorJumpOutFromStartRampEventArgs.UniqueId, onJumped);
     }
 
+    // The first impact has no event of its own: the round notes it the frame the motorcycle is crashed.
+    public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        if (MotorAndCharacterLoadSystem.Get()?.PlayerMotor is { IsCrashed: true })
+        {
+            RoundRecord.Current.MarkCrashed();
+        }
+    }
+
     private void OnJumped(object? sender, FrameworkEventArgs e)
     {
         RoundRecord.Current.MarkJumped();

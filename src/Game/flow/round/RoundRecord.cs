@@ -25,7 +25,7 @@ public sealed class RoundRecord
     /// <summary>Game time of the launch at the jump point, NaN before it.</summary>
     public float JumpedAt { get; private set; } = float.NaN;
 
-    /// <summary>Game time of the first impact, NaN before it (the automatic player notes it; it has no event of its own).</summary>
+    /// <summary>Game time of the first impact, NaN before it (the in-game node notes it; it has no event of its own).</summary>
     public float CrashedAt { get; private set; } = float.NaN;
 
     /// <summary>Metres from the jump point to where the rider came to rest, NaN before that.</summary>

@@ -180,9 +180,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         // Viewports count from the lower left; Raylib's 2D coordinates from the upper left.
         var placed = new Rectangle(pixels.x, destinationHeight - pixels.y - pixels.height, pixels.width, pixels.height);
         bool meshes = false;
-        for (int k = start; k < end; k++)
+        for (int k = start; k < end && !meshes; k++)
         {
-            meshes |= DrawsAnyMesh(draws[k].Camera);
+            meshes = DrawsAnyMesh(draws[k].Camera);
         }
 
         if (!meshes)

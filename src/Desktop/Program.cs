@@ -113,10 +113,6 @@ public static class Program
         if (window && game is not null)
         {
             world.GetOrAddModule<Replay.ReplayWindowInput>();
-        }
-
-        if (window && game is not null)
-        {
             // The window logs each round's figures as the headless run prints them (the window tests read them).
             game.Rounds.RoundFinished += (number, figures) => world.Log.Info(RoundLine.Format(number, figures));
         }

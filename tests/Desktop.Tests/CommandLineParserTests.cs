@@ -121,6 +121,7 @@ public sealed class CommandLineParserTests
     [InlineData("--version takes no value", "--version=1")]
     [InlineData("--pillarbox takes no value", "--pillarbox=1")]
     [InlineData("--pillarbox needs the window", "--headless", "--pillarbox")]
+    [InlineData("--float-targets needs the window", "--headless", "--float-targets")]
     [InlineData("--scene needs a scene asset path", "--scene", "Demo.scene")]
     [InlineData("--scene needs a scene asset path", "--scene", "Assets/../etc/x.scene")]
     [InlineData("--scene needs a scene asset path", "--scene", "Assets/Game/Setting/GameSetting.asset")]

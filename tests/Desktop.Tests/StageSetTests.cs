@@ -11,6 +11,7 @@ public class StageSetTests
     [InlineData("--stage", "Only one of the stages demo, level and rider builds the scene.", "level", "--stage", "rider=rest")]
     [InlineData("--stage", "Only one of the stages demo, level and rider builds the scene.", "level", "--scene", "Assets/Engine/Demo/Demo.scene")]
     [InlineData("--stage", "--stage needs a stage name.")]
+    [InlineData("--stage", "console-click=12: give X,Y in window pixels.", "console-click=12")]
     public void AStageLineThatCannotRunIsRefusedWithItsReason(string first, string message, params string[] more)
     {
         var ex = Assert.Throws<CommandLineException>(() => StageSet.Parse([first, .. more], out _));

@@ -34,11 +34,16 @@ public sealed class StageSet : IDesktopStage
     ];
 
     private readonly Dictionary<string, string> values;
+    private readonly (float X, float Y)? click;
 
-    private StageSet(Dictionary<string, string> values) => this.values = values;
+    private StageSet(Dictionary<string, string> values, (float X, float Y)? click)
+    {
+        this.values = values;
+        this.click = click;
+    }
 
     /// <summary>The stages named by the <c>--stage</c> options of <paramref name="args"/>; the other arguments go to <paramref name="rest"/>.</summary>
-    /// <exception cref="CommandLineException">An unknown or repeated stage, a missing name, or two stages that each build the scene.</exception>
+    /// <exception cref="CommandLineException">An unknown or repeated stage, a missing name, two stages that each build the scene, or a click that is not a point.</exception>
     public static StageSet Parse(IReadOnlyList<string> args, out string[] rest)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -90,8 +95,14 @@ public sealed class StageSet : IDesktopStage
             throw new CommandLineException("Only one of the stages demo, level and rider builds the scene.");
         }
 
+        (float X, float Y)? click = null;
+        if (values.TryGetValue(ConsoleClickStage, out string? clickText))
+        {
+            click = ParseClick(clickText) ?? throw new CommandLineException($"{ConsoleClickStage}={clickText}: give X,Y in window pixels.");
+        }
+
         rest = [.. others];
-        return new StageSet(values);
+        return new StageSet(values, click);
     }
 
     /// <summary>The usage lines of the stages.</summary>
@@ -135,9 +146,9 @@ public sealed class StageSet : IDesktopStage
             FormPreview.ShowIfAsked(world, screen);
         }
 
-        if (values.TryGetValue(ConsoleClickStage, out string? click))
+        if (click is { } at)
         {
-            ConsoleClick.Add(world, ParseClick(click) ?? throw new ArgumentException($"{ConsoleClickStage}={click}: give X,Y in window pixels.", nameof(launch)));
+            ConsoleClick.Add(world, at);
         }
     }
 

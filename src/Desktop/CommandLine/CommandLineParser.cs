@@ -248,19 +248,12 @@ public static class CommandLineParser
             throw new CommandLineException("--uncapped needs the window; a headless run has no frame cap.");
         }
 
-        if (headless && pillarbox)
+        foreach (string drawingOnly in new[] { "--pillarbox", "--float-targets", "--profile-frames" })
         {
-            throw new CommandLineException("--pillarbox needs the window; a headless run draws nothing.");
-        }
-
-        if (headless && floatTargets)
-        {
-            throw new CommandLineException("--float-targets needs the window; a headless run draws nothing.");
-        }
-
-        if (headless && profileFrames)
-        {
-            throw new CommandLineException("--profile-frames needs the window; a headless run draws nothing.");
+            if (headless && seen.Contains(drawingOnly))
+            {
+                throw new CommandLineException($"{drawingOnly} needs the window; a headless run draws nothing.");
+            }
         }
 
         if (!headless && frameTime is not null)

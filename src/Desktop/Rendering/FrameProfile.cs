@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Game.Procedure;
 
 namespace Stuntline.Desktop.Rendering;
 
@@ -204,7 +205,7 @@ internal sealed class FrameProfile
         }
 
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"  {name}: {picked.Count} frames, CPU per frame median {Median(picked, f => frameCpu[f]):0.0} (90% {Percentile(picked, f => frameCpu[f], 0.9f):0.0})");
+        text.Append(CultureInfo.InvariantCulture, $"  {name}: {picked.Count} frames, CPU per frame median {Median(picked, f => frameCpu[f]):0.0} (90% {Percentile(picked, f => frameCpu[f], 90):0.0})");
         for (int s = 0; s < SectionCount; s++)
         {
             int section = s;
@@ -214,9 +215,9 @@ internal sealed class FrameProfile
         return text.ToString();
     }
 
-    private static float Median(List<int> picked, Func<int, float> value) => Percentile(picked, value, 0.5f);
+    private static float Median(List<int> picked, Func<int, float> value) => Percentile(picked, value, 50);
 
-    private static float Percentile(List<int> picked, Func<int, float> value, float fraction)
+    private static float Percentile(List<int> picked, Func<int, float> value, int percent)
     {
         float[] values = new float[picked.Count];
         for (int i = 0; i < values.Length; i++)
@@ -225,6 +226,6 @@ internal sealed class FrameProfile
         }
 
         Array.Sort(values);
-        return values[Math.Clamp((int)MathF.Floor(fraction * (values.Length - 1) + 0.5f), 0, values.Length - 1)];
+        return RoundSummary.Percentile(values, percent);
     }
 }

@@ -85,8 +85,7 @@ internal sealed unsafe partial class RaylibRenderer
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
         targetOpaque = false;
-        Texture2D texture = picture.Target.Texture;
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), passPlaced, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawPicture(picture.Target.Texture, passPlaced);
         targetTouched = true;
         if (decode)
         {

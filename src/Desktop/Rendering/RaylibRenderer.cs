@@ -180,9 +180,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         // Viewports count from the lower left; Raylib's 2D coordinates from the upper left.
         var placed = new Rectangle(pixels.x, destinationHeight - pixels.y - pixels.height, pixels.width, pixels.height);
         bool meshes = false;
-        for (int k = start; k < end; k++)
+        for (int k = start; k < end && !meshes; k++)
         {
-            meshes |= DrawsAnyMesh(draws[k].Camera);
+            meshes = DrawsAnyMesh(draws[k].Camera);
         }
 
         if (!meshes)
@@ -230,7 +230,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
                 targetOpaque = false;
                 Profile.Switch(FrameProfile.Section.Composite);
                 Raylib.BeginTextureMode(baseTarget.Target);
-                DrawFullTarget(overlayTarget.Target.Texture, width, height);
+                DrawPicture(overlayTarget.Target.Texture, new Rectangle(0, 0, width, height));
                 Raylib.EndTextureMode();
             }
         }
@@ -258,8 +258,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
             Rlgl.DisableColorBlend();
         }
 
-        var source = new Rectangle(0, 0, width, -height);
-        Raylib.DrawTexturePro(baseTarget.Target.Texture, source, placed, Vector2.Zero, 0f, RayColor.White);
+        DrawPicture(baseTarget.Target.Texture, placed);
         Raylib.EndShaderMode();
         if (targetOpaque)
         {
@@ -351,8 +350,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         Raylib.EndTextureMode();
     }
 
-    private static void DrawFullTarget(Texture2D texture, int width, int height) =>
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RayColor.White);
+    /// <summary>A render texture's whole picture into <paramref name="placed"/>, upright (render textures hold it bottom-up).</summary>
+    private static void DrawPicture(Texture2D texture, Rectangle placed) =>
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), placed, Vector2.Zero, 0f, RayColor.White);
 
     private static RaylibRenderTexture DeviceTexture(RenderTexture texture)
     {

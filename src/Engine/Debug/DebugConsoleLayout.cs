@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stuntline.Engine;
 
 namespace Game.Debug;
@@ -37,10 +38,10 @@ public static class DebugConsoleLayout
     /// <summary>The index of the action button under a point, or -1.</summary>
     public static int ActionAt(int screenWidth, int actionCount, float x, float y)
     {
+        var point = new Vector2(x, y);
         for (int i = 0; i < actionCount; i++)
         {
-            Rect r = ActionButton(screenWidth, i);
-            if (x >= r.x && x < r.XMax && y >= r.y && y < r.YMax)
+            if (ActionButton(screenWidth, i).Contains(point))
             {
                 return i;
             }

@@ -54,7 +54,7 @@ public sealed class ParticleLayer : WorldModule
     /// </summary>
     public int Emit(in ParticleBurst burst, Vector3 position, Vector3 direction, int amount, Vector3 carried = default)
     {
-        if (amount <= 0 || !float.IsFinite(position.X + position.Y + position.Z))
+        if (amount <= 0 || !ValueChecks.IsFinite(position))
         {
             return 0;
         }

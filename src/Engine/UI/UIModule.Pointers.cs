@@ -213,8 +213,7 @@ public sealed partial class UIModule
     {
         for (int i = 0; i < canvases.Count; i++)
         {
-            Rect r = canvases[i].PixelRect;
-            if (canvases[i].IsActiveAndEnabled && screenPoint.X >= r.x && screenPoint.X < r.x + r.width && screenPoint.Y >= r.y && screenPoint.Y < r.y + r.height)
+            if (canvases[i].IsActiveAndEnabled && canvases[i].PixelRect.Contains(screenPoint))
             {
                 return true;
             }

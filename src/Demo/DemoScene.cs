@@ -1,7 +1,7 @@
 using System.Numerics;
-using Game.Debug;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
+using Stuntline.Engine.Debug;
 using Stuntline.Engine.Rendering;
 
 namespace Stuntline.Demo;

@@ -1,10 +1,10 @@
 using Raylib_cs;
-using Game.Debug;
 using Stuntline.Desktop.DebugOverlay;
 using Stuntline.Desktop.Rendering;
 using Stuntline.Desktop.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
+using Stuntline.Engine.Debug;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
 using Stuntline.Engine.Platform;
@@ -207,7 +207,7 @@ public sealed class WindowHost
 
             if (world.GetModule<Replay.ReplayWindowInput>() is { } replayInput)
             {
-                replayInput.Blocked = pause.Paused || world.GetModule<Game.Debug.DebugConsole>() is { IsOpen: true };
+                replayInput.Blocked = pause.Paused || world.GetModule<DebugConsole>() is { IsOpen: true };
             }
 
             bool last = options.Frames is { } limit && frames + 1 >= limit;

@@ -1,7 +1,7 @@
-using Game.Debug;
 using Stuntline.Demo;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
+using Stuntline.Engine.Debug;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
 using Stuntline.Engine.Rendering;

@@ -1,6 +1,6 @@
-using Game.Debug;
 using Raylib_cs;
 using Stuntline.Engine;
+using Stuntline.Engine.Debug;
 
 namespace Stuntline.Desktop.DebugOverlay;
 

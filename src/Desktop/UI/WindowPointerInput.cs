@@ -1,7 +1,7 @@
 using System.Numerics;
-using Game.Debug;
 using Raylib_cs;
 using Stuntline.Engine;
+using Stuntline.Engine.Debug;
 using Stuntline.Engine.Input;
 using Stuntline.Engine.UI;
 

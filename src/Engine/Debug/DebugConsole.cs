@@ -1,7 +1,6 @@
-using Stuntline.Engine;
 using Stuntline.Engine.Logging;
 
-namespace Game.Debug;
+namespace Stuntline.Engine.Debug;
 
 /// <summary>
 /// The in-game debug console of one world: the registered actions, the last log lines and whether it

@@ -1,4 +1,4 @@
-namespace Game.Debug;
+namespace Stuntline.Engine.Debug;
 
 /// <summary>One button of the debug console.</summary>
 public sealed class DebugConsoleAction

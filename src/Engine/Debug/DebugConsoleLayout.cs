@@ -1,7 +1,6 @@
 using System.Numerics;
-using Stuntline.Engine;
 
-namespace Game.Debug;
+namespace Stuntline.Engine.Debug;
 
 /// <summary>
 /// Where the open console puts its parts, in screen pixels with the origin at the top left (the way

@@ -1,5 +1,5 @@
-using Game.Debug;
 using Stuntline.Engine;
+using Stuntline.Engine.Debug;
 
 namespace Game.GameSystem;
 

@@ -196,7 +196,7 @@ public class GameDataSystemTests
         {
             GameDataSystem data = game.StartData();
             _ = new DebugConsoleSystem();
-            global::Game.Debug.DebugConsole console = global::Game.Debug.DebugConsole.Current;
+            Stuntline.Engine.Debug.DebugConsole console = Stuntline.Engine.Debug.DebugConsole.Current;
             data.CoinNum = 1234;
             data.SaveDataImmediate();
             Assert.Equal(DebugConsoleSystem.ClearSaveLabel, console.Find(DebugConsoleSystem.ClearSaveActionName)!.Label);

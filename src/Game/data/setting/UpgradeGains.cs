@@ -44,7 +44,7 @@ public static class UpgradeGains
     public static float GainPerLevel(GameSetting? setting, UpgradeType type) => setting is null ? 0f : type switch
     {
         UpgradeType.Power => setting.PowerForceGainPerLevel,
-        UpgradeType.Boost => setting.BoostTankGainPerLevel,
+        UpgradeType.Boost => setting.BoostThrustGainPerLevel,
         UpgradeType.Gold => setting.GoldRewardGainPerLevel,
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown upgrade."),
     };

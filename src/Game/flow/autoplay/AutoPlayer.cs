@@ -1,4 +1,5 @@
 using Game.GameEvent;
+using Game.GameSystem;
 using Game.UI;
 using Game.VisualProcedure;
 using Stuntline.Engine;
@@ -49,6 +50,9 @@ public sealed class AutoPlayer : Behaviour
 
     /// <summary>Rounds to play before quitting; 0 plays on for ever.</summary>
     public int Rounds { get; set; }
+
+    /// <summary>How it rides: buying as it goes or at fixed levels, and how much nitro it burns.</summary>
+    public AutoPlayRide Ride { get; set; } = AutoPlayRide.Default;
 
     /// <summary>Called once as each phase of a round is reached (a picture can be taken in that frame).</summary>
     public event Action<RoundPhase>? PhaseReached;
@@ -116,7 +120,7 @@ public sealed class AutoPlayer : Behaviour
                 return;
             }
 
-            upgraded = !BuyCheapestAffordableUpgrade();
+            upgraded = Ride.Levels is { } levels ? SetLevels(levels) : !BuyCheapestAffordableUpgrade();
             lastPurchaseAt = inNode;
         }
         else if (!touching)
@@ -243,9 +247,22 @@ public sealed class AutoPlayer : Behaviour
     }
 
     // Before the nitro engine exists (the launch frame) nothing has burnt yet.
-    private static bool NitroBurnt() =>
+    private bool NitroBurnt() =>
         Level.MotorAndCharacterLoadSystem.Get()?.PlayerMotor?.GetComponent<Motor.MotorNO2Engine>(Motor.MotorNO2Engine.UniqueId) is { } nitro
-        && nitro.RemainedNO2Percent <= 1f - NitroShare;
+        && nitro.RemainedNO2Percent <= 1f - Ride.NitroShare;
+
+    /// <summary>Puts the player's levels where the ride asks (a tuning run: nothing is paid); always true.</summary>
+    private static bool SetLevels((int Power, int Boost, int Gold) levels)
+    {
+        if (GameDataSystem.Get() is { } data)
+        {
+            data.SetLevel(UpgradeType.Power, levels.Power);
+            data.SetLevel(UpgradeType.Boost, levels.Boost);
+            data.SetLevel(UpgradeType.Gold, levels.Gold);
+        }
+
+        return true;
+    }
 
     private void Touch(bool down)
     {

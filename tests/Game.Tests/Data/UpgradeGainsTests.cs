@@ -83,7 +83,7 @@ public class UpgradeGainsTests
     public static TheoryData<UpgradeType, int, string> NextLevels => new()
     {
         { UpgradeType.Power, 1, "+10% power" },
-        { UpgradeType.Boost, 4, "+25% nitro" },
+        { UpgradeType.Boost, 4, "+30% nitro" },
         { UpgradeType.Gold, 9, "+15% coins" },
         { UpgradeType.Gold, 10, "MAX" },
         { UpgradeType.Power, 12, "MAX" },

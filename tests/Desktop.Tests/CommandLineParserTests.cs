@@ -165,11 +165,11 @@ public sealed class CommandLineParserTests
     }
 
     [Theory]
-    [InlineData(new[] { "--autoplay" }, null, 0.42f)]
-    [InlineData(new[] { "--autoplay", "--levels", "10/3/1" }, new[] { 10, 3, 1 }, 0.42f)]
+    [InlineData(new[] { "--autoplay" }, null, null)]
+    [InlineData(new[] { "--autoplay", "--levels", "10/3/1" }, new[] { 10, 3, 1 }, null)]
     [InlineData(new[] { "--headless", "--autoplay", "--rounds", "4", "--parallel", "2", "--levels=1/1/10", "--nitro-share=1" }, new[] { 1, 1, 10 }, 1f)]
     [InlineData(new[] { "--autoplay", "--nitro-share", "0.7" }, null, 0.7f)]
-    public void TheAutomaticPlayerCanRideAtGivenLevelsAndNitroShare(string[] args, int[]? levels, float share)
+    public void TheAutomaticPlayerCanRideAtGivenLevelsAndNitroShare(string[] args, int[]? levels, float? share)
     {
         Game.Procedure.AutoPlayRide ride = CommandLineParser.Parse(args).AutoPlayRide;
         Assert.Equal(levels is null ? null : (levels[0], levels[1], levels[2]), ride.Levels);

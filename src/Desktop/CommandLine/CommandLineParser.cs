@@ -69,7 +69,7 @@ public static class CommandLineParser
                               (1 <= K <= N), each from a fresh progress apart from the save; prints a summary
           --report FILE.png   with --headless --autoplay --rounds N, draw the distances as a histogram picture
           --levels P/B/G      with --autoplay, ride every round at Power P, Boost B and Gold G (each 1 to 10); nothing is bought
-          --nitro-share S     with --autoplay, burn the share S of the nitro tank before letting go (0 < S <= 1; default 0.42)
+          --nitro-share S     with --autoplay, burn the share S of the nitro tank before letting go (0 < S <= 1; default about 0.42, varying by round)
           --no-focus-pause    keep playing when the window loses focus (it pauses by default)
           --fresh             play on a new temporary data folder (no save carried over; removed after a clean exit)
           --verbose           print the game's info lines on the terminal too (they are always in the log file)
@@ -308,7 +308,7 @@ public static class CommandLineParser
             ReportPath = report,
             AutoPlayRide = levels is null && nitroShare is null
                 ? Game.Procedure.AutoPlayRide.Default
-                : new Game.Procedure.AutoPlayRide { Levels = levels, NitroShare = nitroShare ?? Game.Procedure.AutoPlayer.NitroShare },
+                : new Game.Procedure.AutoPlayRide { Levels = levels, NitroShare = nitroShare },
             Rounds = rounds ?? 0,
             ShotsFolder = shots,
             PauseOnFocusLoss = !noFocusPause,

@@ -41,6 +41,7 @@ public sealed class DataContentWriter : IContentWriter
         PowerLaunchGainPerLevel = 0.60f,
         BoostTankGainPerLevel = 0f,
         BoostThrustGainPerLevel = 0.50f,
+        BoostAirSpeedGainPerLevel = 0.25f,
         GoldRewardGainPerLevel = 0.15f,
     };
 

@@ -12,6 +12,9 @@ public sealed partial class LevelContentWriter
     /// <summary>One wall of the course: where it stands, its size in bricks, and whether it slows time.</summary>
     private readonly record struct CourseWall(float Distance, int Columns, int Rows, bool Slow = false);
 
+    /// <summary>How far (m) a wall's trigger volume reaches in front of its bricks.</summary>
+    private const float VolumeReachInFront = 5f;
+
     private static SceneObject Walls(Look look, Vector2 lip, List<SceneElement> elements)
     {
         SceneObject walls = ContentKit.Object("Walls", null, Vector3.Zero);
@@ -61,10 +64,14 @@ public sealed partial class LevelContentWriter
         wall.BreakMaxAngle = 55f;
         wall.BreakSpeedCurve = AnimationCurve.Linear(0f, 0.25f, 1f, 1f);
 
-        SceneObject volume = ContentKit.Object("Volume", obj.Transform, new Vector3(0f, height * 0.5f + 0.3f, -0.4f), layer: GameLayer.Wall);
+        // The volume reaches well out in front of the wall: a fast bike or rider moves metres in a step,
+        // the trigger is seen a step late, and one that met the standing (kinematic) bricks first
+        // stopped dead against them instead of smashing through.
+        float front = BrickSize.Z * 0.5f + VolumeReachInFront, back = BrickSize.Z * 0.5f + 0.5f;
+        SceneObject volume = ContentKit.Object("Volume", obj.Transform, new Vector3(0f, height * 0.5f + 0.3f, (back - front) * 0.5f), layer: GameLayer.Wall);
         BoxCollider trigger = volume.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(width + 1.5f, height + 1.6f, BrickSize.Z + 1.4f);
+        trigger.Size = new Vector3(width + 1.5f, height + 1.6f, front + back);
         volume.AddComponent<BrickWallColliderLink>().Owner = wall;
         wall.Volume = volume.Transform;
         wall.VolumeTriggerCollider = trigger;

@@ -24,7 +24,8 @@ public static class UpgradeGains
             Factor(setting.PowerSpeedGainPerLevel, powerLevel),
             Factor(setting.PowerLaunchGainPerLevel, powerLevel),
             Factor(setting.BoostTankGainPerLevel, boostLevel),
-            Factor(setting.BoostThrustGainPerLevel, boostLevel));
+            Factor(setting.BoostThrustGainPerLevel, boostLevel),
+            Factor(setting.BoostAirSpeedGainPerLevel, boostLevel));
 
     /// <summary>The ride's factors for the player now (read once, when a part of the ride starts).</summary>
     public static RideUpgrade CurrentRide() => GameDataSystem.Get() is { } data

@@ -32,11 +32,12 @@ public sealed class DataContentWriter : IContentWriter
     /// player (<c>--levels</c>, <c>--nitro-share</c>): both at level 10 a typical run goes past 500 m
     /// and the nitro held to the end reaches the finish in under 8 s of flight; Gold at level 10 pays
     /// more than twice a level-1 run. Boost strengthens the nitro but keeps its tank: a bigger tank
-    /// held to the end kept a strong thrust climbing, and the flight went on past 8 s.
+    /// held to the end kept a strong thrust climbing, and the flight went on past 8 s. The engine
+    /// force grows slowly, so the run-up at Power 10 still lasts 2 s (the launch carries Power's gain).
     /// </summary>
     public static GameSetting UpgradeGainsSetting() => new()
     {
-        PowerForceGainPerLevel = 0.10f,
+        PowerForceGainPerLevel = 0.06f,
         PowerSpeedGainPerLevel = 0.30f,
         PowerLaunchGainPerLevel = 0.60f,
         BoostTankGainPerLevel = 0f,

@@ -1,4 +1,6 @@
+using Game.Quality;
 using Stuntline.Cameras;
+using Stuntline.Engine;
 
 namespace Game.GameCamera;
 
@@ -26,7 +28,8 @@ public static class GameCameraImpact
 
     private static void Shake(float strength)
     {
-        if (GameMainCamera.Current is { } main && main && main.GetComponent<CameraShake>() is { } shake)
+        // The registered main camera is the live game camera: the shake sits on its object.
+        if (MainCameraRegistry.Current is Component main && main && main.GetComponent<CameraShake>() is { } shake)
         {
             shake.AddImpact(strength);
         }

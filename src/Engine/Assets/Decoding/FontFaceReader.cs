@@ -1,6 +1,4 @@
-using Stuntline.Engine.Assets;
-
-namespace Stuntline.Engine.UI;
+namespace Stuntline.Engine.Assets.Decoding;
 
 /// <summary>Reads ".ttf" files as <see cref="FontFace"/>s; only checks the file's signature.</summary>
 public sealed class FontFaceReader : IAssetReader

@@ -1,6 +1,4 @@
-using Stuntline.Engine.Assets;
-
-namespace Stuntline.Engine.UI;
+namespace Stuntline.Engine.Assets;
 
 /// <summary>The bytes of a TrueType font file (".ttf"), as the window rasterises them.</summary>
 public sealed class FontFace : Asset

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Stuntline.Desktop.Host;
 using Stuntline.Desktop.Tests.Support;
 
 namespace Stuntline.Desktop.Tests;

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Stuntline.Desktop;
+namespace Stuntline.Desktop.Host;
 
 /// <summary>The version and commit the executable was built from (the build stamps both into the assembly).</summary>
 public static class AppVersion

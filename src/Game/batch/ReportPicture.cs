@@ -1,7 +1,6 @@
-using Game.Procedure;
-using Raylib_cs;
+using Stuntline.Engine.Assets.Decoding;
 
-namespace Stuntline.Desktop;
+namespace Game.Procedure;
 
 /// <summary>
 /// The histogram of a batch's distances as a picture for the designer: one bar per bin, the median
@@ -65,24 +64,22 @@ public static class ReportPicture
 
     /// <summary>Writes the picture as a PNG file.</summary>
     /// <exception cref="IOException">The file could not be written.</exception>
-    public static unsafe void Write(string path, DistanceHistogram histogram, RoundSummary summary)
+    public static void Write(string path, DistanceHistogram histogram, RoundSummary summary)
     {
-        byte[] pixels = Draw(histogram, summary);
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null)
+        byte[] png = PngEncoder.Encode(Width, Height, Draw(histogram, summary));
+        try
         {
-            Directory.CreateDirectory(folder);
-        }
-
-        // Raylib reports each file it writes on the console; the batch prints its own line.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            if (!Raylib.ExportImage(image, path))
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
             {
-                throw new IOException($"The report picture could not be written to {path}.");
+                Directory.CreateDirectory(folder);
             }
+
+            File.WriteAllBytes(path, png);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"The report picture could not be written to {path}.", ex);
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Stuntline.Engine.Platform;
 
-namespace Stuntline.Desktop;
+namespace Stuntline.Desktop.Host;
 
 /// <summary>
 /// Ctrl+C (SIGINT), SIGTERM and a closed terminal (SIGHUP) end the game the way closing the window

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Stuntline.Desktop;
+namespace Stuntline.Desktop.Host;
 
 /// <summary>
 /// Checks, before Raylib starts, that an X display can be opened on Linux: Raylib crashes instead

@@ -1,4 +1,4 @@
-namespace Stuntline.Desktop;
+namespace Stuntline.Desktop.Host;
 
 /// <summary>Something the window draws over the scene each frame (2D, in window pixels). Main thread only.</summary>
 internal interface IWindowOverlay

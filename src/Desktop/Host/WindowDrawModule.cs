@@ -2,7 +2,7 @@ using Raylib_cs;
 using Stuntline.Desktop.Rendering;
 using Stuntline.Engine;
 
-namespace Stuntline.Desktop;
+namespace Stuntline.Desktop.Host;
 
 /// <summary>
 /// Draws the window's frame at the world's render point, after every module's before-render work,

@@ -1,14 +1,13 @@
 using System.Globalization;
-using Game.GameSystem;
 using Stuntline.Engine.Platform;
 
-namespace Stuntline.Desktop;
+namespace Game.GameSystem;
 
 /// <summary>
 /// <c>--save-info</c>: prints the save's values one per line ("coins: 700", "best distance: 147 m", the
 /// three upgrade levels, the launch count) without starting the game or touching any file.
 /// </summary>
-internal static class SaveInfo
+public static class SaveInfo
 {
     /// <summary>Prints the save of <paramref name="dataFolder"/>; 0 when there is a record to show (or none yet), 1 when it cannot be read.</summary>
     public static int Print(string dataFolder, TextWriter output, TextWriter errors)

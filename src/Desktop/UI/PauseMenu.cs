@@ -3,9 +3,11 @@ using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Game.Sound;
 using Stuntline.Desktop.DebugOverlay;
+using Stuntline.Desktop.Host;
+using Stuntline.Desktop.Input;
 using Stuntline.Engine;
 
-namespace Stuntline.Desktop;
+namespace Stuntline.Desktop.UI;
 
 /// <summary>
 /// The window's pause menu: Esc opens and closes it, and while it is open (or the window has lost the

@@ -1,7 +1,8 @@
 using Game.Procedure;
+using Stuntline.Desktop.Host;
 using Stuntline.Engine;
 
-namespace Stuntline.Desktop;
+namespace Stuntline.Desktop.Developer;
 
 /// <summary>Files the frame profile's frames under the round phase the automatic player reached. Main thread, window host.</summary>
 internal static class ProfilePhases

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Stuntline.Desktop;
+namespace Stuntline.Desktop.Input;
 
 /// <summary>
 /// The keys pressed since the last frame, taps included. A key pressed and released between two frames

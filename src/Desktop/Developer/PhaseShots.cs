@@ -1,8 +1,9 @@
 using System.Globalization;
 using Game.Procedure;
+using Stuntline.Desktop.Host;
 using Stuntline.Engine;
 
-namespace Stuntline.Desktop;
+namespace Stuntline.Desktop.Developer;
 
 /// <summary>
 /// Writes a picture of each phase the automatic player reaches, in the frame it reaches it:

@@ -1,6 +1,6 @@
 using Stuntline.Engine.Hosting;
 
-namespace Stuntline.Desktop;
+namespace Stuntline.Desktop.Host;
 
 /// <summary>
 /// One running game per data folder: an exclusive lock on "stuntline.lock" in it, held while the game

@@ -1,11 +1,13 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Stuntline.Engine.Assets.Decoding;
 
-namespace Stuntline.ContentBuilder.UI;
+namespace Stuntline.Engine.Assets.Decoding;
 
-/// <summary>Writes 8-bit RGBA pictures as PNG files (no filtering; zlib at its best level), the same bytes for the same pixels.</summary>
+/// <summary>
+/// Writes 8-bit RGBA pictures as PNG files (no filtering; zlib at its best level), the same bytes for the
+/// same pixels: the content builder's pictures and the batch's report. <see cref="PngDecoder"/> reads them.
+/// </summary>
 public static class PngEncoder
 {
     /// <summary>A PNG of <paramref name="width"/> × <paramref name="height"/> from rows top first, 4 bytes per pixel.</summary>

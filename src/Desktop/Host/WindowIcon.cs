@@ -2,7 +2,7 @@ using Raylib_cs;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Logging;
 
-namespace Stuntline.Desktop;
+namespace Stuntline.Desktop.Host;
 
 /// <summary>Gives the window the game's icon (taskbars and window switchers show it), from the content builder's picture.</summary>
 public static class WindowIcon

@@ -3,7 +3,7 @@ using Stuntline.Demo;
 using Stuntline.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
-namespace Stuntline.Desktop.Tests;
+namespace Stuntline.Desktop.Tests.Window;
 
 /// <summary>The debug console drawn in the real window (opened with --debug-console), and clicks on it.</summary>
 public sealed class WindowConsoleTests : IClassFixture<WindowConsoleTests.Shots>

@@ -1,6 +1,6 @@
 using Stuntline.Desktop.Tests.Support;
 
-namespace Stuntline.Desktop.Tests;
+namespace Stuntline.Desktop.Tests.Window;
 
 public sealed class WindowLogTests
 {

@@ -1,7 +1,7 @@
 using Stuntline.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
-namespace Stuntline.Desktop.Tests;
+namespace Stuntline.Desktop.Tests.Window;
 
 /// <summary>
 /// The window draws before deferred destruction: with the "vanish" switch the box destroys itself

@@ -2,7 +2,7 @@ using System.Globalization;
 using Stuntline.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
-namespace Stuntline.Desktop.Tests.Rendering;
+namespace Stuntline.Desktop.Tests.Window;
 
 /// <summary>The demo scene drawn at each quality level (pinned with --quality), and the renderer's stress scene.</summary>
 public sealed class QualityLevelWindowTests : IClassFixture<QualityLevelWindowTests.Shots>

@@ -1,7 +1,7 @@
 using Stuntline.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
-namespace Stuntline.Desktop.Tests;
+namespace Stuntline.Desktop.Tests.Window;
 
 /// <summary>Each render switch and camera arrangement, checked on the real window's screenshots.</summary>
 public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>

@@ -1,7 +1,7 @@
 using Stuntline.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
-namespace Stuntline.Desktop.Tests;
+namespace Stuntline.Desktop.Tests.Window;
 
 /// <summary>
 /// Starts the real executable under a virtual X display, lets the demo scene run 120 frames and

@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Stuntline.Desktop.Tests.Support;
-using Stuntline.Desktop.Tests.UI;
 
-namespace Stuntline.Desktop.Tests.Replay;
+namespace Stuntline.Desktop.Tests.Window;
 
 /// <summary>A round ridden with the mouse in the window, then its replay driven with real keys and a drag.</summary>
 public sealed partial class WindowReplayInputTests

@@ -1,7 +1,7 @@
 using Stuntline.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
-namespace Stuntline.Desktop.Tests.UI;
+namespace Stuntline.Desktop.Tests.Window;
 
 /// <summary>The UI test form in the real window: real clicks and key presses, and what its screenshots show.</summary>
 public sealed class WindowUITests : IClassFixture<WindowUITests.Shots>

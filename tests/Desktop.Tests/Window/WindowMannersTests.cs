@@ -3,9 +3,8 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Game.GameSystem;
 using Stuntline.Desktop.Tests.Support;
-using Stuntline.Desktop.Tests.UI;
 
-namespace Stuntline.Desktop.Tests.Manners;
+namespace Stuntline.Desktop.Tests.Window;
 
 /// <summary>
 /// The game in its window, driven with real key presses and the window manager's close request: the

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using Stuntline.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
-namespace Stuntline.Desktop.Tests.UI;
+namespace Stuntline.Desktop.Tests.Window;
 
 /// <summary>
 /// The one button in the real window, driven with xdotool through whole phases of a round: the space

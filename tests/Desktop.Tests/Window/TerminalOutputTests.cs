@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Stuntline.Desktop.Host;
 using Stuntline.Desktop.Tests.Support;
 
-namespace Stuntline.Desktop.Tests;
+namespace Stuntline.Desktop.Tests.Window;
 
 /// <summary>What a player sees in the terminal: what was asked for, warnings and errors, nothing else.</summary>
 public sealed partial class TerminalOutputTests

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Stuntline.Desktop.Tests.Support;
 
-namespace Stuntline.Desktop.Tests.UI;
+namespace Stuntline.Desktop.Tests.Window;
 
 /// <summary>
 /// Runs the executable under Xvfb and drives it with xdotool in the same display: each step of the

@@ -1,6 +1,6 @@
 using Stuntline.Desktop.Tests.Support;
 
-namespace Stuntline.Desktop.Tests.Progress;
+namespace Stuntline.Desktop.Tests.Window;
 
 /// <summary>A damaged save in the real window: the last good copy is used, the player is told on the home screen, the damaged file is kept.</summary>
 public sealed class DamagedSaveWindowTests

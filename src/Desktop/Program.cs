@@ -1,7 +1,10 @@
 using Game;
+using Game.GameSystem;
 using Game.Procedure;
 using Stuntline.Desktop.Audio;
 using Stuntline.Desktop.CommandLine;
+using Stuntline.Desktop.Developer;
+using Stuntline.Desktop.Host;
 using Stuntline.Desktop.Rendering;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;

@@ -1,5 +1,7 @@
 using Raylib_cs;
 using Stuntline.Desktop.DebugOverlay;
+using Stuntline.Desktop.Host;
+using Stuntline.Desktop.Input;
 using Stuntline.Desktop.Rendering;
 using Stuntline.Desktop.UI;
 using Stuntline.Engine;

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Game.Procedure;
 using Stuntline.Desktop.CommandLine;
 using Stuntline.Desktop.Tests.Support;
 

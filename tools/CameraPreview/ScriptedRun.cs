@@ -11,6 +11,7 @@ using Stuntline.ContentBuilder.Camera;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Physics;
+using Stuntline.Engine.Tasks;
 using Stuntline.AppFramework.Resource;
 
 namespace Stuntline.CameraPreview;
@@ -92,6 +93,8 @@ public sealed class ScriptedRun : Behaviour
         if (!started && RunTime >= StartTime)
         {
             started = true;
+            // The script drives the run: the start lock gives way, and no engine or run-up guard joins.
+            Motor!.RemoveComponent(MotorFixedAtStart.UniqueId);
             Game.Framework.EventComponent!.Fire(this, OnGameStartedEventArgs.Create());
         }
 
@@ -169,37 +172,35 @@ public sealed class ScriptedRun : Behaviour
 
     private void Load()
     {
-        switch (loadStep)
+        if (loadStep > 0)
         {
-            case 0:
-                // The facade holds its modules from the first frame on.
-                _ = new PreviewAssetPaths();
-                GameEntityGroups.AddTo(Game.Framework.EntityComponent!);
-                _ = new EntitySystem();
-                assets.Add(PreviewAssetPaths.EntityPath("Motor/Motor001"), StandInLevel.MotorTemplate());
-                assets.Add(PreviewAssetPaths.EntityPath("Character/Character_Rider_04"), StandInLevel.RiderTemplate());
-                assets.Add(GameCameraRigBuilder.Path, World!.GetOrAddModule<AssetStore>().Load<ObjectTemplate>(GameCameraRigBuilder.Path).Root);
-                SceneCameras = StandInLevel.Build();
-                SceneCameras.OnAfterSceneLoaded();
-                EntityUtility.ShowEntity("Motor/Motor001", EntityGroupName.Motor, e => Motor = (MotorEntity?)e);
-                EntityUtility.ShowEntity("Character/Character_Rider_04", EntityGroupName.Character, e => Rider = (CharacterEntity?)e);
-                loadStep = 1;
-                break;
-            case 1 when Motor is not null && Rider is not null:
-                Motor.Rigidbody!.Position = BikeAt(0f).Position;
-                Rider.MainBodyRigidbody!.Position = BikeAt(0f).Position + SeatOffset;
-                _ = new MotorAndCharacterLoadSystem { PlayerMotor = Motor, PlayerCharacter = Rider };
-                EntityUtility.ShowEntity(GameCameraRigBuilder.RelativePath, EntityGroupName.Camera, e => Rig = (GameCameraEntity?)e);
-                loadStep = 2;
-                break;
-            case 2 when Rig is not null:
-                _ = new CameraLoadSystem { GameCamera = Rig };
-                Rig.AddComponent(new GameCameraTargetUpdater());
-                Rig.AddComponent(new GameCameraVirtualCameraSwitcher());
-                Rig.AddComponent(new GameCameraSceneCameraSwitcher());
-                Rig.AddComponent(new GameCameraReadyBehaviour());
-                loadStep = 4;
-                break;
+            return;
         }
+
+        // The facade holds its modules from the first frame on.
+        _ = new PreviewAssetPaths();
+        GameEntityGroups.AddTo(Game.Framework.EntityComponent!);
+        _ = new EntitySystem();
+        assets.Add(PreviewAssetPaths.EntityPath(MotorAndCharacterLoadSystem.MotorAssetName), StandInLevel.MotorTemplate());
+        assets.Add(PreviewAssetPaths.EntityPath(MotorAndCharacterLoadSystem.CharacterAssetName), StandInLevel.RiderTemplate());
+        assets.Add(GameCameraRigBuilder.Path, World!.GetOrAddModule<AssetStore>().Load<ObjectTemplate>(GameCameraRigBuilder.Path).Root);
+        SceneCameras = StandInLevel.Build(BikeAt(0f).Position);
+        SceneCameras.OnAfterSceneLoaded();
+        loadStep = 1;
+        FrameTask.Run(LoadActorsAsync).Forget();
+    }
+
+    // The level's own loaders, in the level's order: the actors at the spawn point, then the camera rig.
+    private async Task LoadActorsAsync()
+    {
+        var actors = new MotorAndCharacterLoadSystem();
+        await actors.LoadAsync();
+        Motor = actors.PlayerMotor;
+        Rider = actors.PlayerCharacter;
+        Rider!.MainBodyRigidbody!.Position = BikeAt(0f).Position + SeatOffset;
+        var camera = new CameraLoadSystem();
+        await camera.LoadAsync();
+        Rig = camera.GameCamera;
+        loadStep = 4;
     }
 }

@@ -3,6 +3,7 @@ using Game;
 using Game.Character;
 using Game.GameCamera;
 using Game.Motor;
+using Game.Scene;
 using Stuntline.ContentBuilder.Camera;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
@@ -36,10 +37,14 @@ public static class StandInLevel
     private static readonly Material Suit = new(new Color(0.011f, 0.034f, 0.102f), "Suit");
     private static readonly Material Helmet = new(new Color(0.871f, 0.955f, 0.871f), "Helmet");
 
-    /// <summary>Builds the level into the running world; returns its scene cameras.</summary>
-    public static SceneVirtualCameras Build()
+    /// <summary>Builds the level into the running world, with its scene manager's spawn point at <paramref name="spawn"/>; returns its scene cameras.</summary>
+    public static SceneVirtualCameras Build(Vector3 spawn)
     {
         var root = new SceneObject("Level");
+        var spawnPoint = new SceneObject("SpawnPoint");
+        spawnPoint.Transform.SetParent(root.Transform, false);
+        spawnPoint.Transform.Position = spawn;
+        root.AddComponent<SceneManager>().SpawnPoint = spawnPoint.Transform;
         for (int band = 0; band < 50; band++)
         {
             Shape(root, "Ground" + band, MeshKind.Box, new Vector3(0f, -0.05f, band * 5f - 20f), new Vector3(80f, 0.1f, 5f), band % 2 == 0 ? Grass : GrassDark, shadows: false);

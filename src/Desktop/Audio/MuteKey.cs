@@ -1,5 +1,6 @@
 using Game.Sound;
 using Raylib_cs;
+using Stuntline.Desktop.Input;
 using Stuntline.Engine;
 
 namespace Stuntline.Desktop.Audio;

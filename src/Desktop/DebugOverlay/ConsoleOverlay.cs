@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Stuntline.Desktop.Host;
+using Stuntline.Desktop.Input;
 using Stuntline.Engine;
 using Stuntline.Engine.Debug;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Replay;
 using Game.UI;
 using Raylib_cs;
+using Stuntline.Desktop.Input;
 using Stuntline.Desktop.UI;
 using Stuntline.Engine;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Stuntline.Engine.UI;
+using Stuntline.Engine.Assets;
 using Image = Raylib_cs.Image;
 
 namespace Stuntline.Desktop.UI;

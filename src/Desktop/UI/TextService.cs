@@ -1,5 +1,6 @@
 using System.Text;
 using Stuntline.Engine.Logging;
+using Stuntline.Engine.Assets;
 using Stuntline.Engine.UI;
 
 namespace Stuntline.Desktop.UI;

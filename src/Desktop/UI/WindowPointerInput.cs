@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Stuntline.Desktop.Input;
 using Stuntline.Engine;
 using Stuntline.Engine.Debug;
 using Stuntline.Engine.Input;

@@ -1,3 +1,4 @@
+using Stuntline.Desktop.Host;
 using Stuntline.Engine;
 using Stuntline.Engine.Logging;
 using Stuntline.Engine.UI;

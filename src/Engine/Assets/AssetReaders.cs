@@ -8,7 +8,7 @@ namespace Stuntline.Engine.Assets;
 /// <summary>
 /// Maps a kind of asset (its file extension, with the dot: ".mat") to the reader that loads it.
 /// <see cref="Global"/> knows the engine's kinds (".asset", ".scene", ".template", ".mat", ".bytes",
-/// ".png", ".wav"); other parts of the engine add theirs with <see cref="Register"/>, e.g. at start-up. A
+/// ".png", ".wav", ".ttf"); other parts of the engine add theirs with <see cref="Register"/>, e.g. at start-up. A
 /// store's own registry is looked at first and falls back to <see cref="Global"/>. Thread-safe.
 /// </summary>
 public sealed class AssetReaders
@@ -32,7 +32,7 @@ public sealed class AssetReaders
         global.Register(".bytes", new BytesReader());
         global.Register(".png", new PngDecoder());
         global.Register(".wav", new WavDecoder());
-        global.Register(".ttf", new UI.FontFaceReader());
+        global.Register(".ttf", new FontFaceReader());
         global.RegisterAssembly(typeof(AssetReaders).Assembly);
         return global;
     }

@@ -1,6 +1,5 @@
 using Game.Entity;
 using Game.GameEvent;
-using Game.Motor;
 using Game.Scene;
 using Stuntline.Engine;
 using Stuntline.Engine.Animation;
@@ -29,7 +28,7 @@ public class CharacterEntity : GameEntityLogic
     [SerializeField]
     private RigidBody? mainBodyRigidbody = null;
 
-    private MotorEntity? ridingMotor;
+    private IMountedBike? ridingMotor;
     private EventHandler<FrameworkEventArgs>? switchHandler;
     private EventComponent? subscribedTo;
 
@@ -51,7 +50,7 @@ public class CharacterEntity : GameEntityLogic
     public RigidBody? MainBodyRigidbody => mainBodyRigidbody;
 
     /// <summary>The motorcycle the rider is mounted on; kept after the crash.</summary>
-    public MotorEntity? RidingBike
+    public IMountedBike? RidingBike
     {
         get => ridingMotor;
         set => ridingMotor = value;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Level;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
 using Stuntline.Ragdoll;
@@ -9,7 +8,7 @@ namespace Game.Character;
 /// <summary>
 /// The winning pose for the evaluation: the rider stands on the ground below his body, facing back
 /// along the course, the animator plays "Win", and the ragdoll is pulled onto that pose over one
-/// second of game time and then made kinematic. Starts the camera's ending shot.
+/// second of game time and then made kinematic. The evaluation starts the camera's ending shot beside it.
 /// </summary>
 public sealed class CharacterEvaluationBehaviour : CharacterBehaviourBase
 {
@@ -58,8 +57,6 @@ public sealed class CharacterEvaluationBehaviour : CharacterBehaviourBase
         {
             puppet.State = PuppetState.Alive;
         }
-
-        CameraLoadSystem.Get()?.GameCamera?.ShowEndingCamera();
     }
 
     public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds)

@@ -1,7 +1,7 @@
-using Game.Entity;
 using Stuntline.Engine;
 using Stuntline.AppFramework;
 using Stuntline.AppFramework.Base;
+using Stuntline.AppFramework.Entity;
 using Stuntline.AppFramework.Events;
 using Stuntline.AppFramework.Procedure;
 using Stuntline.AppFramework.Resource;
@@ -18,8 +18,8 @@ namespace Game;
 /// </summary>
 public sealed class Framework : Behaviour
 {
-    private readonly HashSet<GameEntityLogic> lateUpdateEntities = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<GameEntityLogic> fixedUpdateEntities = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<IEntityUpdatePasses> lateUpdateEntities = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<IEntityUpdatePasses> fixedUpdateEntities = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>True while the <see cref="Framework"/> object of the current world exists.</summary>
     public static bool FrameworkActiviting => Find()?.Instance is { } i && i;
@@ -34,7 +34,7 @@ public sealed class Framework : Behaviour
 
     public static SoundComponent? SoundComponent { get => Find()?.Sound; set => Set().Sound = value; }
 
-    public static CustomEntityComponent? EntityComponent { get => Find()?.Entity; set => Set().Entity = value; }
+    public static EntityComponent? EntityComponent { get => Find()?.Entity; set => Set().Entity = value; }
 
     public static UIComponent? UiComponent { get => Find()?.Ui; set => Set().Ui = value; }
 
@@ -49,12 +49,12 @@ public sealed class Framework : Behaviour
     /// <summary>Entity logics in the fixed-update pass.</summary>
     public static int FixedUpdateEntityCount => Live()?.fixedUpdateEntities.Count ?? 0;
 
-    public static bool ContainsLateUpdateEntity(GameEntityLogic entityLogic) => Live()?.lateUpdateEntities.Contains(entityLogic) ?? false;
+    public static bool ContainsLateUpdateEntity(IEntityUpdatePasses entityLogic) => Live()?.lateUpdateEntities.Contains(entityLogic) ?? false;
 
-    public static bool ContainsFixedUpdateEntity(GameEntityLogic entityLogic) => Live()?.fixedUpdateEntities.Contains(entityLogic) ?? false;
+    public static bool ContainsFixedUpdateEntity(IEntityUpdatePasses entityLogic) => Live()?.fixedUpdateEntities.Contains(entityLogic) ?? false;
 
     /// <exception cref="InvalidOperationException">Already in the set ("重复添加entity" + name + " 到late update列表").</exception>
-    public static void AddLateUpdateEntity(GameEntityLogic entityLogic)
+    public static void AddLateUpdateEntity(IEntityUpdatePasses entityLogic)
     {
         if (!IsUsable(entityLogic) || Live() is not { } f)
         {
@@ -68,7 +68,7 @@ public sealed class Framework : Behaviour
     }
 
     /// <exception cref="InvalidOperationException">Not in the set ("移除不在late update列表中的entity" + name).</exception>
-    public static void RemoveLateUpdateEntity(GameEntityLogic entityLogic)
+    public static void RemoveLateUpdateEntity(IEntityUpdatePasses entityLogic)
     {
         if (!IsUsable(entityLogic) || Live() is not { } f)
         {
@@ -82,7 +82,7 @@ public sealed class Framework : Behaviour
     }
 
     /// <exception cref="InvalidOperationException">Already in the set ("重复添加entity" + name + " 到fixed update列表").</exception>
-    public static void AddFixedUpdateEntity(GameEntityLogic entityLogic)
+    public static void AddFixedUpdateEntity(IEntityUpdatePasses entityLogic)
     {
         if (!IsUsable(entityLogic) || Live() is not { } f)
         {
@@ -96,7 +96,7 @@ public sealed class Framework : Behaviour
     }
 
     /// <exception cref="InvalidOperationException">Not in the set ("移除不在fixed update列表中的entity" + name).</exception>
-    public static void RemoveFixedUpdateEntity(GameEntityLogic entityLogic)
+    public static void RemoveFixedUpdateEntity(IEntityUpdatePasses entityLogic)
     {
         if (!IsUsable(entityLogic) || Live() is not { } f)
         {
@@ -120,7 +120,7 @@ public sealed class Framework : Behaviour
         s.Resource = FrameworkEntry.GetComponent<ResourceComponent>(world);
         s.Event = FrameworkEntry.GetComponent<EventComponent>(world);
         s.Sound = FrameworkEntry.GetComponent<SoundComponent>(world);
-        s.Entity = FrameworkEntry.GetComponent<CustomEntityComponent>(world);
+        s.Entity = FrameworkEntry.GetComponent<EntityComponent>(world);
         s.Ui = FrameworkEntry.GetComponent<UIComponent>(world);
         s.Procedure = FrameworkEntry.GetComponent<ProcedureComponent>(world);
     }
@@ -134,7 +134,7 @@ public sealed class Framework : Behaviour
 
         FrameClock clock = World!.Clock;
         float dt = clock.DeltaTime, real = clock.UnscaledDeltaTime;
-        foreach (GameEntityLogic e in lateUpdateEntities)
+        foreach (IEntityUpdatePasses e in lateUpdateEntities)
         {
             e.OnLateUpdate(dt, real);
         }
@@ -149,7 +149,7 @@ public sealed class Framework : Behaviour
 
         FrameClock clock = World!.Clock;
         float dt = clock.FixedDeltaTime, real = clock.FixedUnscaledDeltaTime;
-        foreach (GameEntityLogic e in fixedUpdateEntities)
+        foreach (IEntityUpdatePasses e in fixedUpdateEntities)
         {
             e.OnFixedUpdate(dt, real);
         }
@@ -159,7 +159,7 @@ public sealed class Framework : Behaviour
 
     private static State Set() => World.CurrentService<State>() ?? throw new InvalidOperationException("No world is running on this thread.");
 
-    private static bool IsUsable(GameEntityLogic? entityLogic) => entityLogic is not null && entityLogic;
+    private static bool IsUsable(IEntityUpdatePasses? entityLogic) => entityLogic is EngineObject live ? live : entityLogic is not null;
 
     private static Framework? Live() => Find()?.Instance is { } i && i ? i : null;
 
@@ -179,7 +179,7 @@ public sealed class Framework : Behaviour
 
         public SoundComponent? Sound { get; set; }
 
-        public CustomEntityComponent? Entity { get; set; }
+        public EntityComponent? Entity { get; set; }
 
         public UIComponent? Ui { get; set; }
 

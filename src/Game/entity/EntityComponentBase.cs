@@ -1,3 +1,4 @@
+using Game.Utility;
 using Stuntline.Engine;
 using Stuntline.AppFramework.Events;
 
@@ -8,7 +9,7 @@ namespace Game.Entity;
 /// once per frame (and after each frame, each fixed step when it asks to) in priority order. At most
 /// one component per <see cref="ID"/> per entity. Main thread.
 /// </summary>
-public abstract partial class EntityComponentBase
+public abstract partial class EntityComponentBase : IReferencePoolCreated
 {
     private GameEntityLogic? ownerEntity;
 

@@ -48,7 +48,7 @@ public sealed class EntitySystem : SystemBase
     /// <exception cref="InvalidOperationException">The entity module is not available.</exception>
     public int ShowEntity(string entityAssetPath, string groupName, Action<GameEntityLogic?>? onShowComplete)
     {
-        CustomEntityComponent module = Framework.EntityComponent ?? throw new InvalidOperationException("The entity module is not available.");
+        EntityComponent module = Framework.EntityComponent ?? throw new InvalidOperationException("The entity module is not available.");
         ShowEntityCallbacks callbacks = ReferencePool.Acquire<ShowEntityCallbacks>();
         callbacks.OnShowComplete = onShowComplete;
         int id = ++entityId;

@@ -11,7 +11,7 @@ namespace Game.Entity;
 /// the next pass, so components may add and remove components (themselves too) from their hooks.
 /// Main thread; the passes allocate nothing.
 /// </summary>
-public class GameEntityLogic : EntityLogic
+public class GameEntityLogic : EntityLogic, IEntityUpdatePasses
 {
     private static readonly Action<EntityComponentBase, float, float> ComponentUpdateAction = static (c, e, r) => c.OnEntityUpdate(e, r);
     private static readonly Action<EntityComponentBase, float, float> ComponentLateUpdateAction = static (c, e, r) =>

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Game.VisualProcedure;
 using VisualProcedure.Runtime;
 
@@ -9,7 +10,7 @@ namespace Game.Procedure;
 /// </summary>
 public static class ProcedureFlowMap
 {
-    private static readonly Dictionary<FlowMapKey, Func<int, ProcedureNodeBase?>> flowMap = Build();
+    private static readonly FrozenDictionary<FlowMapKey, Func<int, ProcedureNodeBase?>> flowMap = Build().ToFrozenDictionary(FlowMapKeyComparer.Instance);
 
     public static IReadOnlyDictionary<FlowMapKey, Func<int, ProcedureNodeBase?>> FlowMap => flowMap;
 

@@ -12,7 +12,7 @@ namespace Game.Motor;
 /// The player's motorcycle: one rigid body on two raycast wheels; what it does in each phase of a
 /// run comes from the components the game adds and removes.
 /// </summary>
-public class MotorEntity : GameEntityLogic
+public class MotorEntity : GameEntityLogic, IMountedBike
 {
     [SerializeField]
     private MotorSetting? motorSetting = null;

@@ -1,7 +1,6 @@
 using Game.GameEvent;
 using Game.Scene;
 using Game.Sound;
-using Game.UI;
 using Stuntline.Engine.Physics;
 
 namespace Game.Motor;
@@ -43,7 +42,6 @@ public sealed class MotorJumpPointHandler : MotorBodyTriggerComponent
         motor.AddComponent(new MotorNO2Engine());
         motor.AddComponent(new MotorInAirSpeedLimit());
         motor.AddComponent(new MotorInAirCollideHandler());
-        UIUtility.OpenForm(BattleForm.UniqueId);
         Framework.EventComponent?.Fire(this, OnPlayerMotorJumpOutFromStartRampEventArgs.Create());
         RemoveSelf();
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.GameCamera;
+using Game.Quality;
 using Game.Sound;
 using Stuntline.Engine;
 using Stuntline.Engine.Rendering;
@@ -114,7 +114,8 @@ public sealed class ReplayPlayer : WorldModule
         FrameClock clock = World.Clock;
         previousTimeScale = clock.TimeScale;
         clock.TimeScale = 0f;
-        cameraTransform = GameMainCamera.Current is { } main && main ? main.Camera.Transform : null;
+        // The registered main camera is the game's: the replay moves its object and puts it back.
+        cameraTransform = MainCameraRegistry.Current is Component main && main ? main.Transform : null;
         if (cameraTransform is { } cam)
         {
             cameraPosition = cam.Position;

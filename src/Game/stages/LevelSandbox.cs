@@ -4,6 +4,7 @@ using Game.GameEvent;
 using Game.Level;
 using Game.Motor;
 using Game.Utility;
+using Stuntline.AppFramework.Entity;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
 using Stuntline.Engine.Input;
@@ -69,7 +70,7 @@ public sealed class LevelSandbox
     {
         if (EntitySystem.Get() is null)
         {
-            CustomEntityComponent entities = Framework.EntityComponent ?? throw new InvalidOperationException("The entity module has not registered yet: run a frame first.");
+            EntityComponent entities = Framework.EntityComponent ?? throw new InvalidOperationException("The entity module has not registered yet: run a frame first.");
             GameEntityGroups.AddTo(entities);
             _ = new EntitySystem();
         }

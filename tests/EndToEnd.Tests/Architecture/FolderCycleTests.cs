@@ -4,28 +4,13 @@ namespace Stuntline.EndToEnd.Tests.Architecture;
 
 public class FolderCycleTests
 {
-    // The game's actors, its flow and its screens still reach each other (the motorcycle and the rider
-    // name each other, the flow opens screens that read the round's actors), and so do the game's core
-    // facade, its entities and its settings. These groups may shrink, never grow or gain a new one.
-    private static readonly string[][] GameGroupsLeft =
-    [
-        ["camera", "character", "flow", "motor", "scene", "ui"],
-        ["core", "data", "entity"],
-    ];
-
-    [Fact]
-    public void NoTwoFoldersOfTheEngineUseEachOther()
+    [Theory]
+    [InlineData("src/Engine")]
+    [InlineData("src/Game")]
+    public void NoTwoFoldersOfAnAssemblyUseEachOther(string assembly)
     {
-        IReadOnlyList<string> cycles = FolderGraph.Read(Path.Combine(LevelRun.RepositoryRoot, "src/Engine")).Cycles();
+        IReadOnlyList<string> cycles = FolderGraph.Read(Path.Combine(LevelRun.RepositoryRoot, assembly)).Cycles();
         Assert.True(cycles.Count == 0, "Folders that use each other:\n" + string.Join("\n", cycles));
-    }
-
-    [Fact]
-    public void TheGamesFoldersThatStillUseEachOtherDoNotSpread()
-    {
-        IReadOnlyList<string> cycles = FolderGraph.Read(Path.Combine(LevelRun.RepositoryRoot, "src/Game")).Cycles();
-        string[] spread = [.. cycles.Where(c => !GameGroupsLeft.Any(g => c[..c.IndexOf(':', StringComparison.Ordinal)].Split(", ").All(g.Contains)))];
-        Assert.True(spread.Length == 0, "Folders that use each other:\n" + string.Join("\n", spread));
     }
 
     public static TheoryData<string, (string Path, string Text)[], string[]> Sources => new()
@@ -53,6 +38,16 @@ public class FolderCycleTests
         {
             "a partial type lives where the file named after it is",
             [("a/A.cs", "partial class A { B b; }"), ("b/A.Extra.cs", "partial class A { }"), ("b/B.cs", "class B { }")],
+            []
+        },
+        {
+            "names qualified by their namespace",
+            [("a/A.cs", "namespace N.A;\nclass A { int n = N.B.B.Count; }"), ("b/B.cs", "namespace N.B;\nclass B { object o = new global::N.A.A(); }")],
+            ["a, b: a -> b (a/A.cs: B); b -> a (b/B.cs: A)"]
+        },
+        {
+            "a member named like a namespace",
+            [("a/A.cs", "namespace N.A;\nclass A { B b; }"), ("b/B.cs", "namespace N.B;\nclass B { int c = rider.A.A.Length; }")],
             []
         },
         {

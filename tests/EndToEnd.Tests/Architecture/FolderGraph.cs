@@ -29,6 +29,7 @@ public sealed partial class FolderGraph
     public static FolderGraph FromFiles(IEnumerable<(string Path, string Text)> files)
     {
         var code = files.Select(f => (f.Path, Folder: FolderOf(f.Path), Text: StripCommentsAndStrings(f.Text))).ToList();
+        var namespaces = new HashSet<string>(code.SelectMany(f => NamespaceDeclaration().Matches(f.Text).SelectMany(m => m.Groups["name"].Value.Split('.'))), StringComparer.Ordinal);
         var declaredIn = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
         var home = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var file in code)
@@ -62,7 +63,7 @@ public sealed partial class FolderGraph
             foreach (Match m in Name().Matches(file.Text))
             {
                 string name = m.Value;
-                if (IsTypeUse(file.Text, m.Index, m.Length) && declaredIn.TryGetValue(name, out HashSet<string>? folders) && folders.Count == 1 && folders.First() is var target && target != file.Folder)
+                if (IsTypeUse(file.Text, m.Index, m.Length, namespaces) && declaredIn.TryGetValue(name, out HashSet<string>? folders) && folders.Count == 1 && folders.First() is var target && target != file.Folder)
                 {
                     edges.TryAdd(target, file.Path + ": " + name);
                 }
@@ -144,10 +145,16 @@ public sealed partial class FolderGraph
     // A name in a type's place: after new, typeof, is or as; in a generic bracket or a base list; cast;
     // before a variable's name, a generic bracket, an array, a nullable mark or a static member. Member
     // names (after a dot), method calls and property reads do not count, so a property named like a
-    // type is not a use of it.
-    private static bool IsTypeUse(string text, int start, int length)
+    // type is not a use of it; a name qualified by its namespace ("Level.CourseDistance") is read as
+    // if the namespace were not written.
+    private static bool IsTypeUse(string text, int start, int length, HashSet<string> namespaces)
     {
         int before = Back(text, start - 1);
+        if (before >= 0 && text[before] == '.' && QualifierStart(text, before, namespaces) is var qualified and >= 0)
+        {
+            before = Back(text, qualified - 1);
+        }
+
         char p = before >= 0 ? text[before] : '\n';
         if (p == '.')
         {
@@ -195,6 +202,29 @@ public sealed partial class FolderGraph
         }
 
         return false;
+    }
+
+    // Where the chain of namespace names that ends at the dot at `dot` starts; -1 when a name in it is
+    // not a namespace, as when the chain hangs off a value ("rider.Level.X").
+    private static int QualifierStart(string text, int dot, HashSet<string> namespaces)
+    {
+        int start = -1;
+        while (dot >= 0 && text[dot] == '.')
+        {
+            int end = Back(text, dot - 1);
+            if (end < 0 || !IsWordChar(text[end]) || WordEndingAt(text, end) is not { } word || !namespaces.Contains(word))
+            {
+                return -1;
+            }
+
+            start = end - word.Length + 1;
+            dot = Back(text, start - 1);
+        }
+
+        // "global::Game.X" starts at "global".
+        return dot > 0 && text[dot] == ':' && text[dot - 1] == ':' && Back(text, dot - 2) is var g and >= 0 && IsWordChar(text[g])
+            ? g - WordEndingAt(text, g).Length + 1
+            : start;
     }
 
     private static bool IsWordChar(char c) => char.IsLetterOrDigit(c) || c == '_';
@@ -253,6 +283,9 @@ public sealed partial class FolderGraph
 
     [GeneratedRegex(@"^[ \t]*(?:(?:public|internal|private|protected|sealed|static|abstract|partial|readonly|ref|file|unsafe|new)\s+)*(?:class|struct|interface|enum|record(?:\s+struct|\s+class)?)\s+(?<name>[A-Za-z_]\w*)", RegexOptions.Multiline)]
     private static partial Regex Declaration();
+
+    [GeneratedRegex(@"^[ \t]*namespace\s+(?<name>[A-Za-z_][\w.]*)", RegexOptions.Multiline)]
+    private static partial Regex NamespaceDeclaration();
 
     [GeneratedRegex(@"\b[A-Z]\w*\b")]
     private static partial Regex Name();

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Game.Character;
-using Game.GameCamera;
 using Game.GameEvent;
-using Game.Level;
 using Game.Scene;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
@@ -92,8 +90,6 @@ public class CharacterPhaseTests
     public void TheEvaluationStandsTheRiderOnTheGroundFacingBackAndWins(bool groundBelow)
     {
         using var f = new RiderFixture(mountAt: new Vector3(0f, 3f, 0f));
-        var camera = new SceneObject("Camera").AddComponent<RecordingCamera>();
-        _ = new CameraLoadSystem { GameCamera = camera };
         f.Crash(Vector3.Zero);
         f.Step(5);
         if (!groundBelow)
@@ -111,7 +107,6 @@ public class CharacterPhaseTests
         Assert.True(Vector3.Distance(rider.Forward, -Vector3.UnitZ) < 1e-4f);
         Assert.True(f.Rider.Animator!.GetBool("Win"));
         Assert.Equal(PuppetState.Alive, f.Puppet.State);
-        Assert.Equal(1, camera.EndingShots);
         Assert.Same(evaluation, f.Rider.GetComponent(CharacterEvaluationBehaviour.UniqueId));
 
         f.Step(62);
@@ -187,12 +182,5 @@ public class CharacterPhaseTests
         Assert.Equal(breaks, !trigger.Enabled);
         Assert.Equal(breaks, !brickBody.IsKinematic);
         Assert.True(f.MainBody.Transform.Position.Z > 2.5f);
-    }
-
-    public sealed class RecordingCamera : GameCameraEntity
-    {
-        public int EndingShots { get; private set; }
-
-        public override void ShowEndingCamera() => EndingShots++;
     }
 }

@@ -5,6 +5,7 @@ using Game.Utility;
 using Stuntline.Engine;
 using Stuntline.Engine.Hosting;
 using Stuntline.Engine.Logging;
+using Stuntline.AppFramework.Entity;
 using Stuntline.AppFramework.Resource;
 
 namespace Game.Tests.Core;
@@ -64,7 +65,7 @@ public sealed class GameHost : IDisposable
     public EntitySystem StartEntities()
     {
         _ = new TestAssetPathsSystem();
-        CustomEntityComponent entities = Framework.EntityComponent!;
+        EntityComponent entities = Framework.EntityComponent!;
         GameEntityGroups.AddTo(entities);
         return new EntitySystem();
     }

@@ -1,4 +1,6 @@
 using Game.Procedure;
+using Stuntline.Engine.Assets;
+using Stuntline.Engine.Assets.Decoding;
 
 namespace Game.Tests.Flow;
 
@@ -75,5 +77,30 @@ public class RoundBatchFiguresTests
         DistanceHistogram single = DistanceHistogram.Of([150f]);
         Assert.Equal([1], single.Counts);
         Assert.Throws<ArgumentException>(() => DistanceHistogram.Of([150f, float.NaN]));
+    }
+
+    [Fact]
+    public void TheReportIsAPngOfTheDrawnPixelsAndAnUnwritablePathSaysWhichFile()
+    {
+        RoundFigures[] rounds = [new(150f, 3f, 700, 19f), new(140f, 3.5f, 900, 19f), new(160f, 3.1f, 800, 19f)];
+        DistanceHistogram histogram = DistanceHistogram.Of([.. rounds.Select(r => r.Distance)]);
+        RoundSummary summary = RoundSummary.Of(rounds);
+        string folder = Path.Combine(Path.GetTempPath(), "stuntline-report-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string path = Path.Combine(folder, "deeper", "report.png");
+            ReportPicture.Write(path, histogram, summary);
+            PictureAsset picture = PngDecoder.Decode(File.ReadAllBytes(path), path);
+            Assert.Equal((ReportPicture.Width, ReportPicture.Height), (picture.Width, picture.Height));
+            Assert.Equal(ReportPicture.Draw(histogram, summary), picture.Pixels);
+
+            // A folder where the file should go.
+            var refused = Assert.Throws<IOException>(() => ReportPicture.Write(Path.Combine(folder, "deeper"), histogram, summary));
+            Assert.Contains(Path.Combine(folder, "deeper"), refused.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Motor;
 using Game.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
@@ -138,20 +137,13 @@ public sealed class BattleFormTests
         RigidBody body = AddMotor(f, z: 100f);
         BattleForm battle = f.Open<BattleForm>(BattleForm.UniqueId);
         battle.JumpPointZ = 80f;
-        Func<MotorEntity, float?>? previous = BattleForm.NitroPercentReader;
-        try
-        {
-            BattleForm.NitroPercentReader = static _ => 0.25f;
-            f.System.CloseForm(BattleForm.UniqueId);
-            battle = f.Open<BattleForm>(BattleForm.UniqueId);
-            battle.JumpPointZ = 80f;
-            body.Position = new Vector3(0f, 0f, 100f);
-            f.Step();
-        }
-        finally
-        {
-            BattleForm.NitroPercentReader = previous;
-        }
+        battle.NitroPercentReader = static _ => 0.25f;
+        f.System.CloseForm(BattleForm.UniqueId);
+        battle = f.Open<BattleForm>(BattleForm.UniqueId);
+        battle.JumpPointZ = 80f;
+        battle.NitroPercentReader = static _ => 0.25f;
+        body.Position = new Vector3(0f, 0f, 100f);
+        f.Step();
 
         Assert.Equal("20M", Text(battle, "distanceShow"));
         Assert.Equal(0.25f, FormsHost.Field<Image>(battle, "n2oAmountShow").FillAmount);

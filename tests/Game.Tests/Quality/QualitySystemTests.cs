@@ -1,3 +1,4 @@
+using Game.GameCamera;
 using Game.Quality;
 using Stuntline.Engine;
 using Stuntline.Engine.Logging;
@@ -132,12 +133,12 @@ public sealed class QualitySystemTests
         game.World.MakeCurrent();
         var cameraObject = new SceneObject("Main Camera");
         cameraObject.AddComponent<Camera>();
-        MainCameraRenderSize main = cameraObject.AddComponent<MainCameraRenderSize>();
+        GameMainCamera main = cameraObject.AddComponent<GameMainCamera>();
         QualitySystem quality = game.Start(savedLevel: 0);
-        Assert.Null(main.RenderTexture);
+        Assert.Null(main.TargetRenderTexture);
 
         quality.ApplyQualityLevel(1);
-        RenderTexture picture = Assert.IsType<RenderTexture>(main.RenderTexture);
+        RenderTexture picture = Assert.IsType<RenderTexture>(main.TargetRenderTexture);
         Assert.Equal((720, 1280), (picture.Width, picture.Height));
         Assert.Same(picture, cameraObject.GetComponent<Camera>()!.TargetTexture);
 

@@ -162,6 +162,20 @@ public sealed class UISystemTests : IDisposable
         Assert.True(UIConfig.GetUiAssetNameAndDepth(CoverTestForm.UniqueId, out name, out depth));
         Assert.Equal(("CoverTestForm", UiDepth.Loading), (name, depth));
         Assert.Throws<ArgumentException>(() => UIConfig.RegisterForm(CoverTestForm.UniqueId, "Again", 1, false));
+        Assert.Equal("CoverTestForm", UIConfig.Get(CoverTestForm.UniqueId)!.AssetName);
+    }
+
+    [Fact]
+    public void FormsRegisteredFromManyThreadsAreAllThereAndATableReadBeforeStaysAsItWas()
+    {
+        IReadOnlyDictionary<int, UIAssetInfo> before = UIConfig.UIAssetInfoDic;
+        int count = before.Count;
+        int[] ids = new int[64];
+        Parallel.For(0, ids.Length, i => ids[i] = UITestHost.Register("ThreadForm" + i, UiDepth.Common, cover: false));
+
+        Assert.All(ids, id => Assert.False(before.ContainsKey(id)));
+        Assert.Equal(count, before.Count);
+        Assert.All(ids, id => Assert.StartsWith("ThreadForm", UIConfig.Get(id)!.AssetName, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntline.ContentBuilder.UI;
 using Stuntline.Engine;
+using Stuntline.Engine.Assets.Decoding;
 
 namespace Stuntline.ContentBuilder.Desktop;
 

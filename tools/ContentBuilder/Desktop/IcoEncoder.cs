@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Stuntline.ContentBuilder.UI;
+using Stuntline.Engine.Assets.Decoding;
 
 namespace Stuntline.ContentBuilder.Desktop;
 

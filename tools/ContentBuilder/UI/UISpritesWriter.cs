@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntline.Engine;
 using Stuntline.Engine.Assets;
+using Stuntline.Engine.Assets.Decoding;
 using Stuntline.Engine.UI;
 
 namespace Stuntline.ContentBuilder.UI;

@@ -1,4 +1,5 @@
 using Stuntline.Engine;
+using Stuntline.Engine.Assets;
 using Stuntline.Engine.Rendering;
 using Stuntline.Engine.UI;
 

@@ -139,8 +139,8 @@ public sealed class FormPreview : Behaviour
                 motorBody = FormStage.AddStandInMotor(World!, Vector3.Zero);
                 motorBody.IsKinematic = true;
                 motorBody.Velocity = new Vector3(0f, 1.2f, 23.4f);
-                BattleForm.NitroPercentReader ??= static _ => 0.62f;
-                Open(BattleForm.UniqueId);
+                // The stand-in has no nitro engine: the gauge shows a tank part used.
+                Open(BattleForm.UniqueId, static form => ((BattleForm)form).NitroPercentReader = static _ => 0.62f, null);
                 break;
             case "evaluation" or "burst":
                 Open(CoinForm.UniqueId);

@@ -1,4 +1,5 @@
 using Game;
+using Game.GameCamera;
 using Game.GameSystem;
 using Game.Quality;
 using Game.Setting;
@@ -9,13 +10,12 @@ using Stuntline.Engine.Rendering;
 namespace Stuntline.Stages.Rendering;
 
 /// <summary>
-/// The game's quality system over the engine's demo scene: the demo's camera draws at the level's
-/// size and a UI camera copies the reduced picture to the screen. Main thread only.
+/// The game's quality system over the engine's demo scene: the demo's camera, as the game's main
+/// camera, draws at the level's size and the game's UI camera copies the reduced picture to the
+/// screen. Main thread only.
 /// </summary>
 internal static class DemoQuality
 {
-    public const string UICameraName = "UI Camera";
-
     /// <summary>
     /// After the demo scene is built: the stress content when asked for, and a quality system when the
     /// stress content or a pinned level asks for one (the game's own start-up makes its own).
@@ -34,27 +34,24 @@ internal static class DemoQuality
         }
     }
 
+    // The game's own pieces: the root's UI camera with its copy pass, the demo's camera as the game's
+    // main camera (which draws off-screen at the level's size and hands the picture to the UI camera).
     private static void StartQuality(World world)
     {
         world.MakeCurrent();
-        if (SystemEntry.Instance is null)
+        GameFeatures missing = (SystemEntry.Instance is null ? GameFeatures.Registry : GameFeatures.None) | (UICamera.Current is null ? GameFeatures.UI : GameFeatures.None);
+        if (missing != GameFeatures.None)
         {
-            _ = GameRoot.Build(world, GameFeatures.Registry);
+            _ = GameRoot.Build(world, missing);
         }
 
         DataAssetTypes.Register();
         SettingUtility.QualitySetting ??= world.GetOrAddModule<AssetStore>().Load<QualitySetting>("Assets/Game/" + QualitySetting.RelativePath);
-        var main = new List<Camera>();
-        world.FindComponents(main);
-        if (main.Count > 0 && main[0].GetComponent<MainCameraRenderSize>() is null)
+        var cameras = new List<Camera>();
+        world.FindComponents(cameras);
+        if (GameMainCamera.Current is null && cameras.Find(c => c.GetComponent<UICamera>() is null) is { } demoCamera)
         {
-            main[0].SceneObject.AddComponent<MainCameraRenderSize>();
-            var ui = new SceneObject(UICameraName);
-            Camera uiCamera = ui.AddComponent<Camera>();
-            uiCamera.Depth = main[0].Depth + 10f;
-            uiCamera.ClearFlags = CameraClearFlags.Nothing;
-            uiCamera.CullingMask = 0;
-            UICameraRenderFeature.AddTo(uiCamera);
+            demoCamera.SceneObject.AddComponent<GameMainCamera>();
         }
 
         _ = new QualitySystem();

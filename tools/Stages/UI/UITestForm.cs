@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Game.GameCamera;
 using Game.UI;
 using Stuntline.Engine;
@@ -100,25 +101,15 @@ internal static class UITestForm
         return BuildForm(world, SceneObject.CreateUI("UI Test Form", world), camera, font, picture);
     }
 
+    // The game's one UI camera, as the root builds it; a world that has one already keeps it.
     private static Camera CreateCamera(World world)
     {
-        SceneObject cameraObject = SceneObject.CreateIn(world, "UI Test Camera");
-        cameraObject.Layer = 5;
-        cameraObject.Transform.Position = new Vector3(0f, 1000f, -10f);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 9.6f;
-        camera.CullingMask = 1 << 5;
-        camera.ClearFlags = CameraClearFlags.Nothing;
-
-        // An overlay in no stack: the 3D renderer leaves it alone, the canvas uses its viewport.
-        camera.RenderType = CameraRenderType.Overlay;
         if (UICamera.Current is null)
         {
-            cameraObject.AddComponent<UICamera>();
+            _ = GameRoot.Build(world, GameFeatures.UI);
         }
 
-        return camera;
+        return UICamera.Current!.Camera!;
     }
 
     private static Canvas BuildForm(World world, SceneObject root, Camera camera, FontAsset font, PictureAsset picture)

@@ -1,5 +1,4 @@
 using System.Collections;
-using Game.Entity;
 using Game.GameSystem;
 using Stuntline.Engine;
 using Stuntline.Engine.Routines;
@@ -10,11 +9,11 @@ namespace Game.Utility;
 /// <summary>Small helpers shared across the game.</summary>
 public static class CommonUtility
 {
-    /// <summary>A <typeparamref name="T"/> from the reference pool, marked as pooled when it is an entity component.</summary>
+    /// <summary>A <typeparamref name="T"/> from the reference pool, marked as pooled when it keeps that mark (an entity component does).</summary>
     public static T CreateComponentFromReferencePool<T>() where T : class, IReference, new()
     {
         T item = ReferencePool.Acquire<T>();
-        if (item is EntityComponentBase component)
+        if (item is IReferencePoolCreated component)
         {
             component.IsCreatedFromReferencePool = true;
         }

@@ -57,6 +57,7 @@ public sealed class EvaluationNode : ProcedureNodeBase
         {
             rider.RemoveComponent(CharacterBehaviourBase.UniqueId);
             rider.AddComponent(new CharacterEvaluationBehaviour());
+            CameraLoadSystem.Get()?.GameCamera?.ShowEndingCamera();
         }
 
         await FrameTask.Delay(2f);

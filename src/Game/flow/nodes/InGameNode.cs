@@ -59,8 +59,10 @@ public sealed class InGameNode : ProcedureNodeBase
         }
     }
 
+    // The flight's display opens with the launch.
     private void OnJumped(object? sender, FrameworkEventArgs e)
     {
+        UIUtility.OpenForm(BattleForm.UniqueId);
         RoundRecord.Current.MarkJumped();
         Game.Replay.ReplayDirector.Current?.RoundLaunched();
     }

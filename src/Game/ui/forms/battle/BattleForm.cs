@@ -72,9 +72,10 @@ public sealed class BattleForm : GameUIFormLogic
 
     /// <summary>
     /// Reads the nitro left (0 to 1) of a motorcycle, or null when it has no nitro engine; the gauge is
-    /// left as it is then. Tests replace it to drive the gauge without a nitro engine.
+    /// left as it is then. This form's own, so a test drives its gauge without a nitro engine and
+    /// without touching any other form.
     /// </summary>
-    public static Func<MotorEntity, float?>? NitroPercentReader { get; set; } = static motor =>
+    public Func<MotorEntity, float?>? NitroPercentReader { get; set; } = static motor =>
         motor.GetComponent<MotorNO2Engine>(MotorNO2Engine.UniqueId)?.RemainedNO2Percent;
 
     public override int FormType => UniqueId;

@@ -20,7 +20,7 @@ public static class HeadlessBatch
         IReadOnlyList<IReadOnlyList<RoundFigures>> worlds;
         try
         {
-            worlds = RoundBatch.Play(launch.Rounds, launch.ParallelWorlds, launch.Host.Seed, launch.Host);
+            worlds = RoundBatch.Play(launch.Rounds, launch.ParallelWorlds, launch.Host.Seed, launch.Host, launch.AutoPlayRide);
         }
         catch (AggregateException ex)
         {

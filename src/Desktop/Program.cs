@@ -130,7 +130,7 @@ public static class Program
         string? scenePath = launch.ScenePath;
         if (scenePath is null)
         {
-            GameStartScene game = GameRoot.Build(world, new GameRootOptions { AutoPlay = launch.AutoPlay, AutoPlayRounds = launch.Rounds });
+            GameStartScene game = GameRoot.Build(world, new GameRootOptions { AutoPlay = launch.AutoPlay, AutoPlayRounds = launch.Rounds, AutoPlayRide = launch.AutoPlayRide });
             if (launch.ShotsFolder is { } folder && game.AutoPlayer is { } player)
             {
                 PhaseShots.Attach(world, player, game.Rounds, folder);

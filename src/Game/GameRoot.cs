@@ -96,6 +96,7 @@ public static class GameRoot
             {
                 autoPlayer = SceneObject.CreateIn(world, AutoPlayerName).AddComponent<AutoPlayer>();
                 autoPlayer.Rounds = options.AutoPlayRounds;
+                autoPlayer.Ride = options.AutoPlayRide;
             }
         }
 

@@ -1,4 +1,5 @@
 using Stuntline.AppFramework.Resource;
+using Game.Procedure;
 using Stuntline.AppFramework.Scene;
 
 namespace Game;
@@ -23,4 +24,7 @@ public sealed class GameRootOptions
 
     /// <summary>Rounds the automatic player plays before asking the host to quit; 0 plays on.</summary>
     public int AutoPlayRounds { get; init; }
+
+    /// <summary>How the automatic player rides (the levels and the nitro it uses).</summary>
+    public AutoPlayRide AutoPlayRide { get; init; } = AutoPlayRide.Default;
 }

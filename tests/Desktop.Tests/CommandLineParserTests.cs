@@ -111,8 +111,8 @@ public sealed class CommandLineParserTests
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
     [InlineData("--window needs the window", "--headless", "--window", "720x1280")]
     [InlineData("--fullscreen needs the window", "--fullscreen", "--headless")]
-    [InlineData("--rounds and --shots need --autoplay", "--rounds", "3")]
-    [InlineData("--rounds and --shots need --autoplay", "--shots", "dir")]
+    [InlineData("--rounds, --shots, --levels and --nitro-share need --autoplay", "--rounds", "3")]
+    [InlineData("--rounds, --shots, --levels and --nitro-share need --autoplay", "--shots", "dir")]
     [InlineData("--rounds needs a whole number of at least 1", "--autoplay", "--rounds", "0")]
     [InlineData("--shots applies to the window only", "--headless", "--autoplay", "--shots", "dir")]
     [InlineData("--autoplay takes no value", "--autoplay=yes")]
@@ -137,6 +137,15 @@ public sealed class CommandLineParserTests
     [InlineData("--quality needs a whole number from 0 to 2", "--quality", "-1")]
     [InlineData("--save-info takes no value", "--save-info=1")]
     [InlineData("--debug takes no value", "--debug=yes")]
+    [InlineData("--rounds, --shots, --levels and --nitro-share need --autoplay", "--headless", "--levels", "2/2/2")]
+    [InlineData("--rounds, --shots, --levels and --nitro-share need --autoplay", "--headless", "--nitro-share", "0.5")]
+    [InlineData("--levels needs three levels P/B/G, each from 1 to 10", "--autoplay", "--levels", "10/10")]
+    [InlineData("--levels needs three levels P/B/G, each from 1 to 10", "--autoplay", "--levels", "11/1/1")]
+    [InlineData("--levels needs three levels P/B/G, each from 1 to 10", "--autoplay", "--levels", "0/1/1")]
+    [InlineData("--levels needs three levels P/B/G, each from 1 to 10", "--autoplay", "--levels", "1/+2/1")]
+    [InlineData("--nitro-share needs a share above 0 and at most 1", "--autoplay", "--nitro-share", "0")]
+    [InlineData("--nitro-share needs a share above 0 and at most 1", "--autoplay", "--nitro-share", "1.5")]
+    [InlineData("--nitro-share needs a share above 0 and at most 1", "--autoplay", "--nitro-share", "NaN")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_fault(string expected, params string[] args)
     {
         CommandLineException ex = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args));
@@ -153,6 +162,18 @@ public sealed class CommandLineParserTests
         LaunchOptions launch = CommandLineParser.Parse(args);
         Assert.Equal(worlds, launch.ParallelWorlds);
         Assert.Equal(report is null ? null : Path.GetFullPath(report), launch.ReportPath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, null, null)]
+    [InlineData(new[] { "--autoplay", "--levels", "10/3/1" }, new[] { 10, 3, 1 }, null)]
+    [InlineData(new[] { "--headless", "--autoplay", "--rounds", "4", "--parallel", "2", "--levels=1/1/10", "--nitro-share=1" }, new[] { 1, 1, 10 }, 1f)]
+    [InlineData(new[] { "--autoplay", "--nitro-share", "0.7" }, null, 0.7f)]
+    public void TheAutomaticPlayerCanRideAtGivenLevelsAndNitroShare(string[] args, int[]? levels, float? share)
+    {
+        Game.Procedure.AutoPlayRide ride = CommandLineParser.Parse(args).AutoPlayRide;
+        Assert.Equal(levels is null ? null : (levels[0], levels[1], levels[2]), ride.Levels);
+        Assert.Equal(share, ride.NitroShare);
     }
 
     /// <summary>The levels the parser allows are the levels the quality setting defines, and the help says how many.</summary>

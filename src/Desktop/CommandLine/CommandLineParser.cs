@@ -68,6 +68,8 @@ public static class CommandLineParser
           --parallel K        with --headless --autoplay --rounds N, share the N rounds over K worlds on K threads
                               (1 <= K <= N), each from a fresh progress apart from the save; prints a summary
           --report FILE.png   with --headless --autoplay --rounds N, draw the distances as a histogram picture
+          --levels P/B/G      with --autoplay, ride every round at Power P, Boost B and Gold G (each 1 to 10); nothing is bought
+          --nitro-share S     with --autoplay, burn the share S of the nitro tank before letting go (0 < S <= 1; default about 0.42, varying by round)
           --no-focus-pause    keep playing when the window loses focus (it pauses by default)
           --fresh             play on a new temporary data folder (no save carried over; removed after a clean exit)
           --verbose           print the game's info lines on the terminal too (they are always in the log file)
@@ -87,6 +89,8 @@ public static class CommandLineParser
         bool profileFrames = false, floatTargets = false;
         int? quality = null, rounds = null, parallel = null;
         string? shots = null, report = null;
+        (int, int, int)? levels = null;
+        float? nitroShare = null;
         long? frames = null;
         int seed = 1;
         float? frameTime = null;
@@ -174,6 +178,12 @@ public static class CommandLineParser
                     break;
                 case "--report":
                     report = ParsePath(name, Value(args, ref i, name, inlineValue), ".png");
+                    break;
+                case "--levels":
+                    levels = ParseLevels(name, Value(args, ref i, name, inlineValue));
+                    break;
+                case "--nitro-share":
+                    nitroShare = ParseShare(name, Value(args, ref i, name, inlineValue));
                     break;
                 case "--shots":
                     shots = ParsePath(name, Value(args, ref i, name, inlineValue), null);
@@ -266,9 +276,9 @@ public static class CommandLineParser
             throw new CommandLineException("--fresh plays on a new temporary data folder; leave out --data-dir, or leave out --fresh.");
         }
 
-        if (!autoplay && (rounds is not null || shots is not null))
+        if (!autoplay && (rounds is not null || shots is not null || levels is not null || nitroShare is not null))
         {
-            throw new CommandLineException("--rounds and --shots need --autoplay.");
+            throw new CommandLineException("--rounds, --shots, --levels and --nitro-share need --autoplay.");
         }
 
         if (headless && shots is not null)
@@ -296,6 +306,9 @@ public static class CommandLineParser
             AutoPlay = autoplay,
             ParallelWorlds = parallel ?? (report is not null ? 1 : 0),
             ReportPath = report,
+            AutoPlayRide = levels is null && nitroShare is null
+                ? Game.Procedure.AutoPlayRide.Default
+                : new Game.Procedure.AutoPlayRide { Levels = levels, NitroShare = nitroShare },
             Rounds = rounds ?? 0,
             ShotsFolder = shots,
             PauseOnFocusLoss = !noFocusPause,
@@ -331,7 +344,7 @@ public static class CommandLineParser
 
     private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" or "--debug-console" or "--frames" or "--seed"
         or "--frame-time" or "--data-dir" or "--screenshot" or "--window" or "--scene" or "--mute" or "--quality" or "--uncapped"
-        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause" or "--fresh" or "--verbose" or "--version" or "--parallel" or "--report" or "--pillarbox" or "--profile-frames" or "--float-targets" or "--debug" or "--save-info";
+        or "--autoplay" or "--rounds" or "--shots" or "--no-focus-pause" or "--fresh" or "--verbose" or "--version" or "--parallel" or "--report" or "--levels" or "--nitro-share" or "--pillarbox" or "--profile-frames" or "--float-targets" or "--debug" or "--save-info";
 
     private static void NoValue(string name, string? inlineValue)
     {
@@ -369,14 +382,34 @@ public static class CommandLineParser
         return value;
     }
 
-    private static float ParseSeconds(string name, string text)
+    private static float ParseSeconds(string name, string text) => ParseAboveZeroToOne(name, text, "a number of seconds");
+
+    private static float ParseShare(string name, string text) => ParseAboveZeroToOne(name, text, "a share");
+
+    private static float ParseAboveZeroToOne(string name, string text, string what)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value <= 0f || value > 1f)
         {
-            throw new CommandLineException($"The option {name} needs a number of seconds above 0 and at most 1, not '{Shorten(text)}'.");
+            throw new CommandLineException($"The option {name} needs {what} above 0 and at most 1, not '{Shorten(text)}'.");
         }
 
         return value;
+    }
+
+    private static (int, int, int) ParseLevels(string name, string text)
+    {
+        string[] parts = text.Split('/');
+        var levels = new int[3];
+        bool valid = parts.Length == 3;
+        for (int i = 0; valid && i < 3; i++)
+        {
+            valid = int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out levels[i])
+                && levels[i] is >= Game.GameSystem.SaveValueRanges.MinUpgradeLevel and <= Game.GameSystem.SaveValueRanges.MaxUpgradeLevel;
+        }
+
+        return valid
+            ? (levels[0], levels[1], levels[2])
+            : throw new CommandLineException($"The option {name} needs three levels P/B/G, each from {Game.GameSystem.SaveValueRanges.MinUpgradeLevel} to {Game.GameSystem.SaveValueRanges.MaxUpgradeLevel}, such as 10/10/1, not '{Shorten(text)}'.");
     }
 
     private static string ParsePath(string name, string text, string? requiredExtension)

@@ -53,6 +53,9 @@ public sealed class LaunchOptions
     /// <summary>Rounds the automatic player plays before quitting; 0 plays until the frame limit or the window closes.</summary>
     public int Rounds { get; init; }
 
+    /// <summary>How the automatic player rides: at fixed levels (<c>--levels</c>) and with another share of the nitro (<c>--nitro-share</c>).</summary>
+    public Game.Procedure.AutoPlayRide AutoPlayRide { get; init; } = Game.Procedure.AutoPlayRide.Default;
+
     /// <summary>Worlds the automatic rounds are shared over, each on a thread of its own; 0 plays them in the one world of the host.</summary>
     public int ParallelWorlds { get; init; }
 

@@ -20,11 +20,11 @@ public static class RoundBatch
     /// <summary>
     /// Plays <paramref name="rounds"/> rounds over <paramref name="worlds"/> worlds and returns each
     /// world's round figures, in round order. <paramref name="options"/> gives the frame time; its
-    /// data folder, logging and seed are replaced per world.
+    /// data folder, logging and seed are replaced per world; <paramref name="ride"/> says how the automatic player rides (by default as it always does).
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">No rounds, no worlds, or more worlds than rounds.</exception>
     /// <exception cref="AggregateException">A world stopped after an error, or ran out of frames before its share was played.</exception>
-    public static IReadOnlyList<IReadOnlyList<RoundFigures>> Play(int rounds, int worlds, int seed, HostOptions options)
+    public static IReadOnlyList<IReadOnlyList<RoundFigures>> Play(int rounds, int worlds, int seed, HostOptions options, AutoPlayRide? ride = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(rounds, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(worlds, 1);
@@ -37,7 +37,7 @@ public static class RoundBatch
         {
             int world = w;
             figures[world] = new List<RoundFigures>(ShareOf(world, worlds, rounds));
-            threads[world] = new Thread(() => faults[world] = PlayWorld(ShareOf(world, worlds, rounds), unchecked(seed + world), options, figures[world]))
+            threads[world] = new Thread(() => faults[world] = PlayWorld(ShareOf(world, worlds, rounds), unchecked(seed + world), options, ride ?? AutoPlayRide.Default, figures[world]))
             {
                 Name = $"Rounds world {world + 1}",
                 IsBackground = true,
@@ -59,13 +59,13 @@ public static class RoundBatch
         return figures;
     }
 
-    private static Exception? PlayWorld(int share, int seed, HostOptions template, List<RoundFigures> figures)
+    private static Exception? PlayWorld(int share, int seed, HostOptions template, AutoPlayRide ride, List<RoundFigures> figures)
     {
         try
         {
             var options = new HostOptions { Seed = seed, FrameTime = template.FrameTime, Width = template.Width, Height = template.Height, LogToConsole = false, LogToFile = false };
             using var host = new HeadlessHost(options);
-            GameStartScene game = GameRoot.Build(host.World, new GameRootOptions { AutoPlay = true, AutoPlayRounds = share });
+            GameStartScene game = GameRoot.Build(host.World, new GameRootOptions { AutoPlay = true, AutoPlayRounds = share, AutoPlayRide = ride });
             game.Rounds.RoundFinished += (_, round) => figures.Add(round);
             host.Run(share * FramesPerRoundLimit);
             return figures.Count >= share

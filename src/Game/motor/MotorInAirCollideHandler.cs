@@ -11,8 +11,8 @@ using Stuntline.Ragdoll;
 namespace Game.Motor;
 
 /// <summary>
-/// Ends the flight: the first contact of the body with anything but the start ramp, or a wheel that
-/// lands back on the start ramp, splits the rider from the motorcycle. The motorcycle keeps only its
+/// Ends the flight: the first contact of the body with anything but the start ramp, a wheel that
+/// lands back on the start ramp, or a fall below the course splits the rider from the motorcycle. The motorcycle keeps only its
 /// suspension visuals and bottom-out guard and is flagged as crashed, and so is the rider.
 /// </summary>
 public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<MotorEntity>
@@ -51,6 +51,14 @@ public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<Motor
         MotorEntity? motor = OwnerEntityType;
         if (motor is null)
         {
+            return;
+        }
+
+        // Flown past the end of the ground there is nothing left to hit, and the round would wait for ever.
+        if (motor.Rigidbody is { } body && body.Position.Y < CharacterFullyStopDetector.FellOffHeight)
+        {
+            Log.Error($"The motorcycle left the course at {body.Position}; the flight ends there.");
+            Split();
             return;
         }
 

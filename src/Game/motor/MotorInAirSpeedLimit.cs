@@ -22,7 +22,7 @@ public sealed class MotorInAirSpeedLimit : SpecificEntityComponentBase<MotorEnti
     public override void OnComponentAttach()
     {
         base.OnComponentAttach();
-        topSpeedFactor = UpgradeGains.CurrentRide().TopSpeed;
+        topSpeedFactor = UpgradeGains.CurrentRide().FlightSpeedCap;
     }
 
     public override bool NeedFixedUpdate => true;

@@ -15,6 +15,7 @@ public class UpgradeGainsTests
         PowerLaunchGainPerLevel = 0.3f,
         BoostTankGainPerLevel = 0.25f,
         BoostThrustGainPerLevel = 0.3f,
+        BoostAirSpeedGainPerLevel = 0.2f,
         GoldRewardGainPerLevel = 0.15f,
     };
 
@@ -46,10 +47,10 @@ public class UpgradeGainsTests
 
     public static TheoryData<int, int, RideUpgrade> Rides => new()
     {
-        { 2, 1, new RideUpgrade(1.1f, 1.08f, 1.3f, 1f, 1f) },
-        { 1, 3, new RideUpgrade(1f, 1f, 1f, 1.5f, 1.6f) },
-        { 10, 10, new RideUpgrade(1.9f, 1.72f, 3.7f, 3.25f, 3.7f) },
-        { 14, 12, new RideUpgrade(1.9f, 1.72f, 3.7f, 3.25f, 3.7f) },
+        { 2, 1, new RideUpgrade(1.1f, 1.08f, 1.3f, 1f, 1f, 1f) },
+        { 1, 3, new RideUpgrade(1f, 1f, 1f, 1.5f, 1.6f, 1.4f) },
+        { 10, 10, new RideUpgrade(1.9f, 1.72f, 3.7f, 3.25f, 3.7f, 2.8f) },
+        { 14, 12, new RideUpgrade(1.9f, 1.72f, 3.7f, 3.25f, 3.7f, 2.8f) },
     };
 
     [Theory]
@@ -57,8 +58,8 @@ public class UpgradeGainsTests
     public void PowerRaisesTheDriveAndLaunchAndBoostTheNitro(int power, int boost, RideUpgrade expected)
     {
         RideUpgrade ride = UpgradeGains.Ride(Gains(), power, boost);
-        float[] got = [ride.EngineForce, ride.TopSpeed, ride.LaunchSpeed, ride.NitroTank, ride.NitroThrust];
-        float[] want = [expected.EngineForce, expected.TopSpeed, expected.LaunchSpeed, expected.NitroTank, expected.NitroThrust];
+        float[] got = [ride.EngineForce, ride.TopSpeed, ride.LaunchSpeed, ride.NitroTank, ride.NitroThrust, ride.AirSpeed, ride.FlightSpeedCap];
+        float[] want = [expected.EngineForce, expected.TopSpeed, expected.LaunchSpeed, expected.NitroTank, expected.NitroThrust, expected.AirSpeed, expected.TopSpeed * expected.AirSpeed];
         Assert.Equal(want, got, (a, b) => MathF.Abs(a - b) < 1e-5f);
     }
 
@@ -83,7 +84,7 @@ public class UpgradeGainsTests
     public static TheoryData<UpgradeType, int, string> NextLevels => new()
     {
         { UpgradeType.Power, 1, "+10% power" },
-        { UpgradeType.Boost, 4, "+25% nitro" },
+        { UpgradeType.Boost, 4, "+30% nitro" },
         { UpgradeType.Gold, 9, "+15% coins" },
         { UpgradeType.Gold, 10, "MAX" },
         { UpgradeType.Power, 12, "MAX" },

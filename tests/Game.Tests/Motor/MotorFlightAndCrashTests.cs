@@ -127,6 +127,22 @@ public class MotorFlightAndCrashTests
     }
 
     [Fact]
+    public void ABikeThatFallsBelowTheCourseCrashesThereInsteadOfFallingForEver()
+    {
+        using var rig = new MotorRig(ground: false);
+        CharacterEntity rider = ShowRider(rig);
+        MotorEntity motor = Flying(rig, new Vector3(0f, CharacterFullyStopDetector.FellOffHeight + 5f, 0f));
+        motor.RidingCharacter = rider;
+        rig.Step(5);
+        Assert.False(motor.IsCrashed);
+
+        Assert.True(rig.StepUntil(() => motor.IsCrashed, 120));
+        Assert.True(rider.IsCrashed);
+        Assert.True(motor.Rigidbody!.Position.Y < CharacterFullyStopDetector.FellOffHeight);
+        AssertRoster(motor, CrashedRoster);
+    }
+
+    [Fact]
     public void AHardLandingThatBringsTheBodyToTheGroundIsACrash()
     {
         using var rig = new MotorRig();

@@ -10,10 +10,11 @@ public class MotorUpgradeTests
 {
     public static TheoryData<int, int, float, float> Levels => new()
     {
-        // Boost level, Power level, nitro in the tank (100 at level 1), horizontal cap (100 at level 1).
+        // Boost level, Power level, nitro in the tank (100 at level 1), horizontal cap (100 at level 1: Power's share times Boost's).
         { 1, 1, 100f, 100f },
-        { 3, 2, 150f, 110f },
-        { 10, 10, 325f, 190f },
+        { 3, 2, 150f, 121f },
+        { 10, 10, 325f, 275.5f },
+        { 1, 10, 100f, 190f },
     };
 
     [Theory]
@@ -21,7 +22,7 @@ public class MotorUpgradeTests
     public void TheTankAndTheSpeedCapFollowTheLevels(int boost, int power, float tank, float cap)
     {
         using var rig = new MotorRig(ground: false);
-        SettingUtility.GameSetting = new GameSetting { BoostTankGainPerLevel = 0.25f, PowerSpeedGainPerLevel = 0.1f, PowerForceGainPerLevel = 0.2f };
+        SettingUtility.GameSetting = new GameSetting { BoostTankGainPerLevel = 0.25f, BoostAirSpeedGainPerLevel = 0.05f, PowerSpeedGainPerLevel = 0.1f, PowerForceGainPerLevel = 0.2f };
         _ = new GameDataSystem { BoostLevel = boost, PowerLevel = power };
         MotorEntity motor = rig.Show(new Vector3(0f, 100f, 0f));
         motor.Rigidbody!.UseGravity = false;

@@ -29,16 +29,20 @@ public sealed class DataContentWriter : IContentWriter
 
     /// <summary>
     /// What each upgrade level adds (a share of the level-1 value per level). Tuned with the automatic
-    /// player: each Power or Boost level takes a typical run at least 5% farther, both at level 10
-    /// past 500 m, and Gold at level 10 pays more than twice a level-1 run.
+    /// player (<c>--levels</c>, <c>--nitro-share</c>): both at level 10 a typical run goes past 500 m
+    /// and the nitro held to the end reaches the finish in under 8 s of flight; Gold at level 10 pays
+    /// more than twice a level-1 run. Boost strengthens the nitro but keeps its tank: a bigger tank
+    /// held to the end kept a strong thrust climbing, and the flight went on past 8 s. The engine
+    /// force grows slowly, so the run-up at Power 10 still lasts 2 s (the launch carries Power's gain).
     /// </summary>
     public static GameSetting UpgradeGainsSetting() => new()
     {
-        PowerForceGainPerLevel = 0.10f,
-        PowerSpeedGainPerLevel = 0.08f,
-        PowerLaunchGainPerLevel = 0.30f,
-        BoostTankGainPerLevel = 0.25f,
-        BoostThrustGainPerLevel = 0.30f,
+        PowerForceGainPerLevel = 0.06f,
+        PowerSpeedGainPerLevel = 0.30f,
+        PowerLaunchGainPerLevel = 0.60f,
+        BoostTankGainPerLevel = 0f,
+        BoostThrustGainPerLevel = 0.50f,
+        BoostAirSpeedGainPerLevel = 0.25f,
         GoldRewardGainPerLevel = 0.15f,
     };
 

@@ -9,8 +9,11 @@ namespace Stuntline.ContentBuilder.Level;
 
 public sealed partial class LevelContentWriter
 {
-    /// <summary>One wall of the course: where it stands, its size in bricks, whether it slows time, and the height of the solid plinth it stands on.</summary>
-    private readonly record struct CourseWall(float Distance, int Columns, int Rows, bool Slow = false, float Plinth = 0f);
+    /// <summary>One wall of the course: where it stands, its size in bricks, and whether it slows time.</summary>
+    private readonly record struct CourseWall(float Distance, int Columns, int Rows, bool Slow = false);
+
+    /// <summary>How far (m) a wall's trigger volume reaches in front of its bricks.</summary>
+    private const float VolumeReachInFront = 5f;
 
     private static SceneObject Walls(Look look, Vector2 lip, List<SceneElement> elements)
     {
@@ -23,19 +26,14 @@ public sealed partial class LevelContentWriter
         return walls;
     }
 
-    /// <summary>A wall of staggered bricks standing on the ground (or its plinth), with its trigger volume a little larger than the wall.</summary>
+    /// <summary>A wall of staggered bricks standing on the ground, with its trigger volume a little larger than the wall.</summary>
     private static BrickWallElement Wall(Transform parent, string name, float lipZ, CourseWall plan, Look look)
     {
         bool target = plan.Slow;
         int columns = plan.Columns, rows = plan.Rows;
         SceneObject obj = ContentKit.Object(name, parent, new Vector3(0f, 0f, lipZ + plan.Distance), layer: target ? GameLayer.Target : GameLayer.Default);
         BrickWallElement wall = obj.AddComponent<BrickWallElement>();
-        float width = columns * BrickSize.X, height = rows * BrickSize.Y, bottom = plan.Plinth;
-        if (bottom > 0f)
-        {
-            SceneObject plinth = ContentKit.Shape("Plinth", obj.Transform, MeshKind.Box, look.Bank, new Vector3(0f, bottom * 0.5f, 0f), new Vector3(width + 0.6f, bottom, 1.2f));
-            plinth.AddComponent<BoxCollider>();
-        }
+        float width = columns * BrickSize.X, height = rows * BrickSize.Y;
 
         var bricks = new RigidBody?[columns * rows];
         var colliders = new Collider?[bricks.Length];
@@ -44,7 +42,7 @@ public sealed partial class LevelContentWriter
             float shift = r % 2 == 0 ? -0.25f : 0.25f;
             for (int c = 0; c < columns; c++)
             {
-                var position = new Vector3(((c - (columns - 1) * 0.5f) + shift) * BrickSize.X, bottom + (r + 0.5f) * BrickSize.Y + 0.002f, 0f);
+                var position = new Vector3(((c - (columns - 1) * 0.5f) + shift) * BrickSize.X, (r + 0.5f) * BrickSize.Y + 0.002f, 0f);
                 Material material = target
                     ? ((c + r) % 3 == 0 ? look.TargetStripe : look.TargetBrick)
                     : ((c * 7 + r * 3) % 5 == 0 ? look.BrickDark : look.Brick);
@@ -66,10 +64,14 @@ public sealed partial class LevelContentWriter
         wall.BreakMaxAngle = 55f;
         wall.BreakSpeedCurve = AnimationCurve.Linear(0f, 0.25f, 1f, 1f);
 
-        SceneObject volume = ContentKit.Object("Volume", obj.Transform, new Vector3(0f, bottom + height * 0.5f + 0.3f, -0.4f), layer: GameLayer.Wall);
+        // The volume reaches well out in front of the wall: a fast bike or rider moves metres in a step,
+        // the trigger is seen a step late, and one that met the standing (kinematic) bricks first
+        // stopped dead against them instead of smashing through.
+        float front = BrickSize.Z * 0.5f + VolumeReachInFront, back = BrickSize.Z * 0.5f + 0.5f;
+        SceneObject volume = ContentKit.Object("Volume", obj.Transform, new Vector3(0f, height * 0.5f + 0.3f, (back - front) * 0.5f), layer: GameLayer.Wall);
         BoxCollider trigger = volume.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(width + 1.5f, height + 1.6f, BrickSize.Z + 1.4f);
+        trigger.Size = new Vector3(width + 1.5f, height + 1.6f, front + back);
         volume.AddComponent<BrickWallColliderLink>().Owner = wall;
         wall.Volume = volume.Transform;
         wall.VolumeTriggerCollider = trigger;

@@ -36,15 +36,16 @@ public sealed partial class LevelContentWriter : IContentWriter
     /// down: each of the last three a couple of metres short of where one way of flying would land
     /// (without the nitro, with a short burst as the automatic player flies, with the nitro held to
     /// the end). Past them, every 35-60 m to the finish: more slow-motion walls, walls of other widths
-    /// and heights, and a few on a solid plinth that only a high flight clears.
+    /// and heights, and a few narrow towers that only a high flight clears. Every one of them breaks:
+    /// a rider tumbling into a wall goes on through it, so no single wall ends most rounds.
     /// </summary>
     private static readonly CourseWall[] CourseWalls =
     [
         new(50f, 7, 5), new(77f, 7, 5), new(99f, 7, 5, Slow: true), new(116.5f, 7, 5),
         new(150f, 7, 4), new(190f, 5, 4, Slow: true), new(235f, 8, 3), new(280f, 5, 6),
-        new(320f, 7, 4, Slow: true), new(365f, 5, 4, Plinth: 3f), new(410f, 9, 3), new(460f, 6, 4, Slow: true),
-        new(515f, 6, 5), new(570f, 5, 4, Plinth: 4f), new(630f, 8, 3, Slow: true), new(690f, 6, 5),
-        new(750f, 5, 4, Plinth: 5f), new(810f, 9, 3, Slow: true), new(870f, 7, 4), new(930f, 6, 4, Slow: true),
+        new(320f, 7, 4, Slow: true), new(365f, 4, 10), new(410f, 9, 3), new(460f, 6, 4, Slow: true),
+        new(515f, 6, 5), new(570f, 4, 11), new(630f, 8, 3, Slow: true), new(690f, 6, 5),
+        new(750f, 4, 12), new(810f, 9, 3, Slow: true), new(870f, 7, 4), new(930f, 6, 4, Slow: true),
         new(975f, 8, 5),
     ];
 
@@ -56,8 +57,8 @@ public sealed partial class LevelContentWriter : IContentWriter
     /// <summary>The course's length past the lip: the finish banner stands here.</summary>
     public const float FinishDistance = 1000f;
 
-    /// <summary>How far the ground reaches past the finish, so a rider thrown over it still lands.</summary>
-    public const float RunOutPastFinish = 120f;
+    /// <summary>How far the ground reaches past the finish, so a rider thrown over it at full speed still lands and tumbles to rest.</summary>
+    public const float RunOutPastFinish = 400f;
 
     public static readonly Vector3 BrickSize = new(0.85f, 0.4f, 0.4f);
 

@@ -28,6 +28,9 @@ public sealed class GameSetting : SettingsAsset
     private float boostThrustGainPerLevel;
 
     [SerializeField]
+    private float boostAirSpeedGainPerLevel;
+
+    [SerializeField]
     private float goldRewardGainPerLevel;
 
     /// <summary>Power: the run-up's engine force.</summary>
@@ -44,6 +47,9 @@ public sealed class GameSetting : SettingsAsset
 
     /// <summary>Boost: the nitro's thrust.</summary>
     public float BoostThrustGainPerLevel { get => boostThrustGainPerLevel; set => boostThrustGainPerLevel = value; }
+
+    /// <summary>Boost: the flight's horizontal speed cap, on top of Power's (the nitro pushes the bike past its own top speed).</summary>
+    public float BoostAirSpeedGainPerLevel { get => boostAirSpeedGainPerLevel; set => boostAirSpeedGainPerLevel = value; }
 
     /// <summary>Gold: the coins a run pays.</summary>
     public float GoldRewardGainPerLevel { get => goldRewardGainPerLevel; set => goldRewardGainPerLevel = value; }

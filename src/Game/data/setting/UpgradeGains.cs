@@ -24,7 +24,8 @@ public static class UpgradeGains
             Factor(setting.PowerSpeedGainPerLevel, powerLevel),
             Factor(setting.PowerLaunchGainPerLevel, powerLevel),
             Factor(setting.BoostTankGainPerLevel, boostLevel),
-            Factor(setting.BoostThrustGainPerLevel, boostLevel));
+            Factor(setting.BoostThrustGainPerLevel, boostLevel),
+            Factor(setting.BoostAirSpeedGainPerLevel, boostLevel));
 
     /// <summary>The ride's factors for the player now (read once, when a part of the ride starts).</summary>
     public static RideUpgrade CurrentRide() => GameDataSystem.Get() is { } data
@@ -44,7 +45,7 @@ public static class UpgradeGains
     public static float GainPerLevel(GameSetting? setting, UpgradeType type) => setting is null ? 0f : type switch
     {
         UpgradeType.Power => setting.PowerForceGainPerLevel,
-        UpgradeType.Boost => setting.BoostTankGainPerLevel,
+        UpgradeType.Boost => setting.BoostThrustGainPerLevel,
         UpgradeType.Gold => setting.GoldRewardGainPerLevel,
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown upgrade."),
     };

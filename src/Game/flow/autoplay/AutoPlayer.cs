@@ -1,4 +1,5 @@
 using Game.GameEvent;
+using Game.GameSystem;
 using Game.UI;
 using Game.VisualProcedure;
 using Stuntline.Engine;
@@ -10,7 +11,7 @@ namespace Game.Procedure;
 /// <summary>
 /// Plays the game by itself, the same way every time: waits a moment on the home screen and spends its
 /// coins on the cheapest upgrades it can afford, one after another, holds the finger down through the
-/// run-up and the first part of the flight (until <see cref="NitroShare"/> of the tank is burnt), lets go, collects the reward once the evaluation has counted up, and so on for
+/// run-up and the first part of the flight (until a share of the tank around <see cref="NitroShare"/> is burnt, a little more or less each round, as a player's thumb does), lets go, collects the reward once the evaluation has counted up, and so on for
 /// ever or until <see cref="Rounds"/> rounds are done, when it asks the host to quit. It reports each
 /// <see cref="RoundPhase"/> as the round reaches it. A step of the round that lasts <see cref="StallSeconds"/> is
 /// logged with the state and left, so a long run never stands still. Everything runs on game time; nothing allocates per frame.
@@ -20,8 +21,11 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Game seconds on the home screen before the upgrade and the touch.</summary>
     public const float HomeWaitSeconds = 1.5f;
 
-    /// <summary>The share of the nitro tank burnt before the finger is lifted in flight (a bigger tank burns longer).</summary>
+    /// <summary>The share of the nitro tank burnt before the finger is lifted in flight, on average (a bigger tank burns longer).</summary>
     public const float NitroShare = 0.42f;
+
+    /// <summary>How far a round's share may lie either side of <see cref="NitroShare"/>: a typical round lands anywhere in a stretch of the course, not on one spot.</summary>
+    public const float NitroShareSpread = 0.12f;
 
     /// <summary>Game seconds between two purchases, so each refreshed price is read before the next.</summary>
     public const float PurchaseSpacingSeconds = 0.1f;
@@ -46,9 +50,13 @@ public sealed class AutoPlayer : Behaviour
     private bool replayWatched;
     private float lastPurchaseAt = float.NaN;
     private RoundPhase? lastPhase;
+    private float roundNitroShare = NitroShare;
 
     /// <summary>Rounds to play before quitting; 0 plays on for ever.</summary>
     public int Rounds { get; set; }
+
+    /// <summary>How it rides: buying as it goes or at fixed levels, and how much nitro it burns.</summary>
+    public AutoPlayRide Ride { get; set; } = AutoPlayRide.Default;
 
     /// <summary>Called once as each phase of a round is reached (a picture can be taken in that frame).</summary>
     public event Action<RoundPhase>? PhaseReached;
@@ -116,11 +124,12 @@ public sealed class AutoPlayer : Behaviour
                 return;
             }
 
-            upgraded = !BuyCheapestAffordableUpgrade();
+            upgraded = Ride.Levels is { } levels ? SetLevels(levels) : !BuyCheapestAffordableUpgrade();
             lastPurchaseAt = inNode;
         }
         else if (!touching)
         {
+            roundNitroShare = Ride.NitroShare ?? EngineRandom.Range(NitroShare - NitroShareSpread, NitroShare + NitroShareSpread);
             Touch(true);
         }
     }
@@ -243,9 +252,22 @@ public sealed class AutoPlayer : Behaviour
     }
 
     // Before the nitro engine exists (the launch frame) nothing has burnt yet.
-    private static bool NitroBurnt() =>
+    private bool NitroBurnt() =>
         Level.MotorAndCharacterLoadSystem.Get()?.PlayerMotor?.GetComponent<Motor.MotorNO2Engine>(Motor.MotorNO2Engine.UniqueId) is { } nitro
-        && nitro.RemainedNO2Percent <= 1f - NitroShare;
+        && nitro.RemainedNO2Percent <= 1f - roundNitroShare;
+
+    /// <summary>Puts the player's levels where the ride asks (a tuning run: nothing is paid); always true.</summary>
+    private static bool SetLevels((int Power, int Boost, int Gold) levels)
+    {
+        if (GameDataSystem.Get() is { } data)
+        {
+            data.SetLevel(UpgradeType.Power, levels.Power);
+            data.SetLevel(UpgradeType.Boost, levels.Boost);
+            data.SetLevel(UpgradeType.Gold, levels.Gold);
+        }
+
+        return true;
+    }
 
     private void Touch(bool down)
     {

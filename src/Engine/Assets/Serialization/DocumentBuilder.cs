@@ -148,6 +148,9 @@ internal sealed class DocumentBuilder
         }
     }
 
+    /// <summary>The woken scene, kept for its next load; set by <see cref="AttachTo"/>.</summary>
+    public KeptScene? Kept { get; private set; }
+
     /// <summary>Puts the built roots into <paramref name="scene"/> and wakes them up (created and enabled callbacks).</summary>
     public void AttachTo(World world, Scene scene)
     {
@@ -168,6 +171,7 @@ internal sealed class DocumentBuilder
             Wake(root, world);
         }
 
+        Kept = new KeptScene(doc, scene, objects);
         tables.Clear();
         doc.KeepSpareTables(tables);
     }

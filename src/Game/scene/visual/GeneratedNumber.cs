@@ -99,4 +99,7 @@ public sealed class GeneratedNumber : Behaviour
         vertices.Add(new Vector3(centre.X - h.X, centre.Y + h.Y, 0f));
         indices.AddRange([first, first + 2, first + 1, first, first + 3, first + 2]);
     }
+
+    /// <summary>All of its state is in its serialized fields.</summary>
+    protected override bool CanBeReused => true;
 }

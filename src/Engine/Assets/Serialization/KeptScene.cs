@@ -222,17 +222,7 @@ internal sealed class KeptScene
     private static void Restore(SceneDocument.ObjectRecord record, SceneObject obj)
     {
         obj.RestoreForReuse(record.Name, record.Active, record.Layer, record.Tag);
-        Transform t = obj.Transform;
-        t.LocalPosition = record.Position;
-        t.LocalRotation = record.Rotation;
-        t.LocalScale = record.Scale;
-        if (record.Rect is { } rect && t is RectTransform rt)
-        {
-            rt.AnchorMin = rect.AnchorMin;
-            rt.AnchorMax = rect.AnchorMax;
-            rt.Pivot = rect.Pivot;
-            rt.AnchoredPosition = rect.AnchoredPosition;
-            rt.SizeDelta = rect.SizeDelta;
-        }
+        record.ApplyPoseTo(obj.Transform);
+        record.ApplyRectTo(obj.Transform);
     }
 }

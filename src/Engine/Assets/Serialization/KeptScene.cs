@@ -7,7 +7,8 @@ namespace Stuntline.Engine.Assets.Serialization;
 /// its objects back instead of building new ones: each object's file values (name, active flag, layer,
 /// tag, pose, rectangle) and each component's serialized fields as they stood once the scene had
 /// woken, then the wake again. The putting back is paced like a build (the same steps per frame), so
-/// a load takes the same frames either way. Nothing of this allocates once the scene is kept.
+/// a load takes the same frames either way (when no object gained components while it woke). Nothing
+/// of this allocates once the scene is kept.
 /// </summary>
 internal sealed class KeptScene
 {

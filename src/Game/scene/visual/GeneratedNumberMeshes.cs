@@ -11,9 +11,6 @@ public sealed class GeneratedNumberMeshes
 {
     private readonly Dictionary<(int Number, float Width, float Height, float Stroke), Mesh> meshes = new(128);
 
-    /// <summary>The meshes made so far.</summary>
-    public int Count => meshes.Count;
-
     /// <summary>The mesh of <paramref name="number"/> in digits of that size, built on first use.</summary>
     public Mesh Get(int number, float width, float height, float stroke)
     {

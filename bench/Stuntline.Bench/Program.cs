@@ -10,7 +10,7 @@ public static class Program
 
     /// <summary>
     /// Runs the benchmarks (BenchmarkDotNet arguments, e.g. <c>--filter '*Frame*' --job short</c>), or
-    /// with <c>--alloc-check</c> a quick count of the bytes allocated by steady-state frames, or with
+    /// with <c>--alloc-check</c> a quick count of the bytes allocated by steady-state frames (the engine's scenes, then every frame of a round and of the level reload, failing when one allocates), or with
     /// <c>--physics-check</c> a quick best-of-rounds comparison of our physics step with bare Jitter2, or with
     /// <c>--ragdoll-check</c> the same for the tumbling rider's puppet, or with <c>--level-physics-check</c>
     /// the same on the level at the wall impact and at rest, or with <c>--replay-check</c> the replay's recording and playback costs and sizes, or with <c>--round-check [rounds]</c> the whole
@@ -61,9 +61,11 @@ public static class Program
             + MeasureFrames("particles", new Rendering.ParticleBurstLoad(), load => load.Frame(), load => $"{load.Layer.Count} live")
             + MeasureFrames("camera shake and de-occlusion", new Cameras.CameraFinishingLoad(), load => load.Frame(), load => $"{load.Deoccluder.Corrections} corrections");
 
-        // The game itself: a whole round played by the automatic player, phase by phase.
+        // The game itself: a whole round played by the automatic player, phase by phase, then every
+        // frame of a round and its reload.
         int round = Flow.RoundCheck.Run(manyRounds: 0);
-        return total == 0 && round == 0 ? 0 : 1;
+        int frames = Flow.FrameAllocationCheck.Run();
+        return total == 0 && round == 0 && frames == 0 ? 0 : 1;
     }
 
     private static long MeasureBattleHud()

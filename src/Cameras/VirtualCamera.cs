@@ -217,4 +217,13 @@ public class VirtualCamera : Behaviour
     /// <summary>The share of a gap closed in <paramref name="deltaTime"/> by a damping time of <paramref name="damping"/> seconds.</summary>
     public static float DampFactor(float damping, float deltaTime) =>
         damping <= 0f ? 1f : deltaTime <= 0f ? 0f : 1f - MathF.Exp(-deltaTime / damping);
+
+    protected override bool CanBeReused => true;
+
+    protected override void ResetForSceneReuse()
+    {
+        state = default;
+        stateValid = false;
+        RaisedOrder = 0;
+    }
 }

@@ -113,16 +113,18 @@ public sealed partial class AssetStore : WorldModule
         AssetPaths.Validate(path);
         memoryFiles[path] = bytes;
         cache.Remove(path);
+        Forget(path);
     }
 
     /// <summary><see cref="AddFile(string, byte[])"/> with UTF-8 text.</summary>
     public void AddFile(string path, string text) => AddFile(path, System.Text.Encoding.UTF8.GetBytes(text));
 
-    /// <summary>Forgets a loaded asset; the next load reads it again. Unknown paths are ignored.</summary>
+    /// <summary>Forgets a loaded asset (and a scene kept from it); the next load reads it again. Unknown paths are ignored.</summary>
     public void Unload(string path)
     {
         AssetPaths.Validate(path);
         cache.Remove(path);
+        Forget(path);
     }
 
     /// <summary>Forgets a loaded asset (by its <see cref="Asset.AssetPath"/>). Null is ignored.</summary>
@@ -131,6 +133,7 @@ public sealed partial class AssetStore : WorldModule
         if (asset?.AssetPath is { } path && cache.TryGetValue(path, out object? cached) && ReferenceEquals(cached, asset))
         {
             cache.Remove(path);
+            Forget(path);
         }
     }
 

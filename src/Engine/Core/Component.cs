@@ -63,6 +63,22 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// True when everything of this component outside its serialized fields is put back by
+    /// <see cref="ResetForSceneReuse"/>: a scene made only of such components is kept when it unloads
+    /// and woken again at its next load instead of being built again. False by default.
+    /// </summary>
+    protected internal virtual bool CanBeReused => false;
+
+    /// <summary>
+    /// Called on a kept scene's component once it has left the world's loop (as far as a destroyed one
+    /// would): puts back the state outside its serialized fields (the scene puts those back itself) as
+    /// a fresh copy would have it.
+    /// </summary>
+    protected internal virtual void ResetForSceneReuse()
+    {
+    }
+
     /// <summary>Called once, when the component is destroyed, after it stopped being live.</summary>
     internal virtual void OnComponentDestroyed()
     {

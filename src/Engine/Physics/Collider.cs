@@ -123,4 +123,16 @@ public abstract class Collider : Behaviour
     }
 
     internal void OnHierarchyChanged(Transform t) => Physics?.Bodies.ReattachCollider(this, Physics);
+
+    protected internal override bool CanBeReused => true;
+
+    // A fresh collider takes the next number when it joins the physics world; so does a kept one.
+    protected internal override void ResetForSceneReuse()
+    {
+        Id = 0;
+        Physics = null;
+        CachedLayer = 0;
+        PoseVersion = -1;
+        RelativePose = default;
+    }
 }

@@ -305,4 +305,14 @@ public sealed partial class RigidBody : Component
     }
 
     internal override void OnComponentDestroyed() => Physics?.Bodies.RemoveBody(this, Physics);
+
+    protected internal override bool CanBeReused => true;
+
+    protected internal override void ResetForSceneReuse()
+    {
+        Physics = null;
+        storedVelocity = Vector3.Zero;
+        storedAngularVelocity = Vector3.Zero;
+        ContinuousCollisionWhenFast = false;
+    }
 }

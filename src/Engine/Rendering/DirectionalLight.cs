@@ -58,4 +58,7 @@ public sealed class DirectionalLight : Behaviour
         get => shadowStrength;
         set => shadowStrength = MathUtil.Clamp01(value);
     }
+
+    /// <summary>All of its state is in its serialized fields.</summary>
+    protected internal override bool CanBeReused => true;
 }

@@ -44,4 +44,7 @@ public sealed class MeshRenderer : Behaviour
         get => receiveShadows;
         set => receiveShadows = value;
     }
+
+    /// <summary>All of its state is in its serialized fields.</summary>
+    protected internal override bool CanBeReused => true;
 }

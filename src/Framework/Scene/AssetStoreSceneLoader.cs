@@ -25,7 +25,7 @@ public sealed class AssetStoreSceneLoader : ISceneLoader
         }
     }
 
-    public void UnloadScene(string sceneAssetName, Engine.Scene scene) => scene.World.UnloadSceneNow(scene);
+    public void UnloadScene(string sceneAssetName, Engine.Scene scene) => store.UnloadSceneNow(scene);
 
     private sealed class StoreLoad(SceneLoadOperation operation) : SceneLoadHandle
     {

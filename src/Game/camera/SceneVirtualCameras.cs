@@ -61,4 +61,13 @@ public class SceneVirtualCameras : SceneElement
     {
         SceneSingleton<SceneVirtualCameras>.Unregister(this);
     }
+
+    protected override bool CanBeReused => true;
+
+    // Unregistered and unmapped, as a fresh copy is until the scene has loaded.
+    protected override void ResetForSceneReuse()
+    {
+        SceneSingleton<SceneVirtualCameras>.Unregister(this);
+        colliderToConfigMap.Clear();
+    }
 }

@@ -25,4 +25,7 @@ public sealed class CharacterAnimatorSwitcher : SceneElement, ITriggerHandler
     public void OnTriggerExit(Collider other)
     {
     }
+
+    /// <summary>All of its state is in its serialized fields.</summary>
+    protected override bool CanBeReused => true;
 }

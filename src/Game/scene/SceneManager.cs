@@ -99,4 +99,7 @@ public sealed class SceneManager : Behaviour
         /// <summary>The world forward axis of the direction transform, or zero when none is set.</summary>
         public Vector3 ForceDirection => forceDirectionTransform is { } t && t ? t.Forward : Vector3.Zero;
     }
+
+    /// <summary>All of its state is in its serialized fields.</summary>
+    protected override bool CanBeReused => true;
 }

@@ -33,4 +33,7 @@ public sealed class TransformRotate : Behaviour
     }
 
     protected override void OnUpdate() => Transform.Rotate(rotateAxis, rotateSpeed * World!.Clock.DeltaTime, Space.Self);
+
+    /// <summary>All of its state is in its serialized fields.</summary>
+    protected override bool CanBeReused => true;
 }

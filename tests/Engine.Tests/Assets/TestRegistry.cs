@@ -11,6 +11,7 @@ public static class TestRegistry
         var registry = new ComponentRegistry(ComponentRegistry.Global);
         registry.Register(typeof(AllKinds));
         registry.Register(typeof(Probe));
+        registry.Register(typeof(KeptProbe));
         registry.Register(typeof(Faulty));
         registry.Register(typeof(Watcher));
         registry.Register(typeof(TestSettings));

@@ -16,7 +16,9 @@ public sealed class UpgradeButtonTests
         Assert.Equal(gray, power.IsGray);
         Assert.Equal(gray, IsDrawnGray(power));
 
+        // Coins and level change together, before the queued event: a save in between holds both.
         power.Button!.Press();
+        Assert.Equal((coinsAfter, levelAfter), (f.Data.CoinNum, f.Data.PowerLevel));
         f.Step();
 
         Assert.Equal((coinsAfter, levelAfter), (f.Data.CoinNum, f.Data.PowerLevel));
@@ -49,7 +51,7 @@ public sealed class UpgradeButtonTests
         gold.Button!.Press();
         Assert.Equal(("LEVEL 1", "100"), Texts(gold));
         gold.Button.Press();
-        Assert.Equal((50, 1), (f.Data.CoinNum, f.Data.GoldLevel));
+        Assert.Equal((50, 3), (f.Data.CoinNum, f.Data.GoldLevel));
         f.Step();
 
         Assert.Equal(3, f.Data.GoldLevel);

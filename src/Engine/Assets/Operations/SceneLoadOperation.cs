@@ -14,11 +14,14 @@ public sealed class SceneLoadOperation : AssetOperation
     private const float BuiltProgress = 0.9f;
 
     private readonly AssetStore store;
+    private readonly KeptScene? kept;
     private DocumentBuilder? builder;
+    private bool started;
 
-    internal SceneLoadOperation(AssetStore store, string path)
+    internal SceneLoadOperation(AssetStore store, string path, KeptScene? kept = null)
     {
         this.store = store;
+        this.kept = kept;
         Path = path;
     }
 
@@ -32,6 +35,11 @@ public sealed class SceneLoadOperation : AssetOperation
 
     internal override bool Step()
     {
+        if (kept is not null)
+        {
+            return StepKept(kept);
+        }
+
         if (builder is null)
         {
             SceneAsset asset = store.Load<SceneAsset>(Path);
@@ -61,6 +69,41 @@ public sealed class SceneLoadOperation : AssetOperation
         }
 
         Scene = scene;
+        if (builder.Kept is { } keep)
+        {
+            store.Keep(Path, keep);
+        }
+
+        return true;
+    }
+
+    // The kept scene comes back in the frames a build would take: the parse frame, one frame per
+    // budget of objects and components, then the wake.
+    private bool StepKept(KeptScene scene)
+    {
+        if (!started)
+        {
+            started = true;
+            Progress = ParsedProgress;
+            return false;
+        }
+
+        if (!scene.IsRestored)
+        {
+            scene.Step(Math.Max(1, store.ObjectsPerFrame));
+            Progress = ParsedProgress + (BuiltProgress - ParsedProgress) * scene.DoneSteps / Math.Max(1, scene.TotalSteps);
+            return false;
+        }
+
+        World world = store.World;
+        if (scene.Wake(world) is ({ } behaviour, BehaviourCallback callback, { } exception))
+        {
+            store.Forget(Path);
+            world.UnloadSceneNow(scene.Scene);
+            throw new AssetException(Path, $"\"{behaviour.SceneObject.Name}\", {behaviour.GetType().Name} threw while waking up again ({callback}): {exception.Message}", exception);
+        }
+
+        Scene = scene.Scene;
         return true;
     }
 }

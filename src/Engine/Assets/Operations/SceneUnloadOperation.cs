@@ -1,9 +1,18 @@
 namespace Stuntline.Engine.Assets.Operations;
 
-/// <summary>Unloads a scene at the next update point: its objects are destroyed (destroyed callbacks run) and the scene leaves the world.</summary>
+/// <summary>
+/// Unloads a scene at the next update point: the scene leaves the world and its objects are destroyed
+/// (destroyed callbacks run), or kept for the next load (<see cref="AssetStore.UnloadSceneNow"/>).
+/// </summary>
 public sealed class SceneUnloadOperation : AssetOperation
 {
-    internal SceneUnloadOperation(Scene scene) => Scene = scene;
+    private readonly AssetStore store;
+
+    internal SceneUnloadOperation(AssetStore store, Scene scene)
+    {
+        this.store = store;
+        Scene = scene;
+    }
 
     /// <summary>The scene being unloaded.</summary>
     public Scene Scene { get; }
@@ -12,7 +21,7 @@ public sealed class SceneUnloadOperation : AssetOperation
 
     internal override bool Step()
     {
-        Scene.World.UnloadSceneNow(Scene);
+        store.UnloadSceneNow(Scene);
         return true;
     }
 }

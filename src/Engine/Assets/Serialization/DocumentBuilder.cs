@@ -98,9 +98,7 @@ internal sealed class DocumentBuilder
         Transform t = obj.Transform;
         try
         {
-            t.LocalPosition = record.Position;
-            t.LocalRotation = record.Rotation;
-            t.LocalScale = record.Scale;
+            record.ApplyPoseTo(t);
         }
         catch (ArgumentException ex)
         {
@@ -108,14 +106,7 @@ internal sealed class DocumentBuilder
             throw reader.Fail(record.Place, ex.Message, ex);
         }
 
-        if (record.Rect is { } rect && t is RectTransform rt)
-        {
-            rt.AnchorMin = rect.AnchorMin;
-            rt.AnchorMax = rect.AnchorMax;
-            rt.Pivot = rect.Pivot;
-            rt.AnchoredPosition = rect.AnchoredPosition;
-            rt.SizeDelta = rect.SizeDelta;
-        }
+        record.ApplyRectTo(t);
 
         if (record.ParentIndex >= 0)
         {
@@ -148,6 +139,9 @@ internal sealed class DocumentBuilder
         }
     }
 
+    /// <summary>The woken scene, kept for its next load; set by <see cref="AttachTo"/>.</summary>
+    public KeptScene? Kept { get; private set; }
+
     /// <summary>Puts the built roots into <paramref name="scene"/> and wakes them up (created and enabled callbacks).</summary>
     public void AttachTo(World world, Scene scene)
     {
@@ -168,6 +162,7 @@ internal sealed class DocumentBuilder
             Wake(root, world);
         }
 
+        Kept = new KeptScene(doc, scene, objects);
         tables.Clear();
         doc.KeepSpareTables(tables);
     }

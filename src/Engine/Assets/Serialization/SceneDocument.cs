@@ -307,6 +307,27 @@ internal sealed class SceneDocument
         public List<ComponentRecord> Components = [];
 
         public string Place => $"object {Index} \"{Name}\"";
+
+        /// <summary>Gives <paramref name="t"/> the file's local pose, and its rectangle to a rect transform.</summary>
+        /// <exception cref="ArgumentException">A pose value a transform refuses.</exception>
+        public void ApplyPoseTo(Transform t)
+        {
+            t.LocalPosition = Position;
+            t.LocalRotation = Rotation;
+            t.LocalScale = Scale;
+        }
+
+        public void ApplyRectTo(Transform t)
+        {
+            if (Rect is { } rect && t is RectTransform rt)
+            {
+                rt.AnchorMin = rect.AnchorMin;
+                rt.AnchorMax = rect.AnchorMax;
+                rt.Pivot = rect.Pivot;
+                rt.AnchoredPosition = rect.AnchoredPosition;
+                rt.SizeDelta = rect.SizeDelta;
+            }
+        }
     }
 
     internal sealed class ComponentRecord

@@ -8,7 +8,8 @@ namespace Game.Scene;
 /// <summary>
 /// Gives the mesh renderer on its object a number in seven-segment digits made when the object is
 /// created: one mesh for the whole number, so a distance board costs one draw for its digits. The
-/// digits are flat, centred on the object and face −z (the oncoming bike).
+/// digits are flat, centred on the object and face −z (the oncoming bike). The world keeps the meshes
+/// (<see cref="GeneratedNumberMeshes"/>), so a reloaded level shows the ones made the first time.
 /// </summary>
 public sealed class GeneratedNumber : Behaviour
 {
@@ -66,7 +67,9 @@ public sealed class GeneratedNumber : Behaviour
     {
         if (GetComponent<MeshRenderer>() is { } renderer)
         {
-            renderer.Mesh = Build(number, digitWidth, digitHeight, stroke);
+            renderer.Mesh = World is { } world
+                ? world.Services.Get<GeneratedNumberMeshes>().Get(number, digitWidth, digitHeight, stroke)
+                : Build(number, digitWidth, digitHeight, stroke);
         }
     }
 
@@ -96,4 +99,7 @@ public sealed class GeneratedNumber : Behaviour
         vertices.Add(new Vector3(centre.X - h.X, centre.Y + h.Y, 0f));
         indices.AddRange([first, first + 2, first + 1, first, first + 3, first + 2]);
     }
+
+    /// <summary>All of its state is in its serialized fields.</summary>
+    protected override bool CanBeReused => true;
 }

@@ -44,4 +44,9 @@ public sealed class LevelAtmosphere : Behaviour
         settings.FogDensity = fogDensity;
         settings.ShadowDistance = shadowDistance;
     }
+
+    protected override bool CanBeReused => true;
+
+    // A fresh copy applies the look when it is created; a kept one applies it again here.
+    protected override void ResetForSceneReuse() => OnCreated();
 }

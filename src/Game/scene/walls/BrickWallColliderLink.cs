@@ -9,4 +9,7 @@ public sealed class BrickWallColliderLink : Behaviour
     private BrickWallElement? owner;
 
     public BrickWallElement? Owner { get => owner; set => owner = value; }
+
+    /// <summary>All of its state is in its serialized fields.</summary>
+    protected override bool CanBeReused => true;
 }

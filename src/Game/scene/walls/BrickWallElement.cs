@@ -183,4 +183,9 @@ public sealed class BrickWallElement : SceneElement
     }
 
     private void EndSlowMotion() => World?.GetModule<BrickWallSlowMotion>()?.End();
+
+    /// <summary>The bricks' rest state is recorded again when the scene has loaded.</summary>
+    protected override bool CanBeReused => true;
+
+    protected override void ResetForSceneReuse() => fixedTime = 0f;
 }

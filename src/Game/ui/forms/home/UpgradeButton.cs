@@ -103,7 +103,10 @@ public sealed class UpgradeButton : StaticUIElement
         nextGainText?.SetText(UpgradeGains.NextLevelText(SettingUtility.GameSetting, upgradeType, currentLevel));
     }
 
-    /// <summary>Buys the next level when the player can pay: takes the coins now, raises the level when the queued event arrives.</summary>
+    /// <summary>
+    /// Buys the next level when the player can pay: takes the coins and raises the level at once, so
+    /// that no save holds the one without the other; the queued event tells the buttons.
+    /// </summary>
     public void Upgrade()
     {
         GameDataSystem data = RequireData();
@@ -113,21 +116,13 @@ public sealed class UpgradeButton : StaticUIElement
         }
 
         data.CoinNum -= upgradeCost;
+        data.SetLevel(upgradeType, data.GetLevel(upgradeType) + 1);
         GameSounds.PlayUpgrade();
         Framework.EventComponent?.Fire(this, OnLevelUpgradeEventArgs.Create(upgradeType));
     }
 
-    /// <summary>Every open button hears every purchase: the bought one raises its level, all refresh their gray state.</summary>
-    public void OnUpgrade(object? sender, FrameworkEventArgs args)
-    {
-        if (args is OnLevelUpgradeEventArgs e && e.Type == upgradeType)
-        {
-            GameDataSystem data = RequireData();
-            data.SetLevel(upgradeType, data.GetLevel(upgradeType) + 1);
-        }
-
-        FreshPanel();
-    }
+    /// <summary>Every open button hears every purchase and refreshes its level, price and gray state.</summary>
+    public void OnUpgrade(object? sender, FrameworkEventArgs args) => FreshPanel();
 
     private static void WriteLevel(Text text, int level)
     {

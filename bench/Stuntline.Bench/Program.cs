@@ -25,7 +25,7 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "--round-check")
         {
-            return Flow.RoundCheck.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000);
+            return Flow.RoundCheck.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000, unseen: true);
         }
 
         if (args.Length > 0 && args[0] == "--replay-check")
@@ -62,7 +62,7 @@ public static class Program
             + MeasureFrames("camera shake and de-occlusion", new Cameras.CameraFinishingLoad(), load => load.Frame(), load => $"{load.Deoccluder.Corrections} corrections");
 
         // The game itself: a whole round played by the automatic player, phase by phase.
-        int round = Flow.RoundCheck.Run(manyRounds: 0);
+        int round = Flow.RoundCheck.Run(manyRounds: 0, unseen: false);
         return total == 0 && round == 0 ? 0 : 1;
     }
 

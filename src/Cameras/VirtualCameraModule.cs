@@ -90,5 +90,12 @@ public sealed class VirtualCameraModule : WorldModule
         }
     }
 
-    protected override void OnBeforeRender() => UpdateAll(World.Clock.DeltaTime, World.Clock.UnscaledDeltaTime);
+    // An unseen world's cameras show nothing to anyone: the game reads none of them.
+    protected override void OnBeforeRender()
+    {
+        if (!World.Unseen)
+        {
+            UpdateAll(World.Clock.DeltaTime, World.Clock.UnscaledDeltaTime);
+        }
+    }
 }

@@ -154,7 +154,8 @@ public static class Program
             return HeadlessBatch.Run(launch, Console.Out, Console.Error);
         }
 
-        using var host = new HeadlessHost(options);
+        // A stage is looked at through its pictures; the game played headless is not.
+        using var host = new HeadlessHost(stage is null && launch.ShotsFolder is null ? options.AsUnseen() : options);
         try
         {
             if (BuildScene(host.World, launch, stage, window: false) is { AutoPlayer: not null } game)

@@ -22,11 +22,16 @@ public static class RoundCheck
     /// <summary>Rounds whose cost is measured after the round measured frame by frame.</summary>
     public const int MeasuredRounds = 9;
 
-    /// <summary>Prints the figures; returns 1 when the median frame of a phase other than the reload allocates.</summary>
-    public static int Run(int manyRounds)
+    /// <summary>
+    /// Prints the figures; returns 1 when the median frame of a phase other than the reload allocates.
+    /// <paramref name="unseen"/> plays as the headless game does (no cameras, no replays watched);
+    /// seen, every frame does what a window's frame does short of drawing.
+    /// </summary>
+    public static int Run(int manyRounds, bool unseen)
     {
         using var data = new TempData();
-        using var host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false, DataDirectory = data.Folder });
+        using var host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false, DataDirectory = data.Folder, Unseen = unseen });
+        Console.WriteLine(unseen ? "the game as the headless run plays it (unseen: no cameras, no replays watched)" : "the game as a window plays it, short of drawing");
         var clock = Stopwatch.StartNew();
         GameStartScene game = GameRoot.Build(host.World, new GameRootOptions { AutoPlay = true });
         host.RunUntil(static () => GameProcedure.RunningNode is WaitGameStartNode, 10_000);

@@ -152,13 +152,24 @@ public static class RoundCheck
         var realTime = new List<double>();
         var roundMs = new List<double>();
         var jitterMs = new List<double>();
+        var reloadMs = new List<double>();
         for (int r = 0; r < MeasuredRounds; r++)
         {
             stepTimes.Reset();
             double from = host.World.Clock.Time;
+            long reloadTicks = 0;
             long started = Stopwatch.GetTimestamp();
-            RunRounds(host, game, 1, null);
+            int target = game.Rounds.FinishedRounds + 1;
+            while (game.Rounds.FinishedRounds < target)
+            {
+                long frameStarted = Stopwatch.GetTimestamp();
+                bool reloading = GameProcedure.RunningNode is UnLoadSceneNode or LoadNextSceneNode;
+                host.Step();
+                reloadTicks += reloading ? Stopwatch.GetTimestamp() - frameStarted : 0;
+            }
+
             double ms = (Stopwatch.GetTimestamp() - started) * 1000.0 / Stopwatch.Frequency;
+            reloadMs.Add(reloadTicks * 1000.0 / Stopwatch.Frequency);
             double jitter = Math.Max(1e-9, stepTimes.SolveMs);
             double layer = stepTimes.BeforeMs + stepTimes.SolveMs + stepTimes.AfterMs + stepTimes.EventsMs;
             roundMs.Add(ms);
@@ -171,6 +182,7 @@ public static class RoundCheck
         Console.WriteLine($"headless rounds as played ({MeasuredRounds} rounds, medians): {Median(roundMs):0.0} ms a round, Jitter2's own step {Median(jitterMs):0.0} ms");
         Console.WriteLine($"  round / Jitter2 step time:         {Median(roundRatios):0.00}  (goal at most 1.30; rounds {string.Join(" ", roundRatios.Select(static v => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))})");
         Console.WriteLine($"  physics layer / Jitter2 step time: {Median(layerRatios):0.00}  (goal at most 1.15)");
+        Console.WriteLine($"  of a round, the level reload:      {Median(reloadMs):0.0} ms (unload node to the home screen)");
         Console.WriteLine($"  real-time factor, one world:       {Median(realTime):0}x  (goal at least 80x)");
     }
 

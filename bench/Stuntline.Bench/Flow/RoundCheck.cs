@@ -179,7 +179,7 @@ public static class RoundCheck
             realTime.Add((host.World.Clock.Time - from) / (ms / 1000.0));
         }
 
-        Console.WriteLine($"headless rounds as played ({MeasuredRounds} rounds, medians): {Median(roundMs):0.0} ms a round, Jitter2's own step {Median(jitterMs):0.0} ms");
+        Console.WriteLine($"{(host.World.Unseen ? "headless rounds as played" : "rounds as a window plays them, short of drawing")} ({MeasuredRounds} rounds, medians): {Median(roundMs):0.0} ms a round, Jitter2's own step {Median(jitterMs):0.0} ms");
         Console.WriteLine($"  round / Jitter2 step time:         {Median(roundRatios):0.00}  (goal at most 1.30; rounds {string.Join(" ", roundRatios.Select(static v => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))})");
         Console.WriteLine($"  physics layer / Jitter2 step time: {Median(layerRatios):0.00}  (goal at most 1.15)");
         Console.WriteLine($"  of a round, the level reload:      {Median(reloadMs):0.0} ms (unload node to the home screen)");

@@ -90,7 +90,7 @@ public sealed class VirtualCameraModule : WorldModule
         }
     }
 
-    // An unseen world's cameras show nothing to anyone: the game reads none of them.
+    // An unseen world's cameras would frame a picture nobody sees; the rounds do not depend on them.
     protected override void OnBeforeRender()
     {
         if (!World.Unseen)

@@ -49,7 +49,7 @@ public sealed class UpgradeButtonTests
         gold.Button!.Press();
         Assert.Equal(("LEVEL 1", "100"), Texts(gold));
         gold.Button.Press();
-        Assert.Equal((50, 1), (f.Data.CoinNum, f.Data.GoldLevel));
+        Assert.Equal((50, 3), (f.Data.CoinNum, f.Data.GoldLevel));
         f.Step();
 
         Assert.Equal(3, f.Data.GoldLevel);

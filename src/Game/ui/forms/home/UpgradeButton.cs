@@ -112,22 +112,15 @@ public sealed class UpgradeButton : StaticUIElement
             return;
         }
 
+        // Coins and level change together, so no save between two frames holds a purchase half made.
         data.CoinNum -= upgradeCost;
+        data.SetLevel(upgradeType, data.GetLevel(upgradeType) + 1);
         GameSounds.PlayUpgrade();
         Framework.EventComponent?.Fire(this, OnLevelUpgradeEventArgs.Create(upgradeType));
     }
 
-    /// <summary>Every open button hears every purchase: the bought one raises its level, all refresh their gray state.</summary>
-    public void OnUpgrade(object? sender, FrameworkEventArgs args)
-    {
-        if (args is OnLevelUpgradeEventArgs e && e.Type == upgradeType)
-        {
-            GameDataSystem data = RequireData();
-            data.SetLevel(upgradeType, data.GetLevel(upgradeType) + 1);
-        }
-
-        FreshPanel();
-    }
+    /// <summary>Every open button hears every purchase and refreshes its level, price and gray state.</summary>
+    public void OnUpgrade(object? sender, FrameworkEventArgs args) => FreshPanel();
 
     private static void WriteLevel(Text text, int level)
     {

@@ -20,6 +20,8 @@ internal sealed class BodyTable
     private readonly Func<ProjectSettings> settings;
     private readonly Action<string> logError;
     private readonly List<BodyRecord> records = new(128);
+    // Records that left stay in the list until it is compacted: an unload takes hundreds of them out.
+    private int leftInList;
     private readonly Dictionary<ulong, Collider> shapeOwners = new(256);
     private readonly List<Collider> colliderScratch = new(16);
     private readonly List<IDynamicTreeProxy> candidates = new(64);
@@ -45,10 +47,17 @@ internal sealed class BodyTable
     }
 
     /// <summary>Rigid bodies and static colliders in the simulation.</summary>
-    public int Count => records.Count;
+    public int Count => records.Count - leftInList;
 
     /// <summary>The records, in the order they joined.</summary>
-    public IReadOnlyList<BodyRecord> Records => records;
+    public IReadOnlyList<BodyRecord> Records
+    {
+        get
+        {
+            Compact();
+            return records;
+        }
+    }
 
     /// <summary>The step the next pose written by code is for (a kinematic body so moved is not still in it).</summary>
     public long UpcomingStep { get; set; } = 1;
@@ -82,7 +91,10 @@ internal sealed class BodyTable
             // Pairs the broad phase rejected under the old matrix must be looked at again.
             for (int i = 0; i < records.Count; i++)
             {
-                records[i].ShapesDirty = true;
+                if (!records[i].Removed)
+                {
+                    records[i].ShapesDirty = true;
+                }
             }
         }
     }
@@ -460,7 +472,13 @@ internal sealed class BodyTable
 
     private void Leave(BodyRecord record)
     {
-        records.Remove(record);
+        // Marked removed by the caller; taken out of the list later, many at once.
+        leftInList++;
+        if (leftInList > 64 && leftInList * 2 > records.Count)
+        {
+            Compact();
+        }
+
         record.Transform.RemovePoseWatcher(record);
         for (int i = 0; i < record.Colliders.Count; i++)
         {
@@ -487,6 +505,15 @@ internal sealed class BodyTable
         if (w.Watched is null)
         {
             collider.Transform.AddPoseWatcher(w);
+        }
+    }
+
+    private void Compact()
+    {
+        if (leftInList > 0)
+        {
+            records.RemoveAll(static r => r.Removed);
+            leftInList = 0;
         }
     }
 

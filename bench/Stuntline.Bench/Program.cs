@@ -25,7 +25,7 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "--round-check")
         {
-            return Flow.RoundCheck.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000);
+            return Flow.RoundCheck.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000, unseen: true);
         }
 
         if (args.Length > 0 && args[0] == "--replay-check")
@@ -63,7 +63,7 @@ public static class Program
 
         // The game itself: a whole round played by the automatic player, phase by phase, then every
         // frame of a round and its reload.
-        int round = Flow.RoundCheck.Run(manyRounds: 0);
+        int round = Flow.RoundCheck.Run(manyRounds: 0, unseen: false);
         int frames = Flow.FrameAllocationCheck.Run();
         return total == 0 && round == 0 && frames == 0 ? 0 : 1;
     }

@@ -90,5 +90,12 @@ public sealed class VirtualCameraModule : WorldModule
         }
     }
 
-    protected override void OnBeforeRender() => UpdateAll(World.Clock.DeltaTime, World.Clock.UnscaledDeltaTime);
+    // An unseen world's cameras would frame a picture nobody sees; the rounds do not depend on them.
+    protected override void OnBeforeRender()
+    {
+        if (!World.Unseen)
+        {
+            UpdateAll(World.Clock.DeltaTime, World.Clock.UnscaledDeltaTime);
+        }
+    }
 }

@@ -157,7 +157,9 @@ public static class Program
             return HeadlessBatch.Run(launch, Console.Out, Console.Error);
         }
 
-        using var host = new HeadlessHost(options);
+        // The game played headless is seen by nobody; a stage or a scene is looked at through its pictures.
+        bool unseen = stage is null && launch.ScenePath is null && launch.ShotsFolder is null;
+        using var host = new HeadlessHost(unseen ? options.AsUnseen() : options);
         try
         {
             if (BuildScene(host.World, launch, stage, window: false) is { AutoPlayer: not null } game)

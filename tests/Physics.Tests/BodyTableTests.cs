@@ -80,4 +80,78 @@ public class BodyTableTests
         Assert.Empty(f.Physics.Bodies.WokenKinematic);
         Assert.Equal(2f, brick.Transform.Position.Y, 5);
     }
+
+    // Every way a transform's world pose can change must reach the body that follows it, however far
+    // up the change is made: the table looks only at the bodies it was told about.
+    [Theory]
+    [InlineData("the collider's own object")]
+    [InlineData("a grandparent")]
+    [InlineData("a new parent")]
+    [InlineData("a parent after a sibling body went")]
+    [InlineData("a child collider alone")]
+    [InlineData("a copy's parent")]
+    public void AMoveMadeAnywhereAboveABodyReachesIt(string movedBy)
+    {
+        using var f = new PhysicsFixture();
+        var root = new SceneObject("Root");
+        var holder = new SceneObject("Holder");
+        holder.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var part = new SceneObject("Part");
+        part.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        BoxCollider collider = part.AddComponent<BoxCollider>();
+        if (movedBy == "a child collider alone")
+        {
+            RigidBody body = holder.AddComponent<RigidBody>();
+            body.IsKinematic = true;
+        }
+
+        f.Steps(2);
+        Assert.True(HitAt(f, Vector3.Zero, collider));
+        var target = new Vector3(6f, 0f, -4f);
+        Collider probe = collider;
+        switch (movedBy)
+        {
+            case "the collider's own object":
+                part.Transform.Position = target;
+                break;
+            case "a grandparent":
+                root.Transform.Position = target;
+                break;
+            case "a new parent":
+                var elsewhere = new SceneObject("Elsewhere");
+                part.Transform.SetParent(elsewhere.Transform, worldPositionStays: false);
+                f.Steps(1);
+                elsewhere.Transform.Position = target;
+                break;
+            case "a parent after a sibling body went":
+                var sibling = new SceneObject("Sibling");
+                sibling.Transform.SetParent(holder.Transform, worldPositionStays: false);
+                sibling.AddComponent<RigidBody>().IsKinematic = true;
+                sibling.AddComponent<SphereCollider>();
+                f.Steps(1);
+                EngineObject.Destroy(sibling);
+                f.Steps(1);
+                holder.Transform.Position = target;
+                break;
+            case "a child collider alone":
+                part.Transform.LocalPosition = target;
+                break;
+            case "a copy's parent":
+                SceneObject copy = SceneObject.Instantiate(holder);
+                f.Steps(1);
+                probe = copy.Transform.GetChild(0).SceneObject.GetComponent<BoxCollider>()!;
+                copy.Transform.Position = target;
+                break;
+        }
+
+        f.Steps(1);
+        Assert.True(HitAt(f, target, probe), $"nothing of the moved collider at {target}");
+        if (movedBy != "a copy's parent")
+        {
+            Assert.False(HitAt(f, Vector3.Zero, probe), "the moved collider is still at the origin too");
+        }
+    }
+
+    private static bool HitAt(PhysicsFixture f, Vector3 at, Collider expected) =>
+        f.Physics.Raycast(at + new Vector3(0f, 10f, 0f), -Vector3.UnitY, out RaycastHit hit, 20f) && ReferenceEquals(hit.Collider, expected);
 }

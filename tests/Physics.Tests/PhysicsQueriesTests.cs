@@ -51,4 +51,52 @@ public class PhysicsQueriesTests
         var found = new Collider[2];
         return queries.OverlapBox(new Vector3(10, 0, 0), new Vector3(0.2f), Quaternion.Identity, found) == 1 ? found[0].Name : null;
     }
+
+    // A batch of rays close together walks the tree once for all of them; each ray must still find
+    // exactly what a ray cast alone finds (bit for bit: the wheels' suspension feeds on it), whatever
+    // it starts in, skips or passes through.
+    [Theory]
+    [InlineData("a wheel's fan over the ground", 0.35f, 0f)]
+    [InlineData("a fan in the air", 0.35f, 30f)]
+    [InlineData("a fan touching a trigger and a kinematic block", 0.35f, 1.2f)]
+    [InlineData("rays too far apart for one walk", 6f, 0.5f)]
+    public void RaysOfABatchHitWhatEachRayAloneHits(string batch, float spread, float height)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        RigidBody ball = f.Box(new Vector3(0.3f, 0.4f, 0f), size: new Vector3(0.4f), name: "Ball");
+        ball.IsKinematic = true;
+        f.Trigger(new Vector3(-0.3f, 1.2f, 0f), new Vector3(0.5f), name: "Zone");
+        RigidBody block = f.Box(new Vector3(0f, 1.4f, 0.3f), size: new Vector3(0.3f, 0.3f, 0.3f), name: "Block");
+        block.IsKinematic = true;
+        f.Steps(1);
+
+        var commands = new RaycastCommand[12];
+        var centre = new Vector3(0.1f, 0.35f + height, 0.05f);
+        for (int i = 0; i < commands.Length; i++)
+        {
+            float angle = i * MathF.Tau / commands.Length;
+            var d = new Vector3(MathF.Sin(angle) * 0.3f, -MathF.Cos(angle), MathF.Cos(angle * 3f) * 0.2f);
+            Vector3 origin = centre - Vector3.Normalize(d) * spread;
+            int mask = i % 4 == 3 ? ~1 : PhysicsWorld.AllLayers;
+            commands[i] = i % 5 == 4
+                ? new RaycastCommand(origin, d * 3f, 2f * spread, mask, 1, ball)
+                : new RaycastCommand(origin, d, 2f * spread, mask, i == 7 ? 0 : 1);
+        }
+
+        foreach (bool triggers in new[] { false, true })
+        {
+            var hits = new RaycastHit[commands.Length];
+            f.Physics.RaycastBatch(commands, hits, triggers);
+            for (int i = 0; i < commands.Length; i++)
+            {
+                RaycastCommand c = commands[i];
+                RaycastHit alone = default;
+                bool hit = c.MaxHits > 0 && f.Physics.Raycast(c.Origin, c.Direction, out alone, c.Distance, c.LayerMask, triggers, c.IgnoredBodyId != 0 ? ball : null);
+                Assert.True(
+                    hit == hits[i].HasHit && alone.Distance.Equals(hits[i].Distance) && alone.Normal.Equals(hits[i].Normal) && alone.Point.Equals(hits[i].Point) && ReferenceEquals(alone.Collider, hits[i].Collider),
+                    $"{batch}, ray {i} (triggers {triggers}): alone {alone.Collider?.Name} at {alone.Distance:R}, in the batch {hits[i].Collider?.Name} at {hits[i].Distance:R}");
+            }
+        }
+    }
 }

@@ -11,18 +11,27 @@ namespace Stuntline.Bench.Flow;
 /// for a round, start-up to the home screen, the level reload, managed bytes per frame in each phase
 /// of a round (the median frame, and the steady frames' total: every frame but the first five of a
 /// phase, where loading and opening happen; what is left comes from events such as a save or a form
-/// opening, not from the frames themselves), and the managed heap after 10 and after many rounds.
+/// opening, not from the frames themselves), the cost of rounds played without per-frame timers against
+/// Jitter2's own step time, and the managed heap after 10 and after many rounds.
 /// </summary>
 public static class RoundCheck
 {
     /// <summary>Rounds played before the measured one.</summary>
     public const int WarmUpRounds = 5;
 
-    /// <summary>Prints the figures; returns 1 when the median frame of a phase other than the reload allocates.</summary>
-    public static int Run(int manyRounds)
+    /// <summary>Rounds whose cost is measured after the round measured frame by frame.</summary>
+    public const int MeasuredRounds = 9;
+
+    /// <summary>
+    /// Prints the figures; returns 1 when the median frame of a phase other than the reload allocates.
+    /// <paramref name="unseen"/> plays as the headless game does (no cameras, no replays watched);
+    /// seen, every frame does what a window's frame does short of drawing.
+    /// </summary>
+    public static int Run(int manyRounds, bool unseen)
     {
         using var data = new TempData();
-        using var host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false, DataDirectory = data.Folder });
+        using var host = new HeadlessHost(new HostOptions { LogToConsole = false, LogToFile = false, DataDirectory = data.Folder, Unseen = unseen });
+        Console.WriteLine(unseen ? "the game as the headless run plays it (unseen: no cameras, no replays watched)" : "the game as a window plays it, short of drawing");
         var clock = Stopwatch.StartNew();
         GameStartScene game = GameRoot.Build(host.World, new GameRootOptions { AutoPlay = true });
         host.RunUntil(static () => GameProcedure.RunningNode is WaitGameStartNode, 10_000);
@@ -77,7 +86,7 @@ public static class RoundCheck
 
         DateTime reloadTo = DateTime.UtcNow;
         double gameSeconds = host.World.Clock.Time - gameStart;
-        Console.WriteLine($"one round: {gameSeconds:0.0} s of game time in {clock.Elapsed.TotalMilliseconds:0} ms real, {gameSeconds / clock.Elapsed.TotalSeconds:0}x faster than real time");
+        Console.WriteLine($"one round measured frame by frame (timers on every frame): {gameSeconds:0.0} s of game time in {clock.Elapsed.TotalMilliseconds:0} ms real");
         Console.WriteLine($"level reload (unload node to home screen): {reload.TotalMilliseconds:0} ms real, covered by the black mask");
 
         bool allocates = false;
@@ -107,14 +116,14 @@ public static class RoundCheck
         }
 
         PrintSampledTypes(sampler, reloadFrom, reloadTo);
-        PrintRoundRatios(physicsOf, ticksOf);
-        if (manyRounds > 10)
+        PrintRoundCosts(host, game, stepTimes);
+        if (manyRounds > game.Rounds.FinishedRounds)
         {
-            RunRounds(host, game, 10 - game.Rounds.FinishedRounds, null);
-            long afterTen = Heap();
+            int early = game.Rounds.FinishedRounds;
+            long afterEarly = Heap();
             RunRounds(host, game, manyRounds - game.Rounds.FinishedRounds, null);
             long afterMany = Heap();
-            Console.WriteLine($"managed heap after 10 rounds {afterTen / 1024} KiB, after {game.Rounds.FinishedRounds} rounds {afterMany / 1024} KiB");
+            Console.WriteLine($"managed heap after {early} rounds {afterEarly / 1024} KiB, after {game.Rounds.FinishedRounds} rounds {afterMany / 1024} KiB");
         }
 
         return allocates ? 1 : 0;
@@ -132,21 +141,56 @@ public static class RoundCheck
     }
 
     /// <summary>
-    /// The round's whole cost and our physics layer's cost, each against the time Jitter2 itself spent
-    /// stepping over the same steps: what the game and our wrapper add on top of the simulation.
+    /// Rounds played as the headless game plays them, with no timer or counter per frame: each
+    /// round's whole cost and our physics layer's cost against the time Jitter2 itself spent stepping
+    /// over the same steps, and game time against real time. Medians, as other work shares the machine.
     /// </summary>
-    private static void PrintRoundRatios(Dictionary<RoundPhase, double[]> physicsOf, List<long> ticksOf)
+    private static void PrintRoundCosts(HeadlessHost host, GameStartScene game, Stuntline.Engine.Physics.PhysicsStepTimes stepTimes)
     {
-        double jitter = 0, layer = 0;
-        foreach (double[] p in physicsOf.Values)
+        var roundRatios = new List<double>();
+        var layerRatios = new List<double>();
+        var realTime = new List<double>();
+        var roundMs = new List<double>();
+        var jitterMs = new List<double>();
+        var reloadMs = new List<double>();
+        for (int r = 0; r < MeasuredRounds; r++)
         {
-            jitter += p[2];
-            layer += p[1] + p[2] + p[3] + p[4];
+            stepTimes.Reset();
+            double from = host.World.Clock.Time;
+            long reloadTicks = 0;
+            long started = Stopwatch.GetTimestamp();
+            int target = game.Rounds.FinishedRounds + 1;
+            while (game.Rounds.FinishedRounds < target)
+            {
+                long frameStarted = Stopwatch.GetTimestamp();
+                bool reloading = GameProcedure.RunningNode is UnLoadSceneNode or LoadNextSceneNode;
+                host.Step();
+                reloadTicks += reloading ? Stopwatch.GetTimestamp() - frameStarted : 0;
+            }
+
+            double ms = (Stopwatch.GetTimestamp() - started) * 1000.0 / Stopwatch.Frequency;
+            reloadMs.Add(reloadTicks * 1000.0 / Stopwatch.Frequency);
+            double jitter = Math.Max(1e-9, stepTimes.SolveMs);
+            double layer = stepTimes.BeforeMs + stepTimes.SolveMs + stepTimes.AfterMs + stepTimes.EventsMs;
+            roundMs.Add(ms);
+            jitterMs.Add(jitter);
+            roundRatios.Add(ms / jitter);
+            layerRatios.Add(layer / jitter);
+            realTime.Add((host.World.Clock.Time - from) / (ms / 1000.0));
         }
 
-        double round = ticksOf.Sum() * 1000.0 / Stopwatch.Frequency;
-        Console.WriteLine($"round against Jitter2's own step time: {round:0} ms against {jitter:0.0} ms, ratio {round / Math.Max(1e-9, jitter):0.00}");
-        Console.WriteLine($"physics layer against Jitter2's own step time over the round: {layer:0.0} ms against {jitter:0.0} ms, ratio {layer / Math.Max(1e-9, jitter):0.00}");
+        Console.WriteLine($"{(host.World.Unseen ? "headless rounds as played" : "rounds as a window plays them, short of drawing")} ({MeasuredRounds} rounds, medians): {Median(roundMs):0.0} ms a round, Jitter2's own step {Median(jitterMs):0.0} ms");
+        Console.WriteLine($"  round / Jitter2 step time:         {Median(roundRatios):0.00}  (goal at most 1.30; rounds {string.Join(" ", roundRatios.Select(static v => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))})");
+        Console.WriteLine($"  physics layer / Jitter2 step time: {Median(layerRatios):0.00}  (goal at most 1.15)");
+        Console.WriteLine($"  of a round, the level reload:      {Median(reloadMs):0.0} ms (unload node to the home screen)");
+        Console.WriteLine($"  real-time factor, one world:       {Median(realTime):0}x  (goal at least 80x)");
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
     }
 
     private static void AddPhysics(Dictionary<RoundPhase, double[]> sums, RoundPhase phase, Stuntline.Engine.Physics.PhysicsStepTimes t)

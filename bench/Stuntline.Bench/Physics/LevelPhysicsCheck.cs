@@ -92,6 +92,7 @@ public static class LevelPhysicsCheck
         }
 
         using var world = new BareWorld(LevelMirror.Build(host.World, physics.Substeps), physics.AllowSleep);
+        int awakeAtStart = physics.Jitter.RawData.ActiveRigidBodies.Length;
         double ours = 0, bare = 0;
         long bytes = 0;
         physics.StepTimes.Reset();
@@ -121,7 +122,7 @@ public static class LevelPhysicsCheck
         }
 
         Console.WriteLine(
-            $"pass {pass}, {label}: {physics.Jitter.RawData.ActiveRigidBodies.Length} of {physics.BodyCount} bodies awake; " +
+            $"pass {pass}, {label}: {awakeAtStart} of {physics.BodyCount} bodies awake at the start, {physics.Jitter.RawData.ActiveRigidBodies.Length} at the end; " +
             $"our layer {ours / steps:0.0} us per step, bare Jitter2 {bare / steps:0.0} us, ratio {ours / bare:0.000}; {bytes / (double)steps:0.#} bytes per step (ours)");
 
         // The mirror has boxes only (no capsules, spheres or joints: no rider): the layer's own cost
@@ -141,19 +142,6 @@ public static class LevelPhysicsCheck
         }
 
         return (clock.Elapsed.TotalMicroseconds, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    private static bool Broken(LevelSandbox sandbox)
-    {
-        foreach (SceneElement? e in SceneManager.Current!.SceneElements)
-        {
-            if (e is BrickWallElement wall && wall.VolumeTriggerCollider is { Enabled: false })
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static string FindContentRoot()

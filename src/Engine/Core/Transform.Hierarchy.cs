@@ -104,9 +104,11 @@ public partial class Transform
         else
         {
             parent.children.Remove(this);
+            AddWatchCount(parent, -watchedBelow);
         }
 
         parent = newParent;
+        AddWatchCount(newParent, watchedBelow);
         if (newParent is null)
         {
             if (world is not null)
@@ -133,6 +135,11 @@ public partial class Transform
         // Under the new parent the summed version must still grow, for this transform and all below.
         localVersion = unchecked(localVersion + formerVersion - PoseVersion + 1);
         InvalidateWorld();
+        if (watchedBelow != 0)
+        {
+            NotifyPoseWatchers();
+        }
+
         if (SceneObject.IsPendingDestroy || newParent is not null && newParent.SceneObject.IsPendingDestroy)
         {
             SceneObject.RefreshPendingDestroy();
@@ -223,7 +230,11 @@ public partial class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        parent?.children.Remove(this);
+        if (parent is not null && parent.children.Remove(this))
+        {
+            AddWatchCount(parent, -watchedBelow);
+        }
+
         parent = null;
     }
 
@@ -231,6 +242,7 @@ public partial class Transform
     {
         child.parent = this;
         children.Add(child);
+        AddWatchCount(this, child.watchedBelow);
         child.InvalidateWorld();
     }
 }

@@ -206,6 +206,10 @@ public partial class Transform : Component
     {
         localVersion = unchecked(localVersion + 1);
         InvalidateWorld();
+        if (watchedBelow != 0)
+        {
+            NotifyPoseWatchers();
+        }
     }
 
     private void InvalidateWorld()

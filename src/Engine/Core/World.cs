@@ -26,7 +26,14 @@ public sealed partial class World
         Platform = options.Platform ?? new PlatformServices(PlatformOptions.ForTests());
         ActiveScene = CreateScene("Main");
         ProjectSettings = options.ProjectSettings ?? new ProjectSettings();
+        Unseen = options.Unseen;
     }
+
+    /// <summary>
+    /// Nobody sees this world's pictures, nor ever will (a headless run of the game): work done only
+    /// for what is shown, such as the virtual cameras, may be skipped. What the game plays stays the same.
+    /// </summary>
+    public bool Unseen { get; }
 
     /// <summary>The world running on this thread, or null.</summary>
     public static World? Current => current;

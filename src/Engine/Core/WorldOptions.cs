@@ -15,4 +15,7 @@ public sealed class WorldOptions
     public PlatformServices? Platform { get; init; }
 
     public ProjectSettings? ProjectSettings { get; init; }
+
+    /// <summary>Nobody sees this world's pictures (see <see cref="World.Unseen"/>).</summary>
+    public bool Unseen { get; init; }
 }

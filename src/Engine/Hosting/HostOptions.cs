@@ -42,8 +42,16 @@ public sealed class HostOptions
 
     public const string LogFileName = "stuntline.log";
 
+    /// <summary>Nobody sees the run's pictures (the headless game run); see <see cref="World.Unseen"/>.</summary>
+    public bool Unseen { get; init; }
+
     /// <summary>A copy with another data folder.</summary>
-    public HostOptions WithDataDirectory(string? dataDirectory) => new()
+    public HostOptions WithDataDirectory(string? dataDirectory) => Copy(dataDirectory, Unseen);
+
+    /// <summary>A copy for a run nobody sees (see <see cref="Unseen"/>).</summary>
+    public HostOptions AsUnseen() => Copy(DataDirectory, unseen: true);
+
+    private HostOptions Copy(string? dataDirectory, bool unseen) => new()
     {
         Seed = Seed,
         Frames = Frames,
@@ -59,5 +67,6 @@ public sealed class HostOptions
         Verbose = Verbose,
         TerminalWording = TerminalWording,
         LogToFile = LogToFile,
+        Unseen = unseen,
     };
 }

@@ -80,7 +80,7 @@ public sealed class HostWorld : IDisposable
             logger.AddSink(fileSink);
         }
 
-        var world = new World(new WorldOptions { Seed = options.Seed, Log = logger, Platform = services });
+        var world = new World(new WorldOptions { Seed = options.Seed, Log = logger, Platform = services, Unseen = options.Unseen });
         world.MakeCurrent();
         world.GetOrAddModule<FrameTaskModule>();
         if ((options.AssetRoot ?? AssetPaths.FindRoot()) is { } root)

@@ -5,16 +5,23 @@ namespace Stuntline.Engine.Physics;
 
 /// <summary>
 /// Our side of one Jitter body (kept in its tag): the owning rigid body component, or none for a
-/// static collider, the transform it follows, and its colliders.
+/// static collider, the transform it follows, and its colliders. It watches its transform, so that
+/// the table looks only at the bodies whose pose or shapes may have changed.
 /// </summary>
-internal sealed class BodyRecord
+internal sealed class BodyRecord : PoseWatcher
 {
-    public BodyRecord(JBody body, RigidBody? component, Transform transform)
+    private readonly BodyTable table;
+    private bool shapesDirty;
+
+    public BodyRecord(JBody body, RigidBody? component, Transform transform, BodyTable table, long joinOrder)
     {
         Body = body;
         Component = component;
         Transform = transform;
+        this.table = table;
+        JoinOrder = joinOrder;
         body.Tag = this;
+        ShapesDirty = true;
     }
 
     public JBody Body { get; }
@@ -29,7 +36,25 @@ internal sealed class BodyRecord
     /// <summary>Bodies joined to this one by a joint that switches their collisions off.</summary>
     public readonly List<BodyRecord> Ignored = new(0);
 
-    public bool ShapesDirty = true;
+    /// <summary>The shapes or the mass must be built again from the colliders before the next step or query.</summary>
+    public bool ShapesDirty
+    {
+        get => shapesDirty;
+        set
+        {
+            shapesDirty = value;
+            if (value)
+            {
+                table.Queue(this);
+            }
+        }
+    }
+
+    /// <summary>Records joined earlier have smaller numbers: the table's order, kept when it works from its list of changes.</summary>
+    public readonly long JoinOrder;
+
+    /// <summary>In the table's list of records to look at.</summary>
+    public bool Queued;
 
     public int PoseVersion = int.MinValue;
 
@@ -71,6 +96,8 @@ internal sealed class BodyRecord
     public bool Reported;
 
     public bool IsStatic => Component is null;
+
+    internal override void PoseMayHaveChanged() => table.PoseMayHaveChanged(this);
 
     /// <summary>Leaving the simulation: the bodies it was joined to no longer ignore it.</summary>
     public void ForgetIgnores()

@@ -20,11 +20,16 @@ internal sealed class BodyTable
     private readonly Func<ProjectSettings> settings;
     private readonly Action<string> logError;
     private readonly List<BodyRecord> records = new(128);
+    // Records that left stay in the list until it is compacted: an unload takes hundreds of them out.
+    private int leftInList;
     private readonly Dictionary<ulong, Collider> shapeOwners = new(256);
     private readonly List<Collider> colliderScratch = new(16);
     private readonly List<IDynamicTreeProxy> candidates = new(64);
     private readonly List<BodyRecord> sleptRecords = new(16);
     private readonly List<BodyRecord> wokenKinematic = new(16);
+    private readonly List<BodyRecord> changed = new(128);
+    private BodyRecord? placing;
+    private long nextJoinOrder;
     private int nextColliderId = 1;
     private uint[] layerMasks;
     private ProjectSettings? settingsSeen;
@@ -42,10 +47,17 @@ internal sealed class BodyTable
     }
 
     /// <summary>Rigid bodies and static colliders in the simulation.</summary>
-    public int Count => records.Count;
+    public int Count => records.Count - leftInList;
 
     /// <summary>The records, in the order they joined.</summary>
-    public IReadOnlyList<BodyRecord> Records => records;
+    public IReadOnlyList<BodyRecord> Records
+    {
+        get
+        {
+            Compact();
+            return records;
+        }
+    }
 
     /// <summary>The step the next pose written by code is for (a kinematic body so moved is not still in it).</summary>
     public long UpcomingStep { get; set; } = 1;
@@ -79,7 +91,10 @@ internal sealed class BodyTable
             // Pairs the broad phase rejected under the old matrix must be looked at again.
             for (int i = 0; i < records.Count; i++)
             {
-                records[i].ShapesDirty = true;
+                if (!records[i].Removed)
+                {
+                    records[i].ShapesDirty = true;
+                }
             }
         }
     }
@@ -109,12 +124,11 @@ internal sealed class BodyTable
 
         Jitter2.Dynamics.RigidBody jb = jitter.CreateRigidBody();
         jb.Damping = (0f, 0f);
-        var record = new BodyRecord(jb, body, body.Transform);
+        BodyRecord record = Join(jb, body, body.Transform);
         body.Record = record;
         body.Physics = physics;
         body.PendingForce = body.PendingTorque = body.PendingAcceleration = body.PendingAngularAcceleration = Vector3.Zero;
         body.QueuedForPush = false;
-        records.Add(record);
 
         jb.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = body.UseGravity;
@@ -163,7 +177,7 @@ internal sealed class BodyTable
 
         record.ForgetIgnores();
         jitter.Remove(record.Body);
-        records.Remove(record);
+        Leave(record);
 
         // Colliders that stay live fall to a body further up, or become static.
         for (int i = 0; i < colliderScratch.Count; i++)
@@ -209,8 +223,7 @@ internal sealed class BodyTable
 
         Jitter2.Dynamics.RigidBody jb = jitter.CreateRigidBody();
         jb.MotionType = MotionType.Static;
-        var record = new BodyRecord(jb, null, collider.Transform);
-        records.Add(record);
+        BodyRecord record = Join(jb, null, collider.Transform);
         Attach(collider, record);
         Rebuild(record);
     }
@@ -274,6 +287,7 @@ internal sealed class BodyTable
 
         collider.Record = null;
         DetachCount++;
+        WatchAsChild(collider, null);
         record.Colliders.Remove(collider);
         for (int i = 0; i < collider.Shapes.Count; i++)
         {
@@ -292,7 +306,7 @@ internal sealed class BodyTable
             {
                 record.Removed = true;
                 jitter.Remove(record.Body);
-                records.Remove(record);
+                Leave(record);
             }
         }
         else
@@ -340,7 +354,9 @@ internal sealed class BodyTable
             Collider c = record.Colliders[i];
             c.RelativePose = c.Transform.LocalToWorldMatrix * worldToFrame;
             c.PoseVersion = c.Transform.PoseVersion;
-            record.HasChildColliders |= !ReferenceEquals(c.Transform, frame);
+            bool child = !ReferenceEquals(c.Transform, frame);
+            record.HasChildColliders |= child;
+            WatchAsChild(c, child ? record : null);
         }
 
         Vector3 com = Vector3.Zero;
@@ -375,14 +391,27 @@ internal sealed class BodyTable
 
     /// <summary>
     /// Writes transforms changed by code (and changed colliders) to the bodies, before every step
-    /// and query.
+    /// and query. Only the records told of a change since the last time are looked at, in the order
+    /// they joined, as a walk over every record would take them.
     /// </summary>
     public void SyncTransforms()
     {
         RefreshLayerMatrix();
-        for (int i = 0; i < records.Count; i++)
+        if (changed.Count == 0)
         {
-            BodyRecord record = records[i];
+            return;
+        }
+
+        SortByJoinOrder(changed);
+        for (int i = 0; i < changed.Count; i++)
+        {
+            BodyRecord record = changed[i];
+            record.Queued = false;
+            if (record.Removed)
+            {
+                continue;
+            }
+
             if (record.ShapesDirty)
             {
                 Rebuild(record);
@@ -409,6 +438,99 @@ internal sealed class BodyTable
                     Rebuild(record);
                 }
             }
+        }
+
+        changed.Clear();
+    }
+
+    /// <summary>A record's shapes went stale: it is looked at before the next step or query.</summary>
+    public void Queue(BodyRecord record)
+    {
+        if (!record.Queued && !record.Removed)
+        {
+            record.Queued = true;
+            changed.Add(record);
+        }
+    }
+
+    /// <summary>A watched transform may have moved; our own write-back of a body's pose is no change to look at.</summary>
+    public void PoseMayHaveChanged(BodyRecord record)
+    {
+        if (!ReferenceEquals(record, placing))
+        {
+            Queue(record);
+        }
+    }
+
+    private BodyRecord Join(Jitter2.Dynamics.RigidBody jb, RigidBody? component, Transform transform)
+    {
+        var record = new BodyRecord(jb, component, transform, this, nextJoinOrder++);
+        records.Add(record);
+        transform.AddPoseWatcher(record);
+        return record;
+    }
+
+    private void Leave(BodyRecord record)
+    {
+        // Marked removed by the caller; taken out of the list later, many at once.
+        leftInList++;
+        if (leftInList > 64 && leftInList * 2 > records.Count)
+        {
+            Compact();
+        }
+
+        record.Transform.RemovePoseWatcher(record);
+        for (int i = 0; i < record.Colliders.Count; i++)
+        {
+            WatchAsChild(record.Colliders[i], null);
+        }
+    }
+
+    /// <summary>A collider below its body's transform is watched for the body; one on it, or detached, is not.</summary>
+    private static void WatchAsChild(Collider collider, BodyRecord? record)
+    {
+        if (record is null)
+        {
+            if (collider.ChildWatch is { Watched: { } watched } watch)
+            {
+                watched.RemovePoseWatcher(watch);
+                watch.Record = null;
+            }
+
+            return;
+        }
+
+        ColliderPoseWatch w = collider.ChildWatch ??= new ColliderPoseWatch();
+        w.Record = record;
+        if (w.Watched is null)
+        {
+            collider.Transform.AddPoseWatcher(w);
+        }
+    }
+
+    private void Compact()
+    {
+        if (leftInList > 0)
+        {
+            records.RemoveAll(static r => r.Removed);
+            leftInList = 0;
+        }
+    }
+
+    // Insertion sort: the list is short and mostly in order already, and sorting allocates nothing.
+    private static void SortByJoinOrder(List<BodyRecord> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            BodyRecord item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].JoinOrder > item.JoinOrder)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
         }
     }
 
@@ -589,28 +711,19 @@ internal sealed class BodyTable
 
     /// <summary>
     /// A dynamic body under another body's transform moves on its own: the parent's write-back just
-    /// dragged its transform along, so it goes back to where its own body is. Parents may come after
-    /// their children in the list, hence the passes (one per level of nesting at worst).
+    /// dragged its transform along, so it goes back to where its own body is. Such drags put it in the
+    /// list of changes; a body dragged again after it was put back comes into the list again.
     /// </summary>
     private void KeepNestedBodiesOnTheirOwn()
     {
-        for (int pass = 0; pass <= records.Count; pass++)
+        for (int i = 0; i < changed.Count; i++)
         {
-            bool moved = false;
-            for (int i = 0; i < records.Count; i++)
+            BodyRecord record = changed[i];
+            if (record.Component is { IsKinematic: false } && !record.Removed && record.Transform.Parent is not null
+                && record.Transform.PoseVersion != record.PoseVersion)
             {
-                BodyRecord record = records[i];
-                if (record.Component is { IsKinematic: false } && !record.Removed && record.Transform.Parent is not null
-                    && record.Transform.PoseVersion != record.PoseVersion)
-                {
-                    PlaceTransform(record, record.Body.Position, record.Body.Orientation);
-                    moved = true;
-                }
-            }
-
-            if (!moved)
-            {
-                return;
+                record.Queued = false;
+                PlaceTransform(record, record.Body.Position, record.Body.Orientation);
             }
         }
     }
@@ -654,13 +767,22 @@ internal sealed class BodyTable
         }
     }
 
-    private static void PlaceTransform(BodyRecord record, JVector p, JQuaternion q)
+    private void PlaceTransform(BodyRecord record, JVector p, JQuaternion q)
     {
         record.LastPosition = p;
         record.LastOrientation = q;
         Quaternion rotation = ToN(q);
         Transform t = record.Transform;
-        t.SetPositionAndRotation(ToN(p) - Vector3.Transform(record.CenterOfMass, rotation), rotation);
+        placing = record;
+        try
+        {
+            t.SetPositionAndRotation(ToN(p) - Vector3.Transform(record.CenterOfMass, rotation), rotation);
+        }
+        finally
+        {
+            placing = null;
+        }
+
         record.PoseVersion = t.PoseVersion;
     }
 

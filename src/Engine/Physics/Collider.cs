@@ -29,6 +29,10 @@ public abstract class Collider : Behaviour
     [NonSerialized]
     internal int PoseVersion = -1;
 
+    /// <summary>Watches this collider's transform while it sits below its body's.</summary>
+    [NonSerialized]
+    internal ColliderPoseWatch? ChildWatch;
+
     [NonSerialized]
     internal Matrix4x4 RelativePose;
 

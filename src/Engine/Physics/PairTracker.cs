@@ -70,6 +70,7 @@ internal sealed class PairTracker
     // many contacts and the few triggers, and regrow whenever the small one came round.
     private List<PairState> contactsSpare = new(64);
     private List<PairState> triggersSpare = new(32);
+    private readonly List<int> stayAt = new(16);
     private readonly List<int> contactOrder = new(64);
     private readonly List<int> triggerOrder = new(32);
     private readonly List<PendingEvent> events = new(64);
@@ -367,6 +368,11 @@ internal sealed class PairTracker
         }
 
         EventKind stay = enter + 1, exit = enter + 2;
+        if (counted && bodies.DetachCount == detachCountSeen && StaysOnly(state, found, order, stay))
+        {
+            return;
+        }
+
         List<PairState> before = state;
         ReadOnlySpan<PairEntry> foundPairs = CollectionsMarshal.AsSpan(found);
         List<PairState> merged = spare;
@@ -434,6 +440,60 @@ internal sealed class PairTracker
 
         state = merged;
         spare = before;
+    }
+
+    /// <summary>
+    /// The usual step of a tested body in its triggers: every pair found was kept already, and no kept
+    /// pair ends. Then the kept list is updated where it stands, with the events the walk would give,
+    /// instead of copying hundreds of resting pairs. False, and nothing changed, otherwise. With
+    /// nothing detached, no collider changed bodies, so the pairs that carry over stay as they are.
+    /// </summary>
+    private bool StaysOnly(List<PairState> state, List<PairEntry> found, List<int> order, EventKind stay)
+    {
+        Span<PairState> kept = CollectionsMarshal.AsSpan(state);
+        ReadOnlySpan<PairEntry> foundPairs = CollectionsMarshal.AsSpan(found);
+        stayAt.Clear();
+        int j = 0;
+        for (int k = 0; k < kept.Length; k++)
+        {
+            ref readonly PairState old = ref kept[k];
+            long foundKey = j < order.Count ? foundPairs[order[j]].Key : long.MaxValue;
+            if (foundKey < old.Key)
+            {
+                // Found and not kept: a pair begins.
+                return false;
+            }
+
+            if (foundKey == old.Key)
+            {
+                stayAt.Add(k);
+                j++;
+                continue;
+            }
+
+            bool carries = old.A.Record is not null && old.B.Record is not null
+                && (!WasTested(old.A) && !WasTested(old.B) || !IsAwake(old.A) && !IsAwake(old.B));
+            if (!carries)
+            {
+                return false;
+            }
+        }
+
+        if (j < order.Count)
+        {
+            return false;
+        }
+
+        // Stays only, in key order, as the walk would give them; each is on the bodies it was counted on.
+        for (int s = 0; s < stayAt.Count; s++)
+        {
+            int index = order[s];
+            var pair = new PairState(foundPairs[index]);
+            events.Add(new PendingEvent(stay, pair, index));
+            kept[stayAt[s]] = pair;
+        }
+
+        return true;
     }
 
     private static void Count(in PairState pair, int change)

@@ -163,14 +163,103 @@ internal sealed class PhysicsQueries
         }
 
         bodies.SyncTransforms();
+        if (TryBoundBatch(commands, out JBoundingBox bound))
+        {
+            CastClose(commands, results, queryTriggers, bound);
+            return;
+        }
+
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly RaycastCommand cmd = ref commands[i];
-            if (cmd.MaxHits <= 0 || !(cmd.Distance > 0f) || !CastOne(cmd.Origin, cmd.Direction, cmd.Distance, cmd.LayerMask, queryTriggers, cmd.IgnoredBodyId, out results[i]))
+            if (!Casts(cmd) || !CastOne(cmd.Origin, cmd.Direction, cmd.Distance, cmd.LayerMask, queryTriggers, cmd.IgnoredBodyId, out results[i]))
             {
                 results[i] = default;
             }
         }
+    }
+
+    /// <summary>The largest side (metres) of the box around a batch's rays that is walked once for all of them.</summary>
+    public const float CloseBatchReach = 4f;
+
+    private static bool Casts(in RaycastCommand cmd) =>
+        cmd.MaxHits > 0 && cmd.Distance > 0f && cmd.Direction.LengthSquared() > 1e-24f && float.IsFinite(cmd.Direction.Length()) && ValueChecks.IsFinite(cmd.Origin);
+
+    /// <summary>The box around every ray of the batch, when they all have an end and lie close together (a wheel's fan).</summary>
+    private static bool TryBoundBatch(ReadOnlySpan<RaycastCommand> commands, out JBoundingBox bound)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly RaycastCommand cmd = ref commands[i];
+            if (!Casts(cmd))
+            {
+                continue;
+            }
+
+            if (!float.IsFinite(cmd.Distance))
+            {
+                bound = default;
+                return false;
+            }
+
+            Vector3 end = cmd.Origin + Vector3.Normalize(cmd.Direction) * cmd.Distance;
+            min = Vector3.Min(min, Vector3.Min(cmd.Origin, end));
+            max = Vector3.Max(max, Vector3.Max(cmd.Origin, end));
+        }
+
+        Vector3 size = max - min;
+        bound = new JBoundingBox(ToJ(min), ToJ(max));
+        return size.X >= 0f && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= CloseBatchReach;
+    }
+
+    /// <summary>
+    /// Rays close together meet the same few shapes: the tree is walked once for the box around them
+    /// all, then each ray is tested against those shapes as the tree's own ray walk would test them,
+    /// nearest hit below the distance winning. Far from everything, no ray tests anything.
+    /// </summary>
+    private void CastClose(ReadOnlySpan<RaycastCommand> commands, Span<RaycastHit> results, bool queryTriggers, in JBoundingBox bound)
+    {
+        candidates.Clear();
+        jitter.DynamicTree.Query(candidates, bound);
+        rayFilter.Triggers = queryTriggers;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly RaycastCommand cmd = ref commands[i];
+            results[i] = default;
+            if (!Casts(cmd) || candidates.Count == 0)
+            {
+                continue;
+            }
+
+            Vector3 dir = cmd.Direction / cmd.Direction.Length();
+            JVector o = ToJ(cmd.Origin), d = ToJ(dir);
+            rayFilter.Mask = cmd.LayerMask;
+            rayFilter.IgnoredBodyId = cmd.IgnoredBodyId;
+            float best = cmd.Distance;
+            IColliderShape? nearest = null;
+            JVector nearestNormal = default;
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                if (candidates[k] is not RigidBodyShape shape || !rayFilter.Accept(shape)
+                    || !shape.WorldBoundingBox.RayIntersect(o, d, out float enter) || !(enter < best)
+                    || !shape.RayCast(o, d, out JVector normal, out float lambda) || !(lambda < best))
+                {
+                    continue;
+                }
+
+                best = lambda;
+                nearest = (IColliderShape)shape;
+                nearestNormal = normal;
+            }
+
+            if (nearest is not null)
+            {
+                results[i] = new RaycastHit { Point = cmd.Origin + dir * best, Normal = ToN(nearestNormal), Distance = best, Collider = nearest.Owner };
+            }
+        }
+
+        candidates.Clear();
     }
 
     /// <summary>

@@ -118,7 +118,14 @@ public sealed partial class UIModule : WorldModule
         return null;
     }
 
-    protected internal override void OnBeforeRender() => Refresh();
+    // Unseen, nothing draws the list; a pointer's raycast still lays the canvases out first.
+    protected internal override void OnBeforeRender()
+    {
+        if (!World.Unseen)
+        {
+            Refresh();
+        }
+    }
 
     private static int RootSortingOrder(SceneObject obj)
     {

@@ -63,7 +63,7 @@ public static class RoundBatch
     {
         try
         {
-            var options = new HostOptions { Seed = seed, FrameTime = template.FrameTime, Width = template.Width, Height = template.Height, LogToConsole = false, LogToFile = false };
+            var options = new HostOptions { Seed = seed, FrameTime = template.FrameTime, Width = template.Width, Height = template.Height, LogToConsole = false, LogToFile = false, Unseen = true };
             using var host = new HeadlessHost(options);
             GameStartScene game = GameRoot.Build(host.World, new GameRootOptions { AutoPlay = true, AutoPlayRounds = share, AutoPlayRide = ride });
             game.Rounds.RoundFinished += (_, round) => figures.Add(round);

@@ -21,11 +21,11 @@ public sealed class GameRun : IDisposable
 {
     private readonly bool ownsFolder;
 
-    public GameRun(int rounds, int seed = 1, string? dataFolder = null, Func<AssetStore, ISceneLoader>? sceneLoader = null, Func<AssetStore, IAssetProvider>? assetProvider = null)
+    public GameRun(int rounds, int seed = 1, string? dataFolder = null, Func<AssetStore, ISceneLoader>? sceneLoader = null, Func<AssetStore, IAssetProvider>? assetProvider = null, bool unseen = false)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "stuntline-e2e", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new HostOptions { Seed = seed, LogToConsole = false, LogToFile = false, DataDirectory = DataFolder });
+        Host = new HeadlessHost(new HostOptions { Seed = seed, LogToConsole = false, LogToFile = false, DataDirectory = DataFolder, Unseen = unseen });
         Host.World.Log.AddSink(Lines);
         ISceneLoader? loader = sceneLoader?.Invoke(Host.World.GetOrAddModule<AssetStore>());
         IAssetProvider? provider = assetProvider?.Invoke(Host.World.GetOrAddModule<AssetStore>());

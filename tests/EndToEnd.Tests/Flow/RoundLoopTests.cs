@@ -85,13 +85,16 @@ public sealed class RoundLoopTests
         Assert.Equal((false, 1000, 200, 500), (param.IsHitTarget, param.TotalDistance, param.NormalReward, param.BonusReward));
     }
 
+    // The headless run plays unseen: no cameras, the first round's replay not watched. Its rounds
+    // must be those of a game that is watched, the one after the replay included.
     [Fact]
-    public void TwoGamesWithTheSameSeedPrintTheSameRoundLines()
+    public void TwoGamesWithTheSameSeedPrintTheSameRoundLinesSeenOrUnseen()
     {
-        static List<string> Lines()
+        static List<string> Lines(bool unseen = false)
         {
-            using var run = new GameRun(rounds: 2, seed: 3);
+            using var run = new GameRun(rounds: 2, seed: 3, unseen: unseen);
             Assert.True(run.RunUntil(() => run.World.Platform.QuitRequested, 2 * 90f));
+            Assert.Equal(unseen, !run.Lines.Lines.Any(l => l.Message.StartsWith("Replay ended", StringComparison.Ordinal)));
             return run.RoundLines;
         }
 
@@ -101,5 +104,6 @@ public sealed class RoundLoopTests
         // The flight is the round's own figure (launch to first impact), whoever rides.
         Assert.All(first, line => Assert.DoesNotContain("flight 0.0 s", line, StringComparison.Ordinal));
         Assert.Equal(first, Lines());
+        Assert.Equal(first, Lines(unseen: true));
     }
 }

@@ -212,7 +212,10 @@ public sealed class AutoPlayer : Behaviour
         }
 
         replayWatched = true;
-        return form.WatchReplay();
+
+        // Nobody would see the replay of an unseen run: it is skipped, but not the frame of game time
+        // that its start and end take, so the rounds after it stay those of a watched run.
+        return World!.Unseen ? Game.Replay.ReplayDirector.Current is { HasLastRound: true } : form.WatchReplay();
     }
 
     // Every step of the round has its way on through port 0; a stalled one is taken out that way so the run goes on.

@@ -115,6 +115,7 @@ public sealed class UpgradeButton : StaticUIElement
             return;
         }
 
+        // Coins and level change together, so no save between two frames holds a purchase half made.
         data.CoinNum -= upgradeCost;
         data.SetLevel(upgradeType, data.GetLevel(upgradeType) + 1);
         GameSounds.PlayUpgrade();

@@ -43,9 +43,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private readonly LitPrograms litPrograms;
     private readonly Shader depthShader;
 
-    // The resolve per option set: index 4 × drawn at its own size + 2 × tone mapping + edge smoothing.
-    private readonly Shader[] resolveShaders = new Shader[8];
-    private readonly int[] resolveTexels = new int[8];
+    // The resolve per option set, compiled on first use: index 8 × pass (see resolve.frag) + 4 × drawn at its own size + 2 × tone mapping + edge smoothing.
+    private readonly Shader[] resolveShaders = new Shader[24];
+    private readonly int[] resolveTexels = new int[24];
     private readonly Shader untonemapShader;
     private readonly int depthViewProjection;
     private bool eightBitHdr;
@@ -77,15 +77,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         textures = new TextureCache(contentRoot, log);
         litPrograms = new LitPrograms(Load);
         depthShader = Load("depth.vert", "depth.frag", []);
-        for (int i = 0; i < resolveShaders.Length; i++)
-        {
-            Shader resolve = Load("screen.vert", "resolve.frag", [i >= 4 ? "EXACT 1" : "EXACT 0", (i & 2) != 0 ? "TONE_MAP 1" : "TONE_MAP 0", i % 2 == 1 ? "SMOOTH 1" : "SMOOTH 0"]);
-            resolveShaders[i] = resolve;
-            resolveTexels[i] = Raylib.GetShaderLocation(resolve, "texel");
-            SetFloat(resolve, Raylib.GetShaderLocation(resolve, "exposure"), Exposure);
-        }
-
-        untonemapShader = Load("screen.vert", "untonemap.frag", []);
+        untonemapShader = Load("screen.vert", "untonemap.frag", ["MIDDLE_DEPTH 0"]);
         SetFloat(untonemapShader, Raylib.GetShaderLocation(untonemapShader, "exposure"), Exposure);
         depthViewProjection = Raylib.GetShaderLocation(depthShader, "viewProj");
 
@@ -250,16 +242,27 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
 
         bool exact = width == (int)placed.Width && height == (int)placed.Height && placed.X == MathF.Floor(placed.X) && placed.Y == MathF.Floor(placed.Y);
         int variant = (exact ? 4 : 0) + (baseTarget.Hdr ? 2 : 0) + (geometryDrawn ? 1 : 0);
-        Shader resolve = resolveShaders[variant];
-        SetVec2(resolve, resolveTexels[variant], new Vector2(1f / width, 1f / height));
-        Raylib.BeginShaderMode(resolve);
         if (targetOpaque)
         {
             Rlgl.DisableColorBlend();
         }
 
-        DrawPicture(baseTarget.Target.Texture, placed);
-        Raylib.EndShaderMode();
+        // Blending would add the second pass's pixels onto the first's: only an opaque picture is resolved in two.
+        if (geometryDrawn && targetOpaque && !Exp("onepass") && GraphicsDevice.SetDepthTestAlways(true))
+        {
+            Rlgl.EnableDepthTest();
+            Resolve(variant + 8, baseTarget, placed);
+            GraphicsDevice.SetDepthTestAlways(false);
+            Rlgl.DisableDepthMask();
+            Resolve(variant + 16, baseTarget, placed);
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+        }
+        else
+        {
+            Resolve(variant, baseTarget, placed);
+        }
+
         if (targetOpaque)
         {
             Rlgl.EnableColorBlend();
@@ -271,6 +274,31 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         }
 
         targets.Return(baseTarget);
+    }
+
+    /// <summary>Draws the target into <paramref name="placed"/> with the resolve of option set <paramref name="variant"/>, sent at once (the depth test may change next).</summary>
+    private void Resolve(int variant, RaylibRenderTexture target, Rectangle placed)
+    {
+        if (resolveShaders[variant].Id == 0)
+        {
+            int pass = variant / 8;
+            Shader compiled = Load("screen.vert", "resolve.frag", [
+                (variant & 4) != 0 ? "EXACT 1" : "EXACT 0",
+                (variant & 2) != 0 ? "TONE_MAP 1" : "TONE_MAP 0",
+                (variant & 1) != 0 ? "SMOOTH 1" : "SMOOTH 0",
+                "PASS " + pass.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                pass == 2 ? "MIDDLE_DEPTH 1" : "MIDDLE_DEPTH 0"]);
+            resolveShaders[variant] = compiled;
+            resolveTexels[variant] = Raylib.GetShaderLocation(compiled, "texel");
+            SetFloat(compiled, Raylib.GetShaderLocation(compiled, "exposure"), Exposure);
+        }
+
+        Shader resolve = resolveShaders[variant];
+        SetVec2(resolve, resolveTexels[variant], new Vector2(1f / target.Width, 1f / target.Height));
+        Raylib.BeginShaderMode(resolve);
+        DrawPicture(target.Target.Texture, placed);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>
@@ -320,7 +348,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private void DrawCamera(Camera camera, RaylibRenderTexture target, bool overlay, float aspect, RenderSettings settings, LitPrograms.Output output)
     {
         DirectionalLight? light = scene.MainLight;
-        bool shadows = settings.MainLightShadows && light is not null && light.Shadows && light.ShadowStrength > 0f && HasShadowCasters(camera);
+        bool shadows = !Exp("noshadow") && settings.MainLightShadows && light is not null && light.Shadows && light.ShadowStrength > 0f && HasShadowCasters(camera);
         Matrix4x4 lightViewProjection = Matrix4x4.Identity;
         float texelWorld = 0f;
         if (shadows)
@@ -345,7 +373,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         var whole = new Rectangle(0, 0, target.Width, target.Height);
         RunPasses(camera, target, whole, output, RenderPassEvent.BeforeOpaque);
         Profile.Switch(FrameProfile.Section.Scene);
-        DrawGeometry(camera, aspect, settings, light, shadows, lightViewProjection, texelWorld, output);
+        DrawGeometry(camera, aspect, target.Height, settings, light, shadows, lightViewProjection, texelWorld, output);
         RunPasses(camera, target, whole, output, RenderPassEvent.AfterOpaque);
         Raylib.EndTextureMode();
     }
@@ -435,7 +463,10 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         Raylib.UnloadShader(depthShader);
         foreach (Shader resolve in resolveShaders)
         {
-            Raylib.UnloadShader(resolve);
+            if (resolve.Id != 0)
+            {
+                Raylib.UnloadShader(resolve);
+            }
         }
 
         Raylib.UnloadShader(untonemapShader);

@@ -174,7 +174,7 @@ internal sealed unsafe partial class RaylibRenderer
     }
 
     internal static readonly string ExpFlags = "," + (System.Environment.GetEnvironmentVariable("STL_EXP") ?? "") + ",";
-    internal static bool Exp(string f) => ExpFlags.Contains("," + f + ",");
+    public static bool Exp(string f) => ExpFlags.Contains("," + f + ",");
 
     private void SetBlending(bool on)
     {

@@ -56,6 +56,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
 
     private readonly FrameTimes frameTimes = new();
 
+    // Set once something was drawn onto the screen this frame: from then on it is defined all over.
+    private bool screenDrawn;
+
     // Set when the camera being drawn changes its target: a clear to a colour, a mesh, a pass's copy or fill.
     private bool targetTouched;
 
@@ -115,9 +118,13 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     /// <summary>Meshes skipped in the last frame: outside a camera's view or culling mask.</summary>
     public int CulledLastFrame { get; private set; }
 
-    /// <summary>Draws the world's cameras into the screen (inside BeginDrawing) and their render textures.</summary>
+    /// <summary>
+    /// Draws the world's cameras into the screen (inside BeginDrawing) and their render textures.
+    /// Afterwards every pixel of the screen is defined: black where no camera drew.
+    /// </summary>
     public void Render(World world, int screenWidth, int screenHeight)
     {
+        screenDrawn = false;
         frameTimes.Tick(System.Diagnostics.Stopwatch.GetTimestamp());
         scene.Collect(world);
         RenderSettings settings = scene.Settings!;
@@ -141,8 +148,32 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
             i = end;
         }
 
+        if (!screenDrawn)
+        {
+            Raylib.ClearBackground(RayColor.Black);
+        }
+
         meshes.EndFrame();
         targets.EndFrame();
+    }
+
+    /// <summary>
+    /// Before each drawing onto the screen: the first one of a frame gets a black screen under it,
+    /// unless it covers the whole screen with opaque pixels (a software renderer pays several
+    /// milliseconds for a clear of the window).
+    /// </summary>
+    private void BeforeScreenDrawing(Rectangle placed, bool opaque, int screenWidth, int screenHeight)
+    {
+        if (screenDrawn)
+        {
+            return;
+        }
+
+        screenDrawn = true;
+        if (!opaque || placed.X > 0f || placed.Y > 0f || placed.Width < screenWidth || placed.Height < screenHeight)
+        {
+            Raylib.ClearBackground(RayColor.Black);
+        }
     }
 
     private void DrawStack(IReadOnlyList<CameraDraw> draws, int start, int end, RenderSettings settings, int screenWidth, int screenHeight)
@@ -179,6 +210,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
 
         if (!meshes)
         {
+            if (destination is null)
+            {
+                BeforeScreenDrawing(placed, baseCamera.ClearFlags == CameraClearFlags.SolidColor && baseCamera.BackgroundColor.a >= 1f, screenWidth, screenHeight);
+            }
+
             DrawStraight(draws, start, end, destination, placed);
             return;
         }
@@ -238,6 +274,10 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         if (destination is not null)
         {
             Raylib.BeginTextureMode(destination.Target);
+        }
+        else
+        {
+            BeforeScreenDrawing(placed, targetOpaque, screenWidth, screenHeight);
         }
 
         bool exact = width == (int)placed.Width && height == (int)placed.Height && placed.X == MathF.Floor(placed.X) && placed.Y == MathF.Floor(placed.Y);

@@ -221,7 +221,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
 
         float aspect = pixels.width / pixels.height;
         // A camera drawing into a render texture draws at the texture's own size: the texture is already the size asked for.
-        float scale = texture is null ? settings.RenderScale : 1f;
+        float scale = texture is null ? settings.RenderScale * baseCamera.RenderScale : 1f;
         int width = Math.Max(1, (int)MathF.Round(pixels.width * scale));
         int height = Math.Max(1, (int)MathF.Round(pixels.height * scale));
         RaylibRenderTexture baseTarget = targets.Rent(width, height, settings.Hdr && !eightBitHdr);

@@ -40,7 +40,7 @@ internal sealed class LitPrograms : IDisposable
             "SHADOWS " + shadowMode.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "OUTPUT " + ((int)output).ToString(System.Globalization.CultureInfo.InvariantCulture),
             fog ? "FOG 1" : "FOG 0",
-            textured ? "TEXTURE 1" : "TEXTURE 0", .. (System.Environment.GetEnvironmentVariable("STL_LITDEF") ?? "X 1").Split(',')]));
+            textured ? "TEXTURE 1" : "TEXTURE 0"]));
     }
 
     public void Dispose()

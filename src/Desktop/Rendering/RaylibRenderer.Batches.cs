@@ -160,8 +160,6 @@ internal sealed unsafe partial class RaylibRenderer
         }
 
         Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, count);
-        ExpTriangles += (long)gpu.TriangleCount * count;
-        if (Exp("tri") && frameTimes.Count == 300) System.Console.Error.WriteLine($"EXPTRI {gpu.TriangleCount} x {count} = {gpu.TriangleCount * count}");
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexArray();
         DrawCallsLastFrame++;
@@ -190,7 +188,6 @@ internal sealed unsafe partial class RaylibRenderer
                     SetMaterial(renderer);
                 }
 
-                if (Exp("tri") && frameTimes.Count == 300) System.Console.Error.WriteLine($"EXPMESH {lit} {renderer.Mesh!.Name} {renderer.SceneObject.Name} {gpu.TriangleCount} x {runEnd - i}");
                 DrawInstances(gpu, i, runEnd - i);
                 drawn += runEnd - i;
             }
@@ -219,11 +216,8 @@ internal sealed unsafe partial class RaylibRenderer
         }
     }
 
-    internal static long ExpTriangles;
-
     private void DisposeInstances()
     {
-        System.Console.Error.WriteLine("EXPTRIS total " + ExpTriangles);
         foreach (InstanceBuffer buffer in instanceBuffers)
         {
             if (buffer.Id != 0)

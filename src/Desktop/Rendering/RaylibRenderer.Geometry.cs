@@ -126,7 +126,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
 
         PrepareInstances(opaque, count);
-        if (opaque > 0 && !Exp("nopre"))
+        if (opaque > 0)
         {
             // Depths first, so each pixel is lit once however many surfaces cover it: a software
             // renderer pays for every pixel it shades and the batches are not sorted by distance.
@@ -172,9 +172,6 @@ internal sealed unsafe partial class RaylibRenderer
         geometryDrawn |= drawn > 0;
         CulledLastFrame += culled;
     }
-
-    internal static readonly string ExpFlags = "," + (System.Environment.GetEnvironmentVariable("STL_EXP") ?? "") + ",";
-    public static bool Exp(string f) => ExpFlags.Contains("," + f + ",");
 
     private void SetBlending(bool on)
     {

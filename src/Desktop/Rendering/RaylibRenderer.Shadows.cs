@@ -18,7 +18,7 @@ internal sealed unsafe partial class RaylibRenderer
     /// </summary>
     private void DrawShadowMap(Camera camera, float aspect, DirectionalLight light, RenderSettings settings, out Matrix4x4 lightViewProjection, out float texelWorld)
     {
-        int size = Exp("sh512") ? 512 : settings.ShadowResolution;
+        int size = settings.ShadowResolution;
         EnsureShadowMap(size);
 
         float distance = MathF.Min(settings.ShadowDistance, camera.FarClipPlane);

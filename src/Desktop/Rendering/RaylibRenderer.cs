@@ -288,7 +288,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         }
 
         // Blending would add the second pass's pixels onto the first's: only an opaque picture is resolved in two.
-        if (geometryDrawn && targetOpaque && !Exp("onepass") && GraphicsDevice.SetDepthTestAlways(true))
+        if (geometryDrawn && targetOpaque && GraphicsDevice.SetDepthTestAlways(true))
         {
             Rlgl.EnableDepthTest();
             Resolve(variant + 8, baseTarget, placed);
@@ -388,7 +388,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private void DrawCamera(Camera camera, RaylibRenderTexture target, bool overlay, float aspect, RenderSettings settings, LitPrograms.Output output)
     {
         DirectionalLight? light = scene.MainLight;
-        bool shadows = !Exp("noshadow") && settings.MainLightShadows && light is not null && light.Shadows && light.ShadowStrength > 0f && HasShadowCasters(camera);
+        bool shadows = settings.MainLightShadows && light is not null && light.Shadows && light.ShadowStrength > 0f && HasShadowCasters(camera);
         Matrix4x4 lightViewProjection = Matrix4x4.Identity;
         float texelWorld = 0f;
         if (shadows)

@@ -115,11 +115,7 @@ void main()
     vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
     vec3 v = normalize(cameraPosition - fragPosition);
     vec3 h = normalize(l + v);
-#ifdef NOSPEC
-    float specular = 0.0;
-#else
     float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * ndotl;
-#endif
 
     vec3 color = albedo * (ambient + lightColor * ndotl * shadow) + lightColor * specular * shadow;
 #if FOG == 1
@@ -129,14 +125,7 @@ void main()
 #if OUTPUT == 1
     color = pow(clamp(color, 0.0, 1.0), vec3(1.0 / 2.2));
 #elif OUTPUT == 2
-#ifdef NOGAMMA
-    color = filmic(color * exposure);
-#else
     color = pow(filmic(color * exposure), vec3(1.0 / 2.2));
-#endif
-#endif
-#ifdef FLATLIT
-    color = albedo;
 #endif
 
     finalColor = vec4(color, alpha);

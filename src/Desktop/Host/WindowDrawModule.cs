@@ -52,7 +52,7 @@ internal sealed class WindowDrawModule : WorldModule
         Raylib.BeginDrawing();
         try
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            // The renderer clears the screen itself, where the world leaves some of it undrawn.
             renderer.Render(World, Width, Height);
             Profile.Switch(FrameProfile.Section.UI);
             Overlay?.Draw(Width, Height);

@@ -5,7 +5,8 @@ namespace Stuntline.Desktop.Rendering;
 /// <summary>
 /// The calls the renderer needs from the OpenGL library that Raylib does not offer: the
 /// renderer's name (software renderers run every shader branch and every pass on the CPU),
-/// comparing depth textures in the lookup (filtered shadows), and waiting until the device has
+/// comparing depth textures in the lookup (filtered shadows), a depth test that always passes
+/// (the resolve's marking pass), and waiting until the device has
 /// finished the work sent so far (the frame profile). Main thread, after the window opened.
 /// </summary>
 internal static unsafe class GraphicsDevice
@@ -16,6 +17,7 @@ internal static unsafe class GraphicsDevice
     private static delegate* unmanaged<void> finish;
     private static delegate* unmanaged<uint, byte*> getString;
     private static delegate* unmanaged<uint, uint, int, void> texParameter;
+    private static delegate* unmanaged<uint, void> depthFunc;
 
     private const uint GlTexture2D = 0x0DE1;
     private const uint GlTextureMinFilter = 0x2801;
@@ -26,6 +28,7 @@ internal static unsafe class GraphicsDevice
     private const uint GlTextureCompareFunc = 0x884D;
     private const int GlCompareRefToTexture = 0x884E;
     private const int GlLessOrEqual = 0x0203;
+    private const uint GlAlways = 0x0207;
 
     /// <summary>The device's renderer name ("llvmpipe (LLVM 15.0.7, 256 bits)", …), or "" when the library cannot be read.</summary>
     public static string RendererName()
@@ -72,6 +75,22 @@ internal static unsafe class GraphicsDevice
         return true;
     }
 
+    /// <summary>
+    /// Makes the depth test pass every fragment, or compare as Raylib sets it up (nearer or equal
+    /// passes) again. False when the library cannot be read: the test is left as it is.
+    /// </summary>
+    public static bool SetDepthTestAlways(bool always)
+    {
+        Load();
+        if (depthFunc == null)
+        {
+            return false;
+        }
+
+        depthFunc(always ? GlAlways : (uint)GlLessOrEqual);
+        return true;
+    }
+
     private static void Load()
     {
         if (loaded)
@@ -101,6 +120,11 @@ internal static unsafe class GraphicsDevice
         if (NativeLibrary.TryGetExport(handle, "glTexParameteri", out nint t))
         {
             texParameter = (delegate* unmanaged<uint, uint, int, void>)t;
+        }
+
+        if (NativeLibrary.TryGetExport(handle, "glDepthFunc", out nint d))
+        {
+            depthFunc = (delegate* unmanaged<uint, void>)d;
         }
     }
 }

@@ -20,6 +20,7 @@ internal sealed unsafe partial class RaylibRenderer
     private const int MatrixBytes = 64;
 
     private readonly Dictionary<EngineMesh, int> meshIds = new(64, ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> meshesById = new(64);
     private readonly Dictionary<EngineMaterial, int> materialIds = new(64, ReferenceEqualityComparer.Instance);
     private long[] drawKeys = new long[256];
     private Matrix4x4[] instanceMatrices = new Matrix4x4[256];
@@ -41,9 +42,12 @@ internal sealed unsafe partial class RaylibRenderer
 
     private static int RendererOf(long key) => (int)(key & ((1L << RendererBits) - 1));
 
+    private static int MeshOf(long key) => (int)((key >> (MaterialBits + 1 + RendererBits)) & ((1L << MeshBits) - 1));
+
     private static long BatchOf(long key) => key >> RendererBits;
 
-    private void AddItem(ref int count, MeshRenderer renderer, int index, bool byMaterial)
+    /// <summary>Adds the renderer to the pass, drawing its mesh at the detail <paramref name="detail"/> asks for.</summary>
+    private void AddItem(ref int count, MeshRenderer renderer, int index, bool byMaterial, in ScreenDetail detail)
     {
         if (count == drawKeys.Length)
         {
@@ -52,7 +56,15 @@ internal sealed unsafe partial class RaylibRenderer
 
         EngineMaterial? material = renderer.Material;
         int materialId = !byMaterial ? 0 : material is null ? -1 : Id(materialIds, material);
-        drawKeys[count++] = Key(Id(meshIds, renderer.Mesh!), materialId, byMaterial && renderer.ReceiveShadows, index);
+        EngineMesh mesh = detail.Choose(renderer.Mesh!, renderer.Transform.LocalToWorldMatrix);
+        if (!meshIds.TryGetValue(mesh, out int meshId))
+        {
+            meshId = meshesById.Count;
+            meshIds.Add(mesh, meshId);
+            meshesById.Add(mesh);
+        }
+
+        drawKeys[count++] = Key(meshId, materialId, byMaterial && renderer.ReceiveShadows, index);
     }
 
     private static int Id<T>(Dictionary<T, int> ids, T key)
@@ -169,7 +181,7 @@ internal sealed unsafe partial class RaylibRenderer
             }
 
             MeshRenderer renderer = renderers[RendererOf(drawKeys[i])];
-            if (meshes.TryGet(renderer.Mesh!, out RayMesh gpu))
+            if (meshes.TryGet(meshesById[MeshOf(drawKeys[i])], out RayMesh gpu))
             {
                 if (lit)
                 {

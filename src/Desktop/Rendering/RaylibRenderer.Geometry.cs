@@ -33,7 +33,7 @@ internal sealed unsafe partial class RaylibRenderer
     private bool shadowMapCompares;
     private bool? depthCompare;
 
-    private void DrawGeometry(Camera camera, float aspect, RenderSettings settings, DirectionalLight? light, bool shadows, Matrix4x4 lightViewProjection, float texelWorld, LitPrograms.Output output)
+    private void DrawGeometry(Camera camera, float aspect, int pixelHeight, RenderSettings settings, DirectionalLight? light, bool shadows, Matrix4x4 lightViewProjection, float texelWorld, LitPrograms.Output output)
     {
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         Matrix4x4 view = camera.GetViewMatrix();
@@ -88,6 +88,7 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         Vector3 eye = camera.Transform.Position, forward = camera.Transform.Forward;
         int opaque = 0, culled = 0, seeThrough = 0;
+        ScreenDetail detail = ScreenDetail.ForCamera(camera, pixelHeight);
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
@@ -113,7 +114,7 @@ internal sealed unsafe partial class RaylibRenderer
                 continue;
             }
 
-            AddItem(ref opaque, renderer, i, byMaterial: true);
+            AddItem(ref opaque, renderer, i, byMaterial: true, detail);
         }
 
         // Keyed by minus the distance: farthest first, without a comparer object.
@@ -121,7 +122,7 @@ internal sealed unsafe partial class RaylibRenderer
         int count = opaque;
         for (int i = 0; i < seeThrough; i++)
         {
-            AddItem(ref count, renderers[transparent[i]], transparent[i], byMaterial: true);
+            AddItem(ref count, renderers[transparent[i]], transparent[i], byMaterial: true, detail);
         }
 
         PrepareInstances(opaque, count);

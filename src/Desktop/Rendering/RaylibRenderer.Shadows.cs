@@ -38,12 +38,13 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.DisableBackfaceCulling();
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         int casters = 0;
+        ScreenDetail detail = ScreenDetail.ForShadowMap(texelWorld);
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
             if (renderer.CastShadows && camera.DrawsLayer(renderer.SceneObject.Layer) && frustum.Intersects(renderer, renderer.Mesh!))
             {
-                AddItem(ref casters, renderer, i, byMaterial: false);
+                AddItem(ref casters, renderer, i, byMaterial: false, detail);
             }
         }
 

@@ -43,9 +43,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private readonly LitPrograms litPrograms;
     private readonly Shader depthShader;
 
-    // The resolve per option set: index 4 × drawn at its own size + 2 × tone mapping + edge smoothing.
-    private readonly Shader[] resolveShaders = new Shader[8];
-    private readonly int[] resolveTexels = new int[8];
+    // The resolve per option set, compiled on first use: index 8 × pass (see resolve.frag) + 4 × drawn at its own size + 2 × tone mapping + edge smoothing.
+    private readonly Shader[] resolveShaders = new Shader[24];
+    private readonly int[] resolveTexels = new int[24];
     private readonly Shader untonemapShader;
     private readonly int depthViewProjection;
     private bool eightBitHdr;
@@ -55,6 +55,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private float[] transparentOrder = new float[64];
 
     private readonly FrameTimes frameTimes = new();
+
+    // Set once something was drawn onto the screen this frame: from then on it is defined all over.
+    private bool screenDrawn;
 
     // Set when the camera being drawn changes its target: a clear to a colour, a mesh, a pass's copy or fill.
     private bool targetTouched;
@@ -77,15 +80,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         textures = new TextureCache(contentRoot, log);
         litPrograms = new LitPrograms(Load);
         depthShader = Load("depth.vert", "depth.frag", []);
-        for (int i = 0; i < resolveShaders.Length; i++)
-        {
-            Shader resolve = Load("screen.vert", "resolve.frag", [i >= 4 ? "EXACT 1" : "EXACT 0", (i & 2) != 0 ? "TONE_MAP 1" : "TONE_MAP 0", i % 2 == 1 ? "SMOOTH 1" : "SMOOTH 0"]);
-            resolveShaders[i] = resolve;
-            resolveTexels[i] = Raylib.GetShaderLocation(resolve, "texel");
-            SetFloat(resolve, Raylib.GetShaderLocation(resolve, "exposure"), Exposure);
-        }
-
-        untonemapShader = Load("screen.vert", "untonemap.frag", []);
+        untonemapShader = Load("screen.vert", "untonemap.frag", ["MIDDLE_DEPTH 0"]);
         SetFloat(untonemapShader, Raylib.GetShaderLocation(untonemapShader, "exposure"), Exposure);
         depthViewProjection = Raylib.GetShaderLocation(depthShader, "viewProj");
 
@@ -123,9 +118,13 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     /// <summary>Meshes skipped in the last frame: outside a camera's view or culling mask.</summary>
     public int CulledLastFrame { get; private set; }
 
-    /// <summary>Draws the world's cameras into the screen (inside BeginDrawing) and their render textures.</summary>
+    /// <summary>
+    /// Draws the world's cameras into the screen (inside BeginDrawing) and their render textures.
+    /// Afterwards every pixel of the screen is defined: black where no camera drew.
+    /// </summary>
     public void Render(World world, int screenWidth, int screenHeight)
     {
+        screenDrawn = false;
         frameTimes.Tick(System.Diagnostics.Stopwatch.GetTimestamp());
         scene.Collect(world);
         RenderSettings settings = scene.Settings!;
@@ -149,8 +148,32 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
             i = end;
         }
 
+        if (!screenDrawn)
+        {
+            Raylib.ClearBackground(RayColor.Black);
+        }
+
         meshes.EndFrame();
         targets.EndFrame();
+    }
+
+    /// <summary>
+    /// Before each drawing onto the screen: the first one of a frame gets a black screen under it,
+    /// unless it covers the whole screen with opaque pixels (a software renderer pays several
+    /// milliseconds for a clear of the window).
+    /// </summary>
+    private void BeforeScreenDrawing(Rectangle placed, bool opaque, int screenWidth, int screenHeight)
+    {
+        if (screenDrawn)
+        {
+            return;
+        }
+
+        screenDrawn = true;
+        if (!opaque || placed.X > 0f || placed.Y > 0f || placed.Width < screenWidth || placed.Height < screenHeight)
+        {
+            Raylib.ClearBackground(RayColor.Black);
+        }
     }
 
     private void DrawStack(IReadOnlyList<CameraDraw> draws, int start, int end, RenderSettings settings, int screenWidth, int screenHeight)
@@ -187,13 +210,18 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
 
         if (!meshes)
         {
+            if (destination is null)
+            {
+                BeforeScreenDrawing(placed, baseCamera.ClearFlags == CameraClearFlags.SolidColor && baseCamera.BackgroundColor.a >= 1f, screenWidth, screenHeight);
+            }
+
             DrawStraight(draws, start, end, destination, placed);
             return;
         }
 
         float aspect = pixels.width / pixels.height;
         // A camera drawing into a render texture draws at the texture's own size: the texture is already the size asked for.
-        float scale = texture is null ? settings.RenderScale : 1f;
+        float scale = texture is null ? settings.RenderScale * baseCamera.RenderScale : 1f;
         int width = Math.Max(1, (int)MathF.Round(pixels.width * scale));
         int height = Math.Max(1, (int)MathF.Round(pixels.height * scale));
         RaylibRenderTexture baseTarget = targets.Rent(width, height, settings.Hdr && !eightBitHdr);
@@ -247,19 +275,34 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         {
             Raylib.BeginTextureMode(destination.Target);
         }
+        else
+        {
+            BeforeScreenDrawing(placed, targetOpaque, screenWidth, screenHeight);
+        }
 
         bool exact = width == (int)placed.Width && height == (int)placed.Height && placed.X == MathF.Floor(placed.X) && placed.Y == MathF.Floor(placed.Y);
         int variant = (exact ? 4 : 0) + (baseTarget.Hdr ? 2 : 0) + (geometryDrawn ? 1 : 0);
-        Shader resolve = resolveShaders[variant];
-        SetVec2(resolve, resolveTexels[variant], new Vector2(1f / width, 1f / height));
-        Raylib.BeginShaderMode(resolve);
         if (targetOpaque)
         {
             Rlgl.DisableColorBlend();
         }
 
-        DrawPicture(baseTarget.Target.Texture, placed);
-        Raylib.EndShaderMode();
+        // Blending would add the second pass's pixels onto the first's: only an opaque picture is resolved in two.
+        if (geometryDrawn && targetOpaque && GraphicsDevice.SetDepthTestAlways(true))
+        {
+            Rlgl.EnableDepthTest();
+            Resolve(variant + 8, baseTarget, placed);
+            GraphicsDevice.SetDepthTestAlways(false);
+            Rlgl.DisableDepthMask();
+            Resolve(variant + 16, baseTarget, placed);
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+        }
+        else
+        {
+            Resolve(variant, baseTarget, placed);
+        }
+
         if (targetOpaque)
         {
             Rlgl.EnableColorBlend();
@@ -271,6 +314,31 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         }
 
         targets.Return(baseTarget);
+    }
+
+    /// <summary>Draws the target into <paramref name="placed"/> with the resolve of option set <paramref name="variant"/>, sent at once (the depth test may change next).</summary>
+    private void Resolve(int variant, RaylibRenderTexture target, Rectangle placed)
+    {
+        if (resolveShaders[variant].Id == 0)
+        {
+            int pass = variant / 8;
+            Shader compiled = Load("screen.vert", "resolve.frag", [
+                (variant & 4) != 0 ? "EXACT 1" : "EXACT 0",
+                (variant & 2) != 0 ? "TONE_MAP 1" : "TONE_MAP 0",
+                (variant & 1) != 0 ? "SMOOTH 1" : "SMOOTH 0",
+                "PASS " + pass.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                pass == 2 ? "MIDDLE_DEPTH 1" : "MIDDLE_DEPTH 0"]);
+            resolveShaders[variant] = compiled;
+            resolveTexels[variant] = Raylib.GetShaderLocation(compiled, "texel");
+            SetFloat(compiled, Raylib.GetShaderLocation(compiled, "exposure"), Exposure);
+        }
+
+        Shader resolve = resolveShaders[variant];
+        SetVec2(resolve, resolveTexels[variant], new Vector2(1f / target.Width, 1f / target.Height));
+        Raylib.BeginShaderMode(resolve);
+        DrawPicture(target.Target.Texture, placed);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>
@@ -345,7 +413,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         var whole = new Rectangle(0, 0, target.Width, target.Height);
         RunPasses(camera, target, whole, output, RenderPassEvent.BeforeOpaque);
         Profile.Switch(FrameProfile.Section.Scene);
-        DrawGeometry(camera, aspect, settings, light, shadows, lightViewProjection, texelWorld, output);
+        DrawGeometry(camera, aspect, target.Height, settings, light, shadows, lightViewProjection, texelWorld, output);
         RunPasses(camera, target, whole, output, RenderPassEvent.AfterOpaque);
         Raylib.EndTextureMode();
     }
@@ -435,7 +503,10 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         Raylib.UnloadShader(depthShader);
         foreach (Shader resolve in resolveShaders)
         {
-            Raylib.UnloadShader(resolve);
+            if (resolve.Id != 0)
+            {
+                Raylib.UnloadShader(resolve);
+            }
         }
 
         Raylib.UnloadShader(untonemapShader);

@@ -5,6 +5,10 @@
 // targets carry no multisampling. Built once per option set: TONE_MAP 0 or 1, SMOOTH 0 (a target
 // holding only a copied picture has no edges of its own) or 1, EXACT 1 when the target is drawn
 // at its own size (the fixed taps then read whole texels, with no filtering to pay for) or 0.
+// With SMOOTH 1 an opaque picture may be resolved in two passes, because a software renderer
+// pays for the smoothing of every pixel, flat or not, but skips the pixels a depth test drops:
+// PASS 1 writes every pixel's plain colour and marks those on an edge with the far depth; PASS 2
+// (drawn at the middle depth, see screen.vert) then smooths only the marked ones. PASS 0 is both at once.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
@@ -74,7 +78,13 @@ void main()
     float lumaNW = luma(nw), lumaNE = luma(ne), lumaSW = luma(sw), lumaSE = luma(se), lumaM = luma(m);
     float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
     float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
-    if (lumaMax - lumaMin < max(1.0 / 32.0, lumaMax * 0.125))
+    bool level = lumaMax - lumaMin < max(1.0 / 32.0, lumaMax * 0.125);
+#if PASS == 1
+    finalColor = vec4(m, centre.a);
+    gl_FragDepth = level ? 0.0 : 1.0;
+    return;
+#endif
+    if (level)
     {
         // Flat here (sky, open ground): no edge to smooth, and the four further lookups are saved.
         finalColor = vec4(m, centre.a);

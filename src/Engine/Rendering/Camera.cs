@@ -50,6 +50,7 @@ public sealed class Camera : Behaviour
 
     private readonly List<CameraRenderPass> renderPasses = new(2);
     private RenderTexture? targetTexture;
+    private float renderScale = 1f;
 
     /// <summary>Vertical field of view in degrees, more than 0 and less than 180.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Outside that range.</exception>
@@ -150,6 +151,25 @@ public sealed class Camera : Behaviour
     {
         get => rect;
         set => rect = value;
+    }
+
+    /// <summary>
+    /// How much smaller than the render settings ask a base camera drawing to the screen draws its
+    /// stack's picture, which is then scaled up into its viewport: more than 0, at most 1 (the default).
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">Outside that range.</exception>
+    public float RenderScale
+    {
+        get => renderScale;
+        set
+        {
+            if (!(value > 0f && value <= 1f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A camera's render scale is more than 0 and at most 1.");
+            }
+
+            renderScale = value;
+        }
     }
 
     /// <summary>Base cameras draw in ascending depth; equal depths keep the order in which they were found.</summary>

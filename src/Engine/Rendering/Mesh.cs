@@ -7,7 +7,7 @@ namespace Stuntline.Engine.Rendering;
 /// Triangles to draw: vertices, normals, texture coordinates (u right, v up; v = 0 is the bottom of
 /// a picture) and indices, three per triangle. A triangle's front is the side from which its
 /// corners run clockwise, which is the side <c>Cross(b − a, c − a)</c> points to. Built-in shapes
-/// (<see cref="GetBuiltIn"/>) are shared and read-only. At most <see cref="MaxVertices"/> vertices.
+/// (<see cref="GetBuiltIn(MeshKind)"/>) are shared and read-only. At most <see cref="MaxVertices"/> vertices.
 /// Not thread-safe: change a mesh on the main thread.
 /// </summary>
 [FieldConverter(typeof(MeshConverter))]
@@ -16,7 +16,11 @@ public sealed class Mesh : SerializedFields.IShared
     /// <summary>The most vertices a mesh may have (16-bit indices on the graphics device).</summary>
     public const int MaxVertices = 65535;
 
-    private static readonly Lazy<Mesh>[] BuiltIns = CreateBuiltIns();
+    /// <summary>Levels of detail of the round built-in shapes (see <see cref="GetBuiltIn(MeshKind, int)"/>).</summary>
+    public const int DetailLevels = 3;
+
+    private static readonly Lazy<Mesh>[] BuiltIns = CreateBuiltIns(0);
+    private static readonly Lazy<Mesh>[][] CoarseBuiltIns = [CreateBuiltIns(1), CreateBuiltIns(2)];
 
     private Vector3[] vertices = [];
     private Vector3[] normals = [];
@@ -30,9 +34,9 @@ public sealed class Mesh : SerializedFields.IShared
         Kind = MeshKind.Generated;
     }
 
-    private Mesh(MeshKind kind, MeshData data)
+    private Mesh(MeshKind kind, int detail, MeshData data)
     {
-        Name = "Built-in " + kind;
+        Name = "Built-in " + kind + (detail > 0 ? " (detail " + detail + ")" : string.Empty);
         Kind = kind;
         Assign(data.Vertices, data.Normals, data.Uvs, data.Indices);
         IsReadOnly = true;
@@ -76,6 +80,25 @@ public sealed class Mesh : SerializedFields.IShared
         }
 
         return BuiltIns[(int)kind].Value;
+    }
+
+    /// <summary>
+    /// The built-in shape at a level of detail, for a host drawing it small on screen: 0 is the shape
+    /// itself, and each further level of a round shape (sphere, cylinder, capsule) has half the
+    /// segments round and half the rings; the other shapes are the same at every level.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">
+    /// <paramref name="kind"/> is <see cref="MeshKind.Generated"/> or unknown, or <paramref name="detail"/> is not 0 to <see cref="DetailLevels"/> − 1.
+    /// </exception>
+    public static Mesh GetBuiltIn(MeshKind kind, int detail)
+    {
+        if ((uint)detail >= DetailLevels)
+        {
+            throw new ArgumentOutOfRangeException(nameof(detail), detail, "A level of detail is 0 to " + (DetailLevels - 1) + ".");
+        }
+
+        Mesh full = GetBuiltIn(kind);
+        return detail == 0 || !MeshShapes.IsRound(kind) ? full : CoarseBuiltIns[detail - 1][(int)kind].Value;
     }
 
     /// <summary>
@@ -177,14 +200,14 @@ public sealed class Mesh : SerializedFields.IShared
         Version++;
     }
 
-    private static Lazy<Mesh>[] CreateBuiltIns()
+    private static Lazy<Mesh>[] CreateBuiltIns(int detail)
     {
         var result = new Lazy<Mesh>[(int)MeshKind.Ramp + 1];
         result[0] = new Lazy<Mesh>(() => throw new InvalidOperationException());
         for (int i = 1; i < result.Length; i++)
         {
             var kind = (MeshKind)i;
-            result[i] = new Lazy<Mesh>(() => new Mesh(kind, MeshShapes.Build(kind)), LazyThreadSafetyMode.ExecutionAndPublication);
+            result[i] = new Lazy<Mesh>(() => new Mesh(kind, detail, MeshShapes.Build(kind, detail)), LazyThreadSafetyMode.ExecutionAndPublication);
         }
 
         return result;

@@ -2,22 +2,31 @@ using System.Numerics;
 
 namespace Stuntline.Engine.Rendering;
 
-/// <summary>Generates the built-in shapes of <see cref="MeshKind"/>.</summary>
+/// <summary>
+/// Generates the built-in shapes of <see cref="MeshKind"/>. The round ones come in coarser levels of
+/// detail, each with half the segments round (and half the rings) of the one before.
+/// </summary>
 internal static class MeshShapes
 {
-    private const int Segments = 32;
-    private const int Rings = 16;
+    private const int FullSegments = 32;
 
-    public static MeshData Build(MeshKind kind) => kind switch
+    public static MeshData Build(MeshKind kind, int detail = 0)
     {
-        MeshKind.Box => Box(),
-        MeshKind.Sphere => Sphere(),
-        MeshKind.Cylinder => Cylinder(),
-        MeshKind.Capsule => Capsule(),
-        MeshKind.Plane => Plane(),
-        MeshKind.Ramp => Ramp(),
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a built-in shape."),
-    };
+        int segments = FullSegments >> detail;
+        return kind switch
+        {
+            MeshKind.Box => Box(),
+            MeshKind.Sphere => Sphere(segments),
+            MeshKind.Cylinder => Cylinder(segments),
+            MeshKind.Capsule => Capsule(segments),
+            MeshKind.Plane => Plane(),
+            MeshKind.Ramp => Ramp(),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a built-in shape."),
+        };
+    }
+
+    /// <summary>Whether the shape has coarser levels of detail (the round ones).</summary>
+    public static bool IsRound(MeshKind kind) => kind is MeshKind.Sphere or MeshKind.Cylinder or MeshKind.Capsule;
 
     private static MeshData Box()
     {
@@ -38,25 +47,26 @@ internal static class MeshShapes
         return d;
     }
 
-    private static MeshData Sphere()
+    // Half as many rings from pole to pole as segments round: the same angle between neighbours both ways.
+    private static MeshData Sphere(int segments)
     {
         var d = new MeshData();
-        LatitudeGrid(d, -90f, 90f, Rings, 0f, 0f);
+        LatitudeGrid(d, -90f, 90f, segments / 2, segments, 0f, 0f);
         return d;
     }
 
-    private static MeshData Capsule()
+    private static MeshData Capsule(int segments)
     {
         var d = new MeshData();
 
         // Lower and upper half spheres 1 apart; the band joining their equators is the straight part.
-        LatitudeGrid(d, -90f, 0f, Rings / 2, -0.5f, 0f);
+        LatitudeGrid(d, -90f, 0f, segments / 4, segments, -0.5f, 0f);
         int upperStart = d.Count;
-        LatitudeGrid(d, 0f, 90f, Rings / 2, 0.5f, 0.5f);
-        int lowerEquator = upperStart - (Segments + 1);
-        for (int s = 0; s < Segments; s++)
+        LatitudeGrid(d, 0f, 90f, segments / 4, segments, 0.5f, 0.5f);
+        int lowerEquator = upperStart - (segments + 1);
+        for (int s = 0; s < segments; s++)
         {
-            Vector3 outward = Direction(0f, (s + 0.5f) * 360f / Segments);
+            Vector3 outward = Direction(0f, (s + 0.5f) * 360f / segments);
             d.Quad(lowerEquator + s, lowerEquator + s + 1, upperStart + s + 1, upperStart + s, outward);
         }
 
@@ -64,63 +74,63 @@ internal static class MeshShapes
     }
 
     /// <summary>Rings of a sphere of radius 0.5 from one latitude to another, shifted up by <paramref name="yOffset"/>.</summary>
-    private static void LatitudeGrid(MeshData d, float fromLatitude, float toLatitude, int rings, float yOffset, float vStart)
+    private static void LatitudeGrid(MeshData d, float fromLatitude, float toLatitude, int rings, int segments, float yOffset, float vStart)
     {
         int first = d.Count;
         for (int r = 0; r <= rings; r++)
         {
             float lat = fromLatitude + (toLatitude - fromLatitude) * r / rings;
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                float lon = s * 360f / Segments;
+                float lon = s * 360f / segments;
                 Vector3 n = Direction(lat, lon);
                 float v = yOffset == 0f ? (lat + 90f) / 180f : vStart + (lat - fromLatitude) / 360f;
-                d.Add(n * 0.5f + new Vector3(0, yOffset, 0), n, new Vector2((float)s / Segments, v));
+                d.Add(n * 0.5f + new Vector3(0, yOffset, 0), n, new Vector2((float)s / segments, v));
             }
         }
 
-        int row = Segments + 1;
+        int row = segments + 1;
         for (int r = 0; r < rings; r++)
         {
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 int a = first + r * row + s;
                 float lat = fromLatitude + (toLatitude - fromLatitude) * (r + 0.5f) / rings;
-                Vector3 outward = Direction(lat, (s + 0.5f) * 360f / Segments);
+                Vector3 outward = Direction(lat, (s + 0.5f) * 360f / segments);
                 d.Quad(a, a + 1, a + row + 1, a + row, outward);
             }
         }
     }
 
-    private static MeshData Cylinder()
+    private static MeshData Cylinder(int segments)
     {
         var d = new MeshData();
         int side = d.Count;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            Vector3 n = Direction(0f, s * 360f / Segments);
-            float u = (float)s / Segments;
+            Vector3 n = Direction(0f, s * 360f / segments);
+            float u = (float)s / segments;
             d.Add(n * 0.5f + new Vector3(0, -1, 0), n, new Vector2(u, 0));
             d.Add(n * 0.5f + new Vector3(0, 1, 0), n, new Vector2(u, 1));
         }
 
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             int a = side + s * 2;
-            d.Quad(a, a + 2, a + 3, a + 1, Direction(0f, (s + 0.5f) * 360f / Segments));
+            d.Quad(a, a + 2, a + 3, a + 1, Direction(0f, (s + 0.5f) * 360f / segments));
         }
 
         foreach (float y in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var n = new Vector3(0, y, 0);
             int centre = d.Add(n, n, new Vector2(0.5f, 0.5f));
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                Vector3 dir = Direction(0f, s * 360f / Segments);
+                Vector3 dir = Direction(0f, s * 360f / segments);
                 d.Add(dir * 0.5f + n, n, new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f));
             }
 
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 d.Triangle(centre, centre + 1 + s, centre + 2 + s, n);
             }

@@ -81,10 +81,20 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
             throw new ArgumentOutOfRangeException(nameof(renderSize), renderSize, "A render size is 1 to " + RenderTexture.MaxSize + " pixels each way.");
         }
 
-        // A world filling a wide window draws straight to it: a reduced picture would be the column's shape.
-        if (Math.Abs(renderSize.Width - NativeDrawWidth()) <= 1 || ScreenLayout.FillsScreenNow(World))
+        int native = NativeDrawWidth();
+        if (Math.Abs(renderSize.Width - native) <= 1)
         {
             RestoreRenderSize();
+            Log.Info(ScreenDrawingLine + " (" + renderSize.Width + ", " + renderSize.Height + ")");
+            return;
+        }
+
+        // A world filling a wide window draws straight to it (a texture would be the column's shape),
+        // a reduced size by drawing the whole window's picture that much smaller.
+        if (ScreenLayout.FillsScreenNow(World))
+        {
+            RestoreRenderSize();
+            Camera.RenderScale = Math.Clamp(renderSize.Width / (float)native, 0.01f, 1f);
             Log.Info(ScreenDrawingLine + " (" + renderSize.Width + ", " + renderSize.Height + ")");
             return;
         }
@@ -230,6 +240,7 @@ public sealed class GameMainCamera : Behaviour, IGameMainCamera
         }
 
         Camera.TargetTexture = null;
+        Camera.RenderScale = 1f;
         DestroyTargetTexture();
         FitViewport();
     }

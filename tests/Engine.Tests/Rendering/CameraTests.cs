@@ -98,6 +98,9 @@ public sealed class CameraTests : IDisposable
     [InlineData("FarClipPlane", 0.3f)]
     [InlineData("FarClipPlane", float.PositiveInfinity)]
     [InlineData("OrthographicSize", -1f)]
+    [InlineData("RenderScale", 0f)]
+    [InlineData("RenderScale", 1.5f)]
+    [InlineData("RenderScale", float.NaN)]
     public void Out_of_range_settings_are_refused(string property, float value)
     {
         Camera camera = NewCamera(Vector3.Zero, Quaternion.Identity);

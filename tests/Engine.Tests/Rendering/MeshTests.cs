@@ -46,6 +46,35 @@ public sealed class MeshTests
         }
     }
 
+    [Theory]
+    [InlineData(MeshKind.Sphere, 960, 224, 48)]
+    [InlineData(MeshKind.Cylinder, 128, 64, 32)]
+    [InlineData(MeshKind.Capsule, 1024, 256, 64)]
+    public void CoarserLevelsOfARoundShapeKeepItsSizeWithFewerTriangles(MeshKind kind, int full, int half, int quarter)
+    {
+        Mesh[] levels = [.. Enumerable.Range(0, Mesh.DetailLevels).Select(level => Mesh.GetBuiltIn(kind, level))];
+
+        Assert.Same(Mesh.GetBuiltIn(kind), levels[0]);
+        Assert.Equal([full, half, quarter], levels.Select(m => m.IndexCount / 3));
+        foreach (Mesh coarse in levels)
+        {
+            AssertNear(levels[0].BoundsMin, coarse.BoundsMin);
+            AssertNear(levels[0].BoundsMax, coarse.BoundsMax);
+            Assert.True(coarse.IsReadOnly);
+            Assert.Same(coarse, Mesh.GetBuiltIn(kind, Array.IndexOf(levels, coarse)));
+        }
+    }
+
+    [Fact]
+    public void ShapesWithoutRoundnessAreTheSameAtEveryLevelAndALevelOutsideTheRangeIsRefused()
+    {
+        Assert.Same(Mesh.GetBuiltIn(MeshKind.Box), Mesh.GetBuiltIn(MeshKind.Box, 2));
+        Assert.Same(Mesh.GetBuiltIn(MeshKind.Ramp), Mesh.GetBuiltIn(MeshKind.Ramp, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mesh.GetBuiltIn(MeshKind.Sphere, Mesh.DetailLevels));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mesh.GetBuiltIn(MeshKind.Sphere, -1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mesh.GetBuiltIn(MeshKind.Generated, 1));
+    }
+
     [Fact]
     public void TheRampRisesAlongPlusZ()
     {

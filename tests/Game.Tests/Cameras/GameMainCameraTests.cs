@@ -171,12 +171,14 @@ public sealed class GameMainCameraTests : IDisposable
         Assert.Equal(1f, main.Camera.Rect.height);
     }
 
+    // On a 1280 × 720 window the band is drawn 405 pixels wide; a smaller size draws the whole window's picture that much smaller.
     [Theory]
-    [InlineData(false, 1280, 720, 720, 1280, 0.359375f, true)]
-    [InlineData(true, 1280, 720, 720, 1280, 0f, false)]
-    [InlineData(true, 1280, 720, 1080, 1920, 0f, false)]
-    [InlineData(true, 540, 960, 720, 1280, 0f, true)] // not a wide screen: as before
-    public void AWorldThatFillsWideScreensDrawsStraightToTheWholeWindowAtAnySize(bool fills, int width, int height, int drawnWidth, int drawnHeight, float x, bool texture)
+    [InlineData(false, 1280, 720, 720, 1280, 0.359375f, true, 1f)]
+    [InlineData(true, 1280, 720, 720, 1280, 0f, false, 1f)]
+    [InlineData(true, 1280, 720, 1080, 1920, 0f, false, 1f)]
+    [InlineData(true, 1280, 720, 270, 480, 0f, false, 0.6667f)]
+    [InlineData(true, 540, 960, 720, 1280, 0f, true, 1f)] // not a wide screen: as before
+    public void AWorldThatFillsWideScreensDrawsStraightToTheWholeWindowAtAnySize(bool fills, int width, int height, int drawnWidth, int drawnHeight, float x, bool texture, float scale)
     {
         host.World.Services.Get<ScreenLayout>().FillsWideScreens = fills;
         host.World.Platform.SetScreenSize(width, height);
@@ -190,7 +192,12 @@ public sealed class GameMainCameraTests : IDisposable
         {
             Assert.Equal(x, main.Camera.Rect.x, 4);
             Assert.Equal(1f - 2f * x, main.Camera.Rect.width, 4);
+            Assert.Equal(scale, main.Camera.RenderScale, 3);
         }
+
+        // A size as wide as the band is drawn at full size again.
+        main.ApplyRenderSize(new RenderSize(1080, 1920));
+        Assert.Equal(1f, main.Camera.RenderScale);
     }
 
     [Fact]

@@ -151,6 +151,26 @@ public sealed class ScreenFormTests
         Assert.True(black.BlockObject!.ActiveSelf);
     }
 
+    // Without the fill the mask keeps the UI's centred column, 720 × 9 / 16 = 405 pixels wide.
+    [Theory]
+    [InlineData(false, 437.5f, 405f)]
+    [InlineData(true, 0f, 1280f)]
+    public void OnAWideWindowTheBlackMaskCoversTheWholeWindowWhenTheWorldFillsIt(bool fills, float left, float width)
+    {
+        using var f = new FormsHost();
+        f.World.Platform.SetScreenSize(1280, 720);
+        f.World.Services.Get<Game.GameCamera.ScreenLayout>().FillsWideScreens = fills;
+        BlackForm black = f.Open<BlackForm>(BlackForm.UniqueId);
+        UIUtility.ShowBlackMask(0f);
+        f.Step();
+
+        UIDrawItem mask = UIModule.Of(f.World).DrawList.Items.ToArray().Single(item => ReferenceEquals(item.Graphic, black.BlackImage));
+        foreach ((float expected, float actual) in new[] { (left, mask.Viewport.x), (width, mask.Viewport.width), (left, mask.Min.X), (left + width, mask.Max.X), (0f, mask.Min.Y), (720f, mask.Max.Y) })
+        {
+            Assert.Equal(expected, actual, 0.01f);
+        }
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(4, true)]

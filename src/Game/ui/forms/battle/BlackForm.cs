@@ -39,6 +39,11 @@ public sealed class BlackForm : GameUIFormLogic, IBlackMask
         }
 
         disableImage = () => blackImage!.Enabled = false;
+        if (GameCamera.ScreenLayout.Fills(World) && Canvas is { } canvas)
+        {
+            // The world fills a wide window: the mask covers all of it, not only the UI's column.
+            canvas.WorldCamera = null;
+        }
     }
 
     public override void OnOpen(object? userData)

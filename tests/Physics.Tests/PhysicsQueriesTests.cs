@@ -99,4 +99,32 @@ public class PhysicsQueriesTests
             }
         }
     }
+    // Two colliders in the same place meet a ray at the same distance. The tree may hand them to the
+    // batch in any order, so the one that joined the physics world first must win, every time.
+    [Theory]
+    [InlineData("Left", "Right")]
+    [InlineData("Right", "Left")]
+    public void ARayOfABatchMeetingTwoCollidersAtOnceHitsTheOneThatJoinedFirst(string first, string second)
+    {
+        using var f = new PhysicsFixture();
+        foreach (string name in new[] { first, second })
+        {
+            BoxCollider slab = f.Trigger(Vector3.Zero, Vector3.One, name: name);
+            slab.IsTrigger = false;
+
+            // Neighbours reshape the tree, so that its walk need not meet the slabs in the order they joined.
+            for (int i = 0; i < 6; i++)
+            {
+                f.Trigger(new Vector3(name == "Left" ? -2f - i : 2f + i, 0f, i % 2), Vector3.One, name: "Neighbour").IsTrigger = false;
+            }
+        }
+
+        f.Steps(1);
+        var hits = new RaycastHit[2];
+        f.Physics.RaycastBatch(
+            [new RaycastCommand(new Vector3(0f, 1.5f, 0f), -Vector3.UnitY, 2f, PhysicsWorld.AllLayers, 1), new RaycastCommand(new Vector3(0.05f, 1.5f, 0f), -Vector3.UnitY, 2f, PhysicsWorld.AllLayers, 1)],
+            hits);
+
+        Assert.All(hits, hit => Assert.Equal(first, hit.Collider?.Name));
+    }
 }

@@ -216,7 +216,8 @@ internal sealed class PhysicsQueries
     /// <summary>
     /// Rays close together meet the same few shapes: the tree is walked once for the box around them
     /// all, then each ray is tested against those shapes as the tree's own ray walk would test them,
-    /// nearest hit below the distance winning. Far from everything, no ray tests anything.
+    /// nearest hit below the distance winning and, at the same distance, the collider that joined first:
+    /// the order in which the tree hands the shapes over must never decide. Far from everything, no ray tests anything.
     /// </summary>
     private void CastClose(ReadOnlySpan<RaycastCommand> commands, Span<RaycastHit> results, bool queryTriggers, in JBoundingBox bound)
     {
@@ -242,8 +243,9 @@ internal sealed class PhysicsQueries
             for (int k = 0; k < candidates.Count; k++)
             {
                 if (candidates[k] is not RigidBodyShape shape || !rayFilter.Accept(shape)
-                    || !shape.WorldBoundingBox.RayIntersect(o, d, out float enter) || !(enter < best)
-                    || !shape.RayCast(o, d, out JVector normal, out float lambda) || !(lambda < best))
+                    || !shape.WorldBoundingBox.RayIntersect(o, d, out float enter) || !(enter <= best)
+                    || !shape.RayCast(o, d, out JVector normal, out float lambda) || !(lambda <= best)
+                    || (lambda == best && (nearest is null ? lambda == cmd.Distance : ((IColliderShape)shape).Owner.Id >= nearest.Owner.Id)))
                 {
                     continue;
                 }

@@ -65,8 +65,7 @@ public static class BattleTemplates
         SceneObject slow = FormBuilder.Fill(root, "SlowMotion");
         slow.Transform.SetAsFirstSibling();
         SceneObject screen = FormBuilder.Fill(slow, "Screen");
-        b.Panel(FormBuilder.Fill(screen, "Tint"), UIStyle.Hex(0x8FD3FF, 0.10f));
-        b.Icon(FormBuilder.Fill(screen, "Vignette"), "Vignette", UIStyle.Hex(0x0B1A3A, 0.75f)).PreserveAspect = false;
+        b.Icon(FormBuilder.Fill(screen, "Vignette"), "Vignette", Color.White).PreserveAspect = false;
         b.Label(FormBuilder.Node(slow, "Label", new Vector2(0.5f, 1f), new Vector2(0f, -640f), new Vector2(900f, 130f)), "SLOW-MO!", UIStyle.Title, UIStyle.Accent);
         slow.SetActive(false);
 

@@ -45,11 +45,16 @@ public sealed class UISpritesWriter : IContentWriter
         output.AddAsset(SpritePath(name), new Sprite(picture, border));
     }
 
-    /// <summary>Clear in the middle, darkening smoothly towards the edges and most in the corners; stretched over the screen.</summary>
+    /// <summary>
+    /// The slow-motion screen: a cool tint over everything, darkening smoothly towards the edges and most
+    /// in the corners; stretched over the screen. Tint and darkening are one picture, so the slowed
+    /// frames blend one see-through layer over the whole window instead of two.
+    /// </summary>
     private static SpritePainter Vignette()
     {
         const int size = 128;
         var p = new SpritePainter(size, size);
+        p.Fill(_ => -1f, UIStyle.Hex(0x8FD3FF, 0.10f));
         p.Fill(
             q =>
             {
@@ -57,7 +62,7 @@ public sealed class UISpritesWriter : IContentWriter
                 float t = Math.Clamp((r - 0.6f) / 0.8f, 0f, 1f);
                 return 0.5f - t * t * (3f - 2f * t);
             },
-            Color.White);
+            UIStyle.Hex(0x0B1A3A, 0.75f));
         return p;
     }
 

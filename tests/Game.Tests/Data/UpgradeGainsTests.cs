@@ -2,6 +2,7 @@ using Game;
 using Game.Setting;
 using Game.UI;
 using Game.VisualProcedure;
+using Stuntline.Engine.Assets;
 
 namespace Stuntline.Game.Tests.Data;
 
@@ -83,7 +84,7 @@ public class UpgradeGainsTests
 
     public static TheoryData<UpgradeType, int, string> NextLevels => new()
     {
-        { UpgradeType.Power, 1, "+10% power" },
+        { UpgradeType.Power, 1, "+30% launch" },
         { UpgradeType.Boost, 4, "+30% nitro" },
         { UpgradeType.Gold, 9, "+15% coins" },
         { UpgradeType.Gold, 10, "MAX" },
@@ -94,4 +95,52 @@ public class UpgradeGainsTests
     [MemberData(nameof(NextLevels))]
     public void TheButtonSaysWhatTheNextLevelGives(UpgradeType type, int level, string text) =>
         Assert.Equal(text, UpgradeGains.NextLevelText(Gains(), type, level));
+
+    private static readonly float[] UnevenSteps = [0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f, 8.5f, 10f];
+
+    private static GameSetting UnevenGains()
+    {
+        GameSetting setting = Gains();
+        setting.PowerLevelSteps = [0f, 2f, 3f, 4f, 5f, 6f, 7f, 8f, 9f, 10f];
+        setting.BoostLevelSteps = UnevenSteps;
+        return setting;
+    }
+
+    public static TheoryData<int, int, RideUpgrade, string, string> UnevenRides => new()
+    {
+        { 1, 1, RideUpgrade.None, "+60% launch", "+30% nitro" },
+        { 2, 8, new RideUpgrade(1.2f, 1.16f, 1.6f, 2.75f, 3.1f, 2.4f), "+30% launch", "+45% nitro" },
+        { 9, 9, new RideUpgrade(1.9f, 1.72f, 3.7f, 3.125f, 3.55f, 2.7f), "+30% launch", "+45% nitro" },
+        { 10, 10, new RideUpgrade(2f, 1.8f, 4f, 3.5f, 4f, 3f), "MAX", "MAX" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnevenRides))]
+    public void ALevelTableSpacesTheGainsAndTheButtonSaysTheNextStep(int power, int boost, RideUpgrade expected, string powerText, string boostText)
+    {
+        GameSetting setting = UnevenGains();
+        RideUpgrade ride = UpgradeGains.Ride(setting, power, boost);
+        float[] got = [ride.EngineForce, ride.TopSpeed, ride.LaunchSpeed, ride.NitroTank, ride.NitroThrust, ride.AirSpeed];
+        float[] want = [expected.EngineForce, expected.TopSpeed, expected.LaunchSpeed, expected.NitroTank, expected.NitroThrust, expected.AirSpeed];
+        Assert.Equal(want, got, (a, b) => MathF.Abs(a - b) < 1e-5f);
+        Assert.Equal((powerText, boostText), (UpgradeGains.NextLevelText(setting, UpgradeType.Power, power), UpgradeGains.NextLevelText(setting, UpgradeType.Boost, boost)));
+    }
+
+    public static TheoryData<float[], string> BadSteps => new()
+    {
+        { [0f, 1f, 2f], "boostLevelSteps must have one entry per level (10) or none; 3 was refused" },
+        { [0.5f, 1f, 2f, 3f, 4f, 5f, 6f, 7f, 8f, 9f], "boostLevelSteps[0] must be a finite number from 0 to 0" },
+        { [0f, 1f, 2f, 3f, 3f, 5f, 6f, 7f, 8f, 9f], "boostLevelSteps[4] must be above the level before (3); 3 was refused" },
+        { [0f, 1f, 2f, 3f, 4f, float.NaN, 6f, 7f, 8f, 9f], "boostLevelSteps[5] must be a finite number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSteps))]
+    public void ALevelTableThatSellsNothingDoesNotShip(float[] steps, string expected)
+    {
+        GameSetting setting = UnevenGains();
+        setting.BoostLevelSteps = steps;
+        var error = Assert.Throws<AssetException>(() => AssetJson.WriteSettings(setting, "Assets/Game/" + GameSetting.RelativePath));
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+    }
 }

@@ -6,7 +6,8 @@ namespace Game.Setting;
 /// <summary>
 /// The game-wide settings asset, "Setting/GameSetting.asset": what each upgrade level adds. Every gain
 /// is a share of the level-1 value added per level above 1 (0.08 = +8% a level), so level 1 rides
-/// and pays exactly as the motorcycle's own settings and the evaluation's rewards say.
+/// and pays exactly as the motorcycle's own settings and the evaluation's rewards say. Power and Boost
+/// may space their levels unevenly: a table of how many gains each level has added up to.
 /// </summary>
 public sealed class GameSetting : SettingsAsset
 {
@@ -33,6 +34,12 @@ public sealed class GameSetting : SettingsAsset
     [SerializeField]
     private float goldRewardGainPerLevel;
 
+    [SerializeField]
+    private float[] powerLevelSteps = [];
+
+    [SerializeField]
+    private float[] boostLevelSteps = [];
+
     /// <summary>Power: the run-up's engine force.</summary>
     public float PowerForceGainPerLevel { get => powerForceGainPerLevel; set => powerForceGainPerLevel = value; }
 
@@ -53,4 +60,49 @@ public sealed class GameSetting : SettingsAsset
 
     /// <summary>Gold: the coins a run pays.</summary>
     public float GoldRewardGainPerLevel { get => goldRewardGainPerLevel; set => goldRewardGainPerLevel = value; }
+
+    /// <summary>
+    /// Power: the gains each level has added up to, level 1 first (always 0), one entry per level up to
+    /// <see cref="UpgradeGains.TopLevel"/>; empty for one gain a level.
+    /// </summary>
+    public float[] PowerLevelSteps { get => powerLevelSteps; set => powerLevelSteps = value ?? []; }
+
+    /// <summary>Boost: the gains each level has added up to, as <see cref="PowerLevelSteps"/>.</summary>
+    public float[] BoostLevelSteps { get => boostLevelSteps; set => boostLevelSteps = value ?? []; }
+
+    protected override void CheckLoadedValues()
+    {
+        CheckLevelSteps(nameof(powerLevelSteps), powerLevelSteps);
+        CheckLevelSteps(nameof(boostLevelSteps), boostLevelSteps);
+    }
+
+    // Every level must give something: a step in place or back would sell the player nothing.
+    private void CheckLevelSteps(string field, float[]? steps)
+    {
+        if (steps is null || steps.Length == 0)
+        {
+            return;
+        }
+
+        if (steps.Length != UpgradeGains.TopLevel)
+        {
+            throw Refuse(field, $"must have one entry per level ({UpgradeGains.TopLevel}) or none", steps.Length);
+        }
+
+        SettingsChecks.Range(this, field + "[0]", steps[0], 0f, 0f);
+        for (int i = 1; i < steps.Length; i++)
+        {
+            SettingsChecks.Range(this, $"{field}[{i}]", steps[i], 0f, MaxLevelSteps);
+            if (steps[i] <= steps[i - 1])
+            {
+                throw Refuse($"{field}[{i}]", $"must be above the level before ({steps[i - 1]:R})", steps[i]);
+            }
+        }
+    }
+
+    private static ArgumentOutOfRangeException Refuse(string field, string rule, object value) =>
+        new(paramName: null, message: FormattableString.Invariant($"{nameof(GameSetting)}: {field} {rule}; {value} was refused."));
+
+    /// <summary>The most gains a level may add up to, far past any tuning.</summary>
+    private const float MaxLevelSteps = 100f;
 }

@@ -17,6 +17,7 @@ public class UpgradeGainsTests
         BoostTankGainPerLevel = 0.25f,
         BoostThrustGainPerLevel = 0.3f,
         BoostAirSpeedGainPerLevel = 0.2f,
+        BoostGlideGainPerLevel = 1f,
         GoldRewardGainPerLevel = 0.15f,
     };
 
@@ -48,10 +49,10 @@ public class UpgradeGainsTests
 
     public static TheoryData<int, int, RideUpgrade> Rides => new()
     {
-        { 2, 1, new RideUpgrade(1.1f, 1.08f, 1.3f, 1f, 1f, 1f) },
-        { 1, 3, new RideUpgrade(1f, 1f, 1f, 1.5f, 1.6f, 1.4f) },
-        { 10, 10, new RideUpgrade(1.9f, 1.72f, 3.7f, 3.25f, 3.7f, 2.8f) },
-        { 14, 12, new RideUpgrade(1.9f, 1.72f, 3.7f, 3.25f, 3.7f, 2.8f) },
+        { 2, 1, new RideUpgrade(1.1f, 1.08f, 1.3f, 1f, 1f, 1f, 1f) },
+        { 1, 3, new RideUpgrade(1f, 1f, 1f, 1.5f, 1.6f, 1.4f, 3f) },
+        { 10, 10, new RideUpgrade(1.9f, 1.72f, 3.7f, 3.25f, 3.7f, 2.8f, 10f) },
+        { 14, 12, new RideUpgrade(1.9f, 1.72f, 3.7f, 3.25f, 3.7f, 2.8f, 10f) },
     };
 
     [Theory]
@@ -59,8 +60,8 @@ public class UpgradeGainsTests
     public void PowerRaisesTheDriveAndLaunchAndBoostTheNitro(int power, int boost, RideUpgrade expected)
     {
         RideUpgrade ride = UpgradeGains.Ride(Gains(), power, boost);
-        float[] got = [ride.EngineForce, ride.TopSpeed, ride.LaunchSpeed, ride.NitroTank, ride.NitroThrust, ride.AirSpeed, ride.FlightSpeedCap];
-        float[] want = [expected.EngineForce, expected.TopSpeed, expected.LaunchSpeed, expected.NitroTank, expected.NitroThrust, expected.AirSpeed, expected.TopSpeed * expected.AirSpeed];
+        float[] got = [ride.EngineForce, ride.TopSpeed, ride.LaunchSpeed, ride.NitroTank, ride.NitroThrust, ride.AirSpeed, ride.Glide, ride.FlightSpeedCap];
+        float[] want = [expected.EngineForce, expected.TopSpeed, expected.LaunchSpeed, expected.NitroTank, expected.NitroThrust, expected.AirSpeed, expected.Glide, expected.TopSpeed * expected.AirSpeed];
         Assert.Equal(want, got, (a, b) => MathF.Abs(a - b) < 1e-5f);
     }
 
@@ -109,9 +110,9 @@ public class UpgradeGainsTests
     public static TheoryData<int, int, RideUpgrade, string, string> UnevenRides => new()
     {
         { 1, 1, RideUpgrade.None, "+60% launch", "+30% nitro" },
-        { 2, 8, new RideUpgrade(1.2f, 1.16f, 1.6f, 2.75f, 3.1f, 2.4f), "+30% launch", "+45% nitro" },
-        { 9, 9, new RideUpgrade(1.9f, 1.72f, 3.7f, 3.125f, 3.55f, 2.7f), "+30% launch", "+45% nitro" },
-        { 10, 10, new RideUpgrade(2f, 1.8f, 4f, 3.5f, 4f, 3f), "MAX", "MAX" },
+        { 2, 8, new RideUpgrade(1.2f, 1.16f, 1.6f, 2.75f, 3.1f, 2.4f, 8f), "+30% launch", "+45% nitro" },
+        { 9, 9, new RideUpgrade(1.9f, 1.72f, 3.7f, 3.125f, 3.55f, 2.7f, 9.5f), "+30% launch", "+45% nitro" },
+        { 10, 10, new RideUpgrade(2f, 1.8f, 4f, 3.5f, 4f, 3f, 11f), "MAX", "MAX" },
     };
 
     [Theory]
@@ -120,8 +121,8 @@ public class UpgradeGainsTests
     {
         GameSetting setting = UnevenGains();
         RideUpgrade ride = UpgradeGains.Ride(setting, power, boost);
-        float[] got = [ride.EngineForce, ride.TopSpeed, ride.LaunchSpeed, ride.NitroTank, ride.NitroThrust, ride.AirSpeed];
-        float[] want = [expected.EngineForce, expected.TopSpeed, expected.LaunchSpeed, expected.NitroTank, expected.NitroThrust, expected.AirSpeed];
+        float[] got = [ride.EngineForce, ride.TopSpeed, ride.LaunchSpeed, ride.NitroTank, ride.NitroThrust, ride.AirSpeed, ride.Glide];
+        float[] want = [expected.EngineForce, expected.TopSpeed, expected.LaunchSpeed, expected.NitroTank, expected.NitroThrust, expected.AirSpeed, expected.Glide];
         Assert.Equal(want, got, (a, b) => MathF.Abs(a - b) < 1e-5f);
         Assert.Equal((powerText, boostText), (UpgradeGains.NextLevelText(setting, UpgradeType.Power, power), UpgradeGains.NextLevelText(setting, UpgradeType.Boost, boost)));
     }

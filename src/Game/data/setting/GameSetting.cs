@@ -32,6 +32,9 @@ public sealed class GameSetting : SettingsAsset
     private float boostAirSpeedGainPerLevel;
 
     [SerializeField]
+    private float boostGlideGainPerLevel;
+
+    [SerializeField]
     private float goldRewardGainPerLevel;
 
     [SerializeField]
@@ -57,6 +60,12 @@ public sealed class GameSetting : SettingsAsset
 
     /// <summary>Boost: the flight's horizontal speed cap, on top of Power's (the nitro pushes the bike past its own top speed).</summary>
     public float BoostAirSpeedGainPerLevel { get => boostAirSpeedGainPerLevel; set => boostAirSpeedGainPerLevel = value; }
+
+    /// <summary>
+    /// Boost: the glide, dividing the horizontal speed the flight bleeds off while the nitro is not
+    /// jetting, so a short burn carries further; a held burn jets all along and gains nothing from it.
+    /// </summary>
+    public float BoostGlideGainPerLevel { get => boostGlideGainPerLevel; set => boostGlideGainPerLevel = value; }
 
     /// <summary>Gold: the coins a run pays.</summary>
     public float GoldRewardGainPerLevel { get => goldRewardGainPerLevel; set => goldRewardGainPerLevel = value; }

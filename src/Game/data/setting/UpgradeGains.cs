@@ -33,7 +33,8 @@ public static class UpgradeGains
             Factor(setting.PowerLaunchGainPerLevel, powerLevel, setting.PowerLevelSteps),
             Factor(setting.BoostTankGainPerLevel, boostLevel, setting.BoostLevelSteps),
             Factor(setting.BoostThrustGainPerLevel, boostLevel, setting.BoostLevelSteps),
-            Factor(setting.BoostAirSpeedGainPerLevel, boostLevel, setting.BoostLevelSteps));
+            Factor(setting.BoostAirSpeedGainPerLevel, boostLevel, setting.BoostLevelSteps),
+            Factor(setting.BoostGlideGainPerLevel, boostLevel, setting.BoostLevelSteps));
 
     /// <summary>The ride's factors for the player now (read once, when a part of the ride starts).</summary>
     public static RideUpgrade CurrentRide() => GameDataSystem.Get() is { } data

@@ -135,6 +135,17 @@ public class UpgradeGainsTests
         { [0f, 1f, 2f, 3f, 4f, float.NaN, 6f, 7f, 8f, 9f], "boostLevelSteps[5] must be a finite number" },
     };
 
+    [Fact]
+    public void AGainThatShrinksAValueToNothingDoesNotShip()
+    {
+        GameSetting setting = UnevenGains();
+        setting.BoostGlideGainPerLevel = -0.1f;
+        var error = Assert.Throws<AssetException>(() => AssetJson.WriteSettings(setting, "Assets/Game/" + GameSetting.RelativePath));
+        Assert.Contains("boostGlideGainPerLevel must leave a factor above 0 at level 10", error.Message, StringComparison.Ordinal);
+        setting.BoostGlideGainPerLevel = -0.09f;
+        AssetJson.WriteSettings(setting, "Assets/Game/" + GameSetting.RelativePath);
+    }
+
     [Theory]
     [MemberData(nameof(BadSteps))]
     public void ALevelTableThatSellsNothingDoesNotShip(float[] steps, string expected)

@@ -83,6 +83,24 @@ public sealed class GameSetting : SettingsAsset
     {
         CheckLevelSteps(nameof(powerLevelSteps), powerLevelSteps);
         CheckLevelSteps(nameof(boostLevelSteps), boostLevelSteps);
+        CheckTopFactor(nameof(powerForceGainPerLevel), powerForceGainPerLevel, powerLevelSteps);
+        CheckTopFactor(nameof(powerSpeedGainPerLevel), powerSpeedGainPerLevel, powerLevelSteps);
+        CheckTopFactor(nameof(powerLaunchGainPerLevel), powerLaunchGainPerLevel, powerLevelSteps);
+        CheckTopFactor(nameof(boostTankGainPerLevel), boostTankGainPerLevel, boostLevelSteps);
+        CheckTopFactor(nameof(boostThrustGainPerLevel), boostThrustGainPerLevel, boostLevelSteps);
+        CheckTopFactor(nameof(boostAirSpeedGainPerLevel), boostAirSpeedGainPerLevel, boostLevelSteps);
+        CheckTopFactor(nameof(boostGlideGainPerLevel), boostGlideGainPerLevel, boostLevelSteps);
+        CheckTopFactor(nameof(goldRewardGainPerLevel), goldRewardGainPerLevel, null);
+    }
+
+    // A shrinking gain may take a value down, never to nothing: an empty tank, a glide divided by zero.
+    private static void CheckTopFactor(string field, float gain, float[]? steps)
+    {
+        float top = UpgradeGains.Factor(gain, UpgradeGains.TopLevel, steps);
+        if (!float.IsFinite(top) || top <= 0f)
+        {
+            throw Refuse(field, $"must leave a factor above 0 at level {UpgradeGains.TopLevel}", gain);
+        }
     }
 
     // Every level must give something: a step in place or back would sell the player nothing.

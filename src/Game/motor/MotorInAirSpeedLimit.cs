@@ -16,13 +16,16 @@ public sealed class MotorInAirSpeedLimit : SpecificEntityComponentBase<MotorEnti
     private static readonly MotorInAirParameters Defaults = new();
 
     private float topSpeedFactor = 1f;
+    private float glide = 1f;
 
     public override int ID => UniqueId;
 
     public override void OnComponentAttach()
     {
         base.OnComponentAttach();
-        topSpeedFactor = UpgradeGains.CurrentRide().FlightSpeedCap;
+        RideUpgrade ride = UpgradeGains.CurrentRide();
+        topSpeedFactor = ride.FlightSpeedCap;
+        glide = ride.Glide;
     }
 
     public override bool NeedFixedUpdate => true;
@@ -40,7 +43,7 @@ public sealed class MotorInAirSpeedLimit : SpecificEntityComponentBase<MotorEnti
         Vector3 h = MathUtil.ClampMagnitude(new Vector3(v.X, 0f, v.Z), air.MAXHorizontalSpeed * topSpeedFactor);
         if (!MotorNO2Engine.IsJettingOn(this))
         {
-            h = MathUtil.MoveTowards(h, Vector3.Zero, air.HorizontalSpeedDecelerationWhenNO2NotJetting * elapseSeconds);
+            h = MathUtil.MoveTowards(h, Vector3.Zero, air.HorizontalSpeedDecelerationWhenNO2NotJetting / glide * elapseSeconds);
         }
 
         float vy = MathF.Max(MathF.Min(v.Y, air.MAXUpSpeed), -air.MAXDownSpeed);

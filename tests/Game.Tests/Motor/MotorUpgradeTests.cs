@@ -41,4 +41,28 @@ public class MotorUpgradeTests
         // Capped, then bled off a little each step without the nitro.
         Assert.InRange(motor.Rigidbody.Velocity.Z, cap - 2f, cap);
     }
+
+    private static float SpeedBledOffWithoutNitro(int boost)
+    {
+        using var rig = new MotorRig(ground: false);
+        SettingUtility.GameSetting = new GameSetting { BoostGlideGainPerLevel = 1f };
+        _ = new GameDataSystem { BoostLevel = boost };
+        MotorEntity motor = rig.Show(new Vector3(0f, 100f, 0f));
+        motor.Rigidbody!.UseGravity = false;
+        motor.AddComponent(new MotorNO2Engine());
+        motor.AddComponent(new MotorInAirSpeedLimit());
+        motor.Rigidbody.Velocity = new Vector3(0f, 0f, 20f);
+        rig.Step(30);
+        return 20f - motor.Rigidbody.Velocity.Z;
+    }
+
+    [Theory]
+    [InlineData(2, 2f)]
+    [InlineData(10, 10f)]
+    public void BoostsGlideKeepsTheSpeedBetweenBurns(int boost, float glide)
+    {
+        float atLevelOne = SpeedBledOffWithoutNitro(1);
+        Assert.True(atLevelOne > 0.5f, $"level 1 bled off only {atLevelOne} m/s");
+        Assert.Equal(atLevelOne / glide, SpeedBledOffWithoutNitro(boost), 2);
+    }
 }

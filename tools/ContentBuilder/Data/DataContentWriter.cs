@@ -28,22 +28,28 @@ public sealed class DataContentWriter : IContentWriter
     }
 
     /// <summary>
-    /// What each upgrade level adds (a share of the level-1 value per level). Tuned with the automatic
+    /// What each upgrade level adds (a share of the level-1 value per gain step). Tuned with the automatic
     /// player (<c>--levels</c>, <c>--nitro-share</c>): both at level 10 a typical run goes past 500 m
     /// and the nitro held to the end reaches the finish in under 8 s of flight; Gold at level 10 pays
-    /// more than twice a level-1 run. Boost strengthens the nitro but keeps its tank: a bigger tank
-    /// held to the end kept a strong thrust climbing, and the flight went on past 8 s. The engine
-    /// force grows slowly, so the run-up at Power 10 still lasts 2 s (the launch carries Power's gain).
+    /// more than twice a level-1 run. The engine force grows slowly, so the run-up at Power 10 still
+    /// lasts 2 s (the launch carries Power's gain). Boost's nitro burns a little shorter and far stronger
+    /// a level, and its glide keeps a short burn's speed over the coast: a held burn climbs at the
+    /// up-speed cap either way, so a bigger tank or thrust alone stretched its flight past 8 s. The level
+    /// tables space the levels so each rides farther than the one before across the course's walls
+    /// (with one gain a level, some levels stalled where the riders stop at the same wall).
     /// </summary>
     public static GameSetting UpgradeGainsSetting() => new()
     {
         PowerForceGainPerLevel = 0.06f,
         PowerSpeedGainPerLevel = 0.30f,
         PowerLaunchGainPerLevel = 0.60f,
-        BoostTankGainPerLevel = 0f,
-        BoostThrustGainPerLevel = 0.50f,
+        BoostTankGainPerLevel = -0.03f,
+        BoostThrustGainPerLevel = 1.30f,
         BoostAirSpeedGainPerLevel = 0.25f,
+        BoostGlideGainPerLevel = 2f,
         GoldRewardGainPerLevel = 0.15f,
+        PowerLevelSteps = [0f, 0.76f, 1.9f, 3f, 4f, 5f, 7f, 7.3f, 8.2f, 9f],
+        BoostLevelSteps = [0f, 0.41f, 0.85f, 1.5f, 2f, 2.51f, 3.38f, 4.34f, 6f, 9f],
     };
 
     private static void WriteTables(ContentOutput output)

@@ -5,7 +5,8 @@ namespace Game.Setting;
 
 /// <summary>
 /// What the player's upgrade levels do, from the gains in <see cref="GameSetting"/>: a level-n
-/// upgrade multiplies its values by 1 + gain × (n − 1), with n taken between 1 and <see cref="TopLevel"/>.
+/// upgrade multiplies its values by 1 + gain × steps(n), with n taken between 1 and <see cref="TopLevel"/>;
+/// steps(n) is n − 1 unless the upgrade's level-steps table says otherwise.
 /// Without the settings or the player's record every factor is 1, so nothing changes.
 /// </summary>
 public static class UpgradeGains
@@ -13,19 +14,27 @@ public static class UpgradeGains
     /// <summary>The last level that adds anything (and the last the home screen prices).</summary>
     public const int TopLevel = 10;
 
-    /// <summary>The factor of <paramref name="gainPerLevel"/> at <paramref name="level"/>.</summary>
-    public static float Factor(float gainPerLevel, int level) => 1f + (gainPerLevel * (Math.Clamp(level, 1, TopLevel) - 1));
+    /// <summary>The factor of <paramref name="gainPerLevel"/> at <paramref name="level"/>, spaced by <paramref name="levelSteps"/> when it has them.</summary>
+    public static float Factor(float gainPerLevel, int level, float[]? levelSteps = null) => 1f + (gainPerLevel * Steps(levelSteps, level));
+
+    /// <summary>How many gains <paramref name="level"/> has added up to: the table's entry, or one a level above 1 without a table.</summary>
+    public static float Steps(float[]? levelSteps, int level)
+    {
+        int clamped = Math.Clamp(level, 1, TopLevel);
+        return levelSteps is { Length: TopLevel } ? levelSteps[clamped - 1] : clamped - 1;
+    }
 
     /// <summary>The ride's factors at the given Power and Boost levels.</summary>
     public static RideUpgrade Ride(GameSetting? setting, int powerLevel, int boostLevel) => setting is null
         ? RideUpgrade.None
         : new RideUpgrade(
-            Factor(setting.PowerForceGainPerLevel, powerLevel),
-            Factor(setting.PowerSpeedGainPerLevel, powerLevel),
-            Factor(setting.PowerLaunchGainPerLevel, powerLevel),
-            Factor(setting.BoostTankGainPerLevel, boostLevel),
-            Factor(setting.BoostThrustGainPerLevel, boostLevel),
-            Factor(setting.BoostAirSpeedGainPerLevel, boostLevel));
+            Factor(setting.PowerForceGainPerLevel, powerLevel, setting.PowerLevelSteps),
+            Factor(setting.PowerSpeedGainPerLevel, powerLevel, setting.PowerLevelSteps),
+            Factor(setting.PowerLaunchGainPerLevel, powerLevel, setting.PowerLevelSteps),
+            Factor(setting.BoostTankGainPerLevel, boostLevel, setting.BoostLevelSteps),
+            Factor(setting.BoostThrustGainPerLevel, boostLevel, setting.BoostLevelSteps),
+            Factor(setting.BoostAirSpeedGainPerLevel, boostLevel, setting.BoostLevelSteps),
+            Factor(setting.BoostGlideGainPerLevel, boostLevel, setting.BoostLevelSteps));
 
     /// <summary>The ride's factors for the player now (read once, when a part of the ride starts).</summary>
     public static RideUpgrade CurrentRide() => GameDataSystem.Get() is { } data
@@ -41,17 +50,30 @@ public static class UpgradeGains
     /// <summary>Coins scaled by a reward factor, rounded to the nearest whole coin.</summary>
     public static int ScaleCoins(int coins, float factor) => (int)MathF.Round(coins * factor, MidpointRounding.AwayFromZero);
 
-    /// <summary>The share of the level-1 value one more level adds to the upgrade's headline figure.</summary>
-    public static float GainPerLevel(GameSetting? setting, UpgradeType type) => setting is null ? 0f : type switch
+    /// <summary>
+    /// The share of the level-1 value that the level after <paramref name="level"/> adds to the upgrade's
+    /// headline figure: Power's launch (the bulk of what it does; the run-up's force grows far less),
+    /// Boost's nitro thrust, Gold's coins.
+    /// </summary>
+    public static float NextLevelGain(GameSetting? setting, UpgradeType type, int level)
     {
-        UpgradeType.Power => setting.PowerForceGainPerLevel,
-        UpgradeType.Boost => setting.BoostThrustGainPerLevel,
-        UpgradeType.Gold => setting.GoldRewardGainPerLevel,
-        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown upgrade."),
-    };
+        if (setting is null)
+        {
+            return 0f;
+        }
+
+        (float gain, float[]? steps) = type switch
+        {
+            UpgradeType.Power => (setting.PowerLaunchGainPerLevel, setting.PowerLevelSteps),
+            UpgradeType.Boost => (setting.BoostThrustGainPerLevel, setting.BoostLevelSteps),
+            UpgradeType.Gold => (setting.GoldRewardGainPerLevel, (float[]?)null),
+            _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown upgrade."),
+        };
+        return gain * (Steps(steps, level + 1) - Steps(steps, level));
+    }
 
     /// <summary>
-    /// What buying the next level gives, as the upgrade button shows it: "+8% power", "+20% nitro",
+    /// What buying the next level gives, as the upgrade button shows it: "+60% launch", "+50% nitro",
     /// "+15% coins"; "MAX" from <see cref="TopLevel"/> on, where more levels add nothing.
     /// </summary>
     public static string NextLevelText(GameSetting? setting, UpgradeType type, int level)
@@ -63,11 +85,11 @@ public static class UpgradeGains
 
         string what = type switch
         {
-            UpgradeType.Power => "power",
+            UpgradeType.Power => "launch",
             UpgradeType.Boost => "nitro",
             _ => "coins",
         };
-        int percent = (int)MathF.Round(GainPerLevel(setting, type) * 100f, MidpointRounding.AwayFromZero);
+        int percent = (int)MathF.Round(NextLevelGain(setting, type, level) * 100f, MidpointRounding.AwayFromZero);
         return string.Create(CultureInfo.InvariantCulture, $"+{percent}% {what}");
     }
 

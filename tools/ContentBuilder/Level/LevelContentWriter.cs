@@ -133,6 +133,8 @@ public sealed partial class LevelContentWriter : IContentWriter
     /// only the tiles near it; the grass bands (5 m to 200 m past the lip, then 10 m, coloured by the
     /// stretch of the course) and the asphalt are looks only.
     /// </summary>
+    private const float GroundWidth = 240f;
+
     private static SceneObject Ground(Look look, Vector2 lip)
     {
         SceneObject ground = ContentKit.Object("Ground", null, new Vector3(0f, -0.5f, 150f), layer: GameLayer.Ground);
@@ -143,9 +145,10 @@ public sealed partial class LevelContentWriter : IContentWriter
         for (int i = 0; i < tiles; i++)
         {
             SceneObject tile = ContentKit.Object("GroundTile" + i, t, new Vector3(0f, 0f, back + 10f + i * 20f - 150f), layer: GameLayer.Ground);
-            // Thick below the surface, so a fast ragdoll limb cannot pass through it in one step.
+            // Thick below the surface, so a fast ragdoll limb cannot pass through it in one step; as wide
+            // as the grass, so a rider thrown far to the side by a tall wall still lands on the course.
             BoxCollider box = tile.AddComponent<BoxCollider>();
-            box.Size = new Vector3(60f, 8f, 20f);
+            box.Size = new Vector3(GroundWidth, 8f, 20f);
             box.Center = new Vector3(0f, -3.5f, 0f);
         }
 
@@ -154,7 +157,7 @@ public sealed partial class LevelContentWriter : IContentWriter
         {
             float length = z - lip.X < 200f ? 5f : 10f;
             (Material a, Material b) = StretchGround(look, StretchOf(z + length * 0.5f - lip.X));
-            ContentKit.Shape("Grass" + band, t, MeshKind.Box, band % 2 == 0 ? a : b, new Vector3(0f, 0.49f, z + length * 0.5f - 150f), new Vector3(120f, 0.02f, length), castShadows: false);
+            ContentKit.Shape("Grass" + band, t, MeshKind.Box, band % 2 == 0 ? a : b, new Vector3(0f, 0.49f, z + length * 0.5f - 150f), new Vector3(GroundWidth, 0.02f, length), castShadows: false);
             z += length;
         }
 

@@ -22,7 +22,7 @@ public sealed partial class ProgressThroughTheExecutableTests
     {
         using var data = new DataFolder();
         using Game game = Game.Start(data.Path);
-        int coins = game.WaitForRound(1);
+        game.WaitForRound(1);
 
         game.Signal(signal);
 
@@ -32,7 +32,7 @@ public sealed partial class ProgressThroughTheExecutableTests
             Assert.Contains("saving at quit", File.ReadAllText(Path.Combine(data.Path, "stuntline.log")), StringComparison.Ordinal);
         }
 
-        AssertTheRoundIsSaved(data.Path, coins);
+        AssertTheRoundsAreSaved(data.Path, game.Rounds());
 
         // However the game ended, its lock on the folder went with it.
         Assert.Equal(0, DesktopProcess.Run(["--headless", "--frames", "30", "--data-dir", data.Path]).ExitCode);
@@ -43,7 +43,7 @@ public sealed partial class ProgressThroughTheExecutableTests
     {
         using var data = new DataFolder();
         using Game first = Game.Start(data.Path);
-        int coins = first.WaitForRound(1);
+        first.WaitForRound(1);
 
         DesktopProcess.Result second = DesktopProcess.Run(["--headless", "--autoplay", "--rounds", "1", "--data-dir", data.Path]);
 
@@ -54,7 +54,7 @@ public sealed partial class ProgressThroughTheExecutableTests
         Assert.Equal(0, first.WaitForExit());
 
         // The save is the first game's alone: its round, and one launch (the refused one never loaded it).
-        Assert.Matches(@"(?m)^launches: 1$", AssertTheRoundIsSaved(data.Path, coins));
+        Assert.Matches(@"(?m)^launches: 1$", AssertTheRoundsAreSaved(data.Path, first.Rounds()));
 
         // The lock went with the first game: the folder is free again.
         Assert.Equal(0, DesktopProcess.Run(["--headless", "--frames", "30", "--data-dir", data.Path]).ExitCode);
@@ -80,26 +80,46 @@ public sealed partial class ProgressThroughTheExecutableTests
     }
 
     /// <summary>
-    /// The next launch's view of the save holds the round: its distance, and its coins, unless the
-    /// home screen that followed spent 500 of them on the first Power level (saved as well). Its text.
+    /// The next launch's view of the save holds the progress of a round the game printed: its coins and
+    /// levels exactly, or, when the home screen after it bought upgrades (a fast headless game may even
+    /// play on for a round or two before the signal lands), higher levels paid from its coins. Its text.
     /// </summary>
-    private static string AssertTheRoundIsSaved(string folder, int coins)
+    private static string AssertTheRoundsAreSaved(string folder, IReadOnlyList<(int Coins, int Levels)> rounds)
     {
         string saved = DesktopProcess.Run(["--save-info", "--data-dir", folder]).StandardOutput;
         Match m = SavedProgress().Match(saved);
         Assert.True(m.Success, saved);
-        int savedCoins = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        int best = int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
-        int power = int.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
+        int savedCoins = Number(m.Groups[1]);
+        int best = Number(m.Groups[2]);
+        int savedLevels = Number(m.Groups[3]) + Number(m.Groups[4]) + Number(m.Groups[5]);
         Assert.True(best > 0, saved);
-        Assert.True(savedCoins == coins || (savedCoins == coins - 500 && power == 2), $"the round had {coins} coins; the next launch shows:\n{saved}");
+        Assert.NotEmpty(rounds);
+        for (int i = rounds.Count - 1; i >= 0; i--)
+        {
+            (int coins, int levels) = rounds[i];
+            if (savedLevels == levels)
+            {
+                Assert.True(savedCoins == coins, $"round {i + 1} had {coins} coins; the next launch shows:\n{saved}");
+                return saved;
+            }
+
+            if (savedLevels > levels)
+            {
+                Assert.True(savedCoins < coins, $"round {i + 1} had {coins} coins and the save has more levels; the next launch shows:\n{saved}");
+                return saved;
+            }
+        }
+
+        Assert.Fail($"the save holds fewer levels than every round printed:\n{saved}");
         return saved;
     }
 
-    [GeneratedRegex(@"(?m)^coins: (\d+)\nbest distance: (\d+) m\npower level: (\d+)$")]
+    private static int Number(Group g) => int.Parse(g.Value, System.Globalization.CultureInfo.InvariantCulture);
+
+    [GeneratedRegex(@"(?m)^coins: (\d+)\nbest distance: (\d+) m\npower level: (\d+)\nboost level: (\d+)\ngold level: (\d+)$")]
     private static partial Regex SavedProgress();
 
-    [GeneratedRegex(@"^round (\d+): .*, coins (\d+), ")]
+    [GeneratedRegex(@"^round (\d+): .*, coins (\d+), .*, levels (\d+)/(\d+)/(\d+)$")]
     private static partial Regex RoundLine();
 
     private sealed class DataFolder : IDisposable
@@ -153,8 +173,8 @@ public sealed partial class ProgressThroughTheExecutableTests
             return new Game(Process.Start(info) ?? throw new InvalidOperationException("The game did not start."));
         }
 
-        /// <summary>Waits for the line of round <paramref name="round"/> (printed once its reward is paid and the next home screen shows); its coins.</summary>
-        public int WaitForRound(int round)
+        /// <summary>Waits for the line of round <paramref name="round"/> (printed once its reward is paid and the next home screen shows).</summary>
+        public void WaitForRound(int round)
         {
             var deadline = DateTime.UtcNow + Guard;
             while (DateTime.UtcNow < deadline)
@@ -164,9 +184,9 @@ public sealed partial class ProgressThroughTheExecutableTests
                     foreach (string line in lines)
                     {
                         Match m = RoundLine().Match(line);
-                        if (m.Success && m.Groups[1].Value == round.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                        if (m.Success && Number(m.Groups[1]) == round)
                         {
-                            return int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+                            return;
                         }
                     }
                 }
@@ -176,6 +196,25 @@ public sealed partial class ProgressThroughTheExecutableTests
             }
 
             throw new TimeoutException("No line for round " + round);
+        }
+
+        /// <summary>Every round line printed so far, in order: the coins after it and the sum of its three levels.</summary>
+        public IReadOnlyList<(int Coins, int Levels)> Rounds()
+        {
+            var rounds = new List<(int, int)>();
+            lock (lines)
+            {
+                foreach (string line in lines)
+                {
+                    Match m = RoundLine().Match(line);
+                    if (m.Success)
+                    {
+                        rounds.Add((Number(m.Groups[2]), Number(m.Groups[3]) + Number(m.Groups[4]) + Number(m.Groups[5])));
+                    }
+                }
+            }
+
+            return rounds;
         }
 
         public void Signal(string name)

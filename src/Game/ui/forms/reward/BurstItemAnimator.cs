@@ -20,6 +20,7 @@ public sealed class BurstItemAnimator : IDisposable
     private readonly RectTransform itemTemplate;
     private readonly SimpleObjectPool<RectTransform> itemPool;
     private readonly List<RectTransform> flying = new(16);
+    private readonly Vector3[] pathBuffer = new Vector3[3];
     private Routine? cor;
     private Action? onAnimationComplete;
     private bool isAnimationComplete;
@@ -119,6 +120,8 @@ public sealed class BurstItemAnimator : IDisposable
 
         isAnimationComplete = false;
         onAnimationComplete = onComplete;
+        // A wait only holds its length, so one serves every gap of the burst.
+        WaitForSeconds? interval = null;
         for (int i = 0; i < burst.SpawnCount; i++)
         {
             Vector3 start = Scatter(burst.StartPosition, burst.RandomStartRange);
@@ -127,9 +130,12 @@ public sealed class BurstItemAnimator : IDisposable
             Vector3 d2 = RandomDirectionInPlane();
             RectTransform item = itemPool.Spawn();
             item.Position = start;
-            Vector3[] path = [end, start + d1 * burst.StartControlPointRange, end + d2 * burst.EndControlPointRange];
+            // The tween copies its way points, so one buffer serves every coin.
+            pathBuffer[0] = end;
+            pathBuffer[1] = start + d1 * burst.StartControlPointRange;
+            pathBuffer[2] = end + d2 * burst.EndControlPointRange;
             RectTransform landed = item;
-            item.TweenPath(path, burst.EachBurstAnimTime, PathResolution)
+            item.TweenPath(pathBuffer, burst.EachBurstAnimTime, PathResolution)
                 .SetEase(Ease.InOutCubic)
                 .OnComplete(() =>
                 {
@@ -138,7 +144,7 @@ public sealed class BurstItemAnimator : IDisposable
                 });
             if (i < burst.SpawnCount - 1)
             {
-                yield return new WaitForSeconds(burst.BurstInterval);
+                yield return interval ??= new WaitForSeconds(burst.BurstInterval);
             }
         }
 

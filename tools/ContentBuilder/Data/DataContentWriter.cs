@@ -48,8 +48,8 @@ public sealed class DataContentWriter : IContentWriter
         BoostAirSpeedGainPerLevel = 0.25f,
         BoostGlideGainPerLevel = 2f,
         GoldRewardGainPerLevel = 0.15f,
-        PowerLevelSteps = [0f, 0.76f, 1.9f, 3f, 4f, 5f, 7f, 7.3f, 8.2f, 9f],
-        BoostLevelSteps = [0f, 0.41f, 0.85f, 1.5f, 2f, 2.51f, 3.38f, 4.34f, 6f, 9f],
+        PowerLevelSteps = [0f, 0.76f, 1.9f, 3f, 4f, 5f, 7f, 8.3f, 9.7f, 10.6f],
+        BoostLevelSteps = [0f, 0.41f, 0.85f, 1.5f, 2f, 2.7f, 3.38f, 4.9f, 7.3f, 10f],
     };
 
     private static void WriteTables(ContentOutput output)

@@ -51,7 +51,7 @@ public sealed class SceneLoadOperation : AssetOperation
         if (!builder.IsBuilt)
         {
             builder.Step(Math.Max(1, store.ObjectsPerFrame));
-            Progress = ParsedProgress + (BuiltProgress - ParsedProgress) * builder.DoneSteps / Math.Max(1, builder.TotalSteps);
+            Progress = BuildProgress(builder.DoneSteps, builder.TotalSteps);
             return false;
         }
 
@@ -77,6 +77,9 @@ public sealed class SceneLoadOperation : AssetOperation
         return true;
     }
 
+    // A built scene and a kept one report the same progress for the same share of their steps.
+    private static float BuildProgress(int done, int total) => ParsedProgress + (BuiltProgress - ParsedProgress) * done / Math.Max(1, total);
+
     // The kept scene comes back in the frames a build would take: the parse frame, one frame per
     // budget of objects and components, then the wake.
     private bool StepKept(KeptScene scene)
@@ -91,7 +94,7 @@ public sealed class SceneLoadOperation : AssetOperation
         if (!scene.IsRestored)
         {
             scene.Step(Math.Max(1, store.ObjectsPerFrame));
-            Progress = ParsedProgress + (BuiltProgress - ParsedProgress) * scene.DoneSteps / Math.Max(1, scene.TotalSteps);
+            Progress = BuildProgress(scene.DoneSteps, scene.TotalSteps);
             return false;
         }
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Stuntline.Engine.Physics;
 
 namespace Stuntline.Engine.Assets.Serialization;
 
@@ -136,7 +137,25 @@ internal sealed class KeptScene
     public void Park(World world)
     {
         using World.CurrentScope scope = world.EnterAsCurrent();
-        world.KeepSceneOut(Scene);
+        // The physics bodies stay too, out of the simulation, for the same components to take again.
+        PhysicsWorld? physics = world.GetModule<PhysicsWorld>();
+        if (physics is not null)
+        {
+            physics.Bodies.Parking = true;
+        }
+
+        try
+        {
+            world.KeepSceneOut(Scene);
+        }
+        finally
+        {
+            if (physics is not null)
+            {
+                physics.Bodies.Parking = false;
+            }
+        }
+
         IsParked = true;
         nextObject = 0;
         nextComponent = 0;

@@ -278,14 +278,24 @@ internal sealed class BodyTable
         Rebuild(record);
     }
 
-    public void RemoveCollider(Collider collider)
+    /// <summary>Takes a collider out; with <paramref name="park"/> its body and shapes are parked (see <see cref="Parking"/>).</summary>
+    public void RemoveCollider(Collider collider, bool park = false)
     {
         if (collider.Record is null)
         {
             return;
         }
 
-        Detach(collider);
+        bool parking = Parking;
+        Parking |= park;
+        try
+        {
+            Detach(collider);
+        }
+        finally
+        {
+            Parking = parking;
+        }
     }
 
     /// <summary>After a re-parent: the collider may belong to another body now.</summary>

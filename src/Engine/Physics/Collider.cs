@@ -153,9 +153,11 @@ public abstract class Collider : Behaviour
             PhysicsWorld physics = world.GetOrAddModule<PhysicsWorld>();
             physics.Bodies.AddCollider(this, physics);
         }
-        else
+        else if (Physics is { } physics)
         {
-            Physics?.Bodies.RemoveCollider(this);
+            // A static collider switched off on a live object (a broken wall's trigger) is switched
+            // on again at the next load: its body waits for it, parked.
+            physics.Bodies.RemoveCollider(this, park: !Enabled && SceneObject.ActiveInHierarchy && Record is { IsStatic: true });
         }
     }
 

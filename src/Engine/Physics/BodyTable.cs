@@ -243,22 +243,21 @@ internal sealed class BodyTable
 
         collider.CachedLayer = collider.SceneObject.Layer;
         RigidBody? body = FindBodyFor(collider);
-        if (body is { Record: null, ParkedRecord: not null })
-        {
-            // Its body comes back from a park later in this same wake and takes the collider then;
-            // a static body of its own for that moment would be made only to be thrown away.
-            return;
-        }
-
         BodyRecord? parked = TakeParked(ref collider.ParkedRecord);
-        if (body?.Record is { } bodyRecord)
+        if (body is not null && (body.Record is not null || body.ParkedRecord is not null))
         {
             if (parked is not null)
             {
                 DropParked(parked);
             }
 
-            Attach(collider, bodyRecord);
+            // A parked body comes back later in this same wake and takes the collider then: a static
+            // body of the collider's own for that moment would be made only to be thrown away.
+            if (body.Record is { } bodyRecord)
+            {
+                Attach(collider, bodyRecord);
+            }
+
             return;
         }
 

@@ -28,6 +28,8 @@ public class ParkedBodyTests
         float[] builtFall = Fall(physics, ball);
         int jitterBodies = physics.Jitter.RigidBodies.Count;
         int proxies = physics.Jitter.DynamicTree.Proxies.Count;
+        var builtBodies = physics.Jitter.RigidBodies.ToHashSet();
+        var builtShapes = physics.Jitter.DynamicTree.Proxies.ToHashSet();
 
         t.Store.UnloadSceneNow(scene);
         Assert.Equal(1, t.Store.KeptSceneCount);
@@ -53,6 +55,8 @@ public class ParkedBodyTests
         Assert.Same(scene, again);
         Assert.Equal(jitterBodies, physics.Jitter.RigidBodies.Count);
         Assert.Equal(proxies, physics.Jitter.DynamicTree.Proxies.Count);
+        Assert.True(builtBodies.SetEquals(physics.Jitter.RigidBodies), "the Jitter bodies are not the ones built");
+        Assert.True(builtShapes.SetEquals(physics.Jitter.DynamicTree.Proxies), "the shapes are not the ones built");
         Assert.Equal(builtFall, Fall(physics, ball));
         Assert.True(physics.Raycast(new Vector3(3f, 5f, 0f), -Vector3.UnitY, out RaycastHit hit, 20f));
         Assert.Equal("Ground", hit.Collider!.Name);
@@ -81,6 +85,28 @@ public class ParkedBodyTests
         Load(t);
         t.Host.Step();
         Assert.Equal(jitterBodies, physics.Jitter.RigidBodies.Count);
+    }
+
+    [Fact]
+    public void AColliderWaitingForItsParkedBodyJoinsOnItsOwnWhenTheBodyIsLostInTheWake()
+    {
+        using var t = new AssetTestHost();
+        PhysicsWorld physics = t.World.GetOrAddModule<PhysicsWorld>();
+        t.Store.AddFile(Path, Level(breakBallOnWake: 2));
+        Scene scene = Load(t);
+        t.Host.Step();
+        BoxCollider box = Find(scene, "Ball").GetComponent<BoxCollider>()!;
+        int jitterBodies = physics.Jitter.RigidBodies.Count;
+        t.Store.UnloadSceneNow(scene);
+
+        // The collider comes first on its object and waits for the body, which the breaker then destroys.
+        Load(t);
+        Assert.Null(Find(scene, "Ball").GetComponent<RigidBody>());
+        Assert.True(box.IsRegistered);
+        Assert.Null(box.AttachedRigidBody);
+        Assert.Equal(jitterBodies, physics.Jitter.RigidBodies.Count);
+        Assert.True(physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RaycastHit hit, 20f));
+        Assert.Same(box, hit.Collider);
     }
 
     [Fact]
@@ -139,7 +165,7 @@ public class ParkedBodyTests
         return runner;
     }
 
-    private static string Level()
+    private static string Level(int breakBallOnWake = 0)
     {
         SceneObject level = SceneObject.CreateDetached("Level");
         SceneObject ground = SceneObject.CreateDetached("Ground");
@@ -156,6 +182,7 @@ public class ParkedBodyTests
         ball.Transform.SetParent(level.Transform);
         ball.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
         ball.AddComponent<BoxCollider>();
+        ball.AddComponent<BodyBreaker>().BreakOnWake = breakBallOnWake;
         ball.AddComponent<RigidBody>();
         return AssetJson.WriteScene([level], Path);
     }

@@ -134,6 +134,23 @@ public class ParkedBodyTests
         Assert.Equal(jitterBodies, f.Physics.Jitter.RigidBodies.Count);
     }
 
+    [Fact]
+    public void AStaticColliderSwitchedOnUnderABodyDropsItsParkedBody()
+    {
+        using var f = new PhysicsFixture();
+        BoxCollider plate = f.Ground();
+        RigidBody box = f.Box(new Vector3(0f, 5f, 0f));
+        f.Steps(1);
+        int jitterBodies = f.Physics.Jitter.RigidBodies.Count;
+
+        plate.Enabled = false;
+        plate.Transform.SetParent(box.Transform);
+        plate.Enabled = true;
+        f.Steps(1);
+        Assert.Same(box, plate.AttachedRigidBody);
+        Assert.Equal(jitterBodies - 1, f.Physics.Jitter.RigidBodies.Count);
+    }
+
     // The ball's height over the steps after a load (stepped directly, so the frames' share of steps
     // plays no part): it falls on the ground and comes to rest.
     private static float[] Fall(PhysicsWorld physics, RigidBody ball)

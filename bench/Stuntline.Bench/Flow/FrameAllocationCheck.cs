@@ -29,10 +29,12 @@ public static class FrameAllocationCheck
     public const long PhaseBytesLimit = 64 * 1024;
 
     /// <summary>
-    /// What the reload may allocate per physics body: Jitter2's body and our record of it are made again
-    /// (about 1.8 KB a body). Building the scene again costs over 7 KB a body.
+    /// What the reload may allocate per physics body. The kept level's bodies wait parked and come
+    /// back as they were, so what is left is the actors made for the next round (about 30 bytes a
+    /// body in all). Making the level's bodies again costs about 1.5 KB a body, building the scene
+    /// again over 7 KB.
     /// </summary>
-    public const long ReloadBytesPerBodyLimit = 2 * 1024;
+    public const long ReloadBytesPerBodyLimit = 64;
 
     /// <summary>Prints the figures; returns 1 when a frame of the measured round or of its reload allocated.</summary>
     public static int Run()

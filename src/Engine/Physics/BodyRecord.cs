@@ -51,7 +51,7 @@ internal sealed class BodyRecord : PoseWatcher
     }
 
     /// <summary>Records joined earlier have smaller numbers: the table's order, kept when it works from its list of changes.</summary>
-    public readonly long JoinOrder;
+    public long JoinOrder { get; private set; }
 
     /// <summary>In the table's list of records to look at.</summary>
     public bool Queued;
@@ -96,6 +96,33 @@ internal sealed class BodyRecord : PoseWatcher
     public bool Reported;
 
     public bool IsStatic => Component is null;
+
+    /// <summary>The table this record was made by (a parked record is handed back only to it).</summary>
+    public BodyTable Table => table;
+
+    /// <summary>
+    /// Joins again after a park, as a record made new would: last in the join order, every figure of
+    /// the last stay forgotten. The trigger pairs count is left to the pair tracker, which still
+    /// takes off the pairs the park ended.
+    /// </summary>
+    public void Rejoin(long joinOrder)
+    {
+        JoinOrder = joinOrder;
+        Removed = false;
+        PoseVersion = int.MinValue;
+        CenterOfMass = Vector3.Zero;
+        VelocityBeforeStep = Vector3.Zero;
+        Thickness = float.PositiveInfinity;
+        Acceleration = AngularAcceleration = default;
+        LastPosition = default;
+        LastOrientation = default;
+        ActiveStamp = PoseWrittenStep = PushStamp = -1;
+        HasChildColliders = false;
+        Reported = false;
+        Colliders.Clear();
+        ForgetIgnores();
+        ShapesDirty = true;
+    }
 
     internal override void PoseMayHaveChanged() => table.PoseMayHaveChanged(this);
 

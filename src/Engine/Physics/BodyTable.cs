@@ -28,6 +28,8 @@ internal sealed class BodyTable
     private readonly List<BodyRecord> sleptRecords = new(16);
     private readonly List<BodyRecord> wokenKinematic = new(16);
     private readonly List<BodyRecord> changed = new(128);
+    private readonly List<Arbiter> arbiterScratch = new(16);
+    private bool closed;
     private BodyRecord? placing;
     private long nextJoinOrder;
     private int nextColliderId = 1;
@@ -64,6 +66,14 @@ internal sealed class BodyTable
 
     /// <summary>The length of the last step: a body posed in place grows its bounds by that much motion.</summary>
     public float LastStepSeconds { get; set; } = 0.02f;
+
+    /// <summary>
+    /// While set, bodies that leave are parked instead of removed: their Jitter bodies stay in the
+    /// world, static, still and without shapes (so out of every query, contact and trigger, and
+    /// costing the step nothing), and go back with their shapes and records to the same components
+    /// when those join again. A kept scene parks its bodies so that its next load makes none.
+    /// </summary>
+    public bool Parking { get; set; }
 
     /// <summary>Colliders detached so far; a change tells the pair tracker that pairs may have lost a side.</summary>
     public int DetachCount { get; private set; }
@@ -122,9 +132,19 @@ internal sealed class BodyTable
             return;
         }
 
-        Jitter2.Dynamics.RigidBody jb = jitter.CreateRigidBody();
-        jb.Damping = (0f, 0f);
-        BodyRecord record = Join(jb, body, body.Transform);
+        BodyRecord record;
+        if (TakeParked(ref body.ParkedRecord) is { } parked)
+        {
+            record = Rejoin(parked);
+        }
+        else
+        {
+            Jitter2.Dynamics.RigidBody created = jitter.CreateRigidBody();
+            created.Damping = (0f, 0f);
+            record = Join(created, body, body.Transform);
+        }
+
+        Jitter2.Dynamics.RigidBody jb = record.Body;
         body.Record = record;
         body.Physics = physics;
         body.PendingForce = body.PendingTorque = body.PendingAcceleration = body.PendingAngularAcceleration = Vector3.Zero;
@@ -176,7 +196,15 @@ internal sealed class BodyTable
         }
 
         record.ForgetIgnores();
-        jitter.Remove(record.Body);
+        if (TryPark(record))
+        {
+            body.ParkedRecord = record;
+        }
+        else
+        {
+            jitter.Remove(record.Body);
+        }
+
         Leave(record);
 
         // Colliders that stay live fall to a body further up, or become static.
@@ -215,27 +243,58 @@ internal sealed class BodyTable
 
         collider.CachedLayer = collider.SceneObject.Layer;
         RigidBody? body = FindBodyFor(collider);
-        if (body?.Record is { } bodyRecord)
+        BodyRecord? parked = TakeParked(ref collider.ParkedRecord);
+        if (body is not null && (body.Record is not null || body.ParkedRecord is not null))
         {
-            Attach(collider, bodyRecord);
+            if (parked is not null)
+            {
+                DropParked(parked);
+            }
+
+            // A parked body comes back later in this same wake and takes the collider then: a static
+            // body of the collider's own for that moment would be made only to be thrown away.
+            if (body.Record is { } bodyRecord)
+            {
+                Attach(collider, bodyRecord);
+            }
+
             return;
         }
 
-        Jitter2.Dynamics.RigidBody jb = jitter.CreateRigidBody();
-        jb.MotionType = MotionType.Static;
-        BodyRecord record = Join(jb, null, collider.Transform);
+        BodyRecord record;
+        if (parked is not null)
+        {
+            record = Rejoin(parked);
+        }
+        else
+        {
+            Jitter2.Dynamics.RigidBody jb = jitter.CreateRigidBody();
+            jb.MotionType = MotionType.Static;
+            record = Join(jb, null, collider.Transform);
+        }
+
         Attach(collider, record);
         Rebuild(record);
     }
 
-    public void RemoveCollider(Collider collider)
+    /// <summary>Takes a collider out; with <paramref name="park"/> its body and shapes are parked (see <see cref="Parking"/>).</summary>
+    public void RemoveCollider(Collider collider, bool park = false)
     {
         if (collider.Record is null)
         {
             return;
         }
 
-        Detach(collider);
+        bool parking = Parking;
+        Parking |= park;
+        try
+        {
+            Detach(collider);
+        }
+        finally
+        {
+            Parking = parking;
+        }
     }
 
     /// <summary>After a re-parent: the collider may belong to another body now.</summary>
@@ -293,10 +352,15 @@ internal sealed class BodyTable
         {
             RigidBodyShape shape = collider.Shapes[i];
             shapeOwners.Remove(shape.ShapeId);
-            if (!record.Removed)
+            if (!record.Removed || (Parking && ReferenceEquals(shape.RigidBody, record.Body)))
             {
                 record.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             }
+        }
+
+        if (Parking)
+        {
+            collider.ParkShapes();
         }
 
         collider.Shapes.Clear();
@@ -305,7 +369,15 @@ internal sealed class BodyTable
             if (!record.Removed)
             {
                 record.Removed = true;
-                jitter.Remove(record.Body);
+                if (TryPark(record))
+                {
+                    collider.ParkedRecord = record;
+                }
+                else
+                {
+                    jitter.Remove(record.Body);
+                }
+
                 Leave(record);
             }
         }
@@ -371,7 +443,12 @@ internal sealed class BodyTable
         for (int i = 0; i < record.Colliders.Count; i++)
         {
             Collider c = record.Colliders[i];
-            c.BuildShapes(c.RelativePose, com, c.Shapes);
+            if (!c.TakeParkedShapes(com))
+            {
+                c.BuildShapes(c.RelativePose, com, c.Shapes);
+                c.NoteBuilt(com);
+            }
+
             for (int s = 0; s < c.Shapes.Count; s++)
             {
                 RigidBodyShape shape = c.Shapes[s];
@@ -469,6 +546,104 @@ internal sealed class BodyTable
         transform.AddPoseWatcher(record);
         return record;
     }
+
+    private BodyRecord Rejoin(BodyRecord record)
+    {
+        // A record that left may still be in the list, waiting for the compaction.
+        Compact();
+        record.Rejoin(nextJoinOrder++);
+        records.Add(record);
+        record.Transform.AddPoseWatcher(record);
+        return record;
+    }
+
+    /// <summary>
+    /// Parks a leaving record's Jitter body (see <see cref="Parking"/>); false when parking is off or
+    /// a joint of Jitter's still holds the body, which then goes as usual.
+    /// </summary>
+    private bool TryPark(BodyRecord record)
+    {
+        Jitter2.Dynamics.RigidBody jb = record.Body;
+        if (!Parking || closed || jb.Constraints.Count > 0)
+        {
+            return false;
+        }
+
+        if (jb.Shapes.Count > 0)
+        {
+            jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+
+        arbiterScratch.Clear();
+        foreach (Arbiter arbiter in jb.Contacts)
+        {
+            arbiterScratch.Add(arbiter);
+        }
+
+        for (int i = 0; i < arbiterScratch.Count; i++)
+        {
+            jitter.Remove(arbiterScratch[i]);
+        }
+
+        arbiterScratch.Clear();
+        if (jb.MotionType != MotionType.Static)
+        {
+            // Static clears the velocities and puts the body to sleep.
+            jb.MotionType = MotionType.Static;
+        }
+
+        return true;
+    }
+
+    /// <summary>The record parked in <paramref name="slot"/> when this table can hand it back (the slot is emptied either way).</summary>
+    private BodyRecord? TakeParked(ref BodyRecord? slot)
+    {
+        if (slot is not { } parked)
+        {
+            return null;
+        }
+
+        slot = null;
+        if (!ReferenceEquals(parked.Table, this) || closed)
+        {
+            parked.Table.DropParked(parked);
+            return null;
+        }
+
+        return parked;
+    }
+
+    /// <summary>A parked body that will not join again (its component is destroyed) leaves Jitter for good.</summary>
+    public void DropParked(BodyRecord record)
+    {
+        if (!closed && record.Body.IsValid)
+        {
+            jitter.Remove(record.Body);
+        }
+    }
+
+    /// <summary>
+    /// A parked body destroyed before it came back: the live colliders that waited for it in the
+    /// wake (see <see cref="AddCollider"/>) join on their own.
+    /// </summary>
+    public void JoinWaitingColliders(RigidBody body)
+    {
+        colliderScratch.Clear();
+        body.SceneObject.GetComponentsInChildren(colliderScratch);
+        for (int i = 0; i < colliderScratch.Count; i++)
+        {
+            Collider c = colliderScratch[i];
+            if (c.Record is null && c.IsActiveAndEnabled && c.Physics is { } physics)
+            {
+                physics.Bodies.AddCollider(c, physics);
+            }
+        }
+
+        colliderScratch.Clear();
+    }
+
+    /// <summary>The Jitter world is going away: parked bodies go with it.</summary>
+    public void Close() => closed = true;
 
     private void Leave(BodyRecord record)
     {

@@ -41,6 +41,8 @@ public sealed class BoxCollider : Collider
         PhysicsChecks.Size(this, "the size", size);
     }
 
+    internal override ShapeSpec Spec => new(center, size);
+
     internal override void BuildShapes(in Matrix4x4 toBody, Vector3 centerOfMass, List<RigidBodyShape> into)
     {
         ShapeMath.Decompose(toBody, out Vector3 scale, out Quaternion rotation, out _);

@@ -96,6 +96,8 @@ public sealed class CapsuleCollider : Collider
         rotation = Quaternion.Normalize(bodyRotation * toAxis);
     }
 
+    internal override ShapeSpec Spec => new(center, new Vector3(radius, height, 0f), direction);
+
     internal override void BuildShapes(in Matrix4x4 toBody, Vector3 centerOfMass, List<RigidBodyShape> into)
     {
         Measure(toBody, out float r, out float length, out Quaternion rotation);

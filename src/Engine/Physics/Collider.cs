@@ -45,6 +45,24 @@ public abstract class Collider : Behaviour
     [NonSerialized]
     internal readonly List<RigidBodyShape> Shapes = new(1);
 
+    /// <summary>A static collider's own body while its scene is parked, handed back when it joins again.</summary>
+    [NonSerialized]
+    internal BodyRecord? ParkedRecord;
+
+    /// <summary>The shapes it had when its scene was parked.</summary>
+    [NonSerialized]
+    internal readonly List<RigidBodyShape> ParkedShapes = new(1);
+
+    // What the shapes of the last build were made from.
+    [NonSerialized]
+    private Matrix4x4 builtPose;
+
+    [NonSerialized]
+    private Vector3 builtCenterOfMass;
+
+    [NonSerialized]
+    private ShapeSpec builtSpec;
+
     /// <summary>Whether this collider only reports overlaps (no collision response).</summary>
     public bool IsTrigger
     {
@@ -71,6 +89,45 @@ public abstract class Collider : Behaviour
     /// <param name="into">Receives the shapes.</param>
     internal abstract void BuildShapes(in Matrix4x4 toBody, Vector3 centerOfMass, List<RigidBodyShape> into);
 
+    /// <summary>What the shapes are made from besides the pose.</summary>
+    internal abstract ShapeSpec Spec { get; }
+
+    /// <summary>Notes what the shapes just built were made from.</summary>
+    internal void NoteBuilt(Vector3 centerOfMass)
+    {
+        builtPose = RelativePose;
+        builtCenterOfMass = centerOfMass;
+        builtSpec = Spec;
+    }
+
+    /// <summary>Keeps the shapes just taken off its body for its next join.</summary>
+    internal void ParkShapes()
+    {
+        ParkedShapes.Clear();
+        ParkedShapes.AddRange(Shapes);
+    }
+
+    /// <summary>
+    /// Puts the parked shapes into <see cref="Shapes"/> when they are what a build would make now
+    /// (the same pose on the body, centre of mass and spec); drops them either way.
+    /// </summary>
+    internal bool TakeParkedShapes(Vector3 centerOfMass)
+    {
+        if (ParkedShapes.Count == 0)
+        {
+            return false;
+        }
+
+        bool fit = builtPose == RelativePose && builtCenterOfMass == centerOfMass && builtSpec == Spec;
+        if (fit)
+        {
+            Shapes.AddRange(ParkedShapes);
+        }
+
+        ParkedShapes.Clear();
+        return fit;
+    }
+
     /// <summary>The collider's volume (m³) and centre in the body frame, for mass properties; 0 for meshes.</summary>
     internal abstract void MassProperties(in Matrix4x4 toBody, out float volume, out Vector3 center, out Jitter2.LinearMath.JSymmetricMatrix unitInertia);
 
@@ -96,15 +153,24 @@ public abstract class Collider : Behaviour
             PhysicsWorld physics = world.GetOrAddModule<PhysicsWorld>();
             physics.Bodies.AddCollider(this, physics);
         }
-        else
+        else if (Physics is { } physics)
         {
-            Physics?.Bodies.RemoveCollider(this);
+            // A static collider switched off on a live object (a broken wall's trigger) is switched
+            // on again at the next load: its body waits for it, parked.
+            physics.Bodies.RemoveCollider(this, park: !Enabled && SceneObject.ActiveInHierarchy && Record is { IsStatic: true });
         }
     }
 
     internal override void OnComponentDestroyed()
     {
         Physics?.Bodies.RemoveCollider(this);
+        ParkedShapes.Clear();
+        if (ParkedRecord is { } parked)
+        {
+            ParkedRecord = null;
+            parked.Table.DropParked(parked);
+        }
+
         if (LayerHandler is not null)
         {
             SceneObject.LayerChanged -= LayerHandler;

@@ -56,6 +56,8 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    internal override ShapeSpec Spec => new(Vector3.Zero, Vector3.Zero, 0, vertices, triangles);
+
     internal override void BuildShapes(in Matrix4x4 toBody, Vector3 centerOfMass, List<RigidBodyShape> into)
     {
         if (triangles.Length == 0)

@@ -155,6 +155,7 @@ public sealed class PhysicsWorld : WorldModule
 
     protected internal override void OnShutdown()
     {
+        Bodies.Close();
         jitter.Dispose();
     }
 

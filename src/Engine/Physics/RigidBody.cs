@@ -59,6 +59,10 @@ public sealed partial class RigidBody : Component
     [NonSerialized]
     internal PhysicsWorld? Physics;
 
+    /// <summary>The body while its scene is parked, handed back when it joins again.</summary>
+    [NonSerialized]
+    internal BodyRecord? ParkedRecord;
+
     /// <summary>A number no other body of this process has: a <see cref="RaycastCommand"/> names the body it passes through by it.</summary>
     public int QueryId => queryId;
 
@@ -304,7 +308,16 @@ public sealed partial class RigidBody : Component
         }
     }
 
-    internal override void OnComponentDestroyed() => Physics?.Bodies.RemoveBody(this, Physics);
+    internal override void OnComponentDestroyed()
+    {
+        Physics?.Bodies.RemoveBody(this, Physics);
+        if (ParkedRecord is { } parked)
+        {
+            ParkedRecord = null;
+            parked.Table.DropParked(parked);
+            parked.Table.JoinWaitingColliders(this);
+        }
+    }
 
     protected internal override bool CanBeReused => true;
 

@@ -47,6 +47,8 @@ public sealed class SphereCollider : Collider
         return ShapeMath.Extent(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
     }
 
+    internal override ShapeSpec Spec => new(center, new Vector3(radius, 0f, 0f));
+
     internal override void BuildShapes(in Matrix4x4 toBody, Vector3 centerOfMass, List<RigidBodyShape> into) =>
         ShapeMath.Place(this, new OwnedSphereShape(this, ScaledRadius(toBody)), Vector3.Transform(center, toBody), Quaternion.Identity, centerOfMass, into);
 

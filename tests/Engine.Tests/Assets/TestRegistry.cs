@@ -15,6 +15,7 @@ public static class TestRegistry
         registry.Register(typeof(Faulty));
         registry.Register(typeof(Watcher));
         registry.Register(typeof(TestSettings));
+        registry.Register(typeof(Physics.BodyBreaker));
         return registry;
     }
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Stuntline.Engine.Physics;
 
 namespace Stuntline.Engine.Assets.Serialization;
 
@@ -20,6 +21,7 @@ internal sealed class KeptScene
     private readonly Component[] components;
     private readonly FieldInfo[][] fieldsOf;
     private readonly object?[][] valuesOf;
+    private readonly Action wakeRoots;
     private int nextObject;
     private int nextComponent;
 
@@ -28,6 +30,7 @@ internal sealed class KeptScene
     {
         this.doc = doc;
         Scene = scene;
+        wakeRoots = WakeRoots;
         objects = (SceneObject[])built.Clone();
         childCounts = new int[objects.Length];
         var rootList = new List<SceneObject>();
@@ -136,7 +139,25 @@ internal sealed class KeptScene
     public void Park(World world)
     {
         using World.CurrentScope scope = world.EnterAsCurrent();
-        world.KeepSceneOut(Scene);
+        // The physics bodies stay too, out of the simulation, for the same components to take again.
+        PhysicsWorld? physics = world.GetModule<PhysicsWorld>();
+        if (physics is not null)
+        {
+            physics.Bodies.Parking = true;
+        }
+
+        try
+        {
+            world.KeepSceneOut(Scene);
+        }
+        finally
+        {
+            if (physics is not null)
+            {
+                physics.Bodies.Parking = false;
+            }
+        }
+
         IsParked = true;
         nextObject = 0;
         nextComponent = 0;
@@ -177,13 +198,16 @@ internal sealed class KeptScene
         world.RestoreKeptScene(Scene);
         IsParked = false;
         IsTaken = false;
-        (Behaviour, BehaviourCallback, Exception)? failure = null;
+        return world.WakeCatchingFailures(wakeRoots);
+    }
+
+    // The roots in file order; a callback that throws stops neither its root nor the next.
+    private void WakeRoots()
+    {
         foreach (SceneObject root in roots)
         {
-            failure ??= world.WakeCatchingFailures(root.RefreshActiveInHierarchy);
+            root.RefreshActiveInHierarchy();
         }
-
-        return failure;
     }
 
     /// <summary>Destroys a parked scene's objects for good (the document changed, or the world ends).</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Stuntline.Engine.Tweens;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Stuntline.Engine.Tweens;
 public sealed class TweenModule : WorldModule
 {
     private readonly List<Tween> tweens = new(1024);
+    private readonly Stack<PathTweener> sparePaths = new();
 
     /// <summary>Tweens playing on their own (not inside a sequence) that have not ended.</summary>
     public int ActiveCount
@@ -33,6 +36,27 @@ public sealed class TweenModule : WorldModule
         tween.CreatedFrame = World.Clock.FrameCount;
         tweens.Add(tween);
         return tween;
+    }
+
+    /// <summary>Starts a path tween, reusing one that was marked recyclable and has ended.</summary>
+    internal PathTweener AddPath(Transform transform, Vector3[] wayPoints, float duration, int resolution)
+    {
+        if (!sparePaths.TryPop(out PathTweener? path))
+        {
+            return Add(new PathTweener(transform, wayPoints, duration, resolution));
+        }
+
+        try
+        {
+            path.Reuse(transform, wayPoints, duration, resolution);
+        }
+        catch
+        {
+            sparePaths.Push(path);
+            throw;
+        }
+
+        return Add(path);
     }
 
     /// <summary>
@@ -125,6 +149,11 @@ public sealed class TweenModule : WorldModule
             if (t.IsActive && t.Parent is null)
             {
                 tweens[write++] = t;
+            }
+            else if (t is PathTweener { Recyclable: true, Parent: null } path)
+            {
+                path.Recyclable = false;
+                sparePaths.Push(path);
             }
         }
 

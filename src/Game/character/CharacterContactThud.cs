@@ -1,5 +1,6 @@
 using Game.Entity;
 using Game.Sound;
+using Stuntline.AppFramework.Pooling;
 using Stuntline.Engine.Physics;
 using Stuntline.Ragdoll;
 
@@ -10,7 +11,7 @@ namespace Game.Character;
 /// sound cue with the speed the two meet at; the cue drops soft ones and spaces the rest out, so a
 /// roll is heard as a few thuds a second.
 /// </summary>
-public sealed class CharacterContactThud : SpecificEntityComponentBase<CharacterEntity>
+public sealed class CharacterContactThud : SpecificEntityComponentBase<CharacterEntity>, IReference
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
@@ -20,6 +21,12 @@ public sealed class CharacterContactThud : SpecificEntityComponentBase<Character
     public CharacterContactThud() => onCollisionEnter = OnMuscleCollisionEnter;
 
     public override int ID => UniqueId;
+
+    /// <summary>Back to a new instance's state when the pool takes it back.</summary>
+    public void Clear()
+    {
+        OfferedContactCount = 0;
+    }
 
     /// <summary>Contacts with something other than the rider himself, offered to the cue so far.</summary>
     public int OfferedContactCount { get; private set; }

@@ -1,5 +1,6 @@
 using Game.Entity;
 using Game.GameEvent;
+using Stuntline.AppFramework.Pooling;
 
 namespace Game.Character;
 
@@ -10,7 +11,7 @@ namespace Game.Character;
 /// there, with an error in the log, instead of leaving the round waiting for ever; so is one still
 /// moving after <see cref="MaxTumbleSeconds"/> (caught jittering somewhere).
 /// </summary>
-public sealed class CharacterFullyStopDetector : SpecificEntityComponentBase<CharacterEntity>
+public sealed class CharacterFullyStopDetector : SpecificEntityComponentBase<CharacterEntity>, IReference
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
@@ -23,6 +24,12 @@ public sealed class CharacterFullyStopDetector : SpecificEntityComponentBase<Cha
     private float tumbling;
 
     public override int ID => UniqueId;
+
+    /// <summary>Back to a new instance's state when the pool takes it back.</summary>
+    public void Clear()
+    {
+        tumbling = 0f;
+    }
 
     public override void OnComponentAttach()
     {

@@ -12,6 +12,7 @@ namespace Game.Entity;
 public abstract partial class EntityComponentBase : IReferencePoolCreated
 {
     private GameEntityLogic? ownerEntity;
+    private LinkedListNode<EntityComponentBase>? runningNode;
 
     /// <summary>True when the instance came from the reference pool and goes back there when swept out.</summary>
     public bool IsCreatedFromReferencePool { get; set; }
@@ -37,6 +38,9 @@ public abstract partial class EntityComponentBase : IReferencePoolCreated
         get => ownerEntity;
         set => ownerEntity = value;
     }
+
+    /// <summary>This component's place in its entity's running list, made once and kept for every attach.</summary>
+    internal LinkedListNode<EntityComponentBase> RunningNode => runningNode ??= new LinkedListNode<EntityComponentBase>(this);
 
     /// <summary>The owner's cached transform.</summary>
     public Transform? OwnerTransform => OwnerEntity?.CachedTransform;

@@ -1,6 +1,7 @@
 using Game.GameEvent;
 using Game.Scene;
 using Game.Sound;
+using Game.Utility;
 using Stuntline.Engine.Physics;
 
 namespace Game.Motor;
@@ -38,10 +39,10 @@ public sealed class MotorJumpPointHandler : MotorBodyTriggerComponent
             Log.Error("跳出: no SceneManager in the level; no launch velocity added.");
         }
 
-        motor.AddComponent(new MotorInAirPoseAdjustor());
-        motor.AddComponent(new MotorNO2Engine());
-        motor.AddComponent(new MotorInAirSpeedLimit());
-        motor.AddComponent(new MotorInAirCollideHandler());
+        motor.AddComponent(CommonUtility.CreateComponentFromReferencePool<MotorInAirPoseAdjustor>());
+        motor.AddComponent(CommonUtility.CreateComponentFromReferencePool<MotorNO2Engine>());
+        motor.AddComponent(CommonUtility.CreateComponentFromReferencePool<MotorInAirSpeedLimit>());
+        motor.AddComponent(CommonUtility.CreateComponentFromReferencePool<MotorInAirCollideHandler>());
         Framework.EventComponent?.Fire(this, OnPlayerMotorJumpOutFromStartRampEventArgs.Create());
         RemoveSelf();
     }

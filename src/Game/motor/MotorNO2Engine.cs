@@ -2,8 +2,9 @@ using System.Numerics;
 using Game.Entity;
 using Game.Setting;
 using Game.Sound;
-using Stuntline.Engine;
+using Stuntline.AppFramework.Pooling;
 using Stuntline.Engine.Physics;
+using Stuntline.Engine;
 
 namespace Game.Motor;
 
@@ -12,7 +13,7 @@ namespace Game.Motor;
 /// the bike along its nose. Every touch burns on for a short after-burn once lifted, without thrust.
 /// Thrust is decided before the step's consumption, so the step that empties the tank still pushes.
 /// </summary>
-public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
+public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>, IReference
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
@@ -25,6 +26,17 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
     private bool wasTouching;
 
     public override int ID => UniqueId;
+
+    /// <summary>Back to a new instance's state when the pool takes it back.</summary>
+    public void Clear()
+    {
+        upgrade = RideUpgrade.None;
+        tankAmount = 0f;
+        remainedNO2Amount = 0f;
+        isNO2Jetting = false;
+        no2ConsumingSeconds = 0f;
+        wasTouching = false;
+    }
 
     public override bool NeedFixedUpdate => true;
 

@@ -1,9 +1,10 @@
 using Game.Character;
-using Game.Level;
 using Game.GameSystem;
+using Game.Level;
 using Game.Procedure;
 using Game.Setting;
 using Game.UI;
+using Game.Utility;
 using Stuntline.Engine.Tasks;
 using VisualProcedure.Runtime;
 
@@ -56,7 +57,7 @@ public sealed class EvaluationNode : ProcedureNodeBase
         if (MotorAndCharacterLoadSystem.Get()?.PlayerCharacter is { } rider)
         {
             rider.RemoveComponent(CharacterBehaviourBase.UniqueId);
-            rider.AddComponent(new CharacterEvaluationBehaviour());
+            rider.AddComponent(CommonUtility.CreateComponentFromReferencePool<CharacterEvaluationBehaviour>());
             CameraLoadSystem.Get()?.GameCamera?.ShowEndingCamera();
         }
 

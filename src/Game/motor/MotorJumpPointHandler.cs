@@ -2,6 +2,7 @@ using Game.GameEvent;
 using Game.Scene;
 using Game.Sound;
 using Game.Utility;
+using Stuntline.AppFramework.Pooling;
 using Stuntline.Engine.Physics;
 
 namespace Game.Motor;
@@ -11,11 +12,15 @@ namespace Game.Motor;
 /// throws the bike into the air with the level's launch velocity and swaps the run-up components
 /// for the flight components. It removes itself, so a second jump-point trigger does nothing.
 /// </summary>
-public sealed class MotorJumpPointHandler : MotorBodyTriggerComponent
+public sealed class MotorJumpPointHandler : MotorBodyTriggerComponent, IReference
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
     public override int ID => UniqueId;
+
+    public void Clear()
+    {
+    }
 
     protected override void OnBodyEnteredTrigger(RigidBody rigidbody, Collider other)
     {

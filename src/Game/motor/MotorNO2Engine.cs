@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Game.Entity;
 using Game.Setting;
@@ -16,6 +17,10 @@ namespace Game.Motor;
 public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>, IReference
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
+
+    // The log lines for every whole percentage, made once, so that a release in the air allocates nothing.
+    private static readonly string[] ReleasedLines = PercentLines("nitro released with {0}% left");
+    private static readonly string[] LeftLines = PercentLines("nitro left at the end of the flight: {0}%");
 
     private MotorNO2Parameters no2Parameters = new();
     private RideUpgrade upgrade = RideUpgrade.None;
@@ -75,7 +80,7 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>, I
     {
         base.OnComponentDetach();
         GameSounds.SetNitro(false);
-        Log.Info("nitro left at the end of the flight: " + PercentLeft());
+        Log.Info(LeftLines[PercentLeft()]);
     }
 
     /// <summary>The flight's sounds: the engine note (silent in the air) and the nitro burn.</summary>
@@ -92,7 +97,7 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>, I
         if (wasTouching && !touching)
         {
             // Once per release: what a player (and a test) sees the button do in the air.
-            Log.Info("nitro released with " + PercentLeft() + " left");
+            Log.Info(ReleasedLines[PercentLeft()]);
         }
 
         wasTouching = touching;
@@ -114,7 +119,18 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>, I
         }
     }
 
-    private string PercentLeft() => MathF.Round(RemainedNO2Percent * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    private int PercentLeft() => (int)MathF.Round(RemainedNO2Percent * 100f);
+
+    private static string[] PercentLines(string format)
+    {
+        var lines = new string[101];
+        for (int percent = 0; percent < lines.Length; percent++)
+        {
+            lines[percent] = string.Format(CultureInfo.InvariantCulture, format, percent);
+        }
+
+        return lines;
+    }
 
     private void Consume(float seconds) => remainedNO2Amount = MathF.Max(0f, remainedNO2Amount - no2Parameters.ConsumeAmountPerSecond * seconds);
 }

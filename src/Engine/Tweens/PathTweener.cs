@@ -25,6 +25,8 @@ public sealed class PathTweener : Tweener
         SetPath(wayPoints, resolution);
     }
 
+    internal override bool CanBeRecycled => true;
+
     /// <summary>Made new for another path (the module's reuse); the arrays are kept when the sizes match.</summary>
     internal void Reuse(Transform newTransform, Vector3[] newWayPoints, float duration, int newResolution)
     {

@@ -15,7 +15,7 @@ namespace Stuntline.Engine.Tweens;
 /// passes before the start value is taken. A killed tween never calls back again. A tween whose target is an
 /// <see cref="EngineObject"/> that has been destroyed ends quietly, without callbacks. An exception
 /// from a setter or callback is logged and ends the tween. Finished tweens are not reused, so a kept
-/// reference stays safe to kill or query; only a path tween marked with
+/// reference stays safe to kill or query; only a path or value tween marked with
 /// <see cref="TweenSettings.SetRecyclable"/> goes back to its module when it ends, to serve a later one.
 /// </remarks>
 public abstract partial class Tween : IWaitable
@@ -71,6 +71,9 @@ public abstract partial class Tween : IWaitable
 
     /// <summary>Set by <see cref="TweenSettings.SetRecyclable"/>: the module may hand this object out again once it has ended.</summary>
     internal bool Recyclable { get; set; }
+
+    /// <summary>Whether the module knows how to make this kind of tween new again.</summary>
+    internal virtual bool CanBeRecycled => false;
 
     /// <summary>Seconds of one loop.</summary>
     public abstract float LoopDuration { get; }

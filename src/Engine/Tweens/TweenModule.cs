@@ -9,7 +9,8 @@ namespace Stuntline.Engine.Tweens;
 public sealed class TweenModule : WorldModule
 {
     private readonly List<Tween> tweens = new(1024);
-    private readonly Stack<PathTweener> sparePaths = new();
+    // Ended tweens marked recyclable, by their exact type, for the next tween of that type.
+    private readonly Dictionary<Type, Stack<Tween>> spares = new();
 
     /// <summary>Tweens playing on their own (not inside a sequence) that have not ended.</summary>
     public int ActiveCount
@@ -41,7 +42,7 @@ public sealed class TweenModule : WorldModule
     /// <summary>Starts a path tween, reusing one that was marked recyclable and has ended.</summary>
     internal PathTweener AddPath(Transform transform, Vector3[] wayPoints, float duration, int resolution)
     {
-        if (!sparePaths.TryPop(out PathTweener? path))
+        if (TakeSpare<PathTweener>() is not { } path)
         {
             return Add(new PathTweener(transform, wayPoints, duration, resolution));
         }
@@ -52,11 +53,47 @@ public sealed class TweenModule : WorldModule
         }
         catch
         {
-            sparePaths.Push(path);
+            Spare(path);
             throw;
         }
 
         return Add(path);
+    }
+
+    /// <summary>Starts a value tween, reusing one that was marked recyclable and has ended.</summary>
+    internal ValueTweener<T> AddValue<T>(Func<T>? getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
+    {
+        if (TakeSpare<ValueTweener<T>>() is not { } value)
+        {
+            return Add(new ValueTweener<T>(getter, setter, end, duration, lerp));
+        }
+
+        try
+        {
+            value.Reuse(getter, setter, end, duration, lerp);
+        }
+        catch
+        {
+            Spare(value);
+            throw;
+        }
+
+        return Add(value);
+    }
+
+    private T? TakeSpare<T>() where T : Tween =>
+        spares.TryGetValue(typeof(T), out Stack<Tween>? stack) && stack.TryPop(out Tween? spare) ? (T)spare : null;
+
+    private void Spare(Tween tween)
+    {
+        tween.Recyclable = false;
+        if (!spares.TryGetValue(tween.GetType(), out Stack<Tween>? stack))
+        {
+            stack = new Stack<Tween>();
+            spares.Add(tween.GetType(), stack);
+        }
+
+        stack.Push(tween);
     }
 
     /// <summary>
@@ -150,10 +187,9 @@ public sealed class TweenModule : WorldModule
             {
                 tweens[write++] = t;
             }
-            else if (t is PathTweener { Recyclable: true, Parent: null } path)
+            else if (t is { Recyclable: true, CanBeRecycled: true, Parent: null })
             {
-                path.Recyclable = false;
-                sparePaths.Push(path);
+                Spare(t);
             }
         }
 

@@ -60,8 +60,8 @@ public static class TweenSettings
     }
 
     /// <summary>
-    /// Lets the module reuse this tween's object for a later one once it has ended (path tweens; others
-    /// ignore it), so that a stream of short tweens allocates nothing. Keep no reference to it.
+    /// Lets the module reuse this tween's object for a later one once it has ended (path and value
+    /// tweens; sequences ignore it), so that tweens made every round allocate nothing. Keep no reference to it.
     /// </summary>
     public static T SetRecyclable<T>(this T tween) where T : Tween
     {

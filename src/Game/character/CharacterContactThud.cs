@@ -22,10 +22,8 @@ public sealed class CharacterContactThud : SpecificEntityComponentBase<Character
 
     public override int ID => UniqueId;
 
-    /// <summary>Back to a new instance's state when the pool takes it back.</summary>
     public void Clear()
     {
-        OfferedContactCount = 0;
     }
 
     /// <summary>Contacts with something other than the rider himself, offered to the cue so far.</summary>
@@ -34,6 +32,7 @@ public sealed class CharacterContactThud : SpecificEntityComponentBase<Character
     public override void OnComponentAttach()
     {
         base.OnComponentAttach();
+        OfferedContactCount = 0;
         listenedPuppet = OwnerEntityType?.Puppet;
         if (listenedPuppet is null)
         {

@@ -22,11 +22,8 @@ public sealed class CharacterEvaluationBehaviour : CharacterBehaviourBase, IRefe
 
     public override int ID => UniqueId;
 
-    /// <summary>Back to a new instance's state when the pool takes it back.</summary>
     public void Clear()
     {
-        pinWeight = 0f;
-        pinWeightChanging = false;
     }
 
     /// <summary>The pin weight reached so far (0 to at least 1).</summary>
@@ -60,6 +57,7 @@ public sealed class CharacterEvaluationBehaviour : CharacterBehaviourBase, IRefe
             animator.SetBool("Win", true);
         }
 
+        pinWeight = 0f;
         pinWeightChanging = true;
         if (rider.Puppet is { } puppet)
         {

@@ -25,10 +25,8 @@ public sealed class CharacterFullyStopDetector : SpecificEntityComponentBase<Cha
 
     public override int ID => UniqueId;
 
-    /// <summary>Back to a new instance's state when the pool takes it back.</summary>
     public void Clear()
     {
-        tumbling = 0f;
     }
 
     public override void OnComponentAttach()

@@ -7,7 +7,9 @@ namespace Game.Entity;
 /// <summary>
 /// A piece of an entity's behaviour: a plain object attached to a <see cref="GameEntityLogic"/>, run
 /// once per frame (and after each frame, each fixed step when it asks to) in priority order. At most
-/// one component per <see cref="ID"/> per entity. Main thread.
+/// one component per <see cref="ID"/> per entity. A component that also implements <c>IReference</c>
+/// goes back to the reference pool when it is swept out; it sets its state when attached, so what it
+/// last held stays readable until the pool hands it out again. Main thread.
 /// </summary>
 public abstract partial class EntityComponentBase : IReferencePoolCreated
 {

@@ -20,10 +20,8 @@ public sealed class MotorEngine : SpecificEntityComponentBase<MotorEntity>, IRef
 
     public override int ID => UniqueId;
 
-    /// <summary>Back to a new instance's state when the pool takes it back.</summary>
     public void Clear()
     {
-        upgrade = RideUpgrade.None;
     }
 
     public override bool NeedFixedUpdate => true;

@@ -34,10 +34,8 @@ public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<Motor
 
     public override int ID => UniqueId;
 
-    /// <summary>Back to a new instance's state when the pool takes it back.</summary>
     public void Clear()
     {
-        listenedBody = null;
     }
 
     public override void OnComponentAttach()

@@ -20,10 +20,8 @@ public sealed class MotorInAirPoseAdjustor : SpecificEntityComponentBase<MotorEn
 
     public override int ID => UniqueId;
 
-    /// <summary>Back to a new instance's state when the pool takes it back.</summary>
     public void Clear()
     {
-        currentForward = default;
     }
 
     public override bool NeedFixedUpdate => true;

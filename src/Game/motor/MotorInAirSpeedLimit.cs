@@ -21,11 +21,8 @@ public sealed class MotorInAirSpeedLimit : SpecificEntityComponentBase<MotorEnti
 
     public override int ID => UniqueId;
 
-    /// <summary>Back to a new instance's state when the pool takes it back.</summary>
     public void Clear()
     {
-        topSpeedFactor = 1f;
-        glide = 1f;
     }
 
     public override void OnComponentAttach()

@@ -32,15 +32,8 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>, I
 
     public override int ID => UniqueId;
 
-    /// <summary>Back to a new instance's state when the pool takes it back.</summary>
     public void Clear()
     {
-        upgrade = RideUpgrade.None;
-        tankAmount = 0f;
-        remainedNO2Amount = 0f;
-        isNO2Jetting = false;
-        no2ConsumingSeconds = 0f;
-        wasTouching = false;
     }
 
     public override bool NeedFixedUpdate => true;

@@ -32,11 +32,8 @@ public sealed class MotorRunUpGuard : SpecificEntityComponentBase<MotorEntity>, 
 
     public override int ID => UniqueId;
 
-    /// <summary>Back to a new instance's state when the pool takes it back.</summary>
     public void Clear()
     {
-        stillFor = 0f;
-        Resets = 0;
     }
 
     public override bool NeedFixedUpdate => true;

@@ -4,8 +4,8 @@ using Game.Entity;
 using Game.Setting;
 using Game.Sound;
 using Stuntline.AppFramework.Pooling;
-using Stuntline.Engine.Physics;
 using Stuntline.Engine;
+using Stuntline.Engine.Physics;
 
 namespace Game.Motor;
 

@@ -1,6 +1,6 @@
 using Game.Character;
-using Game.GameSystem;
 using Game.Level;
+using Game.GameSystem;
 using Game.Procedure;
 using Game.Setting;
 using Game.UI;

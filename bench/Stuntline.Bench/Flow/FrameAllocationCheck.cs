@@ -22,11 +22,19 @@ public static class FrameAllocationCheck
     public const int WarmUpRounds = 3;
 
     /// <summary>
-    /// What a phase's frames may allocate in all (the goal is nothing). What is left comes from single
-    /// events (a crash, a joint made, a coin's tween, a contact set growing inside Jitter2), not from
-    /// the frames themselves; a per-frame allocation of a hundred bytes in a long phase goes over.
+    /// What a phase's frames may allocate in all (the goal is nothing; a phase that got there stays at
+    /// 0). What is left comes from single events (the ragdoll's bodies and joints made at the crash and
+    /// the pins at rest, contact sets growing inside Jitter2, a flow step's task), not from the frames
+    /// themselves; a per-frame allocation of a hundred bytes in a long phase goes over.
     /// </summary>
-    public const long PhaseBytesLimit = 64 * 1024;
+    public static long PhaseBytesLimit(RoundPhase phase) => phase switch
+    {
+        RoundPhase.Home or RoundPhase.Launch or RoundPhase.CoinBurst => 0,
+        RoundPhase.Evaluation => 1024,
+        RoundPhase.RunUp => 4 * 1024,
+        RoundPhase.RagdollTumbling or RoundPhase.RiderAtRest => 16 * 1024,
+        _ => 32 * 1024,
+    };
 
     /// <summary>
     /// What the reload may allocate per physics body. The kept level's bodies wait parked and come
@@ -117,9 +125,9 @@ public static class FrameAllocationCheck
         {
             RoundPhase phase = (RoundPhase)p;
             total += bytes[p];
-            bool phaseOver = phase != RoundPhase.Reload && bytes[p] > PhaseBytesLimit;
+            bool phaseOver = phase != RoundPhase.Reload && bytes[p] > PhaseBytesLimit(phase);
             over |= phaseOver;
-            Console.WriteLine($"  {phase,-16} {frames[p],5} frames, {allocating[p],4} allocated, {bytes[p],9} bytes (largest frame {largest[p]}){(phaseOver ? $" OVER {PhaseBytesLimit}" : string.Empty)}");
+            Console.WriteLine($"  {phase,-16} {frames[p],5} frames, {allocating[p],4} allocated, {bytes[p],9} bytes (largest frame {largest[p]}){(phaseOver ? $" OVER {PhaseBytesLimit(phase)}" : string.Empty)}");
         }
 
         int bodies = host.World.GetOrAddModule<PhysicsWorld>().BodyCount;

@@ -48,15 +48,21 @@ public sealed partial class Animator
     [NonSerialized]
     private int[][] conditionParameters = [];
 
+    // A rebind (the rider's winning pose, every round) fills the arrays it has when their sizes still fit.
+    private readonly List<string> bindPaths = [];
+
+    private static T[] Sized<T>(T[] kept, int length) => kept.Length == length ? kept : new T[length];
+
     private void Bind()
     {
         AnimatorController c = controller!;
-        var paths = new List<string>();
-        curveBones = new int[c.States.Count][];
+        List<string> paths = bindPaths;
+        paths.Clear();
+        curveBones = Sized(curveBones, c.States.Count);
         for (int s = 0; s < c.States.Count; s++)
         {
             IReadOnlyList<BoneCurve> curves = c.States[s].Clip?.Curves ?? [];
-            curveBones[s] = new int[curves.Count];
+            curveBones[s] = Sized(curveBones[s] ?? [], curves.Count);
             for (int k = 0; k < curves.Count; k++)
             {
                 int at = paths.IndexOf(curves[k].Path);
@@ -72,8 +78,12 @@ public sealed partial class Animator
 
         // The pose first seen stays the default pose across rebinds of the same bones.
         bool samePaths = hasDefaultPose && paths.Count == bonePaths.Length && paths.SequenceEqual(bonePaths);
-        bonePaths = [.. paths];
-        bones = new Transform?[paths.Count];
+        if (!samePaths)
+        {
+            bonePaths = [.. paths];
+        }
+
+        bones = Sized(bones, paths.Count);
         for (int i = 0; i < paths.Count; i++)
         {
             bones[i] = paths[i].Length == 0 ? Transform : Transform.Find(paths[i]);
@@ -92,23 +102,23 @@ public sealed partial class Animator
             hasDefaultPose = true;
         }
 
-        positionsA = new Vector3[paths.Count];
-        rotationsA = new Quaternion[paths.Count];
-        positionsB = new Vector3[paths.Count];
-        rotationsB = new Quaternion[paths.Count];
+        positionsA = Sized(positionsA, paths.Count);
+        rotationsA = Sized(rotationsA, paths.Count);
+        positionsB = Sized(positionsB, paths.Count);
+        rotationsB = Sized(rotationsB, paths.Count);
 
         int n = c.Transitions.Count;
-        sources = new int[n];
-        targets = new int[n];
-        anyState = new bool[n];
-        conditionParameters = new int[n][];
+        sources = Sized(sources, n);
+        targets = Sized(targets, n);
+        anyState = Sized(anyState, n);
+        conditionParameters = Sized(conditionParameters, n);
         for (int i = 0; i < n; i++)
         {
             AnimatorTransition t = c.Transitions[i];
             anyState[i] = t.From == AnimatorTransition.AnyState;
             sources[i] = anyState[i] ? -1 : c.StateIndex(t.From);
             targets[i] = c.StateIndex(t.To);
-            conditionParameters[i] = new int[t.Conditions.Count];
+            conditionParameters[i] = Sized(conditionParameters[i] ?? [], t.Conditions.Count);
             for (int k = 0; k < t.Conditions.Count; k++)
             {
                 conditionParameters[i][k] = c.ParameterIndex(t.Conditions[k].Parameter);

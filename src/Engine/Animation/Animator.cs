@@ -203,7 +203,7 @@ public sealed partial class Animator : Behaviour
 
         controller.Validate();
         Bind();
-        values = new float[controller.Parameters.Count];
+        values = Sized(values, controller.Parameters.Count);
         for (int i = 0; i < values.Length; i++)
         {
             values[i] = controller.Parameters[i].DefaultValue;

@@ -10,11 +10,11 @@ namespace Stuntline.Engine.Tweens;
 /// </summary>
 public sealed class PathTweener : Tweener
 {
-    private readonly Transform transform;
-    private readonly Vector3[] wayPoints;
-    private readonly int resolution;
-    private readonly Vector3[] samples;
-    private readonly float[] distances;
+    private Transform transform;
+    private Vector3[] wayPoints = [];
+    private int resolution;
+    private Vector3[] samples = [];
+    private float[] distances = [];
 
     /// <exception cref="ArgumentException">The way points are empty or not a multiple of three.</exception>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="resolution"/> is less than 1.</exception>
@@ -22,18 +22,42 @@ public sealed class PathTweener : Tweener
         : base(duration)
     {
         this.transform = transform ?? throw new ArgumentNullException(nameof(transform));
-        ArgumentNullException.ThrowIfNull(wayPoints);
-        if (wayPoints.Length == 0 || wayPoints.Length % 3 != 0)
+        SetPath(wayPoints, resolution);
+    }
+
+    internal override bool CanBeRecycled => true;
+
+    /// <summary>Made new for another path (the module's reuse); the arrays are kept when the sizes match.</summary>
+    internal void Reuse(Transform newTransform, Vector3[] newWayPoints, float duration, int newResolution)
+    {
+        ArgumentNullException.ThrowIfNull(newTransform);
+        Restart(duration);
+        transform = newTransform;
+        SetPath(newWayPoints, newResolution);
+    }
+
+    private void SetPath(Vector3[] points, int pointsPerSegment)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        if (points.Length == 0 || points.Length % 3 != 0)
         {
-            throw new ArgumentException("A cubic Bézier path takes its points in threes: end, first control point, second control point.", nameof(wayPoints));
+            throw new ArgumentException("A cubic Bézier path takes its points in threes: end, first control point, second control point.", "wayPoints");
         }
 
-        ArgumentOutOfRangeException.ThrowIfLessThan(resolution, 1);
-        this.wayPoints = (Vector3[])wayPoints.Clone();
-        this.resolution = resolution;
-        int count = wayPoints.Length / 3 * resolution + 1;
-        samples = new Vector3[count];
-        distances = new float[count];
+        ArgumentOutOfRangeException.ThrowIfLessThan(pointsPerSegment, 1, "resolution");
+        if (wayPoints.Length != points.Length)
+        {
+            wayPoints = new Vector3[points.Length];
+        }
+
+        points.CopyTo(wayPoints, 0);
+        resolution = pointsPerSegment;
+        int count = points.Length / 3 * pointsPerSegment + 1;
+        if (samples.Length != count)
+        {
+            samples = new Vector3[count];
+            distances = new float[count];
+        }
     }
 
     /// <summary>Length of the sampled path in metres (known once the tween has started).</summary>

@@ -15,7 +15,8 @@ namespace Stuntline.Engine.Tweens;
 /// passes before the start value is taken. A killed tween never calls back again. A tween whose target is an
 /// <see cref="EngineObject"/> that has been destroyed ends quietly, without callbacks. An exception
 /// from a setter or callback is logged and ends the tween. Finished tweens are not reused, so a kept
-/// reference stays safe to kill or query.
+/// reference stays safe to kill or query; only a path or value tween marked with
+/// <see cref="TweenSettings.SetRecyclable"/> goes back to its module when it ends, to serve a later one.
 /// </remarks>
 public abstract partial class Tween : IWaitable
 {
@@ -67,6 +68,12 @@ public abstract partial class Tween : IWaitable
     public Sequence? Parent { get; internal set; }
 
     internal long CreatedFrame { get; set; }
+
+    /// <summary>Set by <see cref="TweenSettings.SetRecyclable"/>: the module may hand this object out again once it has ended.</summary>
+    internal bool Recyclable { get; set; }
+
+    /// <summary>Whether the module knows how to make this kind of tween new again.</summary>
+    internal virtual bool CanBeRecycled => false;
 
     /// <summary>Seconds of one loop.</summary>
     public abstract float LoopDuration { get; }
@@ -310,6 +317,30 @@ public abstract partial class Tween : IWaitable
     }
 
     private void RaiseUpdate() => onUpdate?.Invoke();
+
+    /// <summary>Back to the state of a tween just made (for reuse by its module).</summary>
+    private protected void ResetState()
+    {
+        onUpdate = null;
+        onComplete = null;
+        completion = null;
+        engineTarget = null;
+        Target = null;
+        delay = 0f;
+        delayElapsed = 0;
+        loops = 1;
+        loopIndex = 0;
+        loopTime = 0;
+        started = false;
+        LoopType = default;
+        UsesUnscaledTime = false;
+        IsPlaying = true;
+        IsComplete = false;
+        IsKilled = false;
+        Parent = null;
+        CreatedFrame = 0;
+        Recyclable = false;
+    }
 
     private void MarkKilled()
     {

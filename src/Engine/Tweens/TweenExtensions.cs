@@ -55,7 +55,7 @@ public static class TweenExtensions
     public static PathTweener TweenPath(this Transform transform, Vector3[] wayPoints, float duration, int resolution = 10)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Tween.ModuleOf(transform).Add(new PathTweener(transform, wayPoints, duration, resolution)).SetTarget(transform);
+        return Tween.ModuleOf(transform).AddPath(transform, wayPoints, duration, resolution).SetTarget(transform);
     }
 
     /// <summary>Kills the tweens whose target is <paramref name="target"/>; returns how many.</summary>

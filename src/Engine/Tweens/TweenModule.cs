@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Stuntline.Engine.Tweens;
 
 /// <summary>
@@ -7,6 +9,8 @@ namespace Stuntline.Engine.Tweens;
 public sealed class TweenModule : WorldModule
 {
     private readonly List<Tween> tweens = new(1024);
+    // Ended tweens marked recyclable, by their exact type, for the next tween of that type.
+    private readonly Dictionary<Type, Stack<Tween>> spares = new();
 
     /// <summary>Tweens playing on their own (not inside a sequence) that have not ended.</summary>
     public int ActiveCount
@@ -33,6 +37,63 @@ public sealed class TweenModule : WorldModule
         tween.CreatedFrame = World.Clock.FrameCount;
         tweens.Add(tween);
         return tween;
+    }
+
+    /// <summary>Starts a path tween, reusing one that was marked recyclable and has ended.</summary>
+    internal PathTweener AddPath(Transform transform, Vector3[] wayPoints, float duration, int resolution)
+    {
+        if (TakeSpare<PathTweener>() is not { } path)
+        {
+            return Add(new PathTweener(transform, wayPoints, duration, resolution));
+        }
+
+        try
+        {
+            path.Reuse(transform, wayPoints, duration, resolution);
+        }
+        catch
+        {
+            Spare(path);
+            throw;
+        }
+
+        return Add(path);
+    }
+
+    /// <summary>Starts a value tween, reusing one that was marked recyclable and has ended.</summary>
+    internal ValueTweener<T> AddValue<T>(Func<T>? getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
+    {
+        if (TakeSpare<ValueTweener<T>>() is not { } value)
+        {
+            return Add(new ValueTweener<T>(getter, setter, end, duration, lerp));
+        }
+
+        try
+        {
+            value.Reuse(getter, setter, end, duration, lerp);
+        }
+        catch
+        {
+            Spare(value);
+            throw;
+        }
+
+        return Add(value);
+    }
+
+    private T? TakeSpare<T>() where T : Tween =>
+        spares.TryGetValue(typeof(T), out Stack<Tween>? stack) && stack.TryPop(out Tween? spare) ? (T)spare : null;
+
+    private void Spare(Tween tween)
+    {
+        tween.Recyclable = false;
+        if (!spares.TryGetValue(tween.GetType(), out Stack<Tween>? stack))
+        {
+            stack = new Stack<Tween>();
+            spares.Add(tween.GetType(), stack);
+        }
+
+        stack.Push(tween);
     }
 
     /// <summary>
@@ -125,6 +186,10 @@ public sealed class TweenModule : WorldModule
             if (t.IsActive && t.Parent is null)
             {
                 tweens[write++] = t;
+            }
+            else if (t is { Recyclable: true, CanBeRecycled: true, Parent: null })
+            {
+                Spare(t);
             }
         }
 

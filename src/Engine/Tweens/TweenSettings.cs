@@ -59,6 +59,17 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Lets the module reuse this tween's object for a later one once it has ended (path and value
+    /// tweens; sequences ignore it), so that tweens made every round allocate nothing. Keep no reference to it.
+    /// </summary>
+    public static T SetRecyclable<T>(this T tween) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        tween.Recyclable = true;
+        return tween;
+    }
+
     /// <summary>Shapes the tween's progress with <paramref name="ease"/> (default out-quad).</summary>
     /// <exception cref="ArgumentOutOfRangeException">An unknown ease.</exception>
     public static T SetEase<T>(this T tween, Ease ease) where T : Tweener

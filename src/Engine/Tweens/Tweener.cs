@@ -6,18 +6,10 @@ public abstract class Tweener : Tween
     /// <summary>The ease a new tween has.</summary>
     public const Ease DefaultEase = Ease.OutQuad;
 
-    private readonly float duration;
+    private float duration;
 
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="duration"/> is negative or not finite.</exception>
-    protected Tweener(float duration)
-    {
-        if (!(duration >= 0f) || float.IsInfinity(duration))
-        {
-            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween lasts zero or more seconds.");
-        }
-
-        this.duration = duration;
-    }
+    protected Tweener(float duration) => this.duration = CheckedDuration(duration);
 
     public Ease Ease { get; private set; } = DefaultEase;
 
@@ -39,6 +31,20 @@ public abstract class Tweener : Tween
         Ease = ease;
         EaseCurve = null;
     }
+
+    /// <summary>Made new again with another duration: default ease, no settings, not started.</summary>
+    private protected void Restart(float newDuration)
+    {
+        duration = CheckedDuration(newDuration);
+        ResetState();
+        Ease = DefaultEase;
+        EaseCurve = null;
+    }
+
+    private static float CheckedDuration(float seconds) =>
+        seconds >= 0f && !float.IsInfinity(seconds)
+            ? seconds
+            : throw new ArgumentOutOfRangeException("duration", seconds, "A tween lasts zero or more seconds.");
 
     internal void ApplyEase(AnimationCurve curve) => EaseCurve = curve ?? throw new ArgumentNullException(nameof(curve));
 

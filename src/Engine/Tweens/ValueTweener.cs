@@ -6,9 +6,9 @@ namespace Stuntline.Engine.Tweens;
 /// </summary>
 public sealed class ValueTweener<T> : Tweener
 {
-    private readonly Func<T>? getter;
-    private readonly Action<T> setter;
-    private readonly Func<T, T, float, T> lerp;
+    private Func<T>? getter;
+    private Action<T> setter;
+    private Func<T, T, float, T> lerp;
     private bool hasFixedStart;
 
     /// <param name="getter">Reads the start value; may be null only when a start is given with <see cref="From"/>.</param>
@@ -27,7 +27,23 @@ public sealed class ValueTweener<T> : Tweener
 
     public T? StartValue { get; private set; }
 
-    public T EndValue { get; }
+    public T EndValue { get; private set; }
+
+    internal override bool CanBeRecycled => true;
+
+    /// <summary>Made new for another value (the module's reuse).</summary>
+    internal void Reuse(Func<T>? newGetter, Action<T> newSetter, T end, float duration, Func<T, T, float, T> newLerp)
+    {
+        ArgumentNullException.ThrowIfNull(newSetter, "setter");
+        ArgumentNullException.ThrowIfNull(newLerp, "lerp");
+        Restart(duration);
+        getter = newGetter;
+        setter = newSetter;
+        lerp = newLerp;
+        EndValue = end;
+        StartValue = default;
+        hasFixedStart = false;
+    }
 
     /// <summary>Starts from <paramref name="start"/> instead of the getter's value.</summary>
     public ValueTweener<T> From(T start)

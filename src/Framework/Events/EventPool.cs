@@ -20,6 +20,8 @@ public sealed partial class EventPool<T> where T : FrameworkEventArgs
     private readonly Queue<Event> m_Events = new();
     private readonly Dictionary<object, LinkedListNode<EventHandler<T>?>?> m_CachedNodes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, LinkedListNode<EventHandler<T>?>?> m_TempNodes = new(ReferenceEqualityComparer.Instance);
+    // Nodes of removed subscriptions: screens and flow steps subscribe and leave every round.
+    private readonly Stack<LinkedListNode<EventHandler<T>?>> m_SpareNodes = new();
     private readonly EventPoolMode m_EventPoolMode;
     private EventHandler<T>? m_DefaultHandler;
     private int handlerCount;
@@ -84,8 +86,10 @@ public sealed partial class EventPool<T> where T : FrameworkEventArgs
 
         if (!m_EventHandlers.TryGetValue(id, out Range range))
         {
-            LinkedListNode<EventHandler<T>?> first = m_HandlerList.AddLast(handler);
-            LinkedListNode<EventHandler<T>?> terminal = m_HandlerList.AddLast((EventHandler<T>?)null);
+            LinkedListNode<EventHandler<T>?> first = Node(handler);
+            LinkedListNode<EventHandler<T>?> terminal = Node(null);
+            m_HandlerList.AddLast(first);
+            m_HandlerList.AddLast(terminal);
             m_EventHandlers.Add(id, new Range(first, terminal));
             handlerCount++;
             return;
@@ -95,7 +99,7 @@ public sealed partial class EventPool<T> where T : FrameworkEventArgs
         bool duplicate = (m_EventPoolMode & EventPoolMode.AllowDuplicateHandler) != 0;
         if (multi && (duplicate || Find(id, handler) is null))
         {
-            m_HandlerList.AddBefore(range.Terminal, handler);
+            m_HandlerList.AddBefore(range.Terminal, Node(handler));
             handlerCount++;
             return;
         }
@@ -269,7 +273,7 @@ public sealed partial class EventPool<T> where T : FrameworkEventArgs
             LinkedListNode<EventHandler<T>?> next = node.Next!;
             if (next == range.Terminal)
             {
-                m_HandlerList.Remove(next);
+                Unlink(next);
                 m_EventHandlers.Remove(id);
             }
             else
@@ -278,9 +282,27 @@ public sealed partial class EventPool<T> where T : FrameworkEventArgs
             }
         }
 
-        m_HandlerList.Remove(node);
+        Unlink(node);
         handlerCount--;
         return true;
+    }
+
+    private LinkedListNode<EventHandler<T>?> Node(EventHandler<T>? handler)
+    {
+        if (!m_SpareNodes.TryPop(out LinkedListNode<EventHandler<T>?>? node))
+        {
+            return new LinkedListNode<EventHandler<T>?>(handler);
+        }
+
+        node.Value = handler;
+        return node;
+    }
+
+    private void Unlink(LinkedListNode<EventHandler<T>?> node)
+    {
+        m_HandlerList.Remove(node);
+        node.Value = null;
+        m_SpareNodes.Push(node);
     }
 
     private readonly record struct Range(LinkedListNode<EventHandler<T>?> First, LinkedListNode<EventHandler<T>?> Terminal);

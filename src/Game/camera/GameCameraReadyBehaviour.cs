@@ -1,4 +1,5 @@
 using Game.GameEvent;
+using Game.Utility;
 
 namespace Game.GameCamera;
 
@@ -17,5 +18,5 @@ public sealed class GameCameraReadyBehaviour : GameCameraHandOverBehaviour
         }
     }
 
-    protected override GameCameraBehaviourBase CreateNext() => new GameCameraStartRampBehaviour();
+    protected override GameCameraBehaviourBase CreateNext() => CommonUtility.CreateComponentFromReferencePool<GameCameraStartRampBehaviour>();
 }

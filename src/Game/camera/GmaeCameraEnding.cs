@@ -72,7 +72,8 @@ public sealed class GmaeCameraEnding : SpecificEntityComponentBase<GameCameraEnt
 
         rotateTween = Tween.Float(endingCamera.PathPosition, TrackEndPosition, config.RotateTime, setDollyPosition)
             .SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Restart);
+            .SetLoops(-1, LoopType.Restart)
+            .SetRecyclable();
     }
 
     public override void OnComponentDetach()

@@ -1,5 +1,6 @@
 using Game.Entity;
 using Game.Sound;
+using Stuntline.AppFramework.Pooling;
 using Stuntline.Engine.Physics;
 using Stuntline.Ragdoll;
 
@@ -10,7 +11,7 @@ namespace Game.Character;
 /// sound cue with the speed the two meet at; the cue drops soft ones and spaces the rest out, so a
 /// roll is heard as a few thuds a second.
 /// </summary>
-public sealed class CharacterContactThud : SpecificEntityComponentBase<CharacterEntity>
+public sealed class CharacterContactThud : SpecificEntityComponentBase<CharacterEntity>, IReference
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
@@ -21,12 +22,17 @@ public sealed class CharacterContactThud : SpecificEntityComponentBase<Character
 
     public override int ID => UniqueId;
 
+    public void Clear()
+    {
+    }
+
     /// <summary>Contacts with something other than the rider himself, offered to the cue so far.</summary>
     public int OfferedContactCount { get; private set; }
 
     public override void OnComponentAttach()
     {
         base.OnComponentAttach();
+        OfferedContactCount = 0;
         listenedPuppet = OwnerEntityType?.Puppet;
         if (listenedPuppet is null)
         {

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Game.Utility;
+using Stuntline.AppFramework.Pooling;
 using Stuntline.Engine.Physics;
 using Stuntline.Ragdoll;
 
@@ -10,8 +12,12 @@ namespace Game.Character;
 /// velocity plus the setting's extra velocity, and the ragdoll falls freely (unpinned, muscles at
 /// full strength) and drives the animated figure. Adds the full-stop detector and the contact thuds.
 /// </summary>
-public sealed class CharacterCrashBehaviour : CharacterBehaviourBase
+public sealed class CharacterCrashBehaviour : CharacterBehaviourBase, IReference
 {
+    public void Clear()
+    {
+    }
+
     public override void OnComponentAttach()
     {
         base.OnComponentAttach();
@@ -50,7 +56,7 @@ public sealed class CharacterCrashBehaviour : CharacterBehaviourBase
             puppet.PinWeight = 0f;
         }
 
-        AddEntityComponent(new CharacterFullyStopDetector());
-        AddEntityComponent(new CharacterContactThud());
+        AddEntityComponent(CommonUtility.CreateComponentFromReferencePool<CharacterFullyStopDetector>());
+        AddEntityComponent(CommonUtility.CreateComponentFromReferencePool<CharacterContactThud>());
     }
 }

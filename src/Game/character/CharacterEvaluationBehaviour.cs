@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntline.AppFramework.Pooling;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
 using Stuntline.Ragdoll;
@@ -10,7 +11,7 @@ namespace Game.Character;
 /// along the course, the animator plays "Win", and the ragdoll is pulled onto that pose over one
 /// second of game time and then made kinematic. The evaluation starts the camera's ending shot beside it.
 /// </summary>
-public sealed class CharacterEvaluationBehaviour : CharacterBehaviourBase
+public sealed class CharacterEvaluationBehaviour : CharacterBehaviourBase, IReference
 {
     public static new readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
@@ -20,6 +21,10 @@ public sealed class CharacterEvaluationBehaviour : CharacterBehaviourBase
     private bool pinWeightChanging;
 
     public override int ID => UniqueId;
+
+    public void Clear()
+    {
+    }
 
     /// <summary>The pin weight reached so far (0 to at least 1).</summary>
     public float PinWeight => pinWeight;
@@ -52,6 +57,7 @@ public sealed class CharacterEvaluationBehaviour : CharacterBehaviourBase
             animator.SetBool("Win", true);
         }
 
+        pinWeight = 0f;
         pinWeightChanging = true;
         if (rider.Puppet is { } puppet)
         {

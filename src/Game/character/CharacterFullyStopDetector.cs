@@ -1,5 +1,6 @@
 using Game.Entity;
 using Game.GameEvent;
+using Stuntline.AppFramework.Pooling;
 
 namespace Game.Character;
 
@@ -10,7 +11,7 @@ namespace Game.Character;
 /// there, with an error in the log, instead of leaving the round waiting for ever; so is one still
 /// moving after <see cref="MaxTumbleSeconds"/> (caught jittering somewhere).
 /// </summary>
-public sealed class CharacterFullyStopDetector : SpecificEntityComponentBase<CharacterEntity>
+public sealed class CharacterFullyStopDetector : SpecificEntityComponentBase<CharacterEntity>, IReference
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
@@ -23,6 +24,10 @@ public sealed class CharacterFullyStopDetector : SpecificEntityComponentBase<Cha
     private float tumbling;
 
     public override int ID => UniqueId;
+
+    public void Clear()
+    {
+    }
 
     public override void OnComponentAttach()
     {

@@ -7,11 +7,14 @@ namespace Game.Entity;
 /// <summary>
 /// A piece of an entity's behaviour: a plain object attached to a <see cref="GameEntityLogic"/>, run
 /// once per frame (and after each frame, each fixed step when it asks to) in priority order. At most
-/// one component per <see cref="ID"/> per entity. Main thread.
+/// one component per <see cref="ID"/> per entity. A component that also implements <c>IReference</c>
+/// goes back to the reference pool when it is swept out; it sets its state when attached, so what it
+/// last held stays readable until the pool hands it out again. Main thread.
 /// </summary>
 public abstract partial class EntityComponentBase : IReferencePoolCreated
 {
     private GameEntityLogic? ownerEntity;
+    private LinkedListNode<EntityComponentBase>? runningNode;
 
     /// <summary>True when the instance came from the reference pool and goes back there when swept out.</summary>
     public bool IsCreatedFromReferencePool { get; set; }
@@ -37,6 +40,9 @@ public abstract partial class EntityComponentBase : IReferencePoolCreated
         get => ownerEntity;
         set => ownerEntity = value;
     }
+
+    /// <summary>This component's place in its entity's running list, made once and kept for every attach.</summary>
+    internal LinkedListNode<EntityComponentBase> RunningNode => runningNode ??= new LinkedListNode<EntityComponentBase>(this);
 
     /// <summary>The owner's cached transform.</summary>
     public Transform? OwnerTransform => OwnerEntity?.CachedTransform;

@@ -74,6 +74,14 @@ public class GameEntityLogic : EntityLogic, IEntityUpdatePasses
             return;
         }
 
+        if (componentDic.ContainsKey(component.ID))
+        {
+            throw new ArgumentException($"A component with the id {component.ID} is already attached to {Name}.", nameof(component));
+        }
+
+        // Removed and attached again before the next pass swept it out: it moves to its new place.
+        LinkedListNode<EntityComponentBase> own = component.RunningNode;
+        own.List?.Remove(own);
         LinkedListNode<EntityComponentBase>? node = runningComponentLinkList!.First;
         while (node is not null && node.Value.Priority <= component.Priority)
         {
@@ -82,11 +90,11 @@ public class GameEntityLogic : EntityLogic, IEntityUpdatePasses
 
         if (node is null)
         {
-            runningComponentLinkList.AddLast(component);
+            runningComponentLinkList.AddLast(own);
         }
         else
         {
-            runningComponentLinkList.AddBefore(node, component);
+            runningComponentLinkList.AddBefore(node, own);
         }
 
         componentDic.Add(component.ID, component);

@@ -14,6 +14,7 @@ namespace Game.Procedure;
 /// </summary>
 public sealed class GameProcedure : Behaviour
 {
+    private readonly Dictionary<(FlowMapKey From, int Port), ProcedureNodeBase> reenteredNodes = new();
     private ProcedureNodeBase? runningNode;
     private RoundFailureGuard? failures;
     private World? subscribedWorld;
@@ -46,13 +47,23 @@ public sealed class GameProcedure : Behaviour
             return;
         }
 
-        if (!ProcedureFlowMap.FlowMap.TryGetValue(new FlowMapKey(node.GetType(), node.ID), out Func<int, ProcedureNodeBase?>? next))
+        var from = new FlowMapKey(node.GetType(), node.ID);
+        if (!ProcedureFlowMap.FlowMap.TryGetValue(from, out Func<int, ProcedureNodeBase?>? next))
         {
             return;
         }
 
-        ProcedureNodeBase nextNode = next(flowOutPortId) ?? throw new InvalidOperationException(
-            string.Format(CultureInfo.InvariantCulture, "流程{0}的{1}号流程切换口,没有连接任何流程", node.GetType().FullName, flowOutPortId));
+        // A node that may be entered again is made once per edge: the round passes every edge each time.
+        if (!reenteredNodes.TryGetValue((from, flowOutPortId), out ProcedureNodeBase? nextNode))
+        {
+            nextNode = next(flowOutPortId) ?? throw new InvalidOperationException(
+                string.Format(CultureInfo.InvariantCulture, "流程{0}的{1}号流程切换口,没有连接任何流程", node.GetType().FullName, flowOutPortId));
+            if (nextNode.CanBeReentered)
+            {
+                reenteredNodes.Add((from, flowOutPortId), nextNode);
+            }
+        }
+
         Leave();
         Enter(nextNode);
     }

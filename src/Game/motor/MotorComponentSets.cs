@@ -1,4 +1,5 @@
 using Game.Entity;
+using Game.Utility;
 
 namespace Game.Motor;
 
@@ -21,10 +22,10 @@ public static class MotorComponentSets
 
     private static readonly Func<EntityComponentBase>[] RunUp =
     [
-        static () => new MotorFixedAtForwardPlane(),
-        static () => new MotorEngine(),
-        static () => new MotorRunUpGuard(),
-        static () => new MotorJumpPointHandler(),
+        static () => CommonUtility.CreateComponentFromReferencePool<MotorFixedAtForwardPlane>(),
+        static () => CommonUtility.CreateComponentFromReferencePool<MotorEngine>(),
+        static () => CommonUtility.CreateComponentFromReferencePool<MotorRunUpGuard>(),
+        static () => CommonUtility.CreateComponentFromReferencePool<MotorJumpPointHandler>(),
     ];
 
     /// <summary>At the spawn point: suspension, bottoming out, the start lock, the speed meter, input, wall breaking.</summary>

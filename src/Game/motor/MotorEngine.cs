@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Entity;
 using Game.Setting;
+using Stuntline.AppFramework.Pooling;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
 
@@ -11,13 +12,17 @@ namespace Game.Motor;
 /// along its nose with the engine curve; once the finger is lifted it brakes along the ground and
 /// cancels gravity's pull along the slope, so the bike comes to a stop instead of rolling back.
 /// </summary>
-public sealed class MotorEngine : SpecificEntityComponentBase<MotorEntity>
+public sealed class MotorEngine : SpecificEntityComponentBase<MotorEntity>, IReference
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
     private RideUpgrade upgrade = RideUpgrade.None;
 
     public override int ID => UniqueId;
+
+    public void Clear()
+    {
+    }
 
     public override bool NeedFixedUpdate => true;
 

@@ -1,14 +1,19 @@
 using System.Numerics;
+using Stuntline.AppFramework.Pooling;
 using Stuntline.Engine.Physics;
 
 namespace Game.Motor;
 
 /// <summary>Keeps the run-up in the world's y-z plane: no sideways motion, and turning only about the world x axis (pitch).</summary>
-public sealed class MotorFixedAtForwardPlane : MotorPositionLock
+public sealed class MotorFixedAtForwardPlane : MotorPositionLock, IReference
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
     public override int ID => UniqueId;
+
+    public void Clear()
+    {
+    }
 
     protected override void Hold(RigidBody body, Vector3 fixedPosition)
     {

@@ -5,6 +5,8 @@ using Game.Entity;
 using Game.GameCamera;
 using Game.Scene;
 using Game.Sound;
+using Game.Utility;
+using Stuntline.AppFramework.Pooling;
 using Stuntline.Engine.Physics;
 using Stuntline.Ragdoll;
 
@@ -15,7 +17,7 @@ namespace Game.Motor;
 /// lands back on the start ramp, or a fall below the course splits the rider from the motorcycle. The motorcycle keeps only its
 /// suspension visuals and bottom-out guard and is flagged as crashed, and so is the rider.
 /// </summary>
-public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<MotorEntity>
+public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<MotorEntity>, IReference
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
@@ -31,6 +33,10 @@ public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<Motor
     public MotorInAirCollideHandler() => onCollisionEnter = OnCollisionEnter;
 
     public override int ID => UniqueId;
+
+    public void Clear()
+    {
+    }
 
     public override void OnComponentAttach()
     {
@@ -121,7 +127,7 @@ public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<Motor
         GameSounds.PlayCrash();
         GameCameraImpact.Crash(motor.Rigidbody is { } body && body ? body.Velocity.Length() : 0f);
         motor.RemoveAllComponentsExcept(KeptOnCrash);
-        motor.AddComponent(new CrashedFlag());
+        motor.AddComponent(CommonUtility.CreateComponentFromReferencePool<CrashedFlag>());
         motor.SetWheelsOverStillGround(true);
         if (motor.RidingCharacter is { } rider)
         {
@@ -137,7 +143,7 @@ public sealed class MotorInAirCollideHandler : SpecificEntityComponentBase<Motor
             puppet.State = PuppetState.Dead;
         }
 
-        rider.AddComponent(new CharacterSplitFromMotorHandler());
-        rider.AddComponent(new CrashedFlag());
+        rider.AddComponent(CommonUtility.CreateComponentFromReferencePool<CharacterSplitFromMotorHandler>());
+        rider.AddComponent(CommonUtility.CreateComponentFromReferencePool<CrashedFlag>());
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Entity;
+using Stuntline.AppFramework.Pooling;
 using Stuntline.Engine;
 
 namespace Game.Motor;
@@ -9,7 +10,7 @@ namespace Game.Motor;
 /// down otherwise; the physics never turns it (contacts can still move it). It runs before the
 /// nitro engine in the fixed pass, so it sees the nitro state of the previous step.
 /// </summary>
-public sealed class MotorInAirPoseAdjustor : SpecificEntityComponentBase<MotorEntity>
+public sealed class MotorInAirPoseAdjustor : SpecificEntityComponentBase<MotorEntity>, IReference
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
@@ -18,6 +19,10 @@ public sealed class MotorInAirPoseAdjustor : SpecificEntityComponentBase<MotorEn
     private Vector3 currentForward;
 
     public override int ID => UniqueId;
+
+    public void Clear()
+    {
+    }
 
     public override bool NeedFixedUpdate => true;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Entity;
 using Game.Setting;
+using Stuntline.AppFramework.Pooling;
 using Stuntline.Engine;
 
 namespace Game.Motor;
@@ -9,7 +10,7 @@ namespace Game.Motor;
 /// Caps the flying bike's horizontal, upward and downward speed, and bleeds the horizontal speed off
 /// while the nitro is not jetting. It runs after the nitro engine and uses that step's nitro state.
 /// </summary>
-public sealed class MotorInAirSpeedLimit : SpecificEntityComponentBase<MotorEntity>
+public sealed class MotorInAirSpeedLimit : SpecificEntityComponentBase<MotorEntity>, IReference
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
@@ -19,6 +20,10 @@ public sealed class MotorInAirSpeedLimit : SpecificEntityComponentBase<MotorEnti
     private float glide = 1f;
 
     public override int ID => UniqueId;
+
+    public void Clear()
+    {
+    }
 
     public override void OnComponentAttach()
     {

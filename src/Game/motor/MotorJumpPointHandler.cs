@@ -1,6 +1,8 @@
 using Game.GameEvent;
 using Game.Scene;
 using Game.Sound;
+using Game.Utility;
+using Stuntline.AppFramework.Pooling;
 using Stuntline.Engine.Physics;
 
 namespace Game.Motor;
@@ -10,11 +12,15 @@ namespace Game.Motor;
 /// throws the bike into the air with the level's launch velocity and swaps the run-up components
 /// for the flight components. It removes itself, so a second jump-point trigger does nothing.
 /// </summary>
-public sealed class MotorJumpPointHandler : MotorBodyTriggerComponent
+public sealed class MotorJumpPointHandler : MotorBodyTriggerComponent, IReference
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
     public override int ID => UniqueId;
+
+    public void Clear()
+    {
+    }
 
     protected override void OnBodyEnteredTrigger(RigidBody rigidbody, Collider other)
     {
@@ -38,10 +44,10 @@ public sealed class MotorJumpPointHandler : MotorBodyTriggerComponent
             Log.Error("跳出: no SceneManager in the level; no launch velocity added.");
         }
 
-        motor.AddComponent(new MotorInAirPoseAdjustor());
-        motor.AddComponent(new MotorNO2Engine());
-        motor.AddComponent(new MotorInAirSpeedLimit());
-        motor.AddComponent(new MotorInAirCollideHandler());
+        motor.AddComponent(CommonUtility.CreateComponentFromReferencePool<MotorInAirPoseAdjustor>());
+        motor.AddComponent(CommonUtility.CreateComponentFromReferencePool<MotorNO2Engine>());
+        motor.AddComponent(CommonUtility.CreateComponentFromReferencePool<MotorInAirSpeedLimit>());
+        motor.AddComponent(CommonUtility.CreateComponentFromReferencePool<MotorInAirCollideHandler>());
         Framework.EventComponent?.Fire(this, OnPlayerMotorJumpOutFromStartRampEventArgs.Create());
         RemoveSelf();
     }

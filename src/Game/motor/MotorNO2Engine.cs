@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Game.Entity;
 using Game.Setting;
 using Game.Sound;
+using Stuntline.AppFramework.Pooling;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
 
@@ -12,9 +14,13 @@ namespace Game.Motor;
 /// the bike along its nose. Every touch burns on for a short after-burn once lifted, without thrust.
 /// Thrust is decided before the step's consumption, so the step that empties the tank still pushes.
 /// </summary>
-public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
+public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>, IReference
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
+
+    // The log lines for every whole percentage, made once, so that a release in the air allocates nothing.
+    private static readonly string[] ReleasedLines = PercentLines("nitro released with {0}% left");
+    private static readonly string[] LeftLines = PercentLines("nitro left at the end of the flight: {0}%");
 
     private MotorNO2Parameters no2Parameters = new();
     private RideUpgrade upgrade = RideUpgrade.None;
@@ -25,6 +31,10 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
     private bool wasTouching;
 
     public override int ID => UniqueId;
+
+    public void Clear()
+    {
+    }
 
     public override bool NeedFixedUpdate => true;
 
@@ -63,7 +73,7 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
     {
         base.OnComponentDetach();
         GameSounds.SetNitro(false);
-        Log.Info("nitro left at the end of the flight: " + PercentLeft());
+        Log.Info(LeftLines[PercentLeft()]);
     }
 
     /// <summary>The flight's sounds: the engine note (silent in the air) and the nitro burn.</summary>
@@ -80,7 +90,7 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
         if (wasTouching && !touching)
         {
             // Once per release: what a player (and a test) sees the button do in the air.
-            Log.Info("nitro released with " + PercentLeft() + " left");
+            Log.Info(ReleasedLines[PercentLeft()]);
         }
 
         wasTouching = touching;
@@ -102,7 +112,18 @@ public sealed class MotorNO2Engine : SpecificEntityComponentBase<MotorEntity>
         }
     }
 
-    private string PercentLeft() => MathF.Round(RemainedNO2Percent * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    private int PercentLeft() => (int)MathF.Round(RemainedNO2Percent * 100f);
+
+    private static string[] PercentLines(string format)
+    {
+        var lines = new string[101];
+        for (int percent = 0; percent < lines.Length; percent++)
+        {
+            lines[percent] = string.Format(CultureInfo.InvariantCulture, format, percent);
+        }
+
+        return lines;
+    }
 
     private void Consume(float seconds) => remainedNO2Amount = MathF.Max(0f, remainedNO2Amount - no2Parameters.ConsumeAmountPerSecond * seconds);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Game.Car.Wheels;
 using Game.Entity;
+using Stuntline.AppFramework.Pooling;
 using Stuntline.Engine.Physics;
 
 namespace Game.Motor;
@@ -12,7 +13,7 @@ namespace Game.Motor;
 /// of the run-up, at rest, with one error line that gives its state. It goes with the run-up drive:
 /// the launch removes both (and without the drive it removes itself).
 /// </summary>
-public sealed class MotorRunUpGuard : SpecificEntityComponentBase<MotorEntity>
+public sealed class MotorRunUpGuard : SpecificEntityComponentBase<MotorEntity>, IReference
 {
     public static readonly int UniqueId = UniqueIdGenerator.GetUniqueId();
 
@@ -30,6 +31,10 @@ public sealed class MotorRunUpGuard : SpecificEntityComponentBase<MotorEntity>
     private float stillFor;
 
     public override int ID => UniqueId;
+
+    public void Clear()
+    {
+    }
 
     public override bool NeedFixedUpdate => true;
 

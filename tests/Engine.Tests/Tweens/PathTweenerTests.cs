@@ -83,4 +83,51 @@ public sealed class PathTweenerTests : IDisposable
 
         public int GetHashCode(Vector3 obj) => 0;
     }
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void OnlyARecyclablePathTweenIsHandedOutAgainOnceItHasEnded(bool recyclable, bool reused)
+    {
+        var first = new SceneObject("first");
+        int landed = 0;
+        PathTweener tween = first.Transform.TweenPath([new Vector3(3f, 0f, 0f), Vector3.Zero, new Vector3(3f, 0f, 0f)], 0.2f, 4)
+            .SetEase(Ease.Linear)
+            .SetLoops(2)
+            .OnComplete(() => landed++);
+        if (recyclable)
+        {
+            tween.SetRecyclable();
+        }
+
+        host.Run(40);
+        Assert.Equal(1, landed);
+
+        // The next path starts fresh: its own points and resolution, default settings, no old callback.
+        var second = new SceneObject("second");
+        second.Transform.Position = new Vector3(0f, 1f, 0f);
+        Vector3 end = new(0f, 1f, 6f);
+        PathTweener next = second.Transform.TweenPath([new Vector3(0f, 1f, 2f), new Vector3(0f, 1f, 1f), new Vector3(0f, 1f, 2f), end, new Vector3(0f, 1f, 3f), new Vector3(0f, 1f, 5f)], 0.5f, 8);
+        Assert.Equal(reused, ReferenceEquals(tween, next));
+        Assert.True(next.IsActive);
+        Assert.Equal(1, next.Loops);
+        Assert.Equal(Tweener.DefaultEase, next.Ease);
+        Assert.Same(second.Transform, next.Target);
+        host.Run(40);
+        Assert.Equal(end, second.Transform.Position);
+        Assert.Equal(new Vector3(3f, 0f, 0f), first.Transform.Position);
+        Assert.Equal(1, landed);
+    }
+
+    [Fact]
+    public void AKilledRecyclableTweenServesTheNextPathAndBadPointsLeaveItSpare()
+    {
+        var obj = new SceneObject("coin");
+        PathTweener tween = obj.Transform.TweenPath([Vector3.One, Vector3.One, Vector3.One], 1f).SetRecyclable();
+        host.Run(2);
+        tween.Kill();
+        host.Run(1);
+
+        Assert.Throws<ArgumentException>(() => obj.Transform.TweenPath([Vector3.One], 1f));
+        Assert.Same(tween, obj.Transform.TweenPath([Vector3.UnitX, Vector3.UnitX, Vector3.UnitX], 0.1f));
+    }
 }

@@ -417,4 +417,26 @@ public sealed class TweenTests : IDisposable
 
         public int GetHashCode(Vector2 obj) => 0;
     }
+    [Fact]
+    public void ARecyclableValueTweenServesOnlyTheNextTweenOfItsOwnTypeAndStartsAfresh()
+    {
+        float first = 0f, second = 0f;
+        int firstDone = 0;
+        ValueTweener<float> tween = Tween.Float(0f, 4f, 0.25f, v => first = v).SetEase(Ease.Linear).SetDelay(0.1f).OnComplete(() => firstDone++).SetRecyclable();
+        host.Run(40);
+        Assert.Equal(4f, first);
+
+        ValueTweener<int> other = Tween.To(static () => 0, _ => { }, 3, 0.1f);
+        ValueTweener<float> next = Tween.To(() => second, v => second = v, 10f, 0.5f);
+        Assert.NotSame(tween, (object)other);
+        Assert.Same(tween, next);
+        Assert.Equal((0f, 1, Tweener.DefaultEase), (next.Delay, next.Loops, next.Ease));
+
+        second = 6f;
+        host.Run(60);
+        Assert.Equal(10f, second);
+        Assert.Equal(6f, next.StartValue);
+        Assert.Equal(4f, first);
+        Assert.Equal(1, firstDone);
+    }
 }

@@ -162,6 +162,36 @@ public class EventPoolTests
     }
 
     [Fact]
+    public void SubscriptionsMadeAgainAfterTheirIdEmptiedKeepTheirOrderAndTheirIds()
+    {
+        // The second round of subscriptions reuses the first round's nodes, across ids too.
+        var pool = new EventPool<FrameworkEventArgs>(EntityMode);
+        EventHandler<FrameworkEventArgs> a = Named("a"), b = Named("b");
+        pool.Subscribe(1, a);
+        pool.Subscribe(1, b);
+        pool.Unsubscribe(1, a);
+        pool.Unsubscribe(1, b);
+
+        EventHandler<FrameworkEventArgs>? swap = null;
+        swap = (_, _) =>
+        {
+            calls.Add("swap");
+            pool.Unsubscribe(2, swap!);
+            pool.Subscribe(2, Named("late"));
+        };
+        pool.Subscribe(2, swap);
+        pool.Subscribe(1, b);
+        pool.Subscribe(1, a);
+        pool.FireNow(null, TestArgs.Make(1));
+        pool.FireNow(null, TestArgs.Make(2));
+        pool.FireNow(null, TestArgs.Make(2));
+
+        Assert.Equal(["b", "a", "swap", "late"], calls);
+        Assert.Equal(2, pool.Count(1));
+        Assert.Equal(1, pool.Count(2));
+    }
+
+    [Fact]
     public void NestedDispatchesOfDifferentRecordsEachSkipARemovedHandler()
     {
         var pool = new EventPool<FrameworkEventArgs>(EntityMode);

@@ -81,22 +81,26 @@ public sealed class DispatcherTests : IDisposable
     }
 
     [Fact]
-    public void DisablingKeepsADispatcherWithListenersAndDestroysAnEmptyOne()
+    public void DisablingUnlinksEmptiedNodesAndKeepsTheDispatcherForTheNextRegistration()
     {
         RigidBody body = FallingBox();
         var a = new Listener(heard, "A", IdA);
         a.RegisterOnTriggerEnterEvent(body, a.OnTrigger);
         a.RegisterOnTriggerExitEvent(body, a.OnTrigger);
         a.UnRegisterOnTriggerExitEvent(body, a.OnTrigger);
+        var exit = body.GetComponent<OnTriggerExitEventDispatcher>()!;
 
         body.SceneObject.SetActive(false);
         f.Host.Step();
 
-        Assert.NotNull(body.GetComponent<OnTriggerEnterEventDispatcher>());
-        Assert.Null(body.GetComponent<OnTriggerExitEventDispatcher>());
+        Assert.Equal(1, body.GetComponent<OnTriggerEnterEventDispatcher>()!.ListenerNodeCount);
+        Assert.Equal(0, exit.ListenerNodeCount);
 
+        body.SceneObject.SetActive(true);
         a.RegisterOnTriggerExitEvent(body, a.OnTrigger);
-        Assert.NotNull(body.GetComponent<OnTriggerExitEventDispatcher>());
+        Assert.Same(exit, body.GetComponent<OnTriggerExitEventDispatcher>());
+        exit.InvokeListeners(body.GetComponent<Collider>()!);
+        Assert.Equal(["A trigger Crate"], heard);
     }
 
     [Fact]

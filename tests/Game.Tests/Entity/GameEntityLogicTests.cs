@@ -109,6 +109,32 @@ public sealed class GameEntityLogicTests : IDisposable
     }
 
     [Fact]
+    public void AnInstanceAttachedAgainBeforeTheSweepRunsOnceInItsNewPlaceAndOnlyOnItsNewEntity()
+    {
+        EntityFixture.TestEntity other = f.ShowBox();
+        EntityFixture.Traced a = Make("A", IdA);
+        EntityFixture.Traced b = Make("B", IdB);
+        EntityFixture.Traced c = Make("C", IdC, EntityComponentPriority.SpeedMeter);
+        box.AddComponent(a);
+        box.AddComponent(b);
+        box.AddComponent(c);
+        Assert.Equal(["C", "A", "B"], Pass());
+
+        // Back the same frame: behind B now, and still once a pass.
+        box.RemoveComponent(a);
+        box.AddComponent(a);
+        box.RemoveComponent(c);
+        other.AddComponent(c);
+
+        Assert.Equal(["B", "A", "C"], Pass());
+        Assert.Equal(["B", "A", "C"], Pass());
+        Assert.Same(other, c.OwnerEntity);
+        Assert.False(box.ContainComponent(IdC));
+        Assert.Equal(2, box.RunningListCount);
+        Assert.Equal(1, other.RunningListCount);
+    }
+
+    [Fact]
     public void FixedSetMembershipChangesAtTheNextPerFrameUpdate()
     {
         EntityFixture.Traced physics = Make("P", IdA, fixedStep: true);

@@ -115,17 +115,30 @@ public sealed class ProcedureFlowTests : IDisposable
     {
         host.Procedure.StartProcedure();
         var seen = new List<string>();
-        for (int i = 0; i < 12; i++)
+        var visits = new List<ProcedureNodeBase>();
+        for (int i = 0; i < 17; i++)
         {
             ProcedureNodeBase node = GameProcedure.RunningNode!;
             seen.Add(node.GetType().Name + node.ID);
+            visits.Add(node);
             node.ExitProcedure(0);
         }
 
         Assert.Equal(
             ["GameStartUpInitNode0", "FirstLoadNode1", "WaitGameStartNode2", "InGameNode3", "EvaluationNode4", "UnLoadSceneNode5", "LoadNextSceneNode6",
+             "WaitGameStartNode2", "InGameNode3", "EvaluationNode4", "UnLoadSceneNode5", "LoadNextSceneNode6",
              "WaitGameStartNode2", "InGameNode3", "EvaluationNode4", "UnLoadSceneNode5", "LoadNextSceneNode6"],
             seen);
+
+        // The waiting and riding nodes are entered again round after round (the first wait comes from
+        // another edge); the nodes that leave from a task are made new for every visit.
+        Assert.NotSame(visits[2], visits[7]);
+        Assert.Same(visits[7], visits[12]);
+        Assert.Same(visits[3], visits[8]);
+        Assert.Same(visits[8], visits[13]);
+        Assert.NotSame(visits[9], visits[14]);
+        Assert.NotSame(visits[10], visits[15]);
+        Assert.NotSame(visits[11], visits[16]);
     }
 
     [Fact]

@@ -2,17 +2,31 @@ namespace Game.Entity;
 
 /// <summary>
 /// Listeners in registration order. Unregistering only empties a node, so a dispatch that is walking the
-/// list is never disturbed; empty nodes are unlinked by the next walk or purge. Main thread.
+/// list is never disturbed; empty nodes are unlinked by the next walk or purge, and kept for the next
+/// registration (a round registers the same listeners again). Main thread.
 /// </summary>
 internal sealed class ListenerList<T> where T : Delegate
 {
     private readonly LinkedList<T?> listeners = new();
+    private readonly Stack<LinkedListNode<T?>> spare = new();
 
     public int Count => listeners.Count;
 
     public LinkedListNode<T?>? First => listeners.First;
 
-    public void Register(T callable) => listeners.AddLast(callable ?? throw new ArgumentNullException(nameof(callable)));
+    public void Register(T callable)
+    {
+        ArgumentNullException.ThrowIfNull(callable);
+        if (spare.TryPop(out LinkedListNode<T?>? node))
+        {
+            node.Value = callable;
+            listeners.AddLast(node);
+        }
+        else
+        {
+            listeners.AddLast(callable);
+        }
+    }
 
     public void Unregister(T? callable)
     {
@@ -31,7 +45,12 @@ internal sealed class ListenerList<T> where T : Delegate
         }
     }
 
-    public void Unlink(LinkedListNode<T?> node) => listeners.Remove(node);
+    public void Unlink(LinkedListNode<T?> node)
+    {
+        listeners.Remove(node);
+        node.Value = null;
+        spare.Push(node);
+    }
 
     /// <summary>Unlinks the empty nodes; true when no listener is left.</summary>
     public bool Purge()
@@ -42,7 +61,7 @@ internal sealed class ListenerList<T> where T : Delegate
             LinkedListNode<T?>? next = node.Next;
             if (node.Value is null)
             {
-                listeners.Remove(node);
+                Unlink(node);
             }
 
             node = next;

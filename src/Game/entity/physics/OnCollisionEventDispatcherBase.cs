@@ -4,7 +4,7 @@ namespace Game.Entity;
 
 /// <summary>
 /// Passes one kind of contact notification of the rigid body on its object to the registered listeners,
-/// in registration order. Disabled with no listener left, it removes itself.
+/// in registration order. It stays on its object when its last listener leaves.
 /// </summary>
 public abstract class OnCollisionEventDispatcherBase : PhysicsEventDispatcherBase<CollisionEventCallback>
 {

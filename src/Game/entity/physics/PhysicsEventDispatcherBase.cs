@@ -1,11 +1,10 @@
-using Stuntline.Engine;
 using Stuntline.Engine.Physics;
 
 namespace Game.Entity;
 
 /// <summary>
 /// What the contact and trigger dispatchers share: the listeners in registration order, the rigid body
-/// on their object, and removal of the dispatcher once it is disabled with no listener left.
+/// on their object; emptied nodes are unlinked when the dispatcher is disabled, and it stays for later listeners.
 /// </summary>
 /// <typeparam name="TCallback">The listeners' delegate type.</typeparam>
 public abstract class PhysicsEventDispatcherBase<TCallback> : EntityComponentEngineCallbackEventDispatcherBase
@@ -51,11 +50,6 @@ public abstract class PhysicsEventDispatcherBase<TCallback> : EntityComponentEng
 
     protected override void OnCreated() => rigidbody = GetComponent<RigidBody>();
 
-    protected override void OnDisabled()
-    {
-        if (listeners.Purge())
-        {
-            EngineObject.Destroy(this);
-        }
-    }
+    // An emptied dispatcher stays on its object: the next round registers on the same bodies again.
+    protected override void OnDisabled() => listeners.Purge();
 }

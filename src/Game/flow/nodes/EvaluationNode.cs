@@ -4,6 +4,7 @@ using Game.GameSystem;
 using Game.Procedure;
 using Game.Setting;
 using Game.UI;
+using Game.Utility;
 using Stuntline.Engine.Tasks;
 using VisualProcedure.Runtime;
 
@@ -22,7 +23,15 @@ public sealed class EvaluationNode : ProcedureNodeBase
     public const int NormalReward = 200;
     public const int BonusReward = 500;
 
+    private readonly Func<Task> evaluate;
+    private readonly Action onCollected;
     private bool completed;
+
+    public EvaluationNode()
+    {
+        evaluate = EvaluateAsync;
+        onCollected = () => completed = true;
+    }
 
     /// <summary>The node's flow-out ports.</summary>
     public static class FlowOutPort
@@ -30,7 +39,7 @@ public sealed class EvaluationNode : ProcedureNodeBase
         public const int EvaluationComplete = 0;
     }
 
-    public override void OnEnter() => FrameTask.Run(EvaluateAsync).Forget();
+    public override void OnEnter() => FrameTask.Run(evaluate).Forget();
 
     /// <summary>The evaluation form's figures: the distance the rider really reached, in whole metres, against the fixed course, and the rewards at the player's Gold level.</summary>
     public static EvaluationForm.OpenParam CreateOpenParam(int playerDistance, Action onComplete) =>
@@ -56,13 +65,13 @@ public sealed class EvaluationNode : ProcedureNodeBase
         if (MotorAndCharacterLoadSystem.Get()?.PlayerCharacter is { } rider)
         {
             rider.RemoveComponent(CharacterBehaviourBase.UniqueId);
-            rider.AddComponent(new CharacterEvaluationBehaviour());
+            rider.AddComponent(CommonUtility.CreateComponentFromReferencePool<CharacterEvaluationBehaviour>());
             CameraLoadSystem.Get()?.GameCamera?.ShowEndingCamera();
         }
 
         await FrameTask.Delay(2f);
         completed = false;
-        EvaluationForm.OpenParam figures = CreateOpenParam(RoundRecord.Current.RestDistanceMetres, () => completed = true);
+        EvaluationForm.OpenParam figures = CreateOpenParam(RoundRecord.Current.RestDistanceMetres, onCollected);
         if (GameDataSystem.Get() is { } data)
         {
             RoundRecord.Current.MarkRewarded(figures.NormalReward + figures.BonusReward, data.PowerLevel, data.BoostLevel, data.GoldLevel);

@@ -29,8 +29,11 @@ public sealed class InGameNode : ProcedureNodeBase
         public const int GameOver = 0;
     }
 
+    public override bool CanBeReentered => true;
+
     public override void OnEnter()
     {
+        over = false;
         MotorAndCharacterLoadSystem? actors = MotorAndCharacterLoadSystem.Get();
         if (actors?.PlayerMotor is { } motor)
         {

@@ -24,8 +24,11 @@ public sealed class WaitGameStartNode : ProcedureNodeBase
         public const int GameStarted = 0;
     }
 
+    public override bool CanBeReentered => true;
+
     public override void OnEnter()
     {
+        started = false;
         RoundRecord.Current.MarkHomeShown(GameDataSystem.Get()?.CoinNum ?? 0);
         SceneManager.Current?.OnGameStarted();
         Framework.EventComponent?.Subscribe(OnPlayerTouchDownEventArgs.UniqueId, onTouchDown);

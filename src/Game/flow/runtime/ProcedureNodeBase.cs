@@ -18,6 +18,14 @@ public abstract class ProcedureNodeBase
         set => id = value;
     }
 
+    /// <summary>
+    /// Whether the runner may enter this instance again the next time the flow reaches it (it starts
+    /// afresh in <see cref="OnEnter"/>, and no work of an earlier visit can outlive <see cref="OnExit"/>).
+    /// A node that leaves from an awaited task is made new each time instead: a task of an abandoned
+    /// visit must not be able to move the flow on.
+    /// </summary>
+    public virtual bool CanBeReentered => false;
+
     /// <summary>When the node starts running.</summary>
     public virtual void OnEnter()
     {

@@ -45,8 +45,15 @@ public sealed class BrickWallElement : SceneElement
     private AnimationCurve breakSpeedCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
     private readonly RigidbodiesHandle rigidbodiesHandle = new();
+    // The slow motion's timer only calls back at its end.
+    private static readonly Action<float> NoValue = static _ => { };
+
     private readonly Action endSlowMotion;
     private float fixedTime;
+
+    // The log line of the step length, made again only when the step length changes.
+    private float loggedFixedTime = float.NaN;
+    private string fixedTimeLine = string.Empty;
 
     public BrickWallElement() => endSlowMotion = EndSlowMotion;
 
@@ -175,11 +182,17 @@ public sealed class BrickWallElement : SceneElement
     {
         World world = World!;
         fixedTime = world.Clock.FixedDeltaTime;
-        world.Log.Info($"fixedtime = {fixedTime}");
+        if (fixedTime != loggedFixedTime)
+        {
+            loggedFixedTime = fixedTime;
+            fixedTimeLine = $"fixedtime = {fixedTime}";
+        }
+
+        world.Log.Info(fixedTimeLine);
         world.GetOrAddModule<BrickWallSlowMotion>().Begin();
 
         // No tween target: the slow motion must end even if the wall is gone by then.
-        Tween.Sequence().AppendInterval(BrickWallSlowMotion.Duration).AppendCallback(endSlowMotion);
+        Tween.Float(0f, 1f, BrickWallSlowMotion.Duration, NoValue).OnComplete(endSlowMotion).SetRecyclable();
     }
 
     private void EndSlowMotion() => World?.GetModule<BrickWallSlowMotion>()?.End();

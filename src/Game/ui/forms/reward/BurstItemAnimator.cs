@@ -21,8 +21,14 @@ public sealed class BurstItemAnimator : IDisposable
     private readonly SimpleObjectPool<RectTransform> itemPool;
     private readonly List<RectTransform> flying = new(16);
     private readonly Vector3[] pathBuffer = new Vector3[3];
+    // Each clone's landing callback, made with the clone, so that a coin's flight makes no closure.
+    private readonly Dictionary<RectTransform, Action> landings = new();
     private Routine? cor;
     private Action? onAnimationComplete;
+    private Action? onEachItemLanded;
+    // A wait only holds its length, so one serves every burst of the same timing.
+    private WaitForSeconds? gapWait;
+    private WaitForSeconds? flightWait;
     private bool isAnimationComplete;
 
     public BurstItemAnimator(RectTransform itemTemplate)
@@ -83,6 +89,7 @@ public sealed class BurstItemAnimator : IDisposable
 
         itemPool.ReleaseAllObtainedObjects();
         flying.Clear();
+        onEachItemLanded = null;
         Action? callback = onAnimationComplete;
         onAnimationComplete = null;
         if (callCompleteCallback)
@@ -120,8 +127,7 @@ public sealed class BurstItemAnimator : IDisposable
 
         isAnimationComplete = false;
         onAnimationComplete = onComplete;
-        // A wait only holds its length, so one serves every gap of the burst.
-        WaitForSeconds? interval = null;
+        onEachItemLanded = onEachItemMoveComplete;
         for (int i = 0; i < burst.SpawnCount; i++)
         {
             Vector3 start = Scatter(burst.StartPosition, burst.RandomStartRange);
@@ -134,21 +140,17 @@ public sealed class BurstItemAnimator : IDisposable
             pathBuffer[0] = end;
             pathBuffer[1] = start + d1 * burst.StartControlPointRange;
             pathBuffer[2] = end + d2 * burst.EndControlPointRange;
-            RectTransform landed = item;
             item.TweenPath(pathBuffer, burst.EachBurstAnimTime, PathResolution)
                 .SetEase(Ease.InOutCubic)
-                .OnComplete(() =>
-                {
-                    ReleaseItem(landed);
-                    onEachItemMoveComplete?.Invoke();
-                });
+                .SetRecyclable()
+                .OnComplete(landings[item]);
             if (i < burst.SpawnCount - 1)
             {
-                yield return interval ??= new WaitForSeconds(burst.BurstInterval);
+                yield return Wait(ref gapWait, burst.BurstInterval);
             }
         }
 
-        yield return new WaitForSeconds(burst.EachBurstAnimTime);
+        yield return Wait(ref flightWait, burst.EachBurstAnimTime);
         isAnimationComplete = true;
         cor = null;
         Action? callback = onAnimationComplete;
@@ -156,18 +158,25 @@ public sealed class BurstItemAnimator : IDisposable
         callback?.Invoke();
     }
 
-    private void ReleaseItem(RectTransform item)
+    private static WaitForSeconds Wait(ref WaitForSeconds? kept, float seconds) =>
+        kept is { } wait && wait.Seconds == seconds ? wait : kept = new WaitForSeconds(seconds);
+
+    private void Land(RectTransform item)
     {
         if (flying.Remove(item))
         {
             itemPool.Release(item);
         }
+
+        onEachItemLanded?.Invoke();
     }
 
     private RectTransform CreateItem()
     {
         SceneObject clone = SceneObject.Instantiate(itemTemplate.SceneObject, itemTemplate.Parent);
-        return clone.Transform as RectTransform ?? throw new InvalidOperationException("The burst item template must have a rect transform.");
+        RectTransform item = clone.Transform as RectTransform ?? throw new InvalidOperationException("The burst item template must have a rect transform.");
+        landings.Add(item, () => Land(item));
+        return item;
     }
 
     private void OnObtain(RectTransform item)

@@ -62,6 +62,16 @@ public sealed class CoinForm : GameUIFormLogic
     [NonSerialized]
     private EventHandler<FrameworkEventArgs>? onCoinCountChanged;
 
+    // The running burst's reward and completion; its callback is made once, at initialisation.
+    [NonSerialized]
+    private Action? onBurstLanded;
+
+    [NonSerialized]
+    private int burstCoins;
+
+    [NonSerialized]
+    private Action? burstComplete;
+
     public override int FormType => UniqueId;
 
     public Text? CoinCountText => coinCountText;
@@ -78,6 +88,7 @@ public sealed class CoinForm : GameUIFormLogic
         }
 
         onCoinCountChanged = OnCoinCountChanged;
+        onBurstLanded = OnBurstLanded;
         burstCoinAnimator = new BurstItemAnimator(burstCoinTemplate!);
     }
 
@@ -107,7 +118,8 @@ public sealed class CoinForm : GameUIFormLogic
             return;
         }
 
-        int awaited = 1;
+        burstCoins = coinCount;
+        burstComplete = onComplete;
         burstCoinAnimator!.PlayAnimation(
             burstCoinCount,
             burstPoint,
@@ -118,15 +130,16 @@ public sealed class CoinForm : GameUIFormLogic
             burstCoinEndControlPointRange,
             burstCoinAnimTime,
             burstCoinSpawnInterval,
-            () =>
-            {
-                GameDataSystem.Get()?.IncreaseCoin(coinCount);
-                if (--awaited == 0)
-                {
-                    onComplete?.Invoke();
-                }
-            },
+            onBurstLanded,
             CoinLanded);
+    }
+
+    private void OnBurstLanded()
+    {
+        Action? done = burstComplete;
+        burstComplete = null;
+        GameDataSystem.Get()?.IncreaseCoin(burstCoins);
+        done?.Invoke();
     }
 
     protected override void OnDestroyed()

@@ -58,6 +58,19 @@ public sealed partial class EvaluationForm : GameUIFormLogic
     [NonSerialized]
     private Action? onCollected;
 
+    // The count-up's getters and setters, made once: the form opens every round.
+    [NonSerialized]
+    private Func<float>? markerX;
+
+    [NonSerialized]
+    private Action<float>? setMarkerX;
+
+    [NonSerialized]
+    private Action<int>? setDistance;
+
+    [NonSerialized]
+    private Action<float>? setBarFill;
+
     [NonSerialized]
     private bool collecting;
 
@@ -80,6 +93,12 @@ public sealed partial class EvaluationForm : GameUIFormLogic
         }
 
         onCollected = OnCollected;
+        RectTransform marker = indicatorTrans!;
+        markerX = () => marker.Position.X;
+        setMarkerX = x => marker.Position = marker.Position with { X = x };
+        setDistance = v => distanceShowText?.SetNumber(v, "M");
+        Image bar = progressBar!;
+        setBarFill = v => bar.FillAmount = v;
         collectButton!.OnClick.AddListener(Collect);
         replayButton?.OnClick.AddListener(() => WatchReplay());
     }
@@ -103,11 +122,10 @@ public sealed partial class EvaluationForm : GameUIFormLogic
         goldFactorText?.SetText(Setting.UpgradeGains.RewardText(param.RewardFactor));
 
         float ratio = param.TotalDistance != 0 ? (float)param.PlayerDistance / param.TotalDistance : 0f;
-        float markerX = Lerp(leftMostPos.Position.X, rightMostPos!.Position.X, Math.Clamp(ratio, 0f, 1f));
-        marker.TweenPositionX(markerX, CountDuration);
-        Text? distanceText = distanceShowText;
-        Tween.To(static () => 0, v => distanceText?.SetNumber(v, "M"), param.PlayerDistance, CountDuration).SetTarget(distanceText ?? (object)bar).OnComplete(RewardCounted);
-        Tween.Float(0f, ratio, CountDuration, v => bar.FillAmount = v).SetTarget(bar);
+        float endX = Lerp(leftMostPos.Position.X, rightMostPos!.Position.X, Math.Clamp(ratio, 0f, 1f));
+        Tween.To(markerX!, setMarkerX!, endX, CountDuration).SetTarget(marker).SetRecyclable();
+        Tween.To(static () => 0, setDistance!, param.PlayerDistance, CountDuration).SetTarget(distanceShowText ?? (object)bar).OnComplete(RewardCounted).SetRecyclable();
+        Tween.Float(0f, ratio, CountDuration, setBarFill!).SetTarget(bar).SetRecyclable();
     }
 
     /// <summary>The collect button: bursts the total into the coin counter, then completes.</summary>

@@ -153,22 +153,45 @@ public static class RoundCheck
         var roundMs = new List<double>();
         var jitterMs = new List<double>();
         var reloadMs = new List<double>();
+        var whys = new List<string>();
+        var phases = new List<string>();
+        RoundPhase current = RoundPhase.Home;
+        game.AutoPlayer!.PhaseReached += phase => current = phase;
         for (int r = 0; r < MeasuredRounds; r++)
         {
             stepTimes.Reset();
+            var before = RuntimeSnapshot.Take();
             double from = host.World.Clock.Time;
             long reloadTicks = 0;
             long started = Stopwatch.GetTimestamp();
             int target = game.Rounds.FinishedRounds + 1;
+            int bestBefore = Game.Replay.ReplayDirector.Current?.BestDistance ?? -1;
+            long slowest = 0;
+            string slowestIn = "";
+            var phaseMs = new double[Enum.GetValues<RoundPhase>().Length];
+            var phaseJitterMs = new double[phaseMs.Length];
             while (game.Rounds.FinishedRounds < target)
             {
                 long frameStarted = Stopwatch.GetTimestamp();
                 bool reloading = GameProcedure.RunningNode is UnLoadSceneNode or LoadNextSceneNode;
+                RoundPhase phase = current;
+                double jitterBefore = stepTimes.SolveMs;
                 host.Step();
-                reloadTicks += reloading ? Stopwatch.GetTimestamp() - frameStarted : 0;
+                long frame = Stopwatch.GetTimestamp() - frameStarted;
+                reloadTicks += reloading ? frame : 0;
+                phaseMs[(int)phase] += frame * 1000.0 / Stopwatch.Frequency;
+                phaseJitterMs[(int)phase] += stepTimes.SolveMs - jitterBefore;
+                if (frame > slowest)
+                {
+                    slowest = frame;
+                    slowestIn = GameProcedure.RunningNode?.GetType().Name ?? "";
+                }
             }
 
             double ms = (Stopwatch.GetTimestamp() - started) * 1000.0 / Stopwatch.Frequency;
+            bool newBest = (Game.Replay.ReplayDirector.Current?.BestDistance ?? -1) != bestBefore;
+            phases.Add(string.Join(" ", Enum.GetValues<RoundPhase>().Select(p => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{p} {phaseMs[(int)p]:0.0}/{phaseJitterMs[(int)p]:0.0}"))));
+            whys.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0} ms, Jitter2 {stepTimes.SolveMs:0} ms, {game.Rounds.RestDistanceMetres} m{(newBest ? " best kept" : "")}, slowest frame {slowest * 1000.0 / Stopwatch.Frequency:0.0} ms before {slowestIn} ") + RuntimeSnapshot.Take().Since(before));
             reloadMs.Add(reloadTicks * 1000.0 / Stopwatch.Frequency);
             double jitter = Math.Max(1e-9, stepTimes.SolveMs);
             double layer = stepTimes.BeforeMs + stepTimes.SolveMs + stepTimes.AfterMs + stepTimes.EventsMs;
@@ -182,6 +205,13 @@ public static class RoundCheck
         Console.WriteLine($"{(host.World.Unseen ? "headless rounds as played" : "rounds as a window plays them, short of drawing")} ({MeasuredRounds} rounds, medians): {Median(roundMs):0.0} ms a round, Jitter2's own step {Median(jitterMs):0.0} ms");
         Console.WriteLine($"  round / Jitter2 step time:         {Median(roundRatios):0.00}  (goal at most 1.30; rounds {string.Join(" ", roundRatios.Select(static v => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))})");
         Console.WriteLine($"  physics layer / Jitter2 step time: {Median(layerRatios):0.00}  (goal at most 1.15)");
+        Console.WriteLine("  each round:");
+        for (int i = 0; i < roundRatios.Count; i++)
+        {
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"    {roundRatios[i]:0.00}  {whys[i]}"));
+            Console.WriteLine("          ms by phase, all/Jitter2: " + phases[i]);
+        }
+
         Console.WriteLine($"  of a round, the level reload:      {Median(reloadMs):0.0} ms (unload node to the home screen)");
         Console.WriteLine($"  real-time factor, one world:       {Median(realTime):0}x  (goal at least 80x)");
     }

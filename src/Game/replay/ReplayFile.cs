@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using Stuntline.Engine;
 
 namespace Game.Replay;
@@ -28,11 +29,26 @@ public static class ReplayFile
     /// <summary>The recording and its distance as the file's bytes.</summary>
     public static byte[] Encode(ReplayRecording recording, int distance)
     {
+        byte[] bytes = [];
+        int length = Encode(recording, distance, ref bytes);
+        return bytes.Length == length ? bytes : bytes[..length];
+    }
+
+    /// <summary>
+    /// The file's bytes at the start of <paramref name="buffer"/>, which is replaced by a larger one
+    /// only when too small (a best round every few rounds reuses it); returns their count.
+    /// </summary>
+    public static int Encode(ReplayRecording recording, int distance, ref byte[] buffer)
+    {
         ArgumentNullException.ThrowIfNull(recording);
         int frames = recording.FrameCount, entries = recording.EntryCount, events = recording.EventCount;
-        long size = HeaderBytes + (frames * 4L) + ((frames + 1) * 4L) + (entries * 4L) + (entries * ReplayRecording.PoseFloats * 4L) + (events * (long)EventBytes) + ChecksumBytes;
-        byte[] bytes = new byte[size];
-        var w = new Writer(bytes);
+        long size = SizeFor(frames, entries, events);
+        if (buffer is null || buffer.Length < size)
+        {
+            buffer = new byte[size];
+        }
+
+        var w = new Writer(buffer);
         w.U32(Magic);
         w.U16(Version);
         w.U64(recording.LevelKey);
@@ -41,41 +57,23 @@ public static class ReplayFile
         w.I32(frames);
         w.I32(entries);
         w.I32(events);
-        for (int f = 0; f < frames; f++)
+        w.Values(recording.FrameTimes);
+        w.Values(recording.FrameStarts);
+        w.Values(recording.EntryTracks);
+        w.Values(recording.EntryPoses);
+        foreach (ReplayEvent ev in recording.Events)
         {
-            w.F32(recording.TimeAt(f));
-        }
-
-        for (int f = 0; f <= frames; f++)
-        {
-            w.I32(recording.FrameStart(f));
-        }
-
-        for (int e = 0; e < entries; e++)
-        {
-            w.I32(recording.EntryTrack(e));
-        }
-
-        for (int e = 0; e < entries; e++)
-        {
-            ReadOnlySpan<float> pose = recording.EntryPose(e);
-            for (int k = 0; k < pose.Length; k++)
-            {
-                w.F32(pose[k]);
-            }
-        }
-
-        for (int e = 0; e < events; e++)
-        {
-            ReplayEvent ev = recording.EventAt(e);
             w.F32(ev.Time);
-            bytes[w.At++] = (byte)ev.Kind;
+            buffer[w.At++] = (byte)ev.Kind;
             w.I32(ev.Index);
         }
 
-        w.U64(Checksum(bytes.AsSpan(0, w.At)));
-        return bytes;
+        w.U64(Checksum(buffer.AsSpan(0, w.At)));
+        return w.At;
     }
+
+    private static long SizeFor(int frames, int entries, int events) =>
+        HeaderBytes + (frames * 4L) + ((frames + 1) * 4L) + (entries * 4L) + (entries * ReplayRecording.PoseFloats * 4L) + (events * (long)EventBytes) + ChecksumBytes;
 
     /// <summary>Reads a file's bytes into <paramref name="into"/>; null when read, else why it was refused (and <paramref name="into"/> is untouched).</summary>
     public static string? TryDecode(ReadOnlySpan<byte> bytes, ReplayRecording into, out int distance)
@@ -114,7 +112,7 @@ public static class ReplayFile
             return "its counts are impossible";
         }
 
-        long expected = HeaderBytes + (frames * 4L) + ((frames + 1) * 4L) + (entries * 4L) + (entries * ReplayRecording.PoseFloats * 4L) + (events * (long)EventBytes) + ChecksumBytes;
+        long expected = SizeFor(frames, entries, events);
         if (expected != bytes.Length)
         {
             return $"it is {bytes.Length} bytes where its counts make {expected}";
@@ -187,8 +185,8 @@ public static class ReplayFile
         return null;
     }
 
-    /// <summary>Writes <paramref name="bytes"/> (from <see cref="Encode"/>) atomically; null when written, else why not.</summary>
-    public static string? Write(string path, byte[] bytes)
+    /// <summary>Writes <paramref name="bytes"/> (from <see cref="Encode(ReplayRecording, int)"/>) atomically; null when written, else why not.</summary>
+    public static string? Write(string path, ReadOnlySpan<byte> bytes)
     {
         string temp = path + TempSuffix;
         try
@@ -264,6 +262,25 @@ public static class ReplayFile
         public void U64(ulong v) { BinaryPrimitives.WriteUInt64LittleEndian(span[At..], v); At += 8; }
 
         public void F32(float v) { BinaryPrimitives.WriteSingleLittleEndian(span[At..], v); At += 4; }
+
+        // Four-byte values. The file is little-endian, as the memory of the machines the game runs on: one copy.
+        public void Values<T>(ReadOnlySpan<T> values)
+            where T : unmanaged
+        {
+            System.Diagnostics.Debug.Assert(System.Runtime.CompilerServices.Unsafe.SizeOf<T>() == 4, "four-byte values only");
+            ReadOnlySpan<byte> raw = MemoryMarshal.AsBytes(values);
+            if (BitConverter.IsLittleEndian)
+            {
+                raw.CopyTo(span[At..]);
+                At += raw.Length;
+                return;
+            }
+
+            for (int i = 0; i < raw.Length; i += 4)
+            {
+                U32(BinaryPrimitives.ReadUInt32BigEndian(raw[i..]));
+            }
+        }
     }
 
     private ref struct Reader(ReadOnlySpan<byte> bytes)

@@ -41,6 +41,40 @@ public sealed class ReplayFileTests
         Assert.Null(ReplayFile.TryDecode(bytes, read, out int distance));
 
         Assert.Equal(148, distance);
+        AssertSameRound(written, read);
+    }
+
+    [Fact]
+    public void AReusedBufferAndACopyHoldTheSameRoundAsAFreshFile()
+    {
+        ReplayRecording written = SmallRound();
+        byte[] fresh = ReplayFile.Encode(written, distance: 148);
+
+        // A buffer left over from a longer round: only the start is the file.
+        byte[] buffer = new byte[fresh.Length + 100];
+        Array.Fill(buffer, (byte)0xEE);
+        byte[] kept = buffer;
+        int length = ReplayFile.Encode(written, 148, ref buffer);
+        Assert.Same(kept, buffer);
+        Assert.Equal(fresh, buffer[..length]);
+
+        // A copy over a recording that held more frames and tracks before.
+        var copy = new ReplayRecording();
+        copy.Prepare(5, levelKey: 1, frameCapacity: 20, entryCapacity: 40);
+        Assert.True(copy.TryBeginFrame(0f));
+        for (int t = 0; t < 5; t++)
+        {
+            copy.AddPose(t, Vector3.One, Quaternion.Identity);
+        }
+
+        copy.EndFrame();
+        copy.CopyFrom(written);
+        AssertSameRound(written, copy);
+        Assert.Equal(fresh, ReplayFile.Encode(copy, 148));
+    }
+
+    private static void AssertSameRound(ReplayRecording written, ReplayRecording read)
+    {
         Assert.Equal((written.TrackCount, written.LevelKey, written.FrameCount, written.EntryCount, written.EventCount), (read.TrackCount, read.LevelKey, read.FrameCount, read.EntryCount, read.EventCount));
         Assert.True(read.IsComplete);
         for (int e = 0; e < written.EventCount; e++)
@@ -52,10 +86,10 @@ public sealed class ReplayFileTests
         var b = new ReplayCursor();
         a.Reset(written);
         b.Reset(read);
-        var pa = new Vector3[3];
-        var ra = new Quaternion[3];
-        var pb = new Vector3[3];
-        var rb = new Quaternion[3];
+        var pa = new Vector3[written.TrackCount];
+        var ra = new Quaternion[written.TrackCount];
+        var pb = new Vector3[written.TrackCount];
+        var rb = new Quaternion[written.TrackCount];
         for (int f = 0; f < written.FrameCount; f++)
         {
             a.Sample(written.TimeAt(f), pa, ra);

@@ -7,14 +7,18 @@ namespace Game.Replay;
 /// <summary>
 /// The best round's replay in the data folder, next to the save: "best.replay". A small header (a
 /// magic word, the format version, the level's key, the distance, the counts), the frames, the pose
-/// changes and the events, then a checksum over all of it. Written to a temporary file first and moved
+/// changes and the events, then a checksum over all of it (FNV-1a over its 8-byte words since version 2;
+/// version 1, still read, took it byte by byte, which cost milliseconds at the end of a best round). Written to a temporary file first and moved
 /// over the old one, so a crash mid-write never leaves half a file. A file that is short, damaged, of
 /// another format or version, or that contradicts itself is refused with one reason, never half-read.
 /// </summary>
 public static class ReplayFile
 {
     public const string FileName = "best.replay";
-    public const ushort Version = 1;
+    public const ushort Version = 2;
+
+    /// <summary>The oldest format still read.</summary>
+    public const ushort OldestVersion = 1;
     public const int MaxFileBytes = 64 << 20;
 
     private const uint Magic = 0x50524C53; // "SLRP", little-endian
@@ -91,13 +95,13 @@ public static class ReplayFile
         }
 
         ushort version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]);
-        if (version != Version)
+        if (version is < OldestVersion or > Version)
         {
-            return $"it is of format version {version}, this game reads {Version}";
+            return $"it is of format version {version}, this game reads {OldestVersion} to {Version}";
         }
 
         ReadOnlySpan<byte> body = bytes[..^ChecksumBytes];
-        if (BinaryPrimitives.ReadUInt64LittleEndian(bytes[^ChecksumBytes..]) != Checksum(body))
+        if (BinaryPrimitives.ReadUInt64LittleEndian(bytes[^ChecksumBytes..]) != (version == OldestVersion ? ByteChecksum(body) : Checksum(body)))
         {
             return "its checksum does not match (the file is damaged or cut short)";
         }
@@ -241,7 +245,27 @@ public static class ReplayFile
         }
     }
 
-    private static ulong Checksum(ReadOnlySpan<byte> bytes)
+    /// <summary>FNV-1a over little-endian 8-byte words, then the last bytes one by one.</summary>
+    internal static ulong Checksum(ReadOnlySpan<byte> bytes)
+    {
+        const ulong prime = 1099511628211UL;
+        ulong hash = 14695981039346656037UL;
+        int words = bytes.Length / 8;
+        for (int i = 0; i < words; i++)
+        {
+            hash = (hash ^ BinaryPrimitives.ReadUInt64LittleEndian(bytes.Slice(i * 8, 8))) * prime;
+        }
+
+        foreach (byte b in bytes[(words * 8)..])
+        {
+            hash = (hash ^ b) * prime;
+        }
+
+        return hash;
+    }
+
+    // Version 1's checksum.
+    internal static ulong ByteChecksum(ReadOnlySpan<byte> bytes)
     {
         var hash = new Fnv1aHash();
         hash.Add(bytes);

@@ -106,6 +106,8 @@ public sealed class ReplayFileTests
         { "one byte changed", "checksum" },
         { "another format", "not a replay file" },
         { "an older version", "format version 0" },
+        { "a newer version", "format version 3" },
+        { "the first version's layout, checksum of words", "checksum" },
     };
 
     [Theory]
@@ -120,6 +122,8 @@ public sealed class ReplayFileTests
             "one byte changed" => Flip(bytes, 60),
             "another format" => "{\"coins\":12,\"best\":40}"u8.ToArray().Concat(new byte[64]).ToArray(),
             "an older version" => Rewrite(bytes, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(4), 0)),
+            "a newer version" => Rewrite(bytes, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(4), 3)),
+            "the first version's layout, checksum of words" => WithVersion(bytes, 1),
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
 
@@ -129,6 +133,18 @@ public sealed class ReplayFileTests
         Assert.NotNull(refused);
         Assert.Contains(reason, refused, StringComparison.Ordinal);
         Assert.Equal((0, 0, false), (into.FrameCount, distance, into.IsComplete));
+    }
+
+    [Fact]
+    public void AFileOfTheFirstVersionWithItsByteChecksumStillReads()
+    {
+        ReplayRecording written = SmallRound();
+        byte[] first = Rewrite(ReplayFile.Encode(written, 77), b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(4), 1));
+
+        var read = new ReplayRecording();
+        Assert.Null(ReplayFile.TryDecode(first, read, out int distance));
+        Assert.Equal(77, distance);
+        AssertSameRound(written, read);
     }
 
     [Fact]
@@ -168,7 +184,15 @@ public sealed class ReplayFileTests
         return copy;
     }
 
-    // A valid file of another version: the checksum is made again so only the version differs.
+    private static byte[] WithVersion(byte[] bytes, ushort version)
+    {
+        byte[] copy = (byte[])bytes.Clone();
+        BinaryPrimitives.WriteUInt16LittleEndian(copy.AsSpan(4), version);
+        BinaryPrimitives.WriteUInt64LittleEndian(copy.AsSpan(copy.Length - 8), ReplayFile.Checksum(copy.AsSpan(0, copy.Length - 8)));
+        return copy;
+    }
+
+    // A valid file of another version, checksummed byte by byte as the first version was.
     private static byte[] Rewrite(byte[] bytes, Action<byte[]> change)
     {
         byte[] copy = (byte[])bytes.Clone();

@@ -145,6 +145,9 @@ public static class RoundCheck
     /// round's whole cost and our physics layer's cost against the time Jitter2 itself spent stepping
     /// over the same steps, and game time against real time. Medians, as other work shares the machine.
     /// </summary>
+    // Compiled optimised before the first measured round: a loop of the harness compiled again
+    // mid-round (on-stack replacement) would count its compile time in that round.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void PrintRoundCosts(HeadlessHost host, GameStartScene game, Stuntline.Engine.Physics.PhysicsStepTimes stepTimes)
     {
         var roundRatios = new List<double>();

@@ -170,6 +170,7 @@ public static class RoundCheck
             int target = game.Rounds.FinishedRounds + 1;
             int bestBefore = Game.Replay.ReplayDirector.Current?.BestDistance ?? -1;
             long recordingBefore = Game.Replay.ReplayDirector.Current?.Recorder?.RecordingTicks ?? 0;
+            long watchingTicks = 0;
             long slowest = 0;
             string slowestIn = "";
             var phaseMs = new double[Enum.GetValues<RoundPhase>().Length];
@@ -184,6 +185,7 @@ public static class RoundCheck
                 long frame = Stopwatch.GetTimestamp() - frameStarted;
                 reloadTicks += reloading ? frame : 0;
                 phaseMs[(int)phase] += frame * 1000.0 / Stopwatch.Frequency;
+                watchingTicks += Game.Replay.ReplayDirector.Current is { IsPlaying: true } ? frame : 0;
                 phaseJitterMs[(int)phase] += stepTimes.SolveMs - jitterBefore;
                 if (frame > slowest)
                 {
@@ -195,7 +197,7 @@ public static class RoundCheck
             double ms = (Stopwatch.GetTimestamp() - started) * 1000.0 / Stopwatch.Frequency;
             bool newBest = (Game.Replay.ReplayDirector.Current?.BestDistance ?? -1) != bestBefore;
             phases.Add(string.Join(" ", Enum.GetValues<RoundPhase>().Select(p => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{p} {phaseMs[(int)p]:0.0}/{phaseJitterMs[(int)p]:0.0}"))));
-            whys.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0} ms, Jitter2 {stepTimes.SolveMs:0} ms, {((Game.Replay.ReplayDirector.Current?.Recorder?.RecordingTicks ?? 0) - recordingBefore) * 1000.0 / Stopwatch.Frequency:0.00} ms recording the replay{(newBest ? ", best kept" : "")}, slowest frame {slowest * 1000.0 / Stopwatch.Frequency:0.0} ms before {slowestIn} ") + RuntimeSnapshot.Take().Since(before));
+            whys.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0} ms, Jitter2 {stepTimes.SolveMs:0} ms, {((Game.Replay.ReplayDirector.Current?.Recorder?.RecordingTicks ?? 0) - recordingBefore) * 1000.0 / Stopwatch.Frequency:0.00} ms recording the replay{(newBest ? ", best kept" : "")}{(watchingTicks > 0 ? $", {watchingTicks * 1000.0 / Stopwatch.Frequency:0.0} ms watching a replay" : "")}, slowest frame {slowest * 1000.0 / Stopwatch.Frequency:0.0} ms before {slowestIn} ") + RuntimeSnapshot.Take().Since(before));
             reloadMs.Add(reloadTicks * 1000.0 / Stopwatch.Frequency);
             double jitter = Math.Max(1e-9, stepTimes.SolveMs);
             double layer = stepTimes.BeforeMs + stepTimes.SolveMs + stepTimes.AfterMs + stepTimes.EventsMs;

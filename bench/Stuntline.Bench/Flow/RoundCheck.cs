@@ -141,9 +141,10 @@ public static class RoundCheck
     }
 
     /// <summary>
-    /// Rounds played as the headless game plays them, with no timer or counter per frame: each
+    /// Rounds played as the game plays them, with only a clock read and a few sums per frame: each
     /// round's whole cost and our physics layer's cost against the time Jitter2 itself spent stepping
-    /// over the same steps, and game time against real time. Medians, as other work shares the machine.
+    /// over the same steps, and game time against real time. Medians, as other work shares the machine;
+    /// then each round with what it did besides (see <see cref="RoundTally"/>), to tell why one differs.
     /// </summary>
     // Compiled optimised before the first measured round: a loop of the harness compiled again
     // mid-round (on-stack replacement) would count its compile time in that round.
@@ -156,25 +157,18 @@ public static class RoundCheck
         var roundMs = new List<double>();
         var jitterMs = new List<double>();
         var reloadMs = new List<double>();
-        var whys = new List<string>();
-        var phases = new List<string>();
+        var tallies = new List<RoundTally>();
         RoundPhase current = RoundPhase.Home;
         game.AutoPlayer!.PhaseReached += phase => current = phase;
+        Game.Replay.ReplayDirector? replays = Game.Replay.ReplayDirector.Current;
         for (int r = 0; r < MeasuredRounds; r++)
         {
             stepTimes.Reset();
-            var before = RuntimeSnapshot.Take();
+            var tally = new RoundTally(replays);
             double from = host.World.Clock.Time;
             long reloadTicks = 0;
             long started = Stopwatch.GetTimestamp();
             int target = game.Rounds.FinishedRounds + 1;
-            int bestBefore = Game.Replay.ReplayDirector.Current?.BestDistance ?? -1;
-            long recordingBefore = Game.Replay.ReplayDirector.Current?.Recorder?.RecordingTicks ?? 0;
-            long watchingTicks = 0;
-            long slowest = 0;
-            string slowestIn = "";
-            var phaseMs = new double[Enum.GetValues<RoundPhase>().Length];
-            var phaseJitterMs = new double[phaseMs.Length];
             while (game.Rounds.FinishedRounds < target)
             {
                 long frameStarted = Stopwatch.GetTimestamp();
@@ -184,20 +178,12 @@ public static class RoundCheck
                 host.Step();
                 long frame = Stopwatch.GetTimestamp() - frameStarted;
                 reloadTicks += reloading ? frame : 0;
-                phaseMs[(int)phase] += frame * 1000.0 / Stopwatch.Frequency;
-                watchingTicks += Game.Replay.ReplayDirector.Current is { IsPlaying: true } ? frame : 0;
-                phaseJitterMs[(int)phase] += stepTimes.SolveMs - jitterBefore;
-                if (frame > slowest)
-                {
-                    slowest = frame;
-                    slowestIn = GameProcedure.RunningNode?.GetType().Name ?? "";
-                }
+                tally.AddFrame(phase, frame, stepTimes.SolveMs - jitterBefore);
             }
 
             double ms = (Stopwatch.GetTimestamp() - started) * 1000.0 / Stopwatch.Frequency;
-            bool newBest = (Game.Replay.ReplayDirector.Current?.BestDistance ?? -1) != bestBefore;
-            phases.Add(string.Join(" ", Enum.GetValues<RoundPhase>().Select(p => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{p} {phaseMs[(int)p]:0.0}/{phaseJitterMs[(int)p]:0.0}"))));
-            whys.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0} ms, Jitter2 {stepTimes.SolveMs:0} ms, {((Game.Replay.ReplayDirector.Current?.Recorder?.RecordingTicks ?? 0) - recordingBefore) * 1000.0 / Stopwatch.Frequency:0.00} ms recording the replay{(newBest ? ", best kept" : "")}{(watchingTicks > 0 ? $", {watchingTicks * 1000.0 / Stopwatch.Frequency:0.0} ms watching a replay" : "")}, slowest frame {slowest * 1000.0 / Stopwatch.Frequency:0.0} ms before {slowestIn} ") + RuntimeSnapshot.Take().Since(before));
+            tally.Finish(ms, stepTimes.SolveMs);
+            tallies.Add(tally);
             reloadMs.Add(reloadTicks * 1000.0 / Stopwatch.Frequency);
             double jitter = Math.Max(1e-9, stepTimes.SolveMs);
             double layer = stepTimes.BeforeMs + stepTimes.SolveMs + stepTimes.AfterMs + stepTimes.EventsMs;
@@ -211,15 +197,14 @@ public static class RoundCheck
         Console.WriteLine($"{(host.World.Unseen ? "headless rounds as played" : "rounds as a window plays them, short of drawing")} ({MeasuredRounds} rounds, medians): {Median(roundMs):0.0} ms a round, Jitter2's own step {Median(jitterMs):0.0} ms");
         Console.WriteLine($"  round / Jitter2 step time:         {Median(roundRatios):0.00}  (goal at most 1.30; rounds {string.Join(" ", roundRatios.Select(static v => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))})");
         Console.WriteLine($"  physics layer / Jitter2 step time: {Median(layerRatios):0.00}  (goal at most 1.15)");
-        Console.WriteLine("  each round:");
-        for (int i = 0; i < roundRatios.Count; i++)
-        {
-            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"    {roundRatios[i]:0.00}  {whys[i]}"));
-            Console.WriteLine("          ms by phase, all/Jitter2: " + phases[i]);
-        }
-
         Console.WriteLine($"  of a round, the level reload:      {Median(reloadMs):0.0} ms (unload node to the home screen)");
         Console.WriteLine($"  real-time factor, one world:       {Median(realTime):0}x  (goal at least 80x)");
+        Console.WriteLine("  each round, its ratio and what it did:");
+        for (int i = 0; i < tallies.Count; i++)
+        {
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"    {roundRatios[i]:0.00}  {tallies[i].Summary}"));
+            Console.WriteLine("          ms by phase, all/Jitter2: " + tallies[i].Phases);
+        }
     }
 
     private static double Median(List<double> values)
@@ -264,6 +249,58 @@ public static class RoundCheck
         GC.WaitForPendingFinalizers();
         GC.Collect();
         return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    /// <summary>
+    /// One measured round besides its ratio: the replay's recording time, whether its replay became the
+    /// best, time spent watching a replay, the slowest frame, what the runtime did, and each phase's time
+    /// against Jitter2's in it.
+    /// </summary>
+    private sealed class RoundTally
+    {
+        private readonly Game.Replay.ReplayDirector? replays;
+        private readonly RuntimeSnapshot runtimeBefore = RuntimeSnapshot.Take();
+        private readonly int bestBefore;
+        private readonly long recordingBefore;
+        private readonly double[] phaseMs = new double[Enum.GetValues<RoundPhase>().Length];
+        private readonly double[] phaseJitterMs = new double[Enum.GetValues<RoundPhase>().Length];
+        private long watchingTicks;
+        private long slowest;
+        private string slowestBefore = "";
+
+        public RoundTally(Game.Replay.ReplayDirector? replays)
+        {
+            this.replays = replays;
+            bestBefore = replays?.BestDistance ?? -1;
+            recordingBefore = replays?.Recorder?.RecordingTicks ?? 0;
+        }
+
+        public string Summary { get; private set; } = "";
+
+        public string Phases { get; private set; } = "";
+
+        public void AddFrame(RoundPhase phase, long ticks, double jitterMs)
+        {
+            phaseMs[(int)phase] += ticks * 1000.0 / Stopwatch.Frequency;
+            phaseJitterMs[(int)phase] += jitterMs;
+            watchingTicks += replays is { IsPlaying: true } ? ticks : 0;
+            if (ticks > slowest)
+            {
+                slowest = ticks;
+                slowestBefore = GameProcedure.RunningNode?.GetType().Name ?? "";
+            }
+        }
+
+        public void Finish(double roundMs, double jitterMs)
+        {
+            var culture = System.Globalization.CultureInfo.InvariantCulture;
+            double recordingMs = ((replays?.Recorder?.RecordingTicks ?? 0) - recordingBefore) * 1000.0 / Stopwatch.Frequency;
+            bool newBest = (replays?.BestDistance ?? -1) != bestBefore;
+            string watching = watchingTicks > 0 ? string.Create(culture, $", {watchingTicks * 1000.0 / Stopwatch.Frequency:0.0} ms watching a replay") : "";
+            Summary = string.Create(culture, $"{roundMs:0} ms, Jitter2 {jitterMs:0} ms, {recordingMs:0.00} ms recording the replay{(newBest ? ", best kept" : "")}{watching}, slowest frame {slowest * 1000.0 / Stopwatch.Frequency:0.0} ms before {slowestBefore} ")
+                + RuntimeSnapshot.Take().Since(runtimeBefore);
+            Phases = string.Join(" ", Enum.GetValues<RoundPhase>().Select(p => string.Create(culture, $"{p} {phaseMs[(int)p]:0.0}/{phaseJitterMs[(int)p]:0.0}")));
+        }
     }
 
     private sealed class TempData : IDisposable

@@ -7,10 +7,11 @@ namespace Game.Replay;
 /// <summary>
 /// The best round's replay in the data folder, next to the save: "best.replay". A small header (a
 /// magic word, the format version, the level's key, the distance, the counts), the frames, the pose
-/// changes and the events, then a checksum over all of it (FNV-1a over its 8-byte words since version 2;
-/// version 1, still read, took it byte by byte, which cost milliseconds at the end of a best round). Written to a temporary file first and moved
-/// over the old one, so a crash mid-write never leaves half a file. A file that is short, damaged, of
-/// another format or version, or that contradicts itself is refused with one reason, never half-read.
+/// changes and the events, then a checksum over all of it: FNV-1a over its 8-byte words since version
+/// 2 (version 1, still read, took it byte by byte: milliseconds at the end of a best round). Written to
+/// a temporary file first and moved over the old one, so a crash mid-write never leaves half a file. A
+/// file that is short, damaged, of another format or version, or that contradicts itself is refused
+/// with one reason, never half-read.
 /// </summary>
 public static class ReplayFile
 {

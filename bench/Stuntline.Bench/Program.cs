@@ -13,7 +13,7 @@ public static class Program
     /// with <c>--alloc-check</c> a quick count of the bytes allocated by steady-state frames (the engine's scenes, then every frame of a round and of the level reload, failing when one allocates), or with
     /// <c>--physics-check</c> a quick best-of-rounds comparison of our physics step with bare Jitter2, or with
     /// <c>--ragdoll-check</c> the same for the tumbling rider's puppet, or with <c>--level-physics-check</c>
-    /// the same on the level at the wall impact and at rest, or with <c>--replay-check</c> the replay's recording and playback costs and sizes, or with <c>--round-check [rounds]</c> the whole
+    /// the same on the level at the wall impact and at rest, or with <c>--replay-check</c> the replay's recording and playback costs and sizes, or with <c>--round-check [rounds] [--seen]</c> the whole
     /// game played by itself: speed, start-up, reload, bytes per frame in each phase and memory over many rounds.
     /// </summary>
     public static int Main(string[] args)
@@ -25,7 +25,10 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "--round-check")
         {
-            return Flow.RoundCheck.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000, unseen: true);
+            // --seen: the rounds as a window plays them (cameras, every fifth round's replay watched).
+            bool seen = args.Contains("--seen");
+            string[] counts = args.Skip(1).Where(static a => a != "--seen").ToArray();
+            return Flow.RoundCheck.Run(counts.Length > 0 ? int.Parse(counts[0], System.Globalization.CultureInfo.InvariantCulture) : 1000, unseen: !seen);
         }
 
         if (args.Length > 0 && args[0] == "--replay-check")

@@ -141,10 +141,14 @@ public static class RoundCheck
     }
 
     /// <summary>
-    /// Rounds played as the headless game plays them, with no timer or counter per frame: each
+    /// Rounds played as the game plays them, with only a clock read and a few sums per frame: each
     /// round's whole cost and our physics layer's cost against the time Jitter2 itself spent stepping
-    /// over the same steps, and game time against real time. Medians, as other work shares the machine.
+    /// over the same steps, and game time against real time. Medians, as other work shares the machine;
+    /// then each round with what it did besides (see <see cref="RoundTally"/>), to tell why one differs.
     /// </summary>
+    // Compiled optimised before the first measured round: a loop of the harness compiled again
+    // mid-round (on-stack replacement) would count its compile time in that round.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void PrintRoundCosts(HeadlessHost host, GameStartScene game, Stuntline.Engine.Physics.PhysicsStepTimes stepTimes)
     {
         var roundRatios = new List<double>();
@@ -153,9 +157,14 @@ public static class RoundCheck
         var roundMs = new List<double>();
         var jitterMs = new List<double>();
         var reloadMs = new List<double>();
+        var tallies = new List<RoundTally>();
+        RoundPhase current = RoundPhase.Home;
+        game.AutoPlayer!.PhaseReached += phase => current = phase;
+        Game.Replay.ReplayDirector? replays = Game.Replay.ReplayDirector.Current;
         for (int r = 0; r < MeasuredRounds; r++)
         {
             stepTimes.Reset();
+            var tally = new RoundTally(replays);
             double from = host.World.Clock.Time;
             long reloadTicks = 0;
             long started = Stopwatch.GetTimestamp();
@@ -164,11 +173,17 @@ public static class RoundCheck
             {
                 long frameStarted = Stopwatch.GetTimestamp();
                 bool reloading = GameProcedure.RunningNode is UnLoadSceneNode or LoadNextSceneNode;
+                RoundPhase phase = current;
+                double jitterBefore = stepTimes.SolveMs;
                 host.Step();
-                reloadTicks += reloading ? Stopwatch.GetTimestamp() - frameStarted : 0;
+                long frame = Stopwatch.GetTimestamp() - frameStarted;
+                reloadTicks += reloading ? frame : 0;
+                tally.AddFrame(phase, frame, stepTimes.SolveMs - jitterBefore);
             }
 
             double ms = (Stopwatch.GetTimestamp() - started) * 1000.0 / Stopwatch.Frequency;
+            tally.Finish(ms, stepTimes.SolveMs);
+            tallies.Add(tally);
             reloadMs.Add(reloadTicks * 1000.0 / Stopwatch.Frequency);
             double jitter = Math.Max(1e-9, stepTimes.SolveMs);
             double layer = stepTimes.BeforeMs + stepTimes.SolveMs + stepTimes.AfterMs + stepTimes.EventsMs;
@@ -184,6 +199,12 @@ public static class RoundCheck
         Console.WriteLine($"  physics layer / Jitter2 step time: {Median(layerRatios):0.00}  (goal at most 1.15)");
         Console.WriteLine($"  of a round, the level reload:      {Median(reloadMs):0.0} ms (unload node to the home screen)");
         Console.WriteLine($"  real-time factor, one world:       {Median(realTime):0}x  (goal at least 80x)");
+        Console.WriteLine("  each round, its ratio and what it did:");
+        for (int i = 0; i < tallies.Count; i++)
+        {
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"    {roundRatios[i]:0.00}  {tallies[i].Summary}"));
+            Console.WriteLine("          ms by phase, all/Jitter2: " + tallies[i].Phases);
+        }
     }
 
     private static double Median(List<double> values)
@@ -228,6 +249,58 @@ public static class RoundCheck
         GC.WaitForPendingFinalizers();
         GC.Collect();
         return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    /// <summary>
+    /// One measured round besides its ratio: the replay's recording time, whether its replay became the
+    /// best, time spent watching a replay, the slowest frame, what the runtime did, and each phase's time
+    /// against Jitter2's in it.
+    /// </summary>
+    private sealed class RoundTally
+    {
+        private readonly Game.Replay.ReplayDirector? replays;
+        private readonly RuntimeSnapshot runtimeBefore = RuntimeSnapshot.Take();
+        private readonly int bestBefore;
+        private readonly long recordingBefore;
+        private readonly double[] phaseMs = new double[Enum.GetValues<RoundPhase>().Length];
+        private readonly double[] phaseJitterMs = new double[Enum.GetValues<RoundPhase>().Length];
+        private long watchingTicks;
+        private long slowest;
+        private string slowestBefore = "";
+
+        public RoundTally(Game.Replay.ReplayDirector? replays)
+        {
+            this.replays = replays;
+            bestBefore = replays?.BestDistance ?? -1;
+            recordingBefore = replays?.Recorder?.RecordingTicks ?? 0;
+        }
+
+        public string Summary { get; private set; } = "";
+
+        public string Phases { get; private set; } = "";
+
+        public void AddFrame(RoundPhase phase, long ticks, double jitterMs)
+        {
+            phaseMs[(int)phase] += ticks * 1000.0 / Stopwatch.Frequency;
+            phaseJitterMs[(int)phase] += jitterMs;
+            watchingTicks += replays is { IsPlaying: true } ? ticks : 0;
+            if (ticks > slowest)
+            {
+                slowest = ticks;
+                slowestBefore = GameProcedure.RunningNode?.GetType().Name ?? "";
+            }
+        }
+
+        public void Finish(double roundMs, double jitterMs)
+        {
+            var culture = System.Globalization.CultureInfo.InvariantCulture;
+            double recordingMs = ((replays?.Recorder?.RecordingTicks ?? 0) - recordingBefore) * 1000.0 / Stopwatch.Frequency;
+            bool newBest = (replays?.BestDistance ?? -1) != bestBefore;
+            string watching = watchingTicks > 0 ? string.Create(culture, $", {watchingTicks * 1000.0 / Stopwatch.Frequency:0.0} ms watching a replay") : "";
+            Summary = string.Create(culture, $"{roundMs:0} ms, Jitter2 {jitterMs:0} ms, {recordingMs:0.00} ms recording the replay{(newBest ? ", best kept" : "")}{watching}, slowest frame {slowest * 1000.0 / Stopwatch.Frequency:0.0} ms before {slowestBefore} ")
+                + RuntimeSnapshot.Take().Since(runtimeBefore);
+            Phases = string.Join(" ", Enum.GetValues<RoundPhase>().Select(p => string.Create(culture, $"{p} {phaseMs[(int)p]:0.0}/{phaseJitterMs[(int)p]:0.0}")));
+        }
     }
 
     private sealed class TempData : IDisposable

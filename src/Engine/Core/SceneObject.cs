@@ -109,6 +109,9 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>The components, the transform first.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The same list, for the engine's per-step loops.</summary>
+    internal List<Component> ComponentList => components;
+
     internal void SetScene(Scene? value) => scene = value;
 
     /// <summary>Sets the active flag; children follow through <see cref="ActiveInHierarchy"/>.</summary>

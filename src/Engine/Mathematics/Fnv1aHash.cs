@@ -29,10 +29,15 @@ public struct Fnv1aHash
 
     public void Add(ReadOnlySpan<byte> bytes)
     {
-        for (int i = 0; i < bytes.Length; i++)
+        // In a local: a file's megabytes through the field cost several times as much.
+        ulong h = Value;
+        foreach (byte b in bytes)
         {
-            Add(bytes[i]);
+            h = (h ^ b) * Prime;
         }
+
+        value = h;
+        started |= bytes.Length > 0;
     }
 
     public void Add(uint v)

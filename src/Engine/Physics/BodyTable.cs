@@ -764,14 +764,22 @@ internal sealed class BodyTable
             return;
         }
 
+        JVector centre = ToJ(position + Vector3.Transform(record.CenterOfMass, rotation));
+        JQuaternion orientation = ToJ(rotation);
+        if (record.Component is { IsKinematic: true } && centre.Equals(jb.Position) && orientation.Equals(jb.Orientation))
+        {
+            // Put back where it stands (a figure holding still writes its pose every step): no
+            // move, so Jitter's tree is left alone and the body may go to sleep as a still one.
+            record.PoseVersion = record.Transform.PoseVersion;
+            return;
+        }
+
         bool staticTrigger = record.IsStatic && record.Colliders.Count == 1 && record.Colliders[0].IsTrigger;
         if (staticTrigger)
         {
             WakeSleepersAround(record);
         }
 
-        JVector centre = ToJ(position + Vector3.Transform(record.CenterOfMass, rotation));
-        JQuaternion orientation = ToJ(rotation);
         if (!TryAdjustInPlace(record, centre, orientation))
         {
             jb.Position = centre;

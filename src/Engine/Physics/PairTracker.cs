@@ -548,7 +548,8 @@ internal sealed class PairTracker
         // Made only once a contact handler is found: a side without one does not pay for it.
         ContactInfo info = default;
         bool infoMade = kind > EventKind.ContactExit;
-        IReadOnlyList<Component> components = target.Components;
+        // The list itself, not its read-only face: a call through the interface per component costs.
+        List<Component> components = target.ComponentList;
         for (int c = 0; c < components.Count; c++)
         {
             if (components[c] is not Behaviour { IsActiveAndEnabled: true } behaviour)

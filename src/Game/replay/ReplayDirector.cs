@@ -13,6 +13,7 @@ public sealed class ReplayDirector
     private readonly World world;
     private readonly ReplayTracks bestTracks = new();
     private ReplayRecording? best;
+    private byte[] encoded = [];
     private int bestDistance = -1;
     private bool bestLoaded;
     private int consideredRecording;
@@ -83,19 +84,18 @@ public sealed class ReplayDirector
             return;
         }
 
-        byte[] bytes = ReplayFile.Encode(recorder.Recording, distance);
-        string? error = ReplayFile.Write(BestPath, bytes);
+        int length = ReplayFile.Encode(recorder.Recording, distance, ref encoded);
+        string? error = ReplayFile.Write(BestPath, encoded.AsSpan(0, length));
         if (error is not null)
         {
             world.Log.Warning($"The best replay could not be saved to {BestPath}: {error}");
         }
 
-        var kept = new ReplayRecording();
-        if (ReplayFile.TryDecode(bytes, kept, out _) is null)
-        {
-            best = kept;
-            bestDistance = distance;
-        }
+        // The file holds the recording as it is, so the kept copy is the recording itself; a best
+        // round being watched keeps its own until it ends.
+        best = best is null || IsPlaying ? new ReplayRecording() : best;
+        best.CopyFrom(recorder.Recording);
+        bestDistance = distance;
     }
 
     /// <summary>Plays the round just recorded; false when there is none or one is playing.</summary>

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using Stuntline.Engine;
 
 namespace Game.Replay;
@@ -6,14 +7,19 @@ namespace Game.Replay;
 /// <summary>
 /// The best round's replay in the data folder, next to the save: "best.replay". A small header (a
 /// magic word, the format version, the level's key, the distance, the counts), the frames, the pose
-/// changes and the events, then a checksum over all of it. Written to a temporary file first and moved
-/// over the old one, so a crash mid-write never leaves half a file. A file that is short, damaged, of
-/// another format or version, or that contradicts itself is refused with one reason, never half-read.
+/// changes and the events, then a checksum over all of it: FNV-1a over its 8-byte words since version
+/// 2 (version 1, still read, took it byte by byte: milliseconds at the end of a best round). Written to
+/// a temporary file first and moved over the old one, so a crash mid-write never leaves half a file. A
+/// file that is short, damaged, of another format or version, or that contradicts itself is refused
+/// with one reason, never half-read.
 /// </summary>
 public static class ReplayFile
 {
     public const string FileName = "best.replay";
-    public const ushort Version = 1;
+    public const ushort Version = 2;
+
+    /// <summary>The oldest format still read.</summary>
+    public const ushort OldestVersion = 1;
     public const int MaxFileBytes = 64 << 20;
 
     private const uint Magic = 0x50524C53; // "SLRP", little-endian
@@ -28,11 +34,26 @@ public static class ReplayFile
     /// <summary>The recording and its distance as the file's bytes.</summary>
     public static byte[] Encode(ReplayRecording recording, int distance)
     {
+        byte[] bytes = [];
+        int length = Encode(recording, distance, ref bytes);
+        return bytes.Length == length ? bytes : bytes[..length];
+    }
+
+    /// <summary>
+    /// The file's bytes at the start of <paramref name="buffer"/>, which is replaced by a larger one
+    /// only when too small (a best round every few rounds reuses it); returns their count.
+    /// </summary>
+    public static int Encode(ReplayRecording recording, int distance, ref byte[] buffer)
+    {
         ArgumentNullException.ThrowIfNull(recording);
         int frames = recording.FrameCount, entries = recording.EntryCount, events = recording.EventCount;
-        long size = HeaderBytes + (frames * 4L) + ((frames + 1) * 4L) + (entries * 4L) + (entries * ReplayRecording.PoseFloats * 4L) + (events * (long)EventBytes) + ChecksumBytes;
-        byte[] bytes = new byte[size];
-        var w = new Writer(bytes);
+        long size = SizeFor(frames, entries, events);
+        if (buffer is null || buffer.Length < size)
+        {
+            buffer = new byte[size];
+        }
+
+        var w = new Writer(buffer);
         w.U32(Magic);
         w.U16(Version);
         w.U64(recording.LevelKey);
@@ -41,41 +62,23 @@ public static class ReplayFile
         w.I32(frames);
         w.I32(entries);
         w.I32(events);
-        for (int f = 0; f < frames; f++)
+        w.Values(recording.FrameTimes);
+        w.Values(recording.FrameStarts);
+        w.Values(recording.EntryTracks);
+        w.Values(recording.EntryPoses);
+        foreach (ReplayEvent ev in recording.Events)
         {
-            w.F32(recording.TimeAt(f));
-        }
-
-        for (int f = 0; f <= frames; f++)
-        {
-            w.I32(recording.FrameStart(f));
-        }
-
-        for (int e = 0; e < entries; e++)
-        {
-            w.I32(recording.EntryTrack(e));
-        }
-
-        for (int e = 0; e < entries; e++)
-        {
-            ReadOnlySpan<float> pose = recording.EntryPose(e);
-            for (int k = 0; k < pose.Length; k++)
-            {
-                w.F32(pose[k]);
-            }
-        }
-
-        for (int e = 0; e < events; e++)
-        {
-            ReplayEvent ev = recording.EventAt(e);
             w.F32(ev.Time);
-            bytes[w.At++] = (byte)ev.Kind;
+            buffer[w.At++] = (byte)ev.Kind;
             w.I32(ev.Index);
         }
 
-        w.U64(Checksum(bytes.AsSpan(0, w.At)));
-        return bytes;
+        w.U64(Checksum(buffer.AsSpan(0, w.At)));
+        return w.At;
     }
+
+    private static long SizeFor(int frames, int entries, int events) =>
+        HeaderBytes + (frames * 4L) + ((frames + 1) * 4L) + (entries * 4L) + (entries * ReplayRecording.PoseFloats * 4L) + (events * (long)EventBytes) + ChecksumBytes;
 
     /// <summary>Reads a file's bytes into <paramref name="into"/>; null when read, else why it was refused (and <paramref name="into"/> is untouched).</summary>
     public static string? TryDecode(ReadOnlySpan<byte> bytes, ReplayRecording into, out int distance)
@@ -93,13 +96,13 @@ public static class ReplayFile
         }
 
         ushort version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]);
-        if (version != Version)
+        if (version is < OldestVersion or > Version)
         {
-            return $"it is of format version {version}, this game reads {Version}";
+            return $"it is of format version {version}, this game reads {OldestVersion} to {Version}";
         }
 
         ReadOnlySpan<byte> body = bytes[..^ChecksumBytes];
-        if (BinaryPrimitives.ReadUInt64LittleEndian(bytes[^ChecksumBytes..]) != Checksum(body))
+        if (BinaryPrimitives.ReadUInt64LittleEndian(bytes[^ChecksumBytes..]) != (version == OldestVersion ? ByteChecksum(body) : Checksum(body)))
         {
             return "its checksum does not match (the file is damaged or cut short)";
         }
@@ -114,7 +117,7 @@ public static class ReplayFile
             return "its counts are impossible";
         }
 
-        long expected = HeaderBytes + (frames * 4L) + ((frames + 1) * 4L) + (entries * 4L) + (entries * ReplayRecording.PoseFloats * 4L) + (events * (long)EventBytes) + ChecksumBytes;
+        long expected = SizeFor(frames, entries, events);
         if (expected != bytes.Length)
         {
             return $"it is {bytes.Length} bytes where its counts make {expected}";
@@ -187,8 +190,8 @@ public static class ReplayFile
         return null;
     }
 
-    /// <summary>Writes <paramref name="bytes"/> (from <see cref="Encode"/>) atomically; null when written, else why not.</summary>
-    public static string? Write(string path, byte[] bytes)
+    /// <summary>Writes <paramref name="bytes"/> (from <see cref="Encode(ReplayRecording, int)"/>) atomically; null when written, else why not.</summary>
+    public static string? Write(string path, ReadOnlySpan<byte> bytes)
     {
         string temp = path + TempSuffix;
         try
@@ -243,7 +246,27 @@ public static class ReplayFile
         }
     }
 
-    private static ulong Checksum(ReadOnlySpan<byte> bytes)
+    /// <summary>FNV-1a over little-endian 8-byte words, then the last bytes one by one.</summary>
+    internal static ulong Checksum(ReadOnlySpan<byte> bytes)
+    {
+        const ulong prime = 1099511628211UL;
+        ulong hash = 14695981039346656037UL;
+        int words = bytes.Length / 8;
+        for (int i = 0; i < words; i++)
+        {
+            hash = (hash ^ BinaryPrimitives.ReadUInt64LittleEndian(bytes.Slice(i * 8, 8))) * prime;
+        }
+
+        foreach (byte b in bytes[(words * 8)..])
+        {
+            hash = (hash ^ b) * prime;
+        }
+
+        return hash;
+    }
+
+    // Version 1's checksum.
+    internal static ulong ByteChecksum(ReadOnlySpan<byte> bytes)
     {
         var hash = new Fnv1aHash();
         hash.Add(bytes);
@@ -264,6 +287,25 @@ public static class ReplayFile
         public void U64(ulong v) { BinaryPrimitives.WriteUInt64LittleEndian(span[At..], v); At += 8; }
 
         public void F32(float v) { BinaryPrimitives.WriteSingleLittleEndian(span[At..], v); At += 4; }
+
+        // Four-byte values. The file is little-endian, as the memory of the machines the game runs on: one copy.
+        public void Values<T>(ReadOnlySpan<T> values)
+            where T : unmanaged
+        {
+            System.Diagnostics.Debug.Assert(System.Runtime.CompilerServices.Unsafe.SizeOf<T>() == 4, "four-byte values only");
+            ReadOnlySpan<byte> raw = MemoryMarshal.AsBytes(values);
+            if (BitConverter.IsLittleEndian)
+            {
+                raw.CopyTo(span[At..]);
+                At += raw.Length;
+                return;
+            }
+
+            for (int i = 0; i < raw.Length; i += 4)
+            {
+                U32(BinaryPrimitives.ReadUInt32BigEndian(raw[i..]));
+            }
+        }
     }
 
     private ref struct Reader(ReadOnlySpan<byte> bytes)

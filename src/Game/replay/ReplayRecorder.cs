@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Level;
 using Game.Scene;
 using Stuntline.Engine;
-using Stuntline.Engine.Rendering;
 
 namespace Game.Replay;
 
@@ -28,6 +27,8 @@ public sealed class ReplayRecorder : WorldModule
     public const float MovingShare = 0.6f;
 
     private readonly ReplayTracks tracks = new();
+    // The tracks' transforms, taken at the launch: a frame reads them without going through the renderers.
+    private Transform[] trackTransforms = [];
     private Vector3[] lastPositions = [];
     private Quaternion[] lastRotations = [];
     private bool[] wallStanding = [];
@@ -73,6 +74,16 @@ public sealed class ReplayRecorder : WorldModule
             lastRotations = new Quaternion[count];
         }
 
+        if (trackTransforms.Length < count)
+        {
+            trackTransforms = new Transform[count];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            trackTransforms[i] = tracks.Renderers[i].Transform;
+        }
+
         if (wallStanding.Length < tracks.Walls.Count)
         {
             wallStanding = new bool[tracks.Walls.Count];
@@ -104,6 +115,9 @@ public sealed class ReplayRecorder : WorldModule
             IsRecording = false;
             Recording.MarkComplete();
         }
+
+        // The level may be unloaded or built again: its transforms are not kept.
+        Array.Clear(trackTransforms);
     }
 
     // Events at the step they happen in.
@@ -161,8 +175,7 @@ public sealed class ReplayRecorder : WorldModule
             return false;
         }
 
-        IReadOnlyList<MeshRenderer> renderers = tracks.Renderers;
-        CaptureRange(renderers, 0, tracks.RiderEnd, everyTrack);
+        CaptureRange(0, tracks.RiderEnd, everyTrack);
         IReadOnlyList<int> wallEnds = tracks.WallEnds;
         int start = tracks.RiderEnd;
         for (int w = 0; w < wallEnds.Count; w++)
@@ -170,22 +183,23 @@ public sealed class ReplayRecorder : WorldModule
             // A standing wall's bricks are still: breaking it disarms it before any brick moves.
             if (everyTrack || !wallStanding[w])
             {
-                CaptureRange(renderers, start, wallEnds[w], everyTrack);
+                CaptureRange(start, wallEnds[w], everyTrack);
             }
 
             start = wallEnds[w];
         }
 
-        CaptureRange(renderers, start, renderers.Count, everyTrack);
+        CaptureRange(start, tracks.Count, everyTrack);
         Recording.EndFrame();
         return true;
     }
 
-    private void CaptureRange(IReadOnlyList<MeshRenderer> renderers, int from, int to, bool everyTrack)
+    private void CaptureRange(int from, int to, bool everyTrack)
     {
+        Transform[] transforms = trackTransforms;
         for (int i = from; i < to; i++)
         {
-            Transform t = renderers[i].Transform;
+            Transform t = transforms[i];
             Vector3 position = t.Position;
             Quaternion rotation = t.Rotation;
             if (everyTrack || !ReplayPose.SameBits(position, lastPositions[i]) || !ReplayPose.SameBits(rotation, lastRotations[i]))

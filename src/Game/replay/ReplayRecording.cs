@@ -164,12 +164,27 @@ public sealed class ReplayRecording
         }
     }
 
-    /// <summary>Where <paramref name="frame"/>'s pose changes start among the entries (for the file).</summary>
-    internal int FrameStart(int frame) => frameStarts[frame];
+    /// <summary>The recorded frames' times (for the file).</summary>
+    internal ReadOnlySpan<float> FrameTimes => frameTimes.AsSpan(0, FrameCount);
 
-    internal int EntryTrack(int entry) => entryTracks[entry];
+    /// <summary>Where each frame's pose changes start among the entries, and the end of the last (for the file).</summary>
+    internal ReadOnlySpan<int> FrameStarts => frameStarts.AsSpan(0, FrameCount + 1);
 
-    internal ReadOnlySpan<float> EntryPose(int entry) => entryPoses.AsSpan(entry * PoseFloats, PoseFloats);
+    internal ReadOnlySpan<int> EntryTracks => entryTracks.AsSpan(0, EntryCount);
+
+    internal ReadOnlySpan<float> EntryPoses => entryPoses.AsSpan(0, EntryCount * PoseFloats);
+
+    internal ReadOnlySpan<ReplayEvent> Events => events.AsSpan(0, EventCount);
+
+    /// <summary>Makes this a complete copy of <paramref name="source"/>, reusing the buffers while they are big enough.</summary>
+    public void CopyFrom(ReplayRecording source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!ReferenceEquals(source, this))
+        {
+            Load(source.TrackCount, source.LevelKey, source.FrameTimes, source.FrameStarts, source.EntryTracks, source.EntryPoses, source.Events);
+        }
+    }
 
     /// <summary>Fills a recording read from a file (the reader has checked every figure).</summary>
     internal void Load(int trackCount, ulong levelKey, ReadOnlySpan<float> times, ReadOnlySpan<int> starts, ReadOnlySpan<int> tracks, ReadOnlySpan<float> poses, ReadOnlySpan<ReplayEvent> loadedEvents)

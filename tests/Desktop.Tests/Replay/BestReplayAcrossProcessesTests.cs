@@ -40,7 +40,7 @@ public sealed class BestReplayAcrossProcessesTests : IClassFixture<BestReplayAcr
     {
         { "cut short", "its checksum does not match" },
         { "foreign", "it is not a replay file" },
-        { "old format", "it is of format version 0, this game reads 1" },
+        { "old format", "it is of format version 0, this game reads 1 to 2" },
     };
 
     [Theory]

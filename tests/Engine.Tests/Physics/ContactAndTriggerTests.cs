@@ -226,6 +226,31 @@ public class ContactAndTriggerTests
     }
 
     [Fact]
+    public void AKinematicBodyPutBackWhereItStandsEveryStepSleepsAndStillLeavesWithAnExit()
+    {
+        // A figure holding still writes the same pose each step: that is no move.
+        using var f = new PhysicsFixture();
+        f.Trigger(Vector3.Zero, new Vector3(2, 2, 2), name: "Volume");
+        RigidBody limb = f.Box(new Vector3(0.25f, 0, 0), size: new Vector3(0.5f, 0.5f, 0.5f), name: "Limb");
+        limb.IsKinematic = true;
+        limb.UseGravity = false;
+        EventRecorder events = limb.SceneObject.AddComponent<EventRecorder>();
+        Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        for (int i = 0; i < 8; i++)
+        {
+            limb.Transform.SetPositionAndRotation(new Vector3(0.25f, 0, 0), tilt);
+            f.Steps(1);
+        }
+
+        Assert.True(limb.IsSleeping);
+        Assert.Equal((1, 0), (events.Count("TriggerEnter"), events.Count("TriggerExit")));
+
+        limb.Transform.SetPositionAndRotation(new Vector3(10, 0, 0), tilt);
+        f.Steps(3);
+        Assert.Equal((1, 1), (events.Count("TriggerEnter"), events.Count("TriggerExit")));
+    }
+
+    [Fact]
     public void CallbacksMayDestroyAndCreateObjects()
     {
         using var f = new PhysicsFixture();

@@ -41,6 +41,40 @@ public sealed class ReplayFileTests
         Assert.Null(ReplayFile.TryDecode(bytes, read, out int distance));
 
         Assert.Equal(148, distance);
+        AssertSameRound(written, read);
+    }
+
+    [Fact]
+    public void AReusedBufferAndACopyHoldTheSameRoundAsAFreshFile()
+    {
+        ReplayRecording written = SmallRound();
+        byte[] fresh = ReplayFile.Encode(written, distance: 148);
+
+        // A buffer left over from a longer round: only the start is the file.
+        byte[] buffer = new byte[fresh.Length + 100];
+        Array.Fill(buffer, (byte)0xEE);
+        byte[] kept = buffer;
+        int length = ReplayFile.Encode(written, 148, ref buffer);
+        Assert.Same(kept, buffer);
+        Assert.Equal(fresh, buffer[..length]);
+
+        // A copy over a recording that held more frames and tracks before.
+        var copy = new ReplayRecording();
+        copy.Prepare(5, levelKey: 1, frameCapacity: 20, entryCapacity: 40);
+        Assert.True(copy.TryBeginFrame(0f));
+        for (int t = 0; t < 5; t++)
+        {
+            copy.AddPose(t, Vector3.One, Quaternion.Identity);
+        }
+
+        copy.EndFrame();
+        copy.CopyFrom(written);
+        AssertSameRound(written, copy);
+        Assert.Equal(fresh, ReplayFile.Encode(copy, 148));
+    }
+
+    private static void AssertSameRound(ReplayRecording written, ReplayRecording read)
+    {
         Assert.Equal((written.TrackCount, written.LevelKey, written.FrameCount, written.EntryCount, written.EventCount), (read.TrackCount, read.LevelKey, read.FrameCount, read.EntryCount, read.EventCount));
         Assert.True(read.IsComplete);
         for (int e = 0; e < written.EventCount; e++)
@@ -52,10 +86,10 @@ public sealed class ReplayFileTests
         var b = new ReplayCursor();
         a.Reset(written);
         b.Reset(read);
-        var pa = new Vector3[3];
-        var ra = new Quaternion[3];
-        var pb = new Vector3[3];
-        var rb = new Quaternion[3];
+        var pa = new Vector3[written.TrackCount];
+        var ra = new Quaternion[written.TrackCount];
+        var pb = new Vector3[written.TrackCount];
+        var rb = new Quaternion[written.TrackCount];
         for (int f = 0; f < written.FrameCount; f++)
         {
             a.Sample(written.TimeAt(f), pa, ra);
@@ -72,6 +106,8 @@ public sealed class ReplayFileTests
         { "one byte changed", "checksum" },
         { "another format", "not a replay file" },
         { "an older version", "format version 0" },
+        { "a newer version", "format version 3" },
+        { "the first version's layout, checksum of words", "checksum" },
     };
 
     [Theory]
@@ -86,6 +122,8 @@ public sealed class ReplayFileTests
             "one byte changed" => Flip(bytes, 60),
             "another format" => "{\"coins\":12,\"best\":40}"u8.ToArray().Concat(new byte[64]).ToArray(),
             "an older version" => Rewrite(bytes, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(4), 0)),
+            "a newer version" => Rewrite(bytes, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(4), 3)),
+            "the first version's layout, checksum of words" => WithVersion(bytes, 1),
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
 
@@ -95,6 +133,18 @@ public sealed class ReplayFileTests
         Assert.NotNull(refused);
         Assert.Contains(reason, refused, StringComparison.Ordinal);
         Assert.Equal((0, 0, false), (into.FrameCount, distance, into.IsComplete));
+    }
+
+    [Fact]
+    public void AFileOfTheFirstVersionWithItsByteChecksumStillReads()
+    {
+        ReplayRecording written = SmallRound();
+        byte[] first = Rewrite(ReplayFile.Encode(written, 77), b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(4), 1));
+
+        var read = new ReplayRecording();
+        Assert.Null(ReplayFile.TryDecode(first, read, out int distance));
+        Assert.Equal(77, distance);
+        AssertSameRound(written, read);
     }
 
     [Fact]
@@ -134,7 +184,15 @@ public sealed class ReplayFileTests
         return copy;
     }
 
-    // A valid file of another version: the checksum is made again so only the version differs.
+    private static byte[] WithVersion(byte[] bytes, ushort version)
+    {
+        byte[] copy = (byte[])bytes.Clone();
+        BinaryPrimitives.WriteUInt16LittleEndian(copy.AsSpan(4), version);
+        BinaryPrimitives.WriteUInt64LittleEndian(copy.AsSpan(copy.Length - 8), ReplayFile.Checksum(copy.AsSpan(0, copy.Length - 8)));
+        return copy;
+    }
+
+    // A valid file of another version, checksummed byte by byte as the first version was.
     private static byte[] Rewrite(byte[] bytes, Action<byte[]> change)
     {
         byte[] copy = (byte[])bytes.Clone();

@@ -80,9 +80,11 @@ public sealed partial class ProgressThroughTheExecutableTests
     }
 
     /// <summary>
-    /// The next launch's view of the save holds the progress of a round the game printed: its coins and
-    /// levels exactly, or, when the home screen after it bought upgrades (a fast headless game may even
-    /// play on for a round or two before the signal lands), higher levels paid from its coins. Its text.
+    /// The next launch's view of the save holds at least the progress of the last round the game printed:
+    /// its coins and levels exactly; or more coins at the same levels, because a round is saved as soon as
+    /// its reward is paid but printed only at the home screen after it, so a kill in between leaves a
+    /// reward the lines do not show yet; or higher levels, bought at a home screen after it (a fast
+    /// headless game may even play on for a round or two before the signal lands). Its text.
     /// </summary>
     private static string AssertTheRoundsAreSaved(string folder, IReadOnlyList<(int Coins, int Levels)> rounds)
     {
@@ -94,23 +96,13 @@ public sealed partial class ProgressThroughTheExecutableTests
         int savedLevels = Number(m.Groups[3]) + Number(m.Groups[4]) + Number(m.Groups[5]);
         Assert.True(best > 0, saved);
         Assert.NotEmpty(rounds);
-        for (int i = rounds.Count - 1; i >= 0; i--)
+        (int coins, int levels) = rounds[^1];
+        Assert.True(savedLevels >= levels, $"round {rounds.Count} was played at {levels} levels in all; the next launch shows fewer:\n{saved}");
+        if (savedLevels == levels)
         {
-            (int coins, int levels) = rounds[i];
-            if (savedLevels == levels)
-            {
-                Assert.True(savedCoins == coins, $"round {i + 1} had {coins} coins; the next launch shows:\n{saved}");
-                return saved;
-            }
-
-            if (savedLevels > levels)
-            {
-                Assert.True(savedCoins < coins, $"round {i + 1} had {coins} coins and the save has more levels; the next launch shows:\n{saved}");
-                return saved;
-            }
+            Assert.True(savedCoins >= coins, $"round {rounds.Count} had {coins} coins; the next launch shows:\n{saved}");
         }
 
-        Assert.Fail($"the save holds fewer levels than every round printed:\n{saved}");
         return saved;
     }
 

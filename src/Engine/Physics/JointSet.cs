@@ -41,6 +41,20 @@ internal sealed class JointSet
         joint.Physics = null;
     }
 
+    /// <summary>A body parks: the joints built on it let go of its Jitter body and are built again when it is back.</summary>
+    public void LetGo(BodyRecord record)
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            Joint joint = joints[i];
+            if (ReferenceEquals(joint.Own, record) || ReferenceEquals(joint.Other, record))
+            {
+                Unbuild(joint);
+                joint.Dirty = true;
+            }
+        }
+    }
+
     private void Unbuild(Joint joint)
     {
         if (joint.IgnoresCollision && joint.Own is { } own && joint.Other is { } other)

@@ -570,12 +570,12 @@ internal sealed class BodyTable
 
     /// <summary>
     /// Parks a leaving record's Jitter body (see <see cref="Parking"/>); false when not asked to or
-    /// a joint of Jitter's still holds the body, which then goes as usual.
+    /// a live joint still holds the body, which then goes as usual.
     /// </summary>
     private bool TryPark(BodyRecord record, bool park)
     {
         Jitter2.Dynamics.RigidBody jb = record.Body;
-        if (!park || closed || jb.Constraints.Count > 0)
+        if (!park || closed || HeldByJoint(jb))
         {
             return false;
         }
@@ -616,6 +616,20 @@ internal sealed class BodyTable
         }
 
         return true;
+    }
+
+    // Switched-off joints keep their constraints on a parked body; a live one holds it in the world.
+    private static bool HeldByJoint(Jitter2.Dynamics.RigidBody jb)
+    {
+        foreach (Jitter2.Dynamics.Constraints.Constraint constraint in jb.Constraints)
+        {
+            if (constraint.IsEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The record parked in <paramref name="slot"/> when this table can hand it back (the slot is emptied either way).</summary>

@@ -72,6 +72,14 @@ public sealed class HingeJoint : Joint
         PhysicsChecks.Finite(this, "the maximum angle", maxAngle);
     }
 
+    // Jitter's hinge sets its angle up in its constructor, which its Initialize does not repeat to the
+    // last bit: a hinge set up again would swing a hair differently from a new one, so it is made new.
+    internal override bool TakesConstraintsBack => false;
+
+    internal override void InitializeConstraints(IReadOnlyList<Constraint> constraints, Vector3 worldAnchor)
+    {
+    }
+
     internal override void CreateConstraints(Jitter2.World world, JBody body1, JBody body2, Vector3 worldAnchor)
     {
         Vector3 worldAxis = Vector3.Normalize(Transform.TransformDirection(axis == Vector3.Zero ? Vector3.UnitX : axis));

@@ -599,9 +599,9 @@ internal sealed class BodyTable
         arbiterScratch.Clear();
         if (record.Component is not null)
         {
-            // A rigid body's Jitter body waits awake, as a new one starts. Jitter wakes a sleeper only inside the
-            // next step, too late for that step's forces and contacts, so the body would come back a
-            // step behind. Kinematic, still, shapeless and kept from sleeping, it costs the step nothing.
+            // A rigid body's Jitter body waits awake, as a new one starts: Jitter wakes a sleeper only
+            // inside the next step, too late for that step's forces and contacts, so it would come back
+            // a step behind. Kinematic, still, shapeless and kept from sleeping, it costs the step nothing.
             jb.MotionType = MotionType.Kinematic;
             jb.Velocity = JVector.Zero;
             jb.AngularVelocity = JVector.Zero;

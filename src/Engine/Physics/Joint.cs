@@ -233,9 +233,6 @@ public abstract class Joint : Component
     /// <summary>Which constraints the settings make; constraints made for another layout are not taken back.</summary>
     internal virtual int ConstraintLayout => 0;
 
-    /// <summary>Whether constraints set up again with <see cref="InitializeConstraints"/> act exactly as new ones.</summary>
-    internal virtual bool TakesConstraintsBack => true;
-
     internal void Build(Jitter2.World world, BodyRecord own, BodyRecord? other)
     {
         Own = own;
@@ -312,7 +309,7 @@ public abstract class Joint : Component
 
     private bool CanTakeBack(JBody body1, JBody body2)
     {
-        if (!switchedOff || !TakesConstraintsBack || !ReferenceEquals(body1, builtOn1) || !ReferenceEquals(body2, builtOn2) || layoutBuilt != ConstraintLayout)
+        if (!switchedOff || !ReferenceEquals(body1, builtOn1) || !ReferenceEquals(body2, builtOn2) || layoutBuilt != ConstraintLayout)
         {
             return false;
         }

@@ -186,13 +186,21 @@ public class JointTests
         Assert.True(joint.Stretch < 0.02f, $"stretch {joint.Stretch}");
     }
 
-    [Fact]
-    public void AChainSwitchedOffAndOnAgainTakesItsConstraintsBackAndSwingsExactlyAsWhenNew()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AChainSwitchedOffAndOnAgainTakesItsConstraintsBackAndSwingsExactlyAsWhenNew(bool hinges)
     {
         using var f = new PhysicsFixture();
-        List<RigidBody> chain = Chain(f, 3);
+        List<RigidBody> chain = Chain(f, 3, hinges);
         foreach (RigidBody link in chain)
         {
+            if (link.GetComponent<HingeJoint>() is { } hinge)
+            {
+                // An axis off the main ones: normalised, it is no exact unit vector.
+                hinge.Axis = new Vector3(1f, 1f, 1f);
+            }
+
             if (link.GetComponent<BallSocketJoint>() is { } socket)
             {
                 socket.SwingLimit = 40f;

@@ -23,10 +23,10 @@ public static class FrameAllocationCheck
 
     /// <summary>
     /// What a phase's frames may allocate in all (the goal is nothing; a phase that got there stays at
-    /// 0). What is left comes from single events (the ragdoll's hinges made at the crash, contact sets
-    /// growing inside Jitter2, a flow step's task), not from the frames themselves; the ragdoll's and
-    /// the actors' bodies and its other joints wait parked between rounds. A per-frame allocation of a
-    /// hundred bytes in a long phase goes over.
+    /// 0). What is left comes from single events (contact sets growing inside Jitter2, the crash's
+    /// contact handlers, a flow step's task), not from the frames themselves; the ragdoll's and the
+    /// actors' bodies and joints wait parked between rounds. A per-frame allocation of a hundred bytes
+    /// in a long phase goes over.
     /// </summary>
     public static long PhaseBytesLimit(RoundPhase phase) => phase switch
     {

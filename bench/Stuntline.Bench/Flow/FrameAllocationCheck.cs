@@ -23,26 +23,26 @@ public static class FrameAllocationCheck
 
     /// <summary>
     /// What a phase's frames may allocate in all (the goal is nothing; a phase that got there stays at
-    /// 0). What is left comes from single events (the ragdoll's bodies and joints made at the crash and
-    /// the pins at rest, contact sets growing inside Jitter2, a flow step's task), not from the frames
-    /// themselves; a per-frame allocation of a hundred bytes in a long phase goes over.
+    /// 0). What is left comes from single events (contact sets growing inside Jitter2, the crash's
+    /// contact handlers, a flow step's task), not from the frames themselves; the ragdoll's and the
+    /// actors' bodies and joints wait parked between rounds. A per-frame allocation of a hundred bytes
+    /// in a long phase goes over.
     /// </summary>
     public static long PhaseBytesLimit(RoundPhase phase) => phase switch
     {
         RoundPhase.Home or RoundPhase.Launch or RoundPhase.CoinBurst => 0,
         RoundPhase.Evaluation => 1024,
         RoundPhase.RunUp => 4 * 1024,
-        RoundPhase.RagdollTumbling or RoundPhase.RiderAtRest => 16 * 1024,
-        _ => 32 * 1024,
+        RoundPhase.RagdollTumbling or RoundPhase.RiderAtRest => 4 * 1024,
+        _ => 8 * 1024,
     };
 
     /// <summary>
-    /// What the reload may allocate per physics body. The kept level's bodies wait parked and come
-    /// back as they were, so what is left is the actors made for the next round (about 30 bytes a
-    /// body in all). Making the level's bodies again costs about 1.5 KB a body, building the scene
-    /// again over 7 KB.
+    /// What the reload may allocate per physics body. The kept level's bodies and the actors' wait
+    /// parked and come back as they were (about 15 bytes a body are left in all). Making the level's
+    /// bodies again costs about 1.5 KB a body, building the scene again over 7 KB.
     /// </summary>
-    public const long ReloadBytesPerBodyLimit = 64;
+    public const long ReloadBytesPerBodyLimit = 32;
 
     /// <summary>Prints the figures; returns 1 when a frame of the measured round or of its reload allocated.</summary>
     public static int Run()

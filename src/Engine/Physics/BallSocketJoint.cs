@@ -74,26 +74,47 @@ public sealed class BallSocketJoint : Joint
         PhysicsChecks.Finite(this, "the largest twist", twistMax);
     }
 
+    private bool SwingLimited => swingLimit < 180f;
+
+    private bool TwistLimited => twistMax - twistMin < 360f;
+
+    internal override int ConstraintLayout => (SwingLimited ? 1 : 0) | (TwistLimited ? 2 : 0);
+
     internal override void CreateConstraints(Jitter2.World world, JBody body1, JBody body2, Vector3 worldAnchor)
     {
         var socket = world.CreateConstraint<BallSocket>(body1, body2);
-        socket.Initialize(ToJ(worldAnchor));
         Socket = socket;
         Constraints.Add(socket);
-
-        Vector3 worldAxis = Vector3.Normalize(Transform.TransformDirection(axis == Vector3.Zero ? Vector3.UnitX : axis));
-        if (swingLimit < 180f)
+        if (SwingLimited)
         {
-            var cone = world.CreateConstraint<ConeLimit>(body1, body2);
-            cone.Initialize(ToJ(worldAxis), AngularLimit.FromDegree(0f, swingLimit));
-            Constraints.Add(cone);
+            Constraints.Add(world.CreateConstraint<ConeLimit>(body1, body2));
         }
 
-        if (twistMax - twistMin < 360f)
+        if (TwistLimited)
         {
-            var twist = world.CreateConstraint<TwistAngle>(body1, body2);
-            twist.Initialize(ToJ(worldAxis), ToJ(worldAxis), AngularLimit.FromDegree(twistMin, twistMax));
-            Constraints.Add(twist);
+            Constraints.Add(world.CreateConstraint<TwistAngle>(body1, body2));
+        }
+
+        InitializeConstraints(Constraints, worldAnchor);
+    }
+
+    internal override void InitializeConstraints(IReadOnlyList<Constraint> constraints, Vector3 worldAnchor)
+    {
+        Vector3 worldAxis = Vector3.Normalize(Transform.TransformDirection(axis == Vector3.Zero ? Vector3.UnitX : axis));
+        for (int i = 0; i < constraints.Count; i++)
+        {
+            switch (constraints[i])
+            {
+                case BallSocket socket:
+                    socket.Initialize(ToJ(worldAnchor));
+                    break;
+                case ConeLimit cone:
+                    cone.Initialize(ToJ(worldAxis), AngularLimit.FromDegree(0f, swingLimit));
+                    break;
+                case TwistAngle twist:
+                    twist.Initialize(ToJ(worldAxis), ToJ(worldAxis), AngularLimit.FromDegree(twistMin, twistMax));
+                    break;
+            }
         }
     }
 }

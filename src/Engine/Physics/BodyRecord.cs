@@ -97,6 +97,9 @@ internal sealed class BodyRecord : PoseWatcher
 
     public bool IsStatic => Component is null;
 
+    /// <summary>The Jitter body's own time to fall asleep, kept while it waits parked and awake.</summary>
+    public TimeSpan DeactivationTime;
+
     /// <summary>The table this record was made by (a parked record is handed back only to it).</summary>
     public BodyTable Table => table;
 

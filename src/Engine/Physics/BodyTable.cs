@@ -75,6 +75,9 @@ internal sealed class BodyTable
     /// </summary>
     public bool Parking { get; set; }
 
+    /// <summary>Told when a rigid body is about to park: the joints on it let go of its Jitter body first.</summary>
+    public Action<BodyRecord>? BodyParking { get; set; }
+
     /// <summary>Colliders detached so far; a change tells the pair tracker that pairs may have lost a side.</summary>
     public int DetachCount { get; private set; }
 
@@ -136,6 +139,7 @@ internal sealed class BodyTable
         if (TakeParked(ref body.ParkedRecord) is { } parked)
         {
             record = Rejoin(parked);
+            record.Body.DeactivationTime = record.DeactivationTime;
         }
         else
         {
@@ -179,7 +183,8 @@ internal sealed class BodyTable
         }
     }
 
-    public void RemoveBody(RigidBody body, PhysicsWorld physics)
+    /// <summary>Takes a rigid body out; with <paramref name="park"/> (or while <see cref="Parking"/>) its Jitter body waits for it.</summary>
+    public void RemoveBody(RigidBody body, PhysicsWorld physics, bool park = false)
     {
         if (body.Record is not { } record)
         {
@@ -196,7 +201,13 @@ internal sealed class BodyTable
         }
 
         record.ForgetIgnores();
-        if (TryPark(record))
+        park |= Parking;
+        if (park)
+        {
+            BodyParking?.Invoke(record);
+        }
+
+        if (TryPark(record, park))
         {
             body.ParkedRecord = record;
         }
@@ -369,7 +380,7 @@ internal sealed class BodyTable
             if (!record.Removed)
             {
                 record.Removed = true;
-                if (TryPark(record))
+                if (TryPark(record, Parking))
                 {
                     collider.ParkedRecord = record;
                 }
@@ -558,13 +569,13 @@ internal sealed class BodyTable
     }
 
     /// <summary>
-    /// Parks a leaving record's Jitter body (see <see cref="Parking"/>); false when parking is off or
-    /// a joint of Jitter's still holds the body, which then goes as usual.
+    /// Parks a leaving record's Jitter body (see <see cref="Parking"/>); false when not asked to or
+    /// a live joint still holds the body, which then goes as usual.
     /// </summary>
-    private bool TryPark(BodyRecord record)
+    private bool TryPark(BodyRecord record, bool park)
     {
         Jitter2.Dynamics.RigidBody jb = record.Body;
-        if (!Parking || closed || jb.Constraints.Count > 0)
+        if (!park || closed || HeldByJoint(jb))
         {
             return false;
         }
@@ -586,13 +597,39 @@ internal sealed class BodyTable
         }
 
         arbiterScratch.Clear();
-        if (jb.MotionType != MotionType.Static)
+        if (record.Component is not null)
+        {
+            // A rigid body's Jitter body waits awake, as a new one starts: Jitter wakes a sleeper only
+            // inside the next step, too late for that step's forces and contacts, so it would come back
+            // a step behind. Kinematic, still, shapeless and kept from sleeping, it costs the step nothing.
+            jb.MotionType = MotionType.Kinematic;
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            record.DeactivationTime = jb.DeactivationTime;
+            jb.DeactivationTime = TimeSpan.MaxValue;
+            jb.SetActivationState(true);
+        }
+        else if (jb.MotionType != MotionType.Static)
         {
             // Static clears the velocities and puts the body to sleep.
             jb.MotionType = MotionType.Static;
         }
 
         return true;
+    }
+
+    // Switched-off joints keep their constraints on a parked body; a live one holds it in the world.
+    private static bool HeldByJoint(Jitter2.Dynamics.RigidBody jb)
+    {
+        foreach (Jitter2.Dynamics.Constraints.Constraint constraint in jb.Constraints)
+        {
+            if (constraint.IsEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The record parked in <paramref name="slot"/> when this table can hand it back (the slot is emptied either way).</summary>

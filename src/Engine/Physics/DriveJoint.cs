@@ -13,4 +13,8 @@ public sealed class DriveJoint : Joint
     internal override void CreateConstraints(Jitter2.World world, JBody body1, JBody body2, Vector3 worldAnchor)
     {
     }
+
+    internal override void InitializeConstraints(IReadOnlyList<Jitter2.Dynamics.Constraints.Constraint> constraints, Vector3 worldAnchor)
+    {
+    }
 }

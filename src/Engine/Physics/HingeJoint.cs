@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 using static Stuntline.Engine.Physics.PhysicsConvert;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -72,15 +73,36 @@ public sealed class HingeJoint : Joint
         PhysicsChecks.Finite(this, "the maximum angle", maxAngle);
     }
 
+    private Vector3 WorldAxis => Vector3.Normalize(Transform.TransformDirection(axis == Vector3.Zero ? Vector3.UnitX : axis));
+
+    private AngularLimit Limit => useLimits ? AngularLimit.FromDegree(minAngle, maxAngle) : AngularLimit.Full;
+
     internal override void CreateConstraints(Jitter2.World world, JBody body1, JBody body2, Vector3 worldAnchor)
     {
-        Vector3 worldAxis = Vector3.Normalize(Transform.TransformDirection(axis == Vector3.Zero ? Vector3.UnitX : axis));
-        AngularLimit limit = useLimits ? AngularLimit.FromDegree(minAngle, maxAngle) : AngularLimit.Full;
-        var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(world, body1, body2, ToJ(worldAnchor), ToJ(worldAxis), limit, JointDrive.None);
+        var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(world, body1, body2, ToJ(worldAnchor), ToJ(WorldAxis), Limit, JointDrive.None);
         Socket = hinge.BallSocket;
         for (int i = 0; i < hinge.Constraints.Count; i++)
         {
             Constraints.Add(hinge.Constraints[i]);
+        }
+    }
+
+    internal override void InitializeConstraints(IReadOnlyList<Constraint> constraints, Vector3 worldAnchor)
+    {
+        // Jitter's hinge normalises the axis once more, in its own numbers: so does this, so that a
+        // hinge taken back is set up to the last bit as a new one.
+        JVector worldAxis = JVector.Normalize(ToJ(WorldAxis));
+        for (int i = 0; i < constraints.Count; i++)
+        {
+            switch (constraints[i])
+            {
+                case HingeAngle angle:
+                    angle.Initialize(worldAxis, Limit);
+                    break;
+                case BallSocket socket:
+                    socket.Initialize(ToJ(worldAnchor));
+                    break;
+            }
         }
     }
 }

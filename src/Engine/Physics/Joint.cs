@@ -77,6 +77,24 @@ public abstract class Joint : Component
     [NonSerialized]
     internal bool IgnoresCollision;
 
+    // Switched off, the constraints stay in Jitter on the bodies they were made for, to be taken
+    // back when the joint is built on those bodies again.
+    [NonSerialized]
+    private bool switchedOff;
+
+    // The first ones of the constraints are the joint's own; the drives follow.
+    [NonSerialized]
+    private int ownConstraints;
+
+    [NonSerialized]
+    private int layoutBuilt = -1;
+
+    [NonSerialized]
+    private JBody? builtOn1;
+
+    [NonSerialized]
+    private JBody? builtOn2;
+
     public RigidBody? ConnectedBody
     {
         get => connectedBody;
@@ -127,7 +145,7 @@ public abstract class Joint : Component
         set
         {
             rotationDriveStrength = PhysicsChecks.NonNegative(this, "the rotation drive strength", value);
-            if (angularServo is not null)
+            if (angularServo is { IsEnabled: true })
             {
                 angularServo.MaximumTorque = rotationDriveStrength;
             }
@@ -145,7 +163,7 @@ public abstract class Joint : Component
         set
         {
             positionDriveStrength = PhysicsChecks.NonNegative(this, "the position drive strength", value);
-            if (linearServo is not null)
+            if (linearServo is { IsEnabled: true })
             {
                 linearServo.MaximumForce = positionDriveStrength;
             }
@@ -201,13 +219,19 @@ public abstract class Joint : Component
     }
 
     /// <summary>True once the joint exists in the simulation.</summary>
-    public bool IsBuilt => Constraints.Count > 0 || (Own is not null && !Dirty);
+    public bool IsBuilt => (Constraints.Count > 0 && !switchedOff) || (Own is not null && !Dirty);
 
     /// <summary>How far the joint is pulled apart, in metres (0 for a drive-only joint).</summary>
-    public float Stretch => Socket is { IsValid: true } s ? (ToN(s.Anchor2) - ToN(s.Anchor1)).Length() : 0f;
+    public float Stretch => !switchedOff && Socket is { IsValid: true } s ? (ToN(s.Anchor2) - ToN(s.Anchor1)).Length() : 0f;
 
     /// <summary>Creates the positional and limit constraints between <paramref name="body1"/> (connected) and <paramref name="body2"/> (own).</summary>
     internal abstract void CreateConstraints(Jitter2.World world, JBody body1, JBody body2, Vector3 worldAnchor);
+
+    /// <summary>Sets the joint's own constraints, made earlier, from the pose of the moment, as <see cref="CreateConstraints"/> does.</summary>
+    internal abstract void InitializeConstraints(IReadOnlyList<Constraint> constraints, Vector3 worldAnchor);
+
+    /// <summary>Which constraints the settings make; constraints made for another layout are not taken back.</summary>
+    internal virtual int ConstraintLayout => 0;
 
     internal void Build(Jitter2.World world, BodyRecord own, BodyRecord? other)
     {
@@ -216,10 +240,39 @@ public abstract class Joint : Component
         JBody body1 = other?.Body ?? world.NullBody;
         JBody body2 = own.Body;
         Vector3 worldAnchor = Transform.TransformPoint(anchor);
-        CreateConstraints(world, body1, body2, worldAnchor);
+        if (CanTakeBack(body1, body2))
+        {
+            // Taken back as if made new: no impulse carried over from the last time.
+            InitializeConstraints(Constraints, worldAnchor);
+            for (int i = 0; i < Constraints.Count; i++)
+            {
+                Constraints[i].ResetWarmStart();
+            }
+
+            for (int i = 0; i < ownConstraints; i++)
+            {
+                Constraints[i].IsEnabled = true;
+            }
+        }
+        else
+        {
+            RemoveConstraints(world);
+            CreateConstraints(world, body1, body2, worldAnchor);
+            ownConstraints = Constraints.Count;
+            layoutBuilt = ConstraintLayout;
+            builtOn1 = body1;
+            builtOn2 = body2;
+        }
+
+        switchedOff = false;
         if (rotationDriveStrength > 0f)
         {
-            angularServo = world.CreateConstraint<AngularServo>(body1, body2);
+            if (angularServo is null)
+            {
+                angularServo = world.CreateConstraint<AngularServo>(body1, body2);
+                Constraints.Add(angularServo);
+            }
+
             JQuaternion relative = JQuaternion.ConjugateMultiply(body1.Orientation, body2.Orientation);
             if (!hasTargetRotation)
             {
@@ -228,12 +281,17 @@ public abstract class Joint : Component
 
             angularServo.Initialize(ToJ(targetRotation));
             angularServo.MaximumTorque = rotationDriveStrength;
-            Constraints.Add(angularServo);
+            angularServo.IsEnabled = true;
         }
 
         if (positionDriveStrength > 0f)
         {
-            linearServo = world.CreateConstraint<LinearServo>(body1, body2);
+            if (linearServo is null)
+            {
+                linearServo = world.CreateConstraint<LinearServo>(body1, body2);
+                Constraints.Add(linearServo);
+            }
+
             Vector3 anchor1 = other is null ? Vector3.Zero : worldAnchor;
             linearServo.Initialize(ToJ(anchor1), ToJ(worldAnchor));
             if (!hasTargetPosition)
@@ -243,13 +301,54 @@ public abstract class Joint : Component
 
             linearServo.TargetPosition = ToJ(targetPosition);
             linearServo.MaximumForce = positionDriveStrength;
-            Constraints.Add(linearServo);
+            linearServo.IsEnabled = true;
         }
 
         Dirty = false;
     }
 
+    private bool CanTakeBack(JBody body1, JBody body2)
+    {
+        if (!switchedOff || !ReferenceEquals(body1, builtOn1) || !ReferenceEquals(body2, builtOn2) || layoutBuilt != ConstraintLayout)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < Constraints.Count; i++)
+        {
+            if (!Constraints[i].IsValid)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Out of the solver, kept for the next build on the same bodies.</summary>
+    internal void SwitchOff()
+    {
+        for (int i = 0; i < Constraints.Count; i++)
+        {
+            if (Constraints[i].IsValid)
+            {
+                Constraints[i].IsEnabled = false;
+            }
+        }
+
+        switchedOff = Constraints.Count > 0;
+        Own = null;
+        Other = null;
+    }
+
     internal void Teardown(Jitter2.World world)
+    {
+        RemoveConstraints(world);
+        Own = null;
+        Other = null;
+    }
+
+    private void RemoveConstraints(Jitter2.World world)
     {
         for (int i = 0; i < Constraints.Count; i++)
         {
@@ -263,8 +362,10 @@ public abstract class Joint : Component
         Socket = null;
         angularServo = null;
         linearServo = null;
-        Own = null;
-        Other = null;
+        switchedOff = false;
+        builtOn1 = builtOn2 = null;
+        layoutBuilt = -1;
+        ownConstraints = 0;
     }
 
     internal override void OnLiveChanged(bool live)
@@ -281,9 +382,9 @@ public abstract class Joint : Component
         }
         else
         {
-            Physics?.Joints.Remove(this);
+            Physics?.Joints.Remove(this, forGood: false);
         }
     }
 
-    internal override void OnComponentDestroyed() => Physics?.Joints.Remove(this);
+    internal override void OnComponentDestroyed() => Physics?.Joints.Remove(this, forGood: true);
 }

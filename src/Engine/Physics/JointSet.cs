@@ -30,18 +30,42 @@ internal sealed class JointSet
         joints.Add(joint);
     }
 
-    public void Remove(Joint joint)
+    /// <summary>Takes a joint out; one switched off, not destroyed (<paramref name="forGood"/> false), keeps its constraints for when it is back.</summary>
+    public void Remove(Joint joint, bool forGood)
     {
         if (!joints.Remove(joint))
         {
+            if (forGood)
+            {
+                // Switched off earlier: its kept constraints go now.
+                joint.Teardown(jitter);
+            }
+
             return;
         }
 
-        Unbuild(joint);
-        joint.Physics = null;
+        Unbuild(joint, forGood);
+        if (forGood)
+        {
+            joint.Physics = null;
+        }
     }
 
-    private void Unbuild(Joint joint)
+    /// <summary>A body parks: the joints built on it let go of its Jitter body and are built again when it is back.</summary>
+    public void LetGo(BodyRecord record)
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            Joint joint = joints[i];
+            if (ReferenceEquals(joint.Own, record) || ReferenceEquals(joint.Other, record))
+            {
+                Unbuild(joint, forGood: false);
+                joint.Dirty = true;
+            }
+        }
+    }
+
+    private void Unbuild(Joint joint, bool forGood)
     {
         if (joint.IgnoresCollision && joint.Own is { } own && joint.Other is { } other)
         {
@@ -52,7 +76,14 @@ internal sealed class JointSet
             other.ShapesDirty = true;
         }
 
-        joint.Teardown(jitter);
+        if (forGood)
+        {
+            joint.Teardown(jitter);
+        }
+        else
+        {
+            joint.SwitchOff();
+        }
     }
 
     /// <summary>Builds joints whose bodies are ready, and rebuilds those that changed or lost a body.</summary>
@@ -73,7 +104,7 @@ internal sealed class JointSet
             bool lost = joint.Own is not null && (!ReferenceEquals(joint.Own, own) || !ReferenceEquals(joint.Other, other) || joint.Own.Removed || joint.Other is { Removed: true });
             if (joint.Dirty || lost)
             {
-                Unbuild(joint);
+                Unbuild(joint, forGood: false);
                 joint.Dirty = true;
             }
 

@@ -49,6 +49,7 @@ public sealed class PhysicsWorld : WorldModule
         Bodies = new BodyTable(jitter, () => World.ProjectSettings, message => World.Log.Error(message));
         Forces = new ForceStepper(jitter, Bodies);
         Joints = new JointSet(jitter, Bodies);
+        Bodies.BodyParking = Joints.LetGo;
         Pairs = new PairTracker(jitter, Bodies, Forces, StepTimes, (behaviour, kind, ex) => World.ReportCallbackException(behaviour, kind, ex));
         Queries = new PhysicsQueries(jitter, Bodies);
         var filters = new PhysicsFilters(this, jitter.NarrowPhaseFilter);

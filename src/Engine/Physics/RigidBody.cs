@@ -304,7 +304,8 @@ public sealed partial class RigidBody : Component
         }
         else
         {
-            Physics?.Bodies.RemoveBody(this, Physics);
+            // Switched off, not destroyed: its Jitter body waits for it to be switched on again.
+            Physics?.Bodies.RemoveBody(this, Physics, park: true);
         }
     }
 

@@ -186,6 +186,66 @@ public class JointTests
         Assert.True(joint.Stretch < 0.02f, $"stretch {joint.Stretch}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AChainSwitchedOffAndOnAgainTakesItsConstraintsBackAndSwingsExactlyAsWhenNew(bool hinges)
+    {
+        using var f = new PhysicsFixture();
+        List<RigidBody> chain = Chain(f, 3, hinges);
+        foreach (RigidBody link in chain)
+        {
+            if (link.GetComponent<HingeJoint>() is { } hinge)
+            {
+                // An axis off the main ones: normalised, it is no exact unit vector.
+                hinge.Axis = new Vector3(1f, 1f, 1f);
+            }
+
+            if (link.GetComponent<BallSocketJoint>() is { } socket)
+            {
+                socket.SwingLimit = 40f;
+                socket.TwistMin = -20f;
+                socket.TwistMax = 20f;
+                socket.RotationDriveStrength = 5f;
+            }
+        }
+
+        var start = chain.Select(static l => (l.Transform.Position, l.Transform.Rotation)).ToArray();
+        Vector3[] asNew = Swing(f, chain);
+        HashSet<Jitter2.Dynamics.Constraints.Constraint> made = ConstraintsIn(f);
+
+        chain.ForEach(static l => l.SceneObject.SetActive(false));
+        f.Steps(3);
+        Assert.DoesNotContain(ConstraintsIn(f), static c => c.IsEnabled);
+        for (int i = 0; i < chain.Count; i++)
+        {
+            chain[i].Transform.SetPositionAndRotation(start[i].Position, start[i].Rotation);
+            chain[i].Velocity = Vector3.Zero;
+            chain[i].AngularVelocity = Vector3.Zero;
+        }
+
+        chain.ForEach(static l => l.SceneObject.SetActive(true));
+        Assert.Equal(asNew, Swing(f, chain));
+        Assert.True(made.SetEquals(ConstraintsIn(f)), "constraints were made again for the chain switched on again");
+    }
+
+    // The last link's path over the steps after the chain joins, from its pose then.
+    private static Vector3[] Swing(PhysicsFixture f, List<RigidBody> chain)
+    {
+        var path = new Vector3[40];
+        for (int i = 0; i < path.Length; i++)
+        {
+            f.Steps(1);
+            path[i] = chain[^1].Transform.Position;
+        }
+
+        Assert.True(path[^1].Y < 9.9f, $"the chain did not swing: {path[^1]}");
+        return path;
+    }
+
+    private static HashSet<Jitter2.Dynamics.Constraints.Constraint> ConstraintsIn(PhysicsFixture f) =>
+        f.Physics.Jitter.RigidBodies.SelectMany(static b => b.Constraints).ToHashSet();
+
     [Fact]
     public void AJointLosingABodyIsRebuiltWhenItReturns()
     {

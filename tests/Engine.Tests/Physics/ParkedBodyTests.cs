@@ -151,6 +151,44 @@ public class ParkedBodyTests
         Assert.Equal(jitterBodies - 1, f.Physics.Jitter.RigidBodies.Count);
     }
 
+    [Fact]
+    public void ARigidBodySwitchedOffKeepsItsJitterBodyAndComesBackMovingAsANewOne()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        RigidBody box = f.Box(new Vector3(0f, 1.5f, 0f));
+        box.Velocity = new Vector3(2f, 0f, 0f);
+        Vector3[] asNew = Slide(f.Physics, box);
+        int jitterBodies = f.Physics.Jitter.RigidBodies.Count;
+        var jitterBodiesBefore = new HashSet<Jitter2.Dynamics.RigidBody>(f.Physics.Jitter.RigidBodies);
+
+        box.SceneObject.SetActive(false);
+        f.Steps(3);
+        Assert.False(f.Physics.Raycast(new Vector3(box.Transform.Position.X, 5f, 0f), -Vector3.UnitY, out RaycastHit under, 10f) && under.Collider!.AttachedRigidBody == box);
+        box.Transform.SetPositionAndRotation(new Vector3(0f, 1.5f, 0f), Quaternion.Identity);
+        box.Velocity = new Vector3(2f, 0f, 0f);
+        box.SceneObject.SetActive(true);
+
+        // Taken back in the very next step, not one step late as a sleeper woken by Jitter would be.
+        Assert.Equal(asNew, Slide(f.Physics, box));
+        Assert.Equal(jitterBodies, f.Physics.Jitter.RigidBodies.Count);
+        Assert.True(jitterBodiesBefore.SetEquals(f.Physics.Jitter.RigidBodies), "a Jitter body was made for the body switched on again");
+    }
+
+    // The box's path over the steps after it joins: it drops on the ground and slides.
+    private static Vector3[] Slide(PhysicsWorld physics, RigidBody box)
+    {
+        var path = new Vector3[40];
+        for (int i = 0; i < path.Length; i++)
+        {
+            physics.StepNow(0.02f);
+            path[i] = box.Transform.Position;
+        }
+
+        Assert.InRange(path[^1].Y, 0.45f, 0.55f);
+        return path;
+    }
+
     // The ball's height over the steps after a load (stepped directly, so the frames' share of steps
     // plays no part): it falls on the ground and comes to rest.
     private static float[] Fall(PhysicsWorld physics, RigidBody ball)

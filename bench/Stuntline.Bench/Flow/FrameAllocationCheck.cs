@@ -30,9 +30,8 @@ public static class FrameAllocationCheck
     /// </summary>
     public static long PhaseBytesLimit(RoundPhase phase) => phase switch
     {
-        RoundPhase.Home or RoundPhase.Launch or RoundPhase.CoinBurst => 0,
+        RoundPhase.Home or RoundPhase.RunUp or RoundPhase.Launch or RoundPhase.CoinBurst => 0,
         RoundPhase.Evaluation => 1024,
-        RoundPhase.RunUp => 4 * 1024,
         RoundPhase.RagdollTumbling or RoundPhase.RiderAtRest => 4 * 1024,
         _ => 8 * 1024,
     };

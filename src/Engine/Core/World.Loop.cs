@@ -214,6 +214,8 @@ public sealed partial class World
 
     private List<(Behaviour Behaviour, BehaviourCallback Callback, Exception Exception)>? wakeFailures;
 
+    private readonly List<(Behaviour Behaviour, BehaviourCallback Callback, Exception Exception)> outermostWakeFailures = new(1);
+
     /// <summary>
     /// Runs <paramref name="wake"/> (a loaded scene's objects waking up) and returns the first exception
     /// a created or enabled callback threw meanwhile, or null. Those exceptions are kept rather than
@@ -222,7 +224,9 @@ public sealed partial class World
     internal (Behaviour Behaviour, BehaviourCallback Callback, Exception Exception)? WakeCatchingFailures(Action wake)
     {
         List<(Behaviour, BehaviourCallback, Exception)>? outer = wakeFailures;
-        var failures = new List<(Behaviour, BehaviourCallback, Exception)>(1);
+        // The level wakes its kept scene every reload: the outermost wake keeps one list for that.
+        List<(Behaviour, BehaviourCallback, Exception)> failures = outer is null ? outermostWakeFailures : new(1);
+        failures.Clear();
         wakeFailures = failures;
         try
         {
@@ -233,7 +237,9 @@ public sealed partial class World
             wakeFailures = outer;
         }
 
-        return failures.Count > 0 ? failures[0] : null;
+        (Behaviour, BehaviourCallback, Exception)? first = failures.Count > 0 ? failures[0] : null;
+        failures.Clear();
+        return first;
     }
 
     /// <summary>

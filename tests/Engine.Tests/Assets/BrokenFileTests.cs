@@ -131,6 +131,12 @@ public class BrokenFileTests
         Assert.Equal(scenesBefore, t.World.Scenes.Count);
         Assert.Empty(t.AllObjects());
         Assert.DoesNotContain(log.Messages(Stuntline.Engine.Logging.LogLevel.Error), m => m.StartsWith("Exception in Bad", StringComparison.Ordinal));
+
+        // The failure is not kept for the next load: a good scene wakes in the same world.
+        const string goodPath = "Assets/Test/Good.scene";
+        t.Store.AddFile(goodPath, SceneWith(Bad("{ \"id\": 4, \"type\": \"" + ProbeType + "\", \"fields\": { \"value\": 2 } }")));
+        t.Store.LoadScene(goodPath);
+        Assert.Equal(scenesBefore + 1, t.World.Scenes.Count);
     }
 
     [Theory]

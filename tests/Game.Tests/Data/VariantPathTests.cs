@@ -66,4 +66,14 @@ public sealed class VariantPathTests : IDisposable
         SystemEntry.RemoveSystem(GameVariantSystem.UniqueId);
         Assert.Null(Default().VariantAssetDataPath);
     }
+
+    [Fact]
+    public void AFormAskedForBeforeTheVariantListIsSetFollowsTheListOnceItIs()
+    {
+        var system = new GameVariantSystem(new GameVariantSetting.VariantConfig { Name = "Night", Folder = "NightSet" });
+        Assert.Equal("Assets/Game/UI/Form/HomeForm.template", system.GetVariantUIFormAssetPath("HomeForm"));
+        system.SetVariantAssetData(new VariantAssetData { VariantAssetPaths = ["UI/Form/HomeForm.template"] });
+        Assert.Equal("Assets/Game/Variants/NightSet/UI/Form/HomeForm.template", system.GetVariantUIFormAssetPath("HomeForm"));
+        Assert.Same(system.GetVariantUIFormAssetPath("HomeForm"), system.GetVariantUIFormAssetPath("HomeForm"));
+    }
 }

@@ -22,6 +22,9 @@ public sealed partial class GameVariantSystem
     private readonly GameVariantSetting.VariantConfig? currentVariantConfig;
     private VariantAssetData? currentVariantAssetData;
 
+    // Forms open every round (the battle screen at the jump): their paths are worked out once.
+    private readonly Dictionary<string, string> formPaths = new(StringComparer.Ordinal);
+
     /// <param name="currentVariantConfig">The chosen variant, or null for the default.</param>
     public GameVariantSystem(GameVariantSetting.VariantConfig? currentVariantConfig)
     {
@@ -57,7 +60,17 @@ public sealed partial class GameVariantSystem
 
     public string GetVariantEntityAssetPath(string relativePath) => FindVariantPath("Entity/" + relativePath + ObjectTemplateExtension);
 
-    public string GetVariantUIFormAssetPath(string relativePath) => FindVariantPath("UI/Form/" + relativePath + ObjectTemplateExtension);
+    public string GetVariantUIFormAssetPath(string relativePath)
+    {
+        ArgumentNullException.ThrowIfNull(relativePath);
+        if (!formPaths.TryGetValue(relativePath, out string? path))
+        {
+            path = FindVariantPath("UI/Form/" + relativePath + ObjectTemplateExtension);
+            formPaths.Add(relativePath, path);
+        }
+
+        return path;
+    }
 
     public string GetVariantUISpriteAssetPath(string relativePath) => FindVariantPath("UI/Sprites/" + relativePath + ".png");
 
@@ -75,5 +88,6 @@ public sealed partial class GameVariantSystem
 
         data.Init();
         currentVariantAssetData = data;
+        formPaths.Clear();
     }
 }

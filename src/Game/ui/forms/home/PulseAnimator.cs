@@ -12,6 +12,10 @@ public sealed class PulseAnimator : Behaviour
     [SerializeField]
     private float halfPeriod = 0.6f;
 
+    // Kept, with the tween recycled, so that opening the home screen at every reload makes nothing.
+    private Func<System.Numerics.Vector3>? readScale;
+    private Action<System.Numerics.Vector3>? writeScale;
+
     public float PulseScale { get => pulseScale; set => pulseScale = value; }
 
     protected override void OnEnabled()
@@ -19,7 +23,10 @@ public sealed class PulseAnimator : Behaviour
         base.OnEnabled();
         Transform.KillTweens();
         Transform.LocalScale = System.Numerics.Vector3.One;
-        Transform.TweenLocalScale(pulseScale, halfPeriod).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaledTime();
+        readScale ??= () => Transform.LocalScale;
+        writeScale ??= scale => Transform.LocalScale = scale;
+        Tween.To(readScale, writeScale, new System.Numerics.Vector3(pulseScale), halfPeriod).SetTarget(Transform)
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaledTime().SetRecyclable();
     }
 
     protected override void OnDisabled()

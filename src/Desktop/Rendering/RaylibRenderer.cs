@@ -281,8 +281,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         }
 
         bool exact = width == (int)placed.Width && height == (int)placed.Height && placed.X == MathF.Floor(placed.X) && placed.Y == MathF.Floor(placed.Y);
-        // The world's picture on the screen carries the slowed step's look; pictures drawn into textures do not.
-        bool vignette = settings.ScreenVignette && destination is null && geometryDrawn;
+        // Also into a texture: at a reduced quality the world's picture reaches the screen through one.
+        bool vignette = settings.ScreenVignette && geometryDrawn;
         int variant = (vignette ? 24 : 0) + (exact ? 4 : 0) + (baseTarget.Hdr ? 2 : 0) + (geometryDrawn ? 1 : 0);
         if (targetOpaque)
         {

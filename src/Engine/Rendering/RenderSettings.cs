@@ -42,8 +42,8 @@ public sealed class RenderSettings : WorldModule
     public bool Hdr { get; set; } = true;
 
     /// <summary>
-    /// The world's picture on the screen gets a cool tint, darkening towards its edges and most in the
-    /// corners (the slowed step's look). Drawn as part of the picture, under every UI camera.
+    /// The world's picture gets a cool tint, darkening towards its edges and most in the corners (the
+    /// slowed step's look), as every stack that draws meshes is resolved: under every UI camera.
     /// </summary>
     public bool ScreenVignette { get; set; }
 

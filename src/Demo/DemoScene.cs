@@ -14,7 +14,7 @@ namespace Stuntline.Demo;
 /// grayscale), glass (a see-through pane before the capsule), split (two cameras side by side), overlay
 /// (a second camera stacked on the main one), texture (the main camera draws into a render texture that
 /// a second camera copies to the screen), vanish (the box destroys itself late in the first frame: it
-/// is drawn in that frame only).
+/// is drawn in that frame only), vignette (the screen vignette of slowed frames).
 /// </summary>
 public static class DemoScene
 {
@@ -102,6 +102,9 @@ public static class DemoScene
                     break;
                 case "half-scale":
                     settings.RenderScale = 0.5f;
+                    break;
+                case "vignette":
+                    settings.ScreenVignette = true;
                     break;
                 case "split":
                 {

@@ -37,6 +37,7 @@ public sealed class DemoSceneTests
         { "picture", w => w.Find(DemoSceneBuilder.GroundName)!.GetComponent<MeshRenderer>()!.Material!.PicturePath == DemoScene.CheckerPicture },
         { "overlay", w => w.Find(DemoSceneBuilder.CameraName)!.GetComponent<Camera>()!.CameraStack.Count == 1 },
         { "vanish", w => w.Find(DemoSceneBuilder.BoxName)!.GetComponent<DestroyAfterFrames>() is not null },
+        { "vignette", w => RenderSettings.Of(w).ScreenVignette },
     };
 
     [Theory]

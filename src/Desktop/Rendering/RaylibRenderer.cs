@@ -43,9 +43,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private readonly LitPrograms litPrograms;
     private readonly Shader depthShader;
 
-    // The resolve per option set, compiled on first use: index 8 × pass (see resolve.frag) + 4 × drawn at its own size + 2 × tone mapping + edge smoothing.
-    private readonly Shader[] resolveShaders = new Shader[24];
-    private readonly int[] resolveTexels = new int[24];
+    // The resolve per option set, compiled on first use: index 24 × vignette + 8 × pass (see resolve.frag) + 4 × drawn at its own size + 2 × tone mapping + edge smoothing.
+    private readonly Shader[] resolveShaders = new Shader[48];
+    private readonly int[] resolveTexels = new int[48];
     private readonly Shader untonemapShader;
     private readonly int depthViewProjection;
     private bool eightBitHdr;
@@ -281,7 +281,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         }
 
         bool exact = width == (int)placed.Width && height == (int)placed.Height && placed.X == MathF.Floor(placed.X) && placed.Y == MathF.Floor(placed.Y);
-        int variant = (exact ? 4 : 0) + (baseTarget.Hdr ? 2 : 0) + (geometryDrawn ? 1 : 0);
+        // Also into a texture: at a reduced quality the world's picture reaches the screen through one.
+        bool vignette = settings.ScreenVignette && geometryDrawn;
+        int variant = (vignette ? 24 : 0) + (exact ? 4 : 0) + (baseTarget.Hdr ? 2 : 0) + (geometryDrawn ? 1 : 0);
         if (targetOpaque)
         {
             Rlgl.DisableColorBlend();
@@ -321,8 +323,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     {
         if (resolveShaders[variant].Id == 0)
         {
-            int pass = variant / 8;
+            int pass = variant / 8 % 3;
             Shader compiled = Load("screen.vert", "resolve.frag", [
+                variant >= 24 ? "VIGNETTE 1" : "VIGNETTE 0",
                 (variant & 4) != 0 ? "EXACT 1" : "EXACT 0",
                 (variant & 2) != 0 ? "TONE_MAP 1" : "TONE_MAP 0",
                 (variant & 1) != 0 ? "SMOOTH 1" : "SMOOTH 0",

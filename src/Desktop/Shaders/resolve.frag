@@ -9,6 +9,8 @@
 // pays for the smoothing of every pixel, flat or not, but skips the pixels a depth test drops:
 // PASS 1 writes every pixel's plain colour and marks those on an edge with the far depth; PASS 2
 // (drawn at the middle depth, see screen.vert) then smooths only the marked ones. PASS 0 is both at once.
+// VIGNETTE 1 lays the slowed step's look over the finished colour: a cool tint, darkening smoothly
+// towards the edges and most in the corners (cheaper here than a see-through layer over the window).
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
@@ -53,6 +55,17 @@ vec4 tap(vec2 uv, ivec2 offset)
 #endif
 }
 
+// The colour as it leaves for the screen.
+vec4 finish(vec3 c, float alpha)
+{
+#if VIGNETTE == 1
+    c = mix(c, vec3(0.561, 0.827, 1.0), 0.10);
+    float edge = smoothstep(0.6, 1.4, length(fragTexCoord - 0.5) * 2.0);
+    c = mix(c, vec3(0.043, 0.102, 0.227), 0.75 * edge);
+#endif
+    return vec4(c, alpha);
+}
+
 float luma(vec3 c)
 {
     return dot(c, vec3(0.299, 0.587, 0.114));
@@ -67,7 +80,7 @@ void main()
     vec2 uv = fragTexCoord;
 #if SMOOTH == 0
     vec4 plain = tap(uv, ivec2(0));
-    finalColor = vec4(display(plain.rgb), plain.a);
+    finalColor = finish(display(plain.rgb), plain.a);
 #else
     vec3 nw = display(tap(uv, ivec2(-1, -1)).rgb);
     vec3 ne = display(tap(uv, ivec2(1, -1)).rgb);
@@ -80,14 +93,14 @@ void main()
     float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
     bool level = lumaMax - lumaMin < max(1.0 / 32.0, lumaMax * 0.125);
 #if PASS == 1
-    finalColor = vec4(m, centre.a);
+    finalColor = finish(m, centre.a);
     gl_FragDepth = level ? 0.0 : 1.0;
     return;
 #endif
     if (level)
     {
         // Flat here (sky, open ground): no edge to smooth, and the four further lookups are saved.
-        finalColor = vec4(m, centre.a);
+        finalColor = finish(m, centre.a);
         return;
     }
 
@@ -100,6 +113,6 @@ void main()
     vec3 b = a * 0.5 + 0.25 * (display(uv - dir * 0.5) + display(uv + dir * 0.5));
     float lumaB = luma(b);
     vec3 color = lumaB < lumaMin || lumaB > lumaMax ? a : b;
-    finalColor = vec4(color, centre.a);
+    finalColor = finish(color, centre.a);
 #endif
 }

@@ -1,7 +1,7 @@
 namespace Stuntline.Engine.Rendering;
 
 /// <summary>
-/// The world's drawing switches: render scale, HDR, main-light shadows, soft shadows, ambient light,
+/// The world's drawing switches: render scale, HDR, the screen vignette, main-light shadows, soft shadows, ambient light,
 /// distance haze and the shadow range. One per world (<see cref="Of"/>); the window host reads it every frame,
 /// the headless host ignores it. Main thread only.
 /// </summary>
@@ -40,6 +40,12 @@ public sealed class RenderSettings : WorldModule
 
     /// <summary>Draw into a floating-point target and tone-map it to the screen.</summary>
     public bool Hdr { get; set; } = true;
+
+    /// <summary>
+    /// The world's picture gets a cool tint, darkening towards its edges and most in the corners (the
+    /// slowed step's look), as every stack that draws meshes is resolved: under every UI camera.
+    /// </summary>
+    public bool ScreenVignette { get; set; }
 
     /// <summary>The main light casts shadows (a shadow map).</summary>
     public bool MainLightShadows { get; set; } = true;

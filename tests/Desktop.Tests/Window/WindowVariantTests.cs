@@ -47,6 +47,24 @@ public sealed class WindowVariantTests : IClassFixture<WindowVariantTests.Shots>
     }
 
     [WindowFact]
+    public void TheScreenVignetteDarkensTheCornersAndOnlyTintsTheMiddle()
+    {
+        PngImage plain = shots.Get(""), slowed = shots.Get("vignette");
+        static float Sum((float r, float g, float b) c) => c.r + c.g + c.b;
+        (int x, int y)[] corners = [(2, 2), (plain.Width - 3, 2), (2, plain.Height - 3), (plain.Width - 3, plain.Height - 3)];
+        foreach ((int x, int y) in corners)
+        {
+            output.WriteLine($"corner ({x}, {y}): {plain[x, y]} -> {slowed[x, y]}");
+            Assert.True(Sum(slowed[x, y]) < Sum(plain[x, y]) * 0.6f, $"The corner ({x}, {y}) is not darkened.");
+        }
+
+        (float r, float g, float b) before = plain[plain.Width / 2, plain.Height / 2], after = slowed[slowed.Width / 2, slowed.Height / 2];
+        output.WriteLine($"middle: {before} -> {after}");
+        Assert.True(Math.Abs(Sum(after) - Sum(before)) < 0.25f, "The middle changes more than a light tint.");
+        Assert.True(Picture.Difference(plain, slowed) < 0.2, "The vignette changes the whole picture, not its edges.");
+    }
+
+    [WindowFact]
     public void WithoutMainLightShadowsNoGroundIsInShadow()
     {
         (int _, int withShadows) = Picture.GroundShadow(shots.Get(""));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.UI;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
+using Stuntline.Engine.Rendering;
 using Stuntline.Engine.UI;
 
 namespace Game.Tests.Forms;
@@ -88,28 +89,32 @@ public sealed class BattleFormTests
     }
 
     [Fact]
-    public void TheSlowMotionMarkShowsWhileAnySlowMotionRunsAndOnlyThen()
+    public void TheSlowMotionMarkAndScreenVignetteShowWhileAnySlowMotionRunsAndOnlyThen()
     {
         using var f = new FormsHost();
         AddMotor(f, z: 0f);
         BattleForm battle = f.Open<BattleForm>(BattleForm.UniqueId);
         SceneObject mark = FormsHost.Field<SceneObject>(battle, "slowMotionMark");
+        RenderSettings settings = RenderSettings.Of(f.Host.World);
         var slow = f.Host.World.GetOrAddModule<Game.Scene.BrickWallSlowMotion>();
-        var shown = new List<bool>();
+        var shown = new List<(bool Mark, bool Vignette)>();
         foreach (Action change in new Action[] { () => { }, slow.Begin, slow.Begin, slow.End, slow.End })
         {
             change();
             f.Step();
-            shown.Add(mark.ActiveSelf);
+            shown.Add((mark.ActiveSelf, settings.ScreenVignette));
         }
 
-        Assert.Equal([false, true, true, true, false], shown);
+        Assert.Equal([(false, false), (true, true), (true, true), (true, true), (false, false)], shown);
 
-        // Opening again while slowed shows it at once.
+        // Opening again while slowed shows both at once; closing takes the vignette off the world.
         slow.Begin();
         f.System.CloseForm(BattleForm.UniqueId);
         battle = f.Open<BattleForm>(BattleForm.UniqueId);
         Assert.True(FormsHost.Field<SceneObject>(battle, "slowMotionMark").ActiveSelf);
+        Assert.True(settings.ScreenVignette);
+        f.System.CloseForm(BattleForm.UniqueId);
+        Assert.False(settings.ScreenVignette);
         slow.End();
     }
 

@@ -61,11 +61,9 @@ public static class BattleTemplates
         b.Panel(distance, UIStyle.Shade);
         Text distanceValue = b.Label(FormBuilder.Node(distance, "Value", Middle, Vector2.Zero, new Vector2(640f, 190f)), "0M", UIStyle.BigNumber, UIStyle.TextLight);
 
-        // Under everything else of the display, so the figures stay readable through it.
+        // The vignette and tint under it are the renderer's, laid into the world's picture.
         SceneObject slow = FormBuilder.Fill(root, "SlowMotion");
         slow.Transform.SetAsFirstSibling();
-        SceneObject screen = FormBuilder.Fill(slow, "Screen");
-        b.Icon(FormBuilder.Fill(screen, "Vignette"), "Vignette", Color.White).PreserveAspect = false;
         b.Label(FormBuilder.Node(slow, "Label", new Vector2(0.5f, 1f), new Vector2(0f, -640f), new Vector2(900f, 130f)), "SLOW-MO!", UIStyle.Title, UIStyle.Accent);
         slow.SetActive(false);
 
@@ -105,7 +103,6 @@ public static class BattleTemplates
         FormBuilder.Set(form, "n2oAmountShow", fill);
         FormBuilder.Set(form, "newBestMark", best);
         FormBuilder.Set(form, "slowMotionMark", slow);
-        FormBuilder.Set(form, "slowMotionScreen", screen);
         FormBuilder.Set(form, "speedLines", lines);
         FormBuilder.Set(form, "speedLineBars", bars);
         return root;

@@ -32,7 +32,6 @@ public sealed class UISpritesWriter : IContentWriter
         AddSprite(output, "Gold", GoldIcon(), default);
         AddSprite(output, "Nitro", NitroIcon(), default);
         AddSprite(output, "Marker", Marker(), default);
-        AddSprite(output, "Vignette", Vignette(), default);
     }
 
     private static void AddSprite(ContentOutput output, string name, SpritePainter painter, Vector4 border)
@@ -43,27 +42,6 @@ public sealed class UISpritesWriter : IContentWriter
         var picture = new PictureAsset(painter.Width, painter.Height, rgba);
         output.Register(picturePath, picture);
         output.AddAsset(SpritePath(name), new Sprite(picture, border));
-    }
-
-    /// <summary>
-    /// The slow-motion screen: a cool tint over everything, darkening smoothly towards the edges and most
-    /// in the corners; stretched over the screen. Tint and darkening are one picture, so the slowed
-    /// frames blend one see-through layer over the whole window instead of two.
-    /// </summary>
-    private static SpritePainter Vignette()
-    {
-        const int size = 128;
-        var p = new SpritePainter(size, size);
-        p.Fill(_ => -1f, UIStyle.Hex(0x8FD3FF, 0.10f));
-        p.Fill(
-            q =>
-            {
-                float r = Vector2.Distance(q, new Vector2(size / 2f)) / (size / 2f);
-                float t = Math.Clamp((r - 0.6f) / 0.8f, 0f, 1f);
-                return 0.5f - t * t * (3f - 2f * t);
-            },
-            UIStyle.Hex(0x0B1A3A, 0.75f));
-        return p;
     }
 
     private static SpritePainter Panel()

@@ -6,6 +6,7 @@ using Game.Scene;
 using Game.Motor;
 using Stuntline.Engine;
 using Stuntline.Engine.Physics;
+using Stuntline.Engine.Rendering;
 using Stuntline.Engine.UI;
 
 namespace Game.UI;
@@ -14,7 +15,7 @@ namespace Game.UI;
 /// The head-up display of a run, refreshed every frame without allocating: the motorcycle's speed, the
 /// metres travelled along the course (z) from the jump point by the motorcycle and, after the crash,
 /// by the rider's main body, the nitro gauge, a mark once the distance passes the best so far, and
-/// a "SLOW-MO!" label over a vignette while a wall's slow motion runs.
+/// a "SLOW-MO!" label over the world's vignette while a wall's slow motion runs.
 /// Texts are rewritten only when their number changes. Opened as the motorcycle leaves the start ramp,
 /// so the jump point is where the motorcycle is at that moment unless <see cref="JumpPointZ"/> says otherwise.
 /// </summary>
@@ -39,9 +40,6 @@ public sealed class BattleForm : GameUIFormLogic
 
     [SerializeField]
     private SceneObject? slowMotionMark = null;
-
-    [SerializeField]
-    private SceneObject? slowMotionScreen = null;
 
     [SerializeField]
     private SceneObject? speedLines = null;
@@ -113,6 +111,7 @@ public sealed class BattleForm : GameUIFormLogic
             slowMotionMark!.SetActive(false);
         }
 
+        SetScreenVignette(false);
         Refresh();
     }
 
@@ -124,6 +123,7 @@ public sealed class BattleForm : GameUIFormLogic
             data.SaveData();
         }
 
+        SetScreenVignette(false);
         base.OnClose(isShutdown, userData);
     }
 
@@ -172,18 +172,24 @@ public sealed class BattleForm : GameUIFormLogic
     }
 
     /// <summary>
-    /// The "SLOW-MO!" label with its vignette and cool tint, while the step is slowed. Where the world
-    /// fills a wide window, a vignette on the UI's column alone would frame the column: the label goes alone.
+    /// The "SLOW-MO!" label while the step is slowed, over the world's vignette and cool tint. The renderer
+    /// lays those into the world's picture as it resolves it, so they frame the world however wide it is
+    /// and cost no see-through layer over the window.
     /// </summary>
     private void ShowSlowMotion(bool slowed)
     {
         if (slowMotionMark && slowMotionMark!.ActiveSelf != slowed)
         {
             slowMotionMark.SetActive(slowed);
-            if (slowed && slowMotionScreen)
-            {
-                slowMotionScreen!.SetActive(!GameCamera.ScreenLayout.FillsScreenNow(World));
-            }
+            SetScreenVignette(slowed);
+        }
+    }
+
+    private void SetScreenVignette(bool on)
+    {
+        if (World is { } world)
+        {
+            RenderSettings.Of(world).ScreenVignette = on;
         }
     }
 

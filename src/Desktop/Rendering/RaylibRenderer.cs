@@ -44,8 +44,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
     private readonly Shader depthShader;
 
     // The resolve per option set, compiled on first use: index 24 × vignette + 8 × pass (see resolve.frag) + 4 × drawn at its own size + 2 × tone mapping + edge smoothing.
-    private readonly Shader[] resolveShaders = new Shader[48];
-    private readonly int[] resolveTexels = new int[48];
+    private const int VignetteVariants = 24;
+    private readonly Shader[] resolveShaders = new Shader[2 * VignetteVariants];
+    private readonly int[] resolveTexels = new int[2 * VignetteVariants];
     private readonly Shader untonemapShader;
     private readonly int depthViewProjection;
     private bool eightBitHdr;
@@ -283,7 +284,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         bool exact = width == (int)placed.Width && height == (int)placed.Height && placed.X == MathF.Floor(placed.X) && placed.Y == MathF.Floor(placed.Y);
         // Also into a texture: at a reduced quality the world's picture reaches the screen through one.
         bool vignette = settings.ScreenVignette && geometryDrawn;
-        int variant = (vignette ? 24 : 0) + (exact ? 4 : 0) + (baseTarget.Hdr ? 2 : 0) + (geometryDrawn ? 1 : 0);
+        int variant = (vignette ? VignetteVariants : 0) + (exact ? 4 : 0) + (baseTarget.Hdr ? 2 : 0) + (geometryDrawn ? 1 : 0);
         if (targetOpaque)
         {
             Rlgl.DisableColorBlend();
@@ -318,22 +319,38 @@ internal sealed unsafe partial class RaylibRenderer : IRenderPassContext, IDispo
         targets.Return(baseTarget);
     }
 
+    private void CompileResolve(int variant)
+    {
+        if (resolveShaders[variant].Id != 0)
+        {
+            return;
+        }
+
+        int pass = variant / 8 % 3;
+        Shader compiled = Load("screen.vert", "resolve.frag", [
+            variant >= VignetteVariants ? "VIGNETTE 1" : "VIGNETTE 0",
+            (variant & 4) != 0 ? "EXACT 1" : "EXACT 0",
+            (variant & 2) != 0 ? "TONE_MAP 1" : "TONE_MAP 0",
+            (variant & 1) != 0 ? "SMOOTH 1" : "SMOOTH 0",
+            "PASS " + pass.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            pass == 2 ? "MIDDLE_DEPTH 1" : "MIDDLE_DEPTH 0"]);
+        resolveShaders[variant] = compiled;
+        resolveTexels[variant] = Raylib.GetShaderLocation(compiled, "texel");
+        SetFloat(compiled, Raylib.GetShaderLocation(compiled, "exposure"), Exposure);
+    }
+
     /// <summary>Draws the target into <paramref name="placed"/> with the resolve of option set <paramref name="variant"/>, sent at once (the depth test may change next).</summary>
     private void Resolve(int variant, RaylibRenderTexture target, Rectangle placed)
     {
         if (resolveShaders[variant].Id == 0)
         {
-            int pass = variant / 8 % 3;
-            Shader compiled = Load("screen.vert", "resolve.frag", [
-                variant >= 24 ? "VIGNETTE 1" : "VIGNETTE 0",
-                (variant & 4) != 0 ? "EXACT 1" : "EXACT 0",
-                (variant & 2) != 0 ? "TONE_MAP 1" : "TONE_MAP 0",
-                (variant & 1) != 0 ? "SMOOTH 1" : "SMOOTH 0",
-                "PASS " + pass.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                pass == 2 ? "MIDDLE_DEPTH 1" : "MIDDLE_DEPTH 0"]);
-            resolveShaders[variant] = compiled;
-            resolveTexels[variant] = Raylib.GetShaderLocation(compiled, "texel");
-            SetFloat(compiled, Raylib.GetShaderLocation(compiled, "exposure"), Exposure);
+            CompileResolve(variant);
+
+            // The slowed frames' twin is compiled with it, so the first slow motion does not stall on a compile.
+            if (variant < VignetteVariants)
+            {
+                CompileResolve(variant + VignetteVariants);
+            }
         }
 
         Shader resolve = resolveShaders[variant];

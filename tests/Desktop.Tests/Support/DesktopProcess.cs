@@ -40,7 +40,9 @@ public static class DesktopProcess
     /// <summary>xvfb-run itself failed around the program (its error output says so), not the program.</summary>
     internal static bool WrapperFailed(string standardError) =>
         standardError.Contains("Xvfb failed to start", StringComparison.Ordinal)
-        || standardError.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal);
+        || standardError.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal)
+        // The server xvfb-run started went away (or lost its display number) before the game connected.
+        || standardError.Contains("cannot be opened. Use --headless, or run under xvfb-run.", StringComparison.Ordinal);
 
     /// <summary>Runs the executable with <paramref name="args"/>; <paramref name="assembly"/> names another copy of it (see <see cref="GameCopy"/>), null the one next to the tests.</summary>
     public static Result Run(IEnumerable<string> args, string? xvfbRun = null, string? demoVariant = null, bool withoutDisplay = false, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null, string? assembly = null)

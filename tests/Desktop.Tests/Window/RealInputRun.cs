@@ -90,7 +90,7 @@ internal static class RealInputRun
         }
     }
 
-    private static (Outcome Outcome, string WrapperErrors) RunOnce(string arguments, string readyLine, string inputScript, string screen, bool screenshot, string app)
+    private static (Outcome Outcome, string WrapperAndGameErrors) RunOnce(string arguments, string readyLine, string inputScript, string screen, bool screenshot, string app)
     {
         string xvfb = DesktopProcess.FindXvfbRun() ?? throw new InvalidOperationException("xvfb-run is not installed.");
         string folder = Path.Combine(Path.GetTempPath(), "stuntline-input-" + Guid.NewGuid().ToString("N"));
@@ -178,8 +178,8 @@ internal static class RealInputRun
             string dataFolder = Path.Combine(folder, "data");
             string logFile = Path.Combine(dataFolder, "stuntline.log");
             string errors = stderr.GetAwaiter().GetResult();
-            string output = (File.Exists(log) ? File.ReadAllText(log) : string.Empty) + errors
-                + (File.Exists(logFile) ? File.ReadAllText(logFile) : string.Empty);
+            string gameLines = File.Exists(log) ? File.ReadAllText(log) : string.Empty;
+            string output = gameLines + errors + (File.Exists(logFile) ? File.ReadAllText(logFile) : string.Empty);
             var images = new List<PngImage>();
             for (int i = 1; File.Exists(Path.Combine(shots, $"{i}.png")); i++)
             {
@@ -187,7 +187,8 @@ internal static class RealInputRun
             }
 
             var outcome = new Outcome(process.ExitCode, output, File.Exists(png) ? PngImage.Load(png) : null, images, ReadSave(dataFolder));
-            return (outcome, errors);
+            // The game's own lines go to its log here, not through the wrapper: both tell of a failed display.
+            return (outcome, errors + gameLines);
         }
         finally
         {
